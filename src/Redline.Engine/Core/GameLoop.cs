@@ -1,0 +1,84 @@
+namespace Redline.Engine;
+
+/// <summary>
+/// The one frame loop. Each <see cref="Step"/> runs: main-thread work posted from other threads, pending
+/// starts, fixed steps (FixedUpdate then physics) for the accumulated time, Update, delayed calls and
+/// coroutines, LateUpdate, then end-of-frame destroys and scene loads. Deterministic for a given sequence
+/// of frame deltas, so tests and tools drive it on simulated time.
+/// </summary>
+public static class GameLoop
+{
+    static double accumulator;
+
+    /// <summary>Most fixed steps run in one frame; the rest of a long hitch is dropped.</summary>
+    public static int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    /// <summary>Raised after every frame (the window back-end draws here).</summary>
+    public static event Action FrameEnded;
+
+    public static void Reset()
+    {
+        accumulator = 0;
+        FrameEnded = null;
+    }
+
+    /// <summary>Runs one frame that took <paramref name="frameSeconds"/> of real time.</summary>
+    public static void Step(float frameSeconds)
+    {
+        frameSeconds = Math.Max(0f, frameSeconds);
+        Time.frameCount++;
+        Time.unscaledDeltaTime = frameSeconds;
+        Time.unscaledTimeAsDouble += frameSeconds;
+        float scaled = Math.Min(frameSeconds, Time.maximumDeltaTime) * Math.Max(0f, Time.timeScale);
+
+        MainThreadDispatcher.RunPending();
+        World.RunPendingStarts();
+
+        accumulator += scaled;
+        int steps = 0;
+        float fixedStep = Math.Max(0.0005f, Time.fixedDeltaTime);
+        while (accumulator >= fixedStep - 1e-9 && steps < MaxFixedStepsPerFrame)
+        {
+            Time.inFixedTimeStep = true;
+            Time.deltaTime = fixedStep;
+            Time.fixedTime += fixedStep;
+            World.RunFixed(fixedStep);
+            Time.inFixedTimeStep = false;
+            accumulator -= fixedStep;
+            steps++;
+            World.RunPendingStarts();
+        }
+        if (steps == MaxFixedStepsPerFrame && accumulator > fixedStep) accumulator = 0;
+
+        Time.deltaTime = scaled;
+        Time.timeAsDouble += scaled;
+        World.RunPendingStarts();
+        World.RunUpdate();
+        Scheduler.RunDue();
+        CoroutineRunner.StepAll();
+        World.RunLateUpdate();
+        World.RunEndOfFrame();
+        SceneManager.ProcessPending();
+        World.RunEndOfFrame();
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
+    public static void Run(float seconds, float frameSeconds = 1f / 60f)
+    {
+        int frames = (int)Math.Ceiling(seconds / frameSeconds - 1e-6);
+        for (int i = 0; i < frames; i++) Step(frameSeconds);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> pass. Returns whether it held.</summary>
+    public static bool RunUntil(Func<bool> condition, float maxSeconds, float frameSeconds = 1f / 60f)
+    {
+        double end = Time.unscaledTimeAsDouble + maxSeconds;
+        while (Time.unscaledTimeAsDouble < end)
+        {
+            if (condition()) return true;
+            Step(frameSeconds);
+        }
+        return condition();
+    }
+}

@@ -1,0 +1,289 @@
+namespace Redline.Engine;
+
+/// <summary>
+/// The engine's world: loaded scenes, the per-phase behaviour lists, start and destroy queues.
+/// Everything here runs on the main thread.
+/// </summary>
+public static class World
+{
+    static readonly List<Behaviour> updateList = new();
+    static readonly List<Behaviour> lateList = new();
+    static readonly List<Behaviour> fixedList = new();
+    static readonly List<Behaviour> pendingStart = new();
+    static readonly List<EngineObject> destroyQueue = new();
+    static readonly List<(EngineObject obj, double at)> timedDestroy = new();
+    static readonly Dictionary<Type, int> flagCache = new();
+    static int buildingTemplateDepth;
+    static bool listsDirty;
+
+    const int FlagUpdate = 1, FlagLate = 2, FlagFixed = 4;
+
+    /// <summary>True while a template (prefab) is being built: new objects then stay outside every scene.</summary>
+    public static bool BuildingTemplate => buildingTemplateDepth > 0;
+
+    /// <summary>Objects created inside the returned scope become templates (no lifecycle, no scene).</summary>
+    public static IDisposable TemplateScope() { buildingTemplateDepth++; return new Scope(() => buildingTemplateDepth--); }
+
+    sealed class Scope(Action onDispose) : IDisposable { public void Dispose() => onDispose(); }
+
+    /// <summary>Raised once per fixed step after FixedUpdate (the physics world steps here).</summary>
+    public static event Action<float> FixedStepped;
+
+    /// <summary>Raised after LateUpdate each frame, before end-of-frame destroys (animation and sync hooks).</summary>
+    public static event Action FrameLate;
+
+    public static int BehaviourCount => updateList.Count + lateList.Count + fixedList.Count;
+
+    /// <summary>Clears everything: scenes, objects, timers, coroutines, time. Tests call it first.</summary>
+    public static void Reset()
+    {
+        foreach (var s in SceneManager.AllScenesIncludingPersistent().ToArray())
+            foreach (var root in s.roots.ToArray()) DestroyNow(root);
+        updateList.Clear(); lateList.Clear(); fixedList.Clear(); pendingStart.Clear();
+        destroyQueue.Clear(); timedDestroy.Clear();
+        Scheduler.Clear();
+        CoroutineRunner.Clear();
+        SceneManager.ResetAll();
+        Time.Reset();
+        FixedStepped = null;
+        FrameLate = null;
+        buildingTemplateDepth = 0;
+        InputAxes.Reset();
+        Application.ResetForTests();
+        ResetHooks?.Invoke();
+    }
+
+    /// <summary>Subsystems (physics, UI, input) clear their static state here on <see cref="Reset"/>.</summary>
+    public static event Action ResetHooks;
+
+    internal static void Register(GameObject go)
+    {
+        var scene = SceneManager.SceneForNewObjects();
+        go.sceneInternal = scene;
+        scene.roots.Add(go.transform);
+    }
+
+    internal static void OnRootDetached(GameObject go)
+    {
+        if (go is null || go.isTemplate) return;
+        go.sceneInternal?.roots.Remove(go.transform);
+    }
+
+    internal static void OnBecameRoot(GameObject go, Scene sceneHint)
+    {
+        if (go is null || go.isTemplate) return;
+        var scene = sceneHint ?? SceneManager.SceneForNewObjects();
+        go.sceneInternal = scene;
+        if (!scene.roots.Contains(go.transform)) scene.roots.Add(go.transform);
+    }
+
+    internal static List<Transform> RootListOf(GameObject go) => go?.sceneInternal?.roots;
+
+    internal static IEnumerable<GameObject> RootObjects()
+    {
+        foreach (var s in SceneManager.AllScenesIncludingPersistent())
+            foreach (var r in s.roots.ToArray()) yield return r.gameObject;
+    }
+
+    /// <summary>Every scene object of every loaded scene, depth first.</summary>
+    public static IEnumerable<GameObject> AllSceneObjects()
+    {
+        foreach (var root in RootObjects())
+            foreach (var go in Walk(root.transform)) yield return go;
+    }
+
+    static IEnumerable<GameObject> Walk(Transform t)
+    {
+        if (t.gameObject.IsDestroyed) yield break;
+        yield return t.gameObject;
+        for (int i = 0; i < t.children.Count; i++)
+            foreach (var g in Walk(t.children[i])) yield return g;
+    }
+
+    static int FlagsOf(Type t)
+    {
+        if (flagCache.TryGetValue(t, out int f)) return f;
+        f = 0;
+        if (Overrides(t, "Update")) f |= FlagUpdate;
+        if (Overrides(t, "LateUpdate")) f |= FlagLate;
+        if (Overrides(t, "FixedUpdate")) f |= FlagFixed;
+        return flagCache[t] = f;
+    }
+
+    static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Behaviour);
+    }
+
+    internal static void OnComponentAdded(Component c)
+    {
+        var go = c.gameObject;
+        if (c is Behaviour b)
+        {
+            b.updateFlags = FlagsOf(b.GetType());
+            if ((b.updateFlags & FlagUpdate) != 0) updateList.Add(b);
+            if ((b.updateFlags & FlagLate) != 0) lateList.Add(b);
+            if ((b.updateFlags & FlagFixed) != 0) fixedList.Add(b);
+            pendingStart.Add(b);
+            if (go.activeInHierarchy)
+            {
+                b.CallAwake();
+                if (b.enabled && !b.IsDestroyed && go.activeInHierarchy && !b.enabledCallbackState) b.CallOnEnable();
+            }
+        }
+        else if (go.activeInHierarchy) c.OnActiveInHierarchyChanged(true);
+    }
+
+    internal static void OnActiveChanged(GameObject go, bool active)
+    {
+        foreach (var c in go.components.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            if (c is Behaviour b)
+            {
+                if (active)
+                {
+                    if (!b.awoken) b.CallAwake();
+                    if (b.enabled && !b.enabledCallbackState && go.activeInHierarchyCache) b.CallOnEnable();
+                }
+                else
+                {
+                    if (b.enabledCallbackState) b.CallOnDisable();
+                    b.StopAllCoroutines();
+                }
+            }
+            else c.OnActiveInHierarchyChanged(active);
+        }
+    }
+
+    internal static void RefreshBehaviour(Behaviour b)
+    {
+        if (b.IsDestroyed || b.gameObject is null || !b.gameObject.activeInHierarchy) return;
+        if (b.enabled && !b.enabledCallbackState)
+        {
+            if (!b.awoken) b.CallAwake();
+            b.CallOnEnable();
+        }
+        else if (!b.enabled && b.enabledCallbackState) b.CallOnDisable();
+    }
+
+    internal static void QueueDestroy(EngineObject obj, float delay)
+    {
+        if (obj is null || obj.IsDestroyed || obj.DestroyQueued) return;
+        if (obj is GameObject g && g.isTemplate) { DestroyNow(obj); return; }
+        if (delay > 0f) { timedDestroy.Add((obj, Time.timeAsDouble + delay)); return; }
+        obj.DestroyQueued = true;
+        destroyQueue.Add(obj);
+    }
+
+    internal static void DestroyNow(EngineObject obj)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        switch (obj)
+        {
+            case GameObject go:
+                foreach (var child in go.transform.children.ToArray()) DestroyNow(child.gameObject);
+                foreach (var c in go.components.ToArray()) if (c is not Transform) DestroyComponent(c);
+                go.IsDestroyed = true;
+                if (go.transform.parent is not null) go.transform.parent.children.Remove(go.transform);
+                else OnRootDetached(go);
+                go.transform.IsDestroyed = true;
+                break;
+            case Transform t:
+                DestroyNow(t.gameObject);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                c.gameObject?.components.Remove(c);
+                break;
+            default:
+                obj.IsDestroyed = true;
+                (obj as IDisposable)?.Dispose();
+                break;
+        }
+        listsDirty = true;
+    }
+
+    static void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b)
+        {
+            if (b.enabledCallbackState) b.CallOnDisable();
+            if (b.awoken) b.CallOnDestroy();
+            b.StopAllCoroutines();
+            b.CancelInvoke();
+        }
+        else if (c.gameObject is not null && c.gameObject.activeInHierarchy) c.OnActiveInHierarchyChanged(false);
+        c.IsDestroyed = true;
+        c.OnRemoved();
+    }
+
+    // ----- frame phases, driven by GameLoop -----
+
+    internal static void RunPendingStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        var snapshot = pendingStart.ToArray();
+        foreach (var b in snapshot)
+        {
+            if (b.IsDestroyed || b.started) continue;
+            if (b.enabledCallbackState && b.gameObject.activeInHierarchy) b.CallStart();
+        }
+        pendingStart.RemoveAll(b => b.IsDestroyed || b.started);
+    }
+
+    internal static void RunFixed(float step)
+    {
+        for (int i = 0; i < fixedList.Count; i++)
+        {
+            var b = fixedList[i];
+            if (b.enabledCallbackState && b.started && !b.IsDestroyed) b.CallFixedUpdate();
+        }
+        FixedStepped?.Invoke(step);
+    }
+
+    internal static void RunUpdate()
+    {
+        for (int i = 0; i < updateList.Count; i++)
+        {
+            var b = updateList[i];
+            if (b.enabledCallbackState && b.started && !b.IsDestroyed) b.CallUpdate();
+        }
+    }
+
+    internal static void RunLateUpdate()
+    {
+        for (int i = 0; i < lateList.Count; i++)
+        {
+            var b = lateList[i];
+            if (b.enabledCallbackState && b.started && !b.IsDestroyed) b.CallLateUpdate();
+        }
+        FrameLate?.Invoke();
+    }
+
+    internal static void RunEndOfFrame()
+    {
+        if (timedDestroy.Count > 0)
+        {
+            double now = Time.timeAsDouble;
+            for (int i = timedDestroy.Count - 1; i >= 0; i--)
+                if (timedDestroy[i].at <= now) { var o = timedDestroy[i].obj; timedDestroy.RemoveAt(i); QueueDestroy(o, 0f); }
+        }
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var o in batch) DestroyNow(o);
+        }
+        if (listsDirty)
+        {
+            updateList.RemoveAll(b => b.IsDestroyed);
+            lateList.RemoveAll(b => b.IsDestroyed);
+            fixedList.RemoveAll(b => b.IsDestroyed);
+            pendingStart.RemoveAll(b => b.IsDestroyed);
+            listsDirty = false;
+        }
+    }
+}

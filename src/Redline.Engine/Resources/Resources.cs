@@ -1,0 +1,107 @@
+namespace Redline.Engine;
+
+/// <summary>
+/// Loading by resource path. Three sources, looked up in order:
+/// <list type="bullet">
+/// <item>objects registered in code (<see cref="Register"/>, e.g. textures, meshes, sounds);</item>
+/// <item>template builders (<see cref="RegisterTemplate"/>): the template object is built once, on first load;</item>
+/// <item>JSON files "&lt;path&gt;.json" under <see cref="Root"/> for <see cref="DataAsset"/> types (and registered loaders for other file kinds).</item>
+/// </list>
+/// A path that names nothing of the asked type yields null.
+/// </summary>
+public static class Resources
+{
+    static readonly Dictionary<string, EngineObject> objects = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Func<GameObject>> templateBuilders = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Func<string, EngineObject>> fileLoaders = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Folder of the designer data files; defaults to "Resources" beside the executable.</summary>
+    public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    /// <summary>Turns the text of a JSON file into a data asset of the given type (set up by the storage layer).</summary>
+    public static Func<string, Type, DataAsset> JsonAssetReader { get; set; }
+
+    public static void Register(string path, EngineObject obj) { if (path is not null) objects[path] = obj; }
+    public static void RegisterTemplate(string path, Func<GameObject> builder) { templateBuilders[path] = builder; objects.Remove(path); }
+    public static bool HasTemplate(string path) => templateBuilders.ContainsKey(path);
+
+    /// <summary>Registers a loader for files with this extension (".png", ".wav", ...), tried as "&lt;path&gt;&lt;ext&gt;".</summary>
+    public static void RegisterFileLoader(string extension, Func<string, EngineObject> loader) => fileLoaders[extension] = loader;
+
+    /// <summary>Forgets every loaded and registered object (tests).</summary>
+    public static void Clear() { objects.Clear(); templateBuilders.Clear(); }
+
+    /// <summary>Forgets loaded and built objects but keeps registrations, so the next load builds again.</summary>
+    public static void UnloadUnused()
+    {
+        foreach (var k in objects.Where(p => templateBuilders.ContainsKey(p.Key) || p.Value is DataAsset).Select(p => p.Key).ToList())
+            objects.Remove(k);
+    }
+
+    public static T Load<T>(string path) where T : EngineObject => Load(path, typeof(T)) as T;
+
+    public static EngineObject Load(string path, Type type)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        if (objects.TryGetValue(path, out var cached) && cached)
+            return type.IsInstanceOfType(cached) ? cached : Mismatch(path, type, cached);
+
+        if (templateBuilders.TryGetValue(path, out var builder))
+        {
+            GameObject template;
+            using (World.TemplateScope())
+            {
+                try { template = builder(); }
+                catch (Exception e) { Log.Error($"Building template '{path}' failed: {e}"); return null; }
+            }
+            objects[path] = template;
+            if (type == typeof(GameObject) || type == typeof(EngineObject)) return template;
+            return template.GetComponent(type);
+        }
+
+        if (typeof(DataAsset).IsAssignableFrom(type) || type == typeof(EngineObject))
+        {
+            var file = Path.Combine(Root, path + ".json");
+            if (File.Exists(file) && JsonAssetReader is not null && !type.IsAbstract)
+            {
+                try
+                {
+                    var asset = JsonAssetReader(File.ReadAllText(file), type);
+                    if (asset is not null)
+                    {
+                        asset.name = LastSegment(path);
+                        asset.OnLoaded();
+                        objects[path] = asset;
+                        return asset;
+                    }
+                }
+                catch (Exception e) { Log.Error($"Data file '{file}' couldn't be read: {e.Message}"); }
+                return null;
+            }
+        }
+
+        foreach (var (ext, loader) in fileLoaders)
+        {
+            var file = Path.Combine(Root, path + ext);
+            if (!File.Exists(file)) continue;
+            try
+            {
+                var obj = loader(file);
+                if (obj is null) continue;
+                obj.name = LastSegment(path);
+                objects[path] = obj;
+                if (type.IsInstanceOfType(obj)) return obj;
+            }
+            catch (Exception e) { Log.Error($"Resource file '{file}' couldn't be loaded: {e.Message}"); }
+        }
+        return null;
+    }
+
+    static EngineObject Mismatch(string path, Type type, EngineObject found)
+    {
+        if (found is GameObject go && typeof(Component).IsAssignableFrom(type)) return go.GetComponent(type);
+        return null;
+    }
+
+    static string LastSegment(string path) { int i = path.LastIndexOf('/'); return i < 0 ? path : path[(i + 1)..]; }
+}

@@ -1,0 +1,21 @@
+namespace Redline.Engine;
+
+/// <summary>A loaded scene: a name and its root objects.</summary>
+public sealed class Scene
+{
+    static int nextHandle;
+    internal readonly List<Transform> roots = new();
+
+    internal Scene(string name) { this.name = name; handle = ++nextHandle; }
+
+    public string name { get; }
+    public int handle { get; }
+    public bool isLoaded { get; internal set; }
+    public int rootCount => roots.Count;
+
+    public GameObject[] GetRootGameObjects() => roots.Where(r => !r.gameObject.IsDestroyed).Select(r => r.gameObject).ToArray();
+
+    public override string ToString() => $"Scene '{name}'";
+}
+
+public enum LoadSceneMode { Single, Additive }

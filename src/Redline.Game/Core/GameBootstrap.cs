@@ -1,0 +1,39 @@
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>Start-up of the game library: registers every subsystem's scenes, templates and data.</summary>
+public static class GameBootstrap
+{
+    public const string GameTitle = "Redline Garage";
+
+    /// <summary>The scene the app opens first.</summary>
+    public const string StartSceneName = "Start";
+
+    static bool initialized;
+
+    /// <summary>Registers all content once per run (tests call <see cref="Reinitialize"/> after a world reset).</summary>
+    public static void Initialize()
+    {
+        if (initialized) return;
+        initialized = true;
+        Application.productName = GameTitle;
+        var registrars = typeof(GameBootstrap).Assembly.GetTypes()
+            .Where(t => typeof(IContentRegistrar).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface && t.GetConstructor(Type.EmptyTypes) is not null)
+            .Select(t => (IContentRegistrar)Activator.CreateInstance(t))
+            .OrderBy(r => r.Order).ThenBy(r => r.GetType().FullName, StringComparer.Ordinal)
+            .ToList();
+        foreach (var r in registrars)
+        {
+            try { r.Register(); }
+            catch (Exception e) { Log.Error($"Registering {r.GetType().Name} failed: {e}"); }
+        }
+    }
+
+    /// <summary>Registers everything again (after <see cref="World.Reset"/> and <see cref="Resources.Clear"/> in tests).</summary>
+    public static void Reinitialize()
+    {
+        initialized = false;
+        Initialize();
+    }
+}

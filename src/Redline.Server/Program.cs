@@ -1,0 +1,3 @@
+using Redline.Server;
+
+return ServerApp.Run(args);

@@ -1,0 +1,123 @@
+using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.AspNetCore.WebUtilities;
+using Redline.Server.Analytics;
+
+namespace Redline.Server;
+
+/// <summary>Builds and runs the game's backend: analytics collection today, more services later.</summary>
+public static class ServerApp
+{
+    /// <summary>
+    /// Builds the app without starting it. Tests pass <c>--urls http://127.0.0.1:0</c>, call
+    /// <c>StartAsync</c> and read the bound address from <c>app.Urls</c>.
+    /// </summary>
+    public static WebApplication Build(string[] args, Action<ServerOptions> configure = null)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        {
+            Args = args ?? [],
+            // appsettings.json ships beside the binary; relative data paths still follow the current directory.
+            ContentRootPath = AppContext.BaseDirectory,
+            ApplicationName = typeof(ServerApp).Assembly.GetName().Name,
+        });
+
+        var options = ReadOptions(builder.Configuration);
+        configure?.Invoke(options);
+
+        string urls = string.IsNullOrWhiteSpace(options.Urls) ? null : options.Urls;
+        if (urls == null && !HasOtherEndpointConfig(builder.Configuration))
+            urls = ServerOptions.DefaultUrls;
+        if (urls != null)
+            builder.WebHost.UseUrls(urls);
+        options.Urls = urls;
+
+        string databasePath = options.ResolvedDatabasePath();
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(sp => new AnalyticsStore(databasePath, sp.GetRequiredService<ILogger<AnalyticsStore>>()));
+
+        var app = builder.Build();
+        UseJsonErrors(app);
+
+        // Opened now, not on the first request, so a bad path fails at start with a clear message.
+        AnalyticsStore store;
+        try
+        {
+            store = app.Services.GetRequiredService<AnalyticsStore>();
+        }
+        catch (Exception e)
+        {
+            ((IDisposable)app).Dispose();
+            throw new InvalidOperationException($"cannot open analytics database {databasePath}: {e.Message}", e);
+        }
+        HealthEndpoints.Map(app);
+        AnalyticsEndpoints.Map(app, store, options.Clock);
+
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Redline.Server");
+        app.Lifetime.ApplicationStarted.Register(() =>
+            log.LogInformation("redline-server listening on {Urls}, analytics database {Database}",
+                string.Join(", ", app.Urls), store.FilePath));
+        return app;
+    }
+
+    /// <summary>Entry point of the executable: builds, runs until stopped, returns the exit code.</summary>
+    public static int Run(string[] args)
+    {
+        WebApplication app;
+        try
+        {
+            app = Build(args);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"redline-server: cannot start: {e.Message}");
+            return 1;
+        }
+
+        try
+        {
+            app.Run();
+            return 0;
+        }
+        catch (Exception e)
+        {
+            // Typical cause: the port is taken or the address is not valid.
+            // The host has already logged the details.
+            app.Logger.LogError("redline-server stopped: {Message}", e.Message);
+            return 1;
+        }
+        finally
+        {
+            ((IDisposable)app).Dispose();
+        }
+    }
+
+    static ServerOptions ReadOptions(IConfiguration config)
+    {
+        var options = new ServerOptions { DataDir = config[ServerOptions.DataDirKey], Urls = config["urls"] };
+        string db = config[ServerOptions.DatabaseKey];
+        if (!string.IsNullOrWhiteSpace(db))
+            options.DatabasePath = db;
+        return options;
+    }
+
+    // Port-only settings or explicit Kestrel endpoints also say where to listen; then the default stays out.
+    static bool HasOtherEndpointConfig(IConfiguration config) =>
+        !string.IsNullOrWhiteSpace(config["http_ports"]) ||
+        !string.IsNullOrWhiteSpace(config["https_ports"]) ||
+        config.GetSection("Kestrel:Endpoints").GetChildren().Any();
+
+    // Every error the server produces itself has a small JSON body {"error": "..."}.
+    static void UseJsonErrors(WebApplication app)
+    {
+        app.UseExceptionHandler(new ExceptionHandlerOptions
+        {
+            ExceptionHandler = context => JsonError.Write(context, StatusCodes.Status500InternalServerError, "internal error"),
+        });
+        app.UseStatusCodePages(context =>
+        {
+            var http = context.HttpContext;
+            string reason = ReasonPhrases.GetReasonPhrase(http.Response.StatusCode);
+            return JsonError.Write(http, http.Response.StatusCode, string.IsNullOrEmpty(reason) ? "error" : reason.ToLowerInvariant());
+        });
+    }
+}

@@ -1,0 +1,39 @@
+namespace Redline.Server;
+
+/// <summary>
+/// Settings of one server instance. Filled from configuration first, then handed to the
+/// optional configure callback of <see cref="ServerApp.Build"/>, then resolved.
+/// </summary>
+public sealed class ServerOptions
+{
+    public const string DefaultUrls = "http://127.0.0.1:5080";
+    public const string DefaultDatabaseFile = "analytics.db";
+
+    /// <summary>Configuration key of the analytics database file.</summary>
+    public const string DatabaseKey = "Analytics:Database";
+
+    /// <summary>Configuration key of the data folder (command line: <c>--data-dir PATH</c>).</summary>
+    public const string DataDirKey = "data-dir";
+
+    /// <summary>Folder that relative file paths are resolved against; null means the current directory.</summary>
+    public string DataDir { get; set; }
+
+    /// <summary>Analytics SQLite file. Relative paths are resolved against <see cref="DataDir"/>.</summary>
+    public string DatabasePath { get; set; } = DefaultDatabaseFile;
+
+    /// <summary>Addresses to listen on (";"-separated). Null means "whatever --urls says, else the default".</summary>
+    public string Urls { get; set; }
+
+    /// <summary>Clock used for received times; tests swap in a fixed one.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>Full path of the database file once resolved.</summary>
+    public string ResolvedDatabasePath()
+    {
+        string path = string.IsNullOrWhiteSpace(DatabasePath) ? DefaultDatabaseFile : DatabasePath;
+        if (Path.IsPathRooted(path))
+            return Path.GetFullPath(path);
+        string baseDir = string.IsNullOrWhiteSpace(DataDir) ? Directory.GetCurrentDirectory() : DataDir;
+        return Path.GetFullPath(Path.Combine(baseDir, path));
+    }
+}
