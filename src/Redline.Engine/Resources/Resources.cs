@@ -19,7 +19,7 @@ public static class Resources
     public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
 
     /// <summary>Turns the text of a JSON file into a data asset of the given type (set up by the storage layer).</summary>
-    public static Func<string, Type, DataAsset> JsonAssetReader { get; set; }
+    public static Func<string, Type, DataAsset> JsonAssetReader { get; set; } = DataAssetJson.Read;
 
     public static void Register(string path, EngineObject obj) { if (path is not null) objects[path] = obj; }
     public static void RegisterTemplate(string path, Func<GameObject> builder) { templateBuilders[path] = builder; objects.Remove(path); }

@@ -13,7 +13,7 @@ internal sealed class StoreFile : IDisposable
 {
     public const string FileName = "store.db";
     const int SchemaVersion = 1;
-    const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+    const int SqliteReadOnly = 8, SqliteCorrupt = 11, SqliteNotADatabase = 26;
 
     readonly SqliteConnection connection;
     SqliteCommand upsert, delete, deleteAll;
@@ -27,14 +27,9 @@ internal sealed class StoreFile : IDisposable
     /// <exception cref="StoreOpenException">The file is damaged or cannot be used.</exception>
     public static StoreFile Open(string path, Dictionary<string, StoreEntry> into)
     {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-            DefaultTimeout = 2,
-        };
-        var connection = new SqliteConnection(builder.ToString());
+        if (File.Exists(path)) Inspect(path);
+
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         var store = new StoreFile(path, connection);
         try
         {
@@ -46,27 +41,62 @@ internal sealed class StoreFile : IDisposable
         {
             store.Dispose();
             into.Clear();
-            throw e switch
-            {
-                StoreOpenException open => open,
-                SqliteException s when (s.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase
-                    => new StoreOpenException(s.Message, corrupt: true, s),
-                SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException
-                    => new StoreOpenException(e.Message, corrupt: false, e),
-                _ => e,
-            };
+            throw Classify(e);
         }
     }
 
+    /// <summary>
+    /// Looks at an existing file through a read-only connection first: a writable one would delete or
+    /// fold in the journal beside a damaged file when it closes, and the journal must move aside with it.
+    /// </summary>
+    static void Inspect(string path)
+    {
+        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        var store = new StoreFile(path, connection);
+        try
+        {
+            connection.Open();
+            store.CheckIntegrity();
+            store.CheckSchema();
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SqliteReadOnly)
+        {
+            // Needs a write to recover (a journal to roll back); the writable open checks again.
+        }
+        catch (Exception e)
+        {
+            throw Classify(e);
+        }
+    }
+
+    static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        Pooling = false,
+        DefaultTimeout = 2,
+    }.ToString();
+
+    static Exception Classify(Exception e) => e switch
+    {
+        StoreOpenException open => open,
+        SqliteException s when (s.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase
+            => new StoreOpenException(s.Message, corrupt: true, s),
+        SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException
+            => new StoreOpenException(e.Message, corrupt: false, e),
+        _ => e,
+    };
+
     void Prepare(Dictionary<string, StoreEntry> into)
     {
+        // Only read until the file is known to be ours: a foreign or damaged file must stay byte for byte.
         Execute("PRAGMA locking_mode=EXCLUSIVE");
+        CheckIntegrity();
+        CheckSchema();
+
         Execute("PRAGMA journal_mode=WAL");
         Execute("PRAGMA synchronous=FULL");
         Execute("BEGIN IMMEDIATE");
-        string check = Convert.ToString(Scalar("PRAGMA quick_check(1)"), CultureInfo.InvariantCulture);
-        if (check != "ok") throw new StoreOpenException($"integrity check failed: {check}", corrupt: true);
-        CheckSchema();
         Execute("CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)");
         Execute($"PRAGMA user_version={SchemaVersion}");
         Execute("COMMIT");
@@ -88,6 +118,12 @@ internal sealed class StoreFile : IDisposable
         deleteAll = connection.CreateCommand();
         deleteAll.CommandText = "DELETE FROM entries";
         deleteAll.Prepare();
+    }
+
+    void CheckIntegrity()
+    {
+        string check = Convert.ToString(Scalar("PRAGMA quick_check(1)"), CultureInfo.InvariantCulture);
+        if (check != "ok") throw new StoreOpenException($"integrity check failed: {check}", corrupt: true);
     }
 
     /// <summary>An empty database is fine; one with tables that are not ours is somebody else's file.</summary>
