@@ -50,7 +50,7 @@ public static class ServerApp
             throw new InvalidOperationException($"cannot open analytics database {databasePath}: {e.Message}", e);
         }
         HealthEndpoints.Map(app);
-        AnalyticsEndpoints.Map(app, store, options.Clock);
+        AnalyticsEndpoints.Map(app, store, options.Clock, options.ReadToken);
 
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Redline.Server");
         app.Lifetime.ApplicationStarted.Register(() =>
@@ -97,6 +97,7 @@ public static class ServerApp
         string db = config[ServerOptions.DatabaseKey];
         if (!string.IsNullOrWhiteSpace(db))
             options.DatabasePath = db;
+        options.ReadToken = config[ServerOptions.ReadTokenKey];
         return options;
     }
 

@@ -24,6 +24,15 @@ public sealed class ServerOptions
     /// <summary>Addresses to listen on (";"-separated). Null means "whatever --urls says, else the default".</summary>
     public string Urls { get; set; }
 
+    /// <summary>Configuration key of the token that reading events requires (<c>Authorization: Bearer TOKEN</c>).</summary>
+    public const string ReadTokenKey = "Analytics:ReadToken";
+
+    /// <summary>
+    /// Token for <c>GET /events</c>. When empty, events can be read only from the server's own machine
+    /// (loopback); when set, every read must carry it.
+    /// </summary>
+    public string ReadToken { get; set; }
+
     /// <summary>Clock used for received times; tests swap in a fixed one.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 

@@ -50,16 +50,19 @@ public abstract partial class Behaviour : Component
     internal void CallOnEnable() { enabledCallbackState = true; Safe(OnEnable, nameof(OnEnable)); }
     internal void CallOnDisable() { enabledCallbackState = false; Safe(OnDisable, nameof(OnDisable)); }
     internal void CallStart() { started = true; Safe(Start, nameof(Start)); }
-    internal void CallUpdate() => Safe(Update, nameof(Update));
-    internal void CallLateUpdate() => Safe(LateUpdate, nameof(LateUpdate));
-    internal void CallFixedUpdate() => Safe(FixedUpdate, nameof(FixedUpdate));
+    // The per-frame calls avoid a delegate per call: they run for every behaviour every frame.
+    internal void CallUpdate() { try { Update(); } catch (Exception e) { Failed(nameof(Update), e); } }
+    internal void CallLateUpdate() { try { LateUpdate(); } catch (Exception e) { Failed(nameof(LateUpdate), e); } }
+    internal void CallFixedUpdate() { try { FixedUpdate(); } catch (Exception e) { Failed(nameof(FixedUpdate), e); } }
     internal void CallOnDestroy() => Safe(OnDestroy, nameof(OnDestroy));
 
     void Safe(Action a, string what)
     {
         try { a(); }
-        catch (Exception e) { Log.Error($"{GetType().Name}.{what} on '{name}' failed: {e}"); }
+        catch (Exception e) { Failed(what, e); }
     }
+
+    void Failed(string what, Exception e) => Log.Error($"{GetType().Name}.{what} on '{name}' failed: {e}");
 
     // ----- delayed calls by name -----
 

@@ -51,10 +51,11 @@ internal sealed class StoreFile : IDisposable
     /// </summary>
     static void Inspect(string path)
     {
-        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
-        var store = new StoreFile(path, connection);
+        bool hadWal = File.Exists(path + "-wal"), hadShm = File.Exists(path + "-shm");
         try
         {
+            using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+            var store = new StoreFile(path, connection);
             connection.Open();
             store.CheckIntegrity();
             store.CheckSchema();
@@ -67,6 +68,17 @@ internal sealed class StoreFile : IDisposable
         {
             throw Classify(e);
         }
+        finally
+        {
+            // The reader may have made an empty journal and an index beside the file; they hold nothing.
+            if (!hadWal && File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length == 0) TryDelete(path + "-wal");
+            if (!hadShm) TryDelete(path + "-shm");
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder

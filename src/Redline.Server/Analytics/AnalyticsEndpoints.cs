@@ -6,11 +6,11 @@ namespace Redline.Server.Analytics;
 /// <summary><c>POST /collect</c> takes events from the game; <c>GET /events</c> pages through them.</summary>
 public static class AnalyticsEndpoints
 {
-    public static void Map(IEndpointRouteBuilder app, AnalyticsStore store, TimeProvider clock = null)
+    public static void Map(IEndpointRouteBuilder app, AnalyticsStore store, TimeProvider clock = null, string readToken = null)
     {
         clock ??= TimeProvider.System;
         app.MapPost("/collect", (HttpRequest request) => Collect(request.HttpContext, store, clock));
-        app.MapGet("/events", (HttpRequest request) => ListEvents(request, store));
+        app.MapGet("/events", (HttpRequest request) => ReadAllowed(request, readToken) ?? ListEvents(request, store));
     }
 
     static async Task<IResult> Collect(HttpContext context, AnalyticsStore store, TimeProvider clock)
@@ -39,6 +39,24 @@ public static class AnalyticsEndpoints
 
         long id = store.Add(clock.GetUtcNow(), context.Connection.RemoteIpAddress?.ToString(), version ?? "", param, data ?? "");
         return Results.Json(new { ok = true, id });
+    }
+
+    /// <summary>Null when the caller may read events; otherwise the refusal to send.</summary>
+    static IResult ReadAllowed(HttpRequest request, string readToken)
+    {
+        if (string.IsNullOrEmpty(readToken))
+        {
+            var remote = request.HttpContext.Connection.RemoteIpAddress;
+            return remote is null || System.Net.IPAddress.IsLoopback(remote)
+                ? null
+                : JsonError.Result(StatusCodes.Status403Forbidden, "events can be read only from this machine unless a read token is configured");
+        }
+        string header = request.Headers.Authorization.ToString();
+        const string prefix = "Bearer ";
+        string given = header.StartsWith(prefix, StringComparison.Ordinal) ? header[prefix.Length..] : "";
+        bool ok = System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(
+            System.Text.Encoding.UTF8.GetBytes(given), System.Text.Encoding.UTF8.GetBytes(readToken));
+        return ok ? null : JsonError.Result(StatusCodes.Status401Unauthorized, "a valid read token is required");
     }
 
     static IResult ListEvents(HttpRequest request, AnalyticsStore store)

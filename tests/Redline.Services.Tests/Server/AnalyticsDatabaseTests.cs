@@ -43,7 +43,7 @@ public class AnalyticsDatabaseTests
                 Assert.Equal(1, await server.TotalAsync());
             }
 
-            string kept = Assert.Single(Directory.GetFiles(dir, "analytics.db.unreadable-*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")));
+            string kept = Assert.Single(Directory.GetFiles(dir, "analytics.db.unreadable-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
             Assert.Equal(garbage, File.ReadAllBytes(kept));
         }
         finally

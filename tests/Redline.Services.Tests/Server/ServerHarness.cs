@@ -14,6 +14,7 @@ public sealed class ServerHarness : IAsyncLifetime, IAsyncDisposable
 {
     WebApplication app;
     readonly bool ownsDataDir;
+    string readToken;
 
     public string DataDir { get; }
     public HttpClient Client { get; private set; }
@@ -30,9 +31,9 @@ public sealed class ServerHarness : IAsyncLifetime, IAsyncDisposable
     }
 
     /// <summary>Starts a server; pass a data folder to reuse one (it is then not deleted on dispose).</summary>
-    public static async Task<ServerHarness> StartAsync(string dataDir = null)
+    public static async Task<ServerHarness> StartAsync(string dataDir = null, string readToken = null)
     {
-        var harness = new ServerHarness(dataDir);
+        var harness = new ServerHarness(dataDir) { readToken = readToken };
         await harness.InitializeAsync();
         return harness;
     }
@@ -41,7 +42,7 @@ public sealed class ServerHarness : IAsyncLifetime, IAsyncDisposable
     {
         app = ServerApp.Build(
             ["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning", "--data-dir", DataDir],
-            options => options.Clock = Clock);
+            options => { options.Clock = Clock; options.ReadToken = readToken; });
         await app.StartAsync();
         Client = new HttpClient { BaseAddress = new Uri(app.Urls.First()) };
     }

@@ -1,0 +1,23 @@
+using System.Net;
+using System.Net.Http.Headers;
+
+namespace Redline.Services.Tests.Server;
+
+public class EventsAccessTests
+{
+    [Theory]
+    [InlineData(null, HttpStatusCode.Unauthorized)]
+    [InlineData("wrong", HttpStatusCode.Unauthorized)]
+    [InlineData("s3cret", HttpStatusCode.OK)]
+    public async Task Reading_events_needs_the_configured_token(string given, HttpStatusCode expected)
+    {
+        await using var server = await ServerHarness.StartAsync(readToken: "s3cret");
+        using var request = new HttpRequestMessage(HttpMethod.Get, "/events");
+        if (given != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", given);
+        using var response = await server.Client.SendAsync(request);
+        Assert.Equal(expected, response.StatusCode);
+        // Posting needs no token: the game sends events anonymously.
+        using var post = await server.PostFormAsync(("version", "1"), ("param", "p"), ("data", "d"));
+        Assert.Equal(HttpStatusCode.OK, post.StatusCode);
+    }
+}
