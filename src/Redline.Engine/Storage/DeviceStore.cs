@@ -175,6 +175,7 @@ public static class DeviceStore
         try
         {
             file = StoreFile.Open(path, Cache);
+            Log.Info($"Device store '{path}' opened with {Cache.Count} key(s).");
             return;
         }
         catch (StoreOpenException e) when (e.Corrupt)
