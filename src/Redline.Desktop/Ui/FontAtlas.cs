@@ -1,0 +1,43 @@
+using Raylib_cs;
+
+namespace Redline.Desktop.Ui;
+
+/// <summary>A rasterised set of glyphs of one font at one pixel size (a GPU texture plus glyph boxes).</summary>
+internal sealed unsafe class FontAtlas
+{
+    readonly Dictionary<int, int> index = new();
+
+    public Font font;
+    public int baseSize;
+
+    FontAtlas() { }
+
+    /// <summary>Rasterises <paramref name="codepoints"/> from a font file; null when the rasteriser fails.</summary>
+    public static FontAtlas Build(byte[] ttf, int pixelSize, int[] codepoints)
+    {
+        if (ttf is null || codepoints.Length == 0) return null;
+        // Some accented capitals reach above the line box; the rasteriser warns about each, which is only noise.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Font f;
+        try { f = Raylib.LoadFontFromMemory(".ttf", ttf, pixelSize, codepoints, codepoints.Length); }
+        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+        if (f.Texture.Id == 0 || f.GlyphCount == 0 || f.Glyphs == null)
+        {
+            Engine.Log.Warning($"A font atlas at {pixelSize}px couldn't be built");
+            return null;
+        }
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        var atlas = new FontAtlas { font = f, baseSize = f.BaseSize };
+        for (int i = 0; i < f.GlyphCount; i++) atlas.index[f.Glyphs[i].Value] = i;
+        return atlas;
+    }
+
+    public bool TryGet(int codepoint, out int glyphIndex) => index.TryGetValue(codepoint, out glyphIndex);
+
+    public void Unload()
+    {
+        if (font.Texture.Id != 0) Raylib.UnloadFont(font);
+        font = default;
+        index.Clear();
+    }
+}

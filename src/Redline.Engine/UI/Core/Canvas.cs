@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace Redline.Engine;
+
+/// <summary>
+/// The root of a UI tree, drawn over the 3D view. Put it on a root object with a <see cref="RectTransform"/>;
+/// the canvas spans the whole window in canvas units (window pixels divided by <see cref="scaleFactor"/>,
+/// which a <see cref="CanvasScaler"/> beside it computes from the window size). Canvases draw from low to
+/// high <see cref="sortingOrder"/> (equal orders: the one created later is in front); the front-most
+/// receives the pointer first. Inside a canvas, children draw after (in front of) their parents, and later
+/// siblings in front of earlier ones. A canvas on a non-root object is only a rectangle (no own sorting).
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    static readonly List<Canvas> enabledCanvases = new();
+    static readonly List<Canvas> sortBuffer = new();
+
+    static Canvas() { World.ResetHooks += () => { enabledCanvases.Clear(); sortBuffer.Clear(); }; }
+
+    /// <summary>Higher orders draw in front and get the pointer first.</summary>
+    public int sortingOrder;
+
+    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+
+    float manualScale = 1f;
+
+    /// <summary>Window pixels per canvas unit: from the <see cref="CanvasScaler"/> when there is an enabled one, else the value set here (default 1).</summary>
+    public float scaleFactor
+    {
+        get
+        {
+            var scaler = GetComponent<CanvasScaler>();
+            float s = scaler is not null && scaler.enabled ? scaler.ComputeScaleFactor(pixelSize) : manualScale;
+            return s > 1e-4f && float.IsFinite(s) ? s : 1f;
+        }
+        set => manualScale = value;
+    }
+
+    /// <summary>Window size in pixels (at least 1x1).</summary>
+    public Vector2 pixelSize => new(Math.Max(1, Input.screenWidth), Math.Max(1, Input.screenHeight));
+
+    /// <summary>Canvas size in canvas units.</summary>
+    public Vector2 size => pixelSize / scaleFactor;
+
+    public bool isRootCanvas => transform.parent is null;
+
+    public RectTransform rectTransform => GetComponent<RectTransform>();
+
+    internal override void OnAttached()
+    {
+        if (gameObject.GetComponent<RectTransform>() is null) gameObject.AddComponent<RectTransform>();
+    }
+
+    protected override void OnEnable() { if (!enabledCanvases.Contains(this)) enabledCanvases.Add(this); }
+    protected override void OnDisable() => enabledCanvases.Remove(this);
+
+    /// <summary>Screen pixels (top-left origin, y down) to canvas units (bottom-left origin, y up).</summary>
+    public Vector2 ScreenToCanvasPoint(Vector2 screen)
+    {
+        float s = scaleFactor;
+        return new Vector2(screen.X / s, (pixelSize.Y - screen.Y) / s);
+    }
+
+    public Vector2 CanvasToScreenPoint(Vector2 canvasPoint)
+    {
+        float s = scaleFactor;
+        return new Vector2(canvasPoint.X * s, pixelSize.Y - canvasPoint.Y * s);
+    }
+
+    /// <summary>A canvas-unit rectangle (lower-left corner) as a screen rectangle (top-left corner).</summary>
+    public Rect CanvasToScreenRect(Rect r)
+    {
+        float s = scaleFactor;
+        return new Rect(r.x * s, pixelSize.Y - r.yMax * s, r.width * s, r.height * s);
+    }
+
+    /// <summary>
+    /// The enabled root canvases of the loaded scenes, back to front (drawing order). The list is reused:
+    /// copy it to keep it.
+    /// </summary>
+    public static IReadOnlyList<Canvas> SortedCanvases()
+    {
+        sortBuffer.Clear();
+        foreach (var c in enabledCanvases)
+            if (c && c.isActiveAndEnabled && c.isRootCanvas) sortBuffer.Add(c);
+        sortBuffer.Sort((a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.InstanceId.CompareTo(b.InstanceId));
+        return sortBuffer;
+    }
+
+    /// <summary>Runs the layout (layout groups, size fitters) of every canvas now. The event system and the painter call it each frame.</summary>
+    public static void ForceUpdateCanvases()
+    {
+        foreach (var c in SortedCanvases().ToArray()) LayoutRebuilder.Rebuild(c.rectTransform);
+    }
+}

@@ -1,0 +1,28 @@
+namespace Redline.Engine;
+
+/// <summary>One of the two axes of a UI rectangle.</summary>
+public enum RectAxis { Horizontal = 0, Vertical = 1 }
+
+/// <summary>An edge of the parent rectangle (see <see cref="RectTransform.SetInsetAndSizeFromParentEdge"/>).</summary>
+public enum RectEdge { Left, Right, Top, Bottom }
+
+/// <summary>Where content sits inside a rectangle: nine positions.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>How a canvas is put on screen. Only the screen overlay exists: drawn over the 3D view.</summary>
+public enum RenderMode { ScreenSpaceOverlay }
+
+/// <summary>Helpers for <see cref="TextAnchor"/>: fractions along each axis in the UI's y-up space.</summary>
+public static class TextAnchorExtensions
+{
+    /// <summary>0 = left, 0.5 = centre, 1 = right.</summary>
+    public static float HorizontalFraction(this TextAnchor a) => ((int)a % 3) * 0.5f;
+
+    /// <summary>1 = top (upper row), 0.5 = middle, 0 = bottom (y grows upwards in UI space).</summary>
+    public static float VerticalFraction(this TextAnchor a) => 1f - ((int)a / 3) * 0.5f;
+}
