@@ -1,1 +1,117 @@
-﻿Console.WriteLine("Hello, World!");
+using System.Globalization;
+using Redline.Desktop;
+using Redline.Engine;
+using Redline.Game;
+
+namespace Redline.App;
+
+/// <summary>The game executable: options, data folder, log, store, content, first scene, then the window (or a headless loop).</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = AppOptions.Parse(args, out string error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"redline: {error}");
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+
+        MainThreadDispatcher.SetMainThread();
+        string dataDir = DataPaths.Resolve(args);
+        try { Log.OpenFile(Path.Combine(dataDir, "logs", "game.log")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Warning($"Log file couldn't be opened in '{dataDir}': {e.Message}");
+        }
+        Log.Info($"{Application.productName} {Application.version} starting; data folder {dataDir}");
+
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; Application.Quit(); };
+        try
+        {
+            DeviceStore.Open(dataDir);
+            Application.persistentDataPath = dataDir;
+            Application.isHeadless = options.Headless;
+            Application.systemLanguage = SystemLanguages.FromCulture(CultureInfo.CurrentUICulture);
+            if (options.ShadowResolution > 0) RenderSettings.shadowResolution = options.ShadowResolution;
+            FileLoaders.RegisterDefaults();
+            DemoScenes.Register();
+            Redline.Desktop.Ui.UiPainter.Install();
+
+            if (options.BenchRender)
+            {
+                if (options.Headless) { Console.Error.WriteLine("redline: --bench-render needs a window"); return 2; }
+                RenderBenchmark.Run(options.BenchFrames, !options.NoShadows, Path.Combine(dataDir, "logs", "render-bench.txt"));
+                return 0;
+            }
+
+            GameBootstrap.Initialize();
+            string scene = options.Scene ?? GameBootstrap.StartSceneName;
+            if (!SceneManager.Exists(scene))
+            {
+                if (options.Scene is not null)
+                {
+                    Console.Error.WriteLine($"redline: there is no scene '{scene}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.OrderBy(n => n, StringComparer.Ordinal))}");
+                    return 2;
+                }
+                Log.Warning($"The start scene '{scene}' isn't registered yet; showing the {DemoScenes.RenderTest} scene instead");
+                scene = DemoScenes.RenderTest;
+            }
+            SceneManager.LoadSceneNow(scene);
+
+            return options.Headless ? RunHeadless(options) : RunWindow(options);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game stopped on an unexpected error: {e}");
+            return 1;
+        }
+        finally
+        {
+            DeviceStore.Close();
+            Log.Info("Stopped");
+            Log.CloseFile();
+        }
+    }
+
+    static int RunWindow(AppOptions o)
+    {
+        var desktop = new DesktopOptions
+        {
+            Width = o.Width,
+            Height = o.Height,
+            TargetFps = o.Fps,
+            FixedDeltaTime = o.FixedStep ? 1f / 60f : null,
+            QuitAfterSeconds = o.QuitAfter,
+            Audio = !o.NoAudio,
+            Shadows = !o.NoShadows,
+            Msaa = o.Msaa,
+        };
+        desktop.Screenshots.AddRange(o.Screenshots);
+        return DesktopHost.Run(desktop);
+    }
+
+    /// <summary>No window: fixed 1/60 s frames on simulated time, as fast as the machine goes.</summary>
+    static int RunHeadless(AppOptions o)
+    {
+        if (o.Screenshots.Count > 0) Log.Warning("Screenshots need a window; ignored in headless mode");
+        var input = Input.Simulated ?? new SimulatedInput();
+        Input.Backend = input;
+        const float step = 1f / 60f;
+        while (!Application.isQuitting)
+        {
+            GameLoop.Step(step);
+            AudioSystem.Update(step);
+            input.EndFrame();
+            if (o.QuitAfter >= 0 && Time.unscaledTimeAsDouble + 1e-6 >= o.QuitAfter) break;
+        }
+        Log.Info($"Headless run ended after {Time.frameCount} frames ({Time.unscaledTimeAsDouble:0.##} s of game time)");
+        return 0;
+    }
+}

@@ -18,6 +18,8 @@ public static class GameBootstrap
         if (initialized) return;
         initialized = true;
         Application.productName = GameTitle;
+        // The event system's Update must run before the game's own, so UI events of a frame come first.
+        EventSystem.EnsureExists();
         var registrars = typeof(GameBootstrap).Assembly.GetTypes()
             .Where(t => typeof(IContentRegistrar).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface && t.GetConstructor(Type.EmptyTypes) is not null)
             .Select(t => (IContentRegistrar)Activator.CreateInstance(t))
@@ -34,6 +36,9 @@ public static class GameBootstrap
     public static void Reinitialize()
     {
         initialized = false;
+        MenuSections.Clear();
+        StartSceneServices.Clear();
+        Loading.ResetStatics();
         Initialize();
     }
 }

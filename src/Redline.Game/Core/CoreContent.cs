@@ -1,0 +1,34 @@
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>
+/// The core's content: the generated pictures (avatars, loading pictures, logo, UI bits) and the scenes
+/// "Start", "Loading" and "Menu". Runs early so later registrars may replace the menu with their own.
+/// </summary>
+public sealed class CoreContent : IContentRegistrar
+{
+    public int Order => 10;
+
+    public void Register()
+    {
+        for (int i = 0; i < AvatarArt.Count; i++)
+        {
+            int index = i;
+            ArtLibrary.GetSprite(AvatarArt.ResourcePathOf(i), () => AvatarArt.Paint(index));
+        }
+        for (int i = 0; i < LoadingArt.Count; i++)
+        {
+            int index = i;
+            ArtLibrary.GetSprite(LoadingArt.ResourcePathOf(i), () => LoadingArt.Paint(index));
+        }
+        ArtLibrary.GetSprite(LogoArt.ResourcePath, LogoArt.Paint);
+        _ = UiArt.Glow;
+        _ = UiArt.Tick;
+        _ = UiArt.Streak;
+
+        SceneManager.Register(GameBootstrap.StartSceneName, StartSceneBuilder.Build);
+        SceneManager.Register(Loading.LoadingSceneName, LoadingSceneBuilder.Build);
+        SceneManager.Register("Menu", MenuSceneBuilder.Build);
+    }
+}

@@ -1,0 +1,82 @@
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>
+/// The loading scene's controller and the one entry point for changing scenes after boot:
+/// <see cref="LoadLevel"/> opens "Loading", which waits the given delay and then loads the target asynchronously.
+/// </summary>
+public class Loading : Behaviour
+{
+    public const string LoadingSceneName = "Loading";
+    public const string FallbackSceneName = "Menu";
+
+    static string scenName;
+    static float fakeDelayTime;
+
+    public Slider[] sliders = Array.Empty<Slider>();
+    public Text[] texts = Array.Empty<Text>();
+
+    /// <summary>The scene the loading screen is heading for (for displays).</summary>
+    public static string TargetSceneName => scenName;
+
+    /// <summary>The wait before the target starts loading.</summary>
+    public static float FakeDelayTime => fakeDelayTime;
+
+    /// <summary>The running load of the target scene, once it has started (for progress displays).</summary>
+    public static AsyncOperation CurrentOperation { get; private set; }
+
+    /// <summary>
+    /// Goes to <paramref name="sceneName"/> through the loading scene, waiting <paramref name="delay"/> seconds there.
+    /// A name that is no scene is logged and replaced by "Menu".
+    /// </summary>
+    public static void LoadLevel(string sceneName, float delay)
+    {
+        if (!SceneManager.Exists(sceneName))
+        {
+            Log.Error($"Loading: there is no scene named '{sceneName}'; loading \"{FallbackSceneName}\" instead.");
+            sceneName = FallbackSceneName;
+        }
+        scenName = sceneName;
+        fakeDelayTime = delay;
+        CurrentOperation = null;
+        SceneManager.LoadScene(LoadingSceneName, LoadSceneMode.Single);
+    }
+
+    protected override void Awake()
+    {
+        CurrentOperation = null;
+        Invoke(nameof(LoadTargetScene), Math.Max(0f, fakeDelayTime));
+    }
+
+    /// <summary>Starts the asynchronous load of the target, replacing the loading scene when done.</summary>
+    public void LoadTargetScene()
+    {
+        string target = scenName;
+        if (!SceneManager.Exists(target))
+        {
+            Log.Error($"Loading: there is no scene named '{target}'; loading \"{FallbackSceneName}\" instead.");
+            target = FallbackSceneName;
+        }
+        CurrentOperation = SceneManager.LoadSceneAsync(target, LoadSceneMode.Single);
+    }
+
+    public void SetSlider(float value)
+    {
+        if (sliders == null) return;
+        foreach (var s in sliders) if (s) s.value = value;
+    }
+
+    public void SetText(string text)
+    {
+        if (texts == null) return;
+        foreach (var t in texts) if (t) t.text = text;
+    }
+
+    internal static void ResetStatics()
+    {
+        scenName = null;
+        fakeDelayTime = 0f;
+        CurrentOperation = null;
+    }
+}

@@ -1,0 +1,41 @@
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>
+/// Lets subsystems add their own sections to the menu scene: each registered builder is called with the
+/// menu's content area, lowest order first (same order: registration order).
+/// </summary>
+public static class MenuSections
+{
+    sealed record Section(int order, int sequence, Action<Transform> build);
+
+    static readonly List<Section> sections = new();
+    static int sequence;
+
+    /// <summary>Adds a builder that puts its widgets into the given menu content transform.</summary>
+    public static void Register(int order, Action<Transform> buildIntoCanvas)
+    {
+        if (buildIntoCanvas == null) return;
+        sections.Add(new Section(order, sequence++, buildIntoCanvas));
+    }
+
+    public static int Count => sections.Count;
+
+    /// <summary>Runs every builder in order into <paramref name="parent"/>; a failing builder is logged and skipped.</summary>
+    public static void BuildAll(Transform parent)
+    {
+        foreach (var s in sections.OrderBy(s => s.order).ThenBy(s => s.sequence).ToList())
+        {
+            try { s.build(parent); }
+            catch (Exception e) { Log.Error($"A menu section failed to build: {e}"); }
+        }
+    }
+
+    /// <summary>Forgets every section (tests; <see cref="GameBootstrap.Reinitialize"/> registers them again).</summary>
+    public static void Clear()
+    {
+        sections.Clear();
+        sequence = 0;
+    }
+}

@@ -1,0 +1,32 @@
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>A link-styled text: a click opens the privacy policy address of <see cref="GameLinksDB"/> (or <see cref="url"/> when set).</summary>
+public class PrivacyPolicyLink : Behaviour, IPointerClickHandler
+{
+    public string url = "";
+
+    public string ResolvedUrl
+    {
+        get
+        {
+            if (!string.IsNullOrWhiteSpace(url)) return url;
+            var links = GameLinksDB.Instance;
+            return links ? links.privacyPolicyUrl : "";
+        }
+    }
+
+    public void OnPointerClick(PointerEventData eventData) => Open();
+
+    public void Open()
+    {
+        string target = ResolvedUrl;
+        if (string.IsNullOrWhiteSpace(target))
+        {
+            Log.Warning("PrivacyPolicyLink: no privacy policy address is set.");
+            return;
+        }
+        Application.OpenURL(target);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>Small helpers that build the widgets of the core screens in code.</summary>
+public static class ScreenKit
+{
+    public const float ReferenceWidth = 1920f, ReferenceHeight = 1080f;
+
+    /// <summary>A root canvas scaled from a 1920×1080 reference.</summary>
+    public static Canvas Canvas(string name, int sortingOrder = 0)
+    {
+        var go = new GameObject(name);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = new Vector2(ReferenceWidth, ReferenceHeight);
+        scaler.matchWidthOrHeight = 0.5f;
+        EventSystem.EnsureExists();
+        return canvas;
+    }
+
+    /// <summary>A camera that clears to the palette's night colour (the UI draws over it).</summary>
+    public static Camera Camera()
+    {
+        var go = new GameObject("Main Camera") { tag = Redline.Engine.Camera.MainCameraTag };
+        var cam = go.AddComponent<Camera>();
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = ScreenPalette.BackgroundBottom;
+        go.transform.position = new Vector3(0, 1.5f, -6f);
+        return cam;
+    }
+
+    public static RectTransform Rect(string name, Component parent)
+    {
+        var go = new GameObject(name);
+        var rt = go.AddComponent<RectTransform>();
+        go.transform.SetParent(parent ? parent.transform : null, false);
+        return rt;
+    }
+
+    /// <summary>Anchors the rectangle at one point of its parent (0..1 each way), with its pivot there too.</summary>
+    public static RectTransform At(this RectTransform rt, float ax, float ay, float x, float y, float w, float h)
+    {
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(ax, ay);
+        rt.anchoredPosition = new Vector2(x, y);
+        rt.sizeDelta = new Vector2(w, h);
+        return rt;
+    }
+
+    /// <summary>Stretches the rectangle over its parent, inset by <paramref name="inset"/>.</summary>
+    public static RectTransform Fill(this RectTransform rt, float inset = 0f)
+    {
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.offsetMin = new Vector2(inset, inset);
+        rt.offsetMax = new Vector2(-inset, -inset);
+        return rt;
+    }
+
+    public static Image Panel(Component parent, string name, Color color, float radius = 0f)
+    {
+        var img = Rect(name, parent).gameObject.AddComponent<Image>();
+        img.color = color;
+        img.cornerRadius = radius;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    public static Image Gradient(this Image img, Color top, Color bottom)
+    {
+        img.color = top;
+        img.gradientBottom = bottom;
+        img.useGradient = true;
+        return img;
+    }
+
+    public static Image Outlined(this Image img, Color color, float width)
+    {
+        img.outlineColor = color;
+        img.outlineWidth = width;
+        return img;
+    }
+
+    public static Image Shadowed(this Image img, float offsetY = -10f, float softness = 28f, Color? color = null)
+    {
+        img.shadowColor = color ?? ScreenPalette.Shadow;
+        img.shadowOffset = new Vector2(0, offsetY);
+        img.shadowSoftness = softness;
+        return img;
+    }
+
+    public static Image Picture(Component parent, string name, Sprite sprite, bool preserveAspect = true)
+    {
+        var img = Panel(parent, name, Color.white);
+        img.sprite = sprite;
+        img.preserveAspect = preserveAspect;
+        return img;
+    }
+
+    public static Text Label(Component parent, string name, string text, float size, Color color, bool bold = false, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var t = Rect(name, parent).gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+        t.bold = bold;
+        t.alignment = alignment;
+        t.raycastTarget = false;
+        return t;
+    }
+
+    /// <summary>A pill button with a top-lit gradient, soft shadow, press scale and a bold label.</summary>
+    public static Button PillButton(Component parent, string name, string label, Color top, Color bottom, float w, float h, float fontSize = 44f)
+    {
+        var bg = Panel(parent, name, top, h / 2f).Gradient(top, bottom).Shadowed(-8f, 22f);
+        bg.raycastTarget = true;
+        bg.rectTransform.sizeDelta = new Vector2(w, h);
+        var shine = Panel(bg.transform, "Shine", new Color(1, 1, 1, 0.18f), h / 2f);
+        shine.rectTransform.anchorMin = new Vector2(0, 0.5f);
+        shine.rectTransform.anchorMax = new Vector2(1, 1);
+        shine.rectTransform.offsetMin = new Vector2(10, 0);
+        shine.rectTransform.offsetMax = new Vector2(-10, -6);
+        var text = Label(bg.transform, "Label", label, fontSize, ScreenPalette.TextPrimary, bold: true);
+        text.rectTransform.Fill();
+        text.shadowColor = new Color(0, 0, 0, 0.35f);
+        text.shadowOffset = new Vector2(0, -3);
+        var button = bg.gameObject.AddComponent<Button>();
+        button.targetGraphic = bg;
+        button.pressedScale = 0.94f;
+        var colors = button.colors;
+        colors.pressedColor = new Color(0.82f, 0.82f, 0.86f, 1f);
+        colors.highlightedColor = new Color(1.06f, 1.06f, 1.06f, 1f);
+        button.colors = colors;
+        return button;
+    }
+}

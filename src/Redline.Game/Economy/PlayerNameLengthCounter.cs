@@ -1,0 +1,26 @@
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>Shows how many of the allowed characters the name input uses ("7/15").</summary>
+public class PlayerNameLengthCounter : Behaviour
+{
+    public InputField inputField;
+    public Text text;
+
+    protected override void OnEnable()
+    {
+        if (inputField) inputField.onValueChanged.AddListener(Show);
+        Show(inputField ? inputField.text : "");
+    }
+
+    protected override void OnDisable()
+    {
+        if (inputField) inputField.onValueChanged.RemoveListener(Show);
+    }
+
+    void Show(string value)
+    {
+        if (text) text.text = $"{value?.Length ?? 0}/{PlayerNamePanel.characterLimit}";
+    }
+}
