@@ -1,0 +1,115 @@
+using System.Numerics;
+using Redline.Engine;
+using Redline.Vehicles;
+
+namespace Redline.Game;
+
+/// <summary>
+/// "DriveTest": flat ground with a road loop, a ramp, a slalom of cones and loose boxes, the procedural test
+/// car with a chase camera and a speed read-out. Keys: W/S or arrows, A/D, Space handbrake, Left Shift boost,
+/// L lights, H horn, R reset. With REDLINE_AUTODRIVE=1 the car drives itself round the loop.
+/// </summary>
+public static class DriveTestScene
+{
+    public const string SceneName = "DriveTest";
+
+    public static void Register() => SceneManager.Register(SceneName, _ => Build());
+
+    static GameObject Thing(string name, Mesh mesh, Material mat, Vector3 pos, Vector3? euler = null, int layer = 0)
+    {
+        var go = GameObject.Create(name, null, pos);
+        go.layer = layer;
+        if (euler.HasValue) go.transform.localEulerAngles = euler.Value;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = mat;
+        return go;
+    }
+
+    public static CarController Build()
+    {
+        var lit = new Func<Color, float, float, Material>(TestCarVisuals.Lit);
+        RenderSettings.skyboxTopColor = new Color(0.22f, 0.32f, 0.55f);
+        RenderSettings.skyboxHorizonColor = new Color(0.95f, 0.62f, 0.4f);
+        RenderSettings.ambientSkyColor = new Color(0.36f, 0.38f, 0.45f);
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogStartDistance = 60f;
+        RenderSettings.fogEndDistance = 260f;
+        RenderSettings.fogColor = RenderSettings.skyboxHorizonColor;
+
+        var sunGo = GameObject.Create("Sun");
+        sunGo.transform.rotation = VectorMath.Euler(22f, 235f, 0f);
+        var sun = sunGo.AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.color = new Color(1f, 0.82f, 0.62f);
+        sun.intensity = 0.9f;
+        sun.shadows = LightShadows.Soft;
+
+        // Ground and road (the ground's box carries everything that drives on it).
+        var grass = lit(new Color(0.22f, 0.34f, 0.16f), 0f, 0.1f);
+        var ground = Thing("Ground", ProceduralMesh.Plane(600f, 600f, 8), grass, Vector3.Zero, layer: Layers.Ground);
+        var gc = ground.AddComponent<BoxCollider>();
+        gc.size = new Vector3(600f, 1f, 600f);
+        gc.center = new Vector3(0, -0.5f, 0);
+        var road = Thing("Road", RoadLoop.Mesh(), lit(new Color(0.16f, 0.16f, 0.17f), 0f, 0.25f), Vector3.Zero, layer: Layers.Ground);
+        road.GetComponent<MeshRenderer>().sharedMaterials = new[] { lit(new Color(0.16f, 0.16f, 0.17f), 0f, 0.25f), lit(new Color(0.92f, 0.92f, 0.9f), 0f, 0.3f) };
+
+        // A ramp in the infield facing north.
+        var rampMat = lit(new Color(0.75f, 0.55f, 0.2f), 0f, 0.3f);
+        var ramp = Thing("Ramp", ProceduralMesh.Box(6f, 0.4f, 12f), rampMat, new Vector3(15f, 1.05f, 0f), new Vector3(-10f, 0f, 0f), Layers.Prop);
+        ramp.AddComponent<BoxCollider>().size = new Vector3(6f, 0.4f, 12f);
+
+        // Slalom of cones on the west straight, loose boxes on the infield.
+        var orange = lit(new Color(1f, 0.38f, 0.05f), 0f, 0.4f);
+        var white = lit(Color.white, 0f, 0.4f);
+        for (int i = 0; i < 9; i++)
+        {
+            var cone = Thing("Cone", ProceduralMesh.Cylinder(0.16f, 0.7f, 12), orange, new Vector3(-RoadLoop.HalfWidth + (i % 2 == 0 ? -1.8f : 1.8f), 0.36f, -32f + i * 8f), layer: Layers.Prop);
+            var band = GameObject.Create("Band", cone.transform, new Vector3(0, 0.1f, 0));
+            band.AddComponent<MeshFilter>().sharedMesh = ProceduralMesh.Cylinder(0.165f, 0.12f, 12);
+            band.AddComponent<MeshRenderer>().sharedMaterial = white;
+            cone.AddComponent<CapsuleCollider>().radius = 0.18f;
+            cone.GetComponent<CapsuleCollider>().height = 0.72f;
+            var crb = cone.AddComponent<Rigidbody>();
+            crb.mass = 4f;
+            crb.centerOfMass = new Vector3(0, -0.2f, 0);
+        }
+        var crate = lit(new Color(0.55f, 0.4f, 0.25f), 0f, 0.2f);
+        for (int i = 0; i < 6; i++)
+        {
+            var box = Thing("Crate", ProceduralMesh.Box(1f, 1f, 1f), crate, new Vector3(-12f + (i % 3) * 1.1f, 0.5f + (i / 3) * 1.02f, 20f), layer: Layers.Prop);
+            box.AddComponent<BoxCollider>();
+            box.AddComponent<Rigidbody>().mass = 25f;
+        }
+
+        // The car.
+        var settings = new CarBuildSettings { name = "Test Car", layer = Layers.Car, frontTrack = 1.66f, rearTrack = 1.68f, bodySize = new Vector3(1.7f, 0.5f, 4.3f) };
+        var car = CarBuilder.Build(settings, new Vector3(RoadLoop.HalfWidth, 0.6f, -40f), Quaternion.Identity);
+        TestCarVisuals.Dress(car, new Color(0.8f, 0.06f, 0.05f));
+        car.useDamage = true;
+        car.FloorFix();
+        VehicleInput.provider = new KeyboardVehicleInput();
+
+        // Chase camera.
+        var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var cam = camGo.AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        cam.farClipPlane = 800f;
+        camGo.AddComponent<AudioListener>();
+        camGo.AddComponent<CarCamera>();
+        CarSceneManager.RegisterPlayerVehicle(car);
+        CarSceneManager.activePlayerCamera?.Follow(0f);
+
+        // Read-out.
+        var canvas = UiBuilder.Canvas("HUD", 10);
+        var text = UiBuilder.Text(canvas, "", 34f, Color.white, TextAnchor.LowerLeft, bold: true);
+        text.rectTransform.Place(new Vector2(0, 0), new Vector2(240, 50), new Vector2(460, 60));
+        text.shadowColor = new Color(0, 0, 0, 0.7f);
+        text.raycastTarget = false;
+        car.gameObject.AddComponent<DriveTestHud>().label = text;
+
+        if (Environment.GetEnvironmentVariable("REDLINE_AUTODRIVE") == "1")
+            car.gameObject.AddComponent<DriveTestAutopilot>().car = car;
+        return car;
+    }
+}

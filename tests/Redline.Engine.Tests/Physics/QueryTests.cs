@@ -1,0 +1,67 @@
+using System.Numerics;
+using P = Redline.Engine.Physics;
+
+namespace Redline.Engine.Tests.Physics;
+
+public class QueryTests : PhysicsTestBase
+{
+    [Theory]
+    [InlineData(0, ~0, true)]
+    [InlineData(8, 1 << 8, true)]
+    [InlineData(8, ~(1 << 8), false)]
+    [InlineData(2, P.DefaultRaycastLayers, false)] // layer 2 ignores rays by default
+    public void Raycast_respects_layer_masks(int layer, int mask, bool hits)
+    {
+        Ground(layer: layer);
+        bool got = P.Raycast(new Vector3(1, 5, 1), new Vector3(0, -1, 0), out var hit, 100f, mask);
+        Assert.Equal(hits, got);
+        if (hits)
+        {
+            Assert.Equal(5f, hit.distance, 3);
+            Assert.Equal(0f, hit.point.Y, 3);
+            Assert.Equal(1f, hit.normal.Y, 3);
+        }
+    }
+
+    [Fact]
+    public void Raycast_misses_beyond_max_distance_and_sees_triggers_only_when_asked()
+    {
+        Ground();
+        Assert.False(P.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 4.9f));
+        var zone = new GameObject("Zone");
+        zone.transform.position = new Vector3(0, 2, 0);
+        zone.AddComponent<BoxCollider>().isTrigger = true;
+        Assert.True(P.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f, P.AllLayers, QueryTriggerInteraction.Collide));
+        Assert.Equal("Zone", hit.collider.name);
+        Assert.True(P.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out hit, 10f, P.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal("Ground", hit.collider.name);
+        Assert.Equal(2, P.RaycastAll(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, P.AllLayers, QueryTriggerInteraction.Collide).Length);
+    }
+
+    [Fact]
+    public void SphereCast_and_OverlapSphere_find_shapes()
+    {
+        Ground();
+        var ball = new GameObject("Ball");
+        ball.transform.position = new Vector3(0, 1, 5);
+        ball.AddComponent<SphereCollider>().radius = 0.5f;
+        Assert.True(P.SphereCast(new Vector3(0, 1, 0), 0.25f, Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal("Ball", hit.collider.name);
+        Assert.InRange(hit.distance, 4.2f, 4.3f);
+        var near = P.OverlapSphere(new Vector3(0, 1, 4.4f), 0.2f);
+        Assert.Contains(near, c => c.name == "Ball");
+        Assert.DoesNotContain(near, c => c.name == "Ground");
+    }
+
+    [Fact]
+    public void Static_mesh_collider_is_hit_on_its_triangles()
+    {
+        var ramp = new GameObject("Ramp");
+        var mc = ramp.AddComponent<MeshCollider>();
+        // a 4 x 4 slope rising 2 m along +Z
+        mc.SetMesh(new[] { new Vector3(-2, 0, 0), new Vector3(2, 0, 0), new Vector3(2, 2, 4), new Vector3(-2, 2, 4) }, new[] { 0, 2, 1, 0, 3, 2 });
+        Assert.True(P.Raycast(new Vector3(0.7f, 10, 2), -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal(1f, hit.point.Y, 3);
+        Assert.False(P.Raycast(new Vector3(0, 10, 5), -Vector3.UnitY, 20f));
+    }
+}
