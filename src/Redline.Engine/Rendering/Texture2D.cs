@@ -6,11 +6,14 @@ namespace Redline.Engine;
 /// </summary>
 public class Texture2D : EngineObject
 {
-    public Texture2D(int width, int height)
+    public Texture2D(int width, int height) : this(width, height, allocatePixels: true) { }
+
+    /// <summary>For textures whose pixels live only on the GPU (render targets): <see cref="pixels"/> is then empty.</summary>
+    protected Texture2D(int width, int height, bool allocatePixels)
     {
         this.width = Math.Max(1, width);
         this.height = Math.Max(1, height);
-        pixels = new byte[this.width * this.height * 4];
+        pixels = allocatePixels ? new byte[this.width * this.height * 4] : Array.Empty<byte>();
     }
 
     public int width { get; }
@@ -33,13 +36,14 @@ public class Texture2D : EngineObject
 
     public void SetPixel(int x, int y, Color c)
     {
-        if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height || pixels.Length == 0) return;
         int i = (y * width + x) * 4;
         pixels[i] = ToByte(c.r); pixels[i + 1] = ToByte(c.g); pixels[i + 2] = ToByte(c.b); pixels[i + 3] = ToByte(c.a);
     }
 
     public Color GetPixel(int x, int y)
     {
+        if (pixels.Length == 0) return Color.clear;
         x = Math.Clamp(x, 0, width - 1); y = Math.Clamp(y, 0, height - 1);
         int i = (y * width + x) * 4;
         return new Color(pixels[i] / 255f, pixels[i + 1] / 255f, pixels[i + 2] / 255f, pixels[i + 3] / 255f);
@@ -53,6 +57,29 @@ public class Texture2D : EngineObject
 
     /// <summary>Marks the pixels as changed so the back-end uploads them again.</summary>
     public void Apply() => Version++;
+
+    /// <summary>Decodes a PNG file (8/16-bit, grey, RGB, palette, with alpha, interlaced or not).</summary>
+    /// <exception cref="InvalidDataException">The bytes are not a PNG this decoder understands.</exception>
+    public static Texture2D FromPng(byte[] png) => PngCodec.Decode(png);
+
+    /// <summary>Reads a PNG file; null (and a logged error) when it is missing or not a readable PNG.</summary>
+    public static Texture2D LoadPng(string path)
+    {
+        try
+        {
+            var t = PngCodec.Decode(File.ReadAllBytes(path));
+            t.name = Path.GetFileNameWithoutExtension(path);
+            return t;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Error($"Texture '{path}' couldn't be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The pixels as a PNG file (RGBA8).</summary>
+    public byte[] EncodeToPNG() => PngCodec.Encode(this);
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -1,0 +1,146 @@
+using Raylib_cs;
+using Redline.Engine;
+
+namespace Redline.Desktop;
+
+/// <summary>
+/// The window back-end: opens the window, feeds input, steps the game loop, draws every camera, then
+/// raises <see cref="DrawOverlay"/> for the UI, takes requested screenshots and presents the frame.
+/// </summary>
+public static class DesktopHost
+{
+    static readonly List<string> pendingShots = new();
+
+    /// <summary>Raised every frame after the 3D drawing with the window size in pixels (the UI draws here).</summary>
+    public static event Action<int, int> DrawOverlay;
+
+    /// <summary>The scene renderer while the window is open.</summary>
+    public static SceneRenderer Renderer { get; private set; }
+
+    public static RaylibInput InputBackend { get; private set; }
+
+    public static bool IsRunning { get; private set; }
+
+    /// <summary>Milliseconds spent in the last frame's phases: game step, 3D submission, overlay, present (swap).</summary>
+    public static (double step, double scene, double overlay, double present) LastFrameTimes { get; private set; }
+
+    /// <summary>Writes a PNG of the window to <paramref name="path"/> once the current frame is drawn.</summary>
+    public static void RequestScreenshot(string path)
+    {
+        if (!string.IsNullOrWhiteSpace(path)) pendingShots.Add(path);
+    }
+
+    /// <summary>Runs until the window closes or the game quits. Returns the process exit code.</summary>
+    public static int Run(DesktopOptions options)
+    {
+        options ??= new DesktopOptions();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), options.Title ?? Application.productName);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window couldn't be opened (no display or no OpenGL 3.3); try --headless");
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        Application.isHeadless = false;
+        Application.UrlOpener = url => Raylib.OpenURL(url);
+        Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}");
+
+        InputBackend = new RaylibInput();
+        Input.Backend = InputBackend;
+        if (options.Audio)
+        {
+            var audio = RaylibAudioBackend.TryCreate();
+            if (audio is not null) AudioSystem.Backend = audio;
+        }
+        Renderer = new SceneRenderer { ShadowsEnabled = options.Shadows };
+        var shots = options.Screenshots.OrderBy(s => s.seconds).ToList();
+        IsRunning = true;
+        int frame = 0, failures = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !Application.isQuitting)
+            {
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                InputBackend.BeginFrame();
+                float dt = options.FixedDeltaTime ?? (frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
+                dt = Math.Clamp(dt, 0f, 0.25f);
+                try
+                {
+                    GameLoop.Step(dt);
+                    failures = 0;
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Frame {frame} failed: {e}");
+                    if (++failures > 100) { Log.Error("Too many failed frames in a row; quitting"); break; }
+                }
+                AudioSystem.Update(dt);
+                double now = Time.unscaledTimeAsDouble;
+                while (shots.Count > 0 && now + 1e-6 >= shots[0].seconds) { pendingShots.Add(shots[0].path); shots.RemoveAt(0); }
+                bool last = options.QuitAfterSeconds >= 0 && now + 1e-6 >= options.QuitAfterSeconds;
+
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                Renderer.RenderFrame(w, h);
+                long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+                try { DrawOverlay?.Invoke(w, h); }
+                catch (Exception e) { Log.Error($"Overlay drawing failed: {e.Message}"); }
+                Rlgl.DrawRenderBatchActive();
+                long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+                if (pendingShots.Count > 0) SaveScreenshots();
+                Raylib.EndDrawing();
+                long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+                LastFrameTimes = (Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4));
+                options.FrameFinished?.Invoke(frame);
+                frame++;
+                if (last) break;
+            }
+        }
+        finally
+        {
+            IsRunning = false;
+            Renderer.Dispose();
+            Renderer = null;
+            AudioSystem.Shutdown();
+            Input.Backend = new SimulatedInput();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    static double Ms(long a, long b) => (b - a) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+
+    static void SaveScreenshots()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            foreach (var path in pendingShots)
+            {
+                try
+                {
+                    var full = Path.GetFullPath(path);
+                    var dir = Path.GetDirectoryName(full);
+                    if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                    if (Raylib.ExportImage(image, full)) Log.Info($"Screenshot saved: {full}");
+                    else Log.Error($"Screenshot couldn't be written to {full}");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    Log.Error($"Screenshot '{path}' failed: {e.Message}");
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            pendingShots.Clear();
+        }
+    }
+}

@@ -1,0 +1,23 @@
+namespace Redline.Desktop;
+
+/// <summary>How the desktop host runs: window, frame pacing, timed screenshots and quitting.</summary>
+public sealed class DesktopOptions
+{
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    /// <summary>Window title; the product name when null.</summary>
+    public string Title { get; set; }
+    /// <summary>Frame cap; 0 = as fast as possible.</summary>
+    public int TargetFps { get; set; } = 60;
+    /// <summary>When set, every frame advances the game by exactly this many seconds (repeatable runs).</summary>
+    public float? FixedDeltaTime { get; set; }
+    /// <summary>Quit once this much game-loop time (unscaled seconds) has passed; negative = never.</summary>
+    public double QuitAfterSeconds { get; set; } = -1;
+    /// <summary>PNG screenshots of the window taken at these game-loop times.</summary>
+    public List<(double seconds, string path)> Screenshots { get; } = new();
+    public bool Msaa { get; set; }
+    public bool Audio { get; set; } = true;
+    public bool Shadows { get; set; } = true;
+    /// <summary>Called after each presented frame with the frame index (the render benchmark times frames here).</summary>
+    public Action<int> FrameFinished { get; set; }
+}

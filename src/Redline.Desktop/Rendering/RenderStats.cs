@@ -1,0 +1,17 @@
+namespace Redline.Desktop;
+
+/// <summary>What the last frame drew (for the benchmark and the debug overlay).</summary>
+public struct RenderStats
+{
+    public int cameras;
+    public int drawCalls;
+    public int triangles;
+    public int culled;
+    public int shadowCasterDraws;
+    public int pointLights;
+    public int gpuMeshes;
+    public int gpuTextures;
+
+    public override string ToString()
+        => $"cameras {cameras}, draws {drawCalls}, tris {triangles}, culled {culled}, shadow draws {shadowCasterDraws}, lights {pointLights}";
+}

@@ -1,0 +1,435 @@
+using System.Numerics;
+using Raylib_cs;
+using Redline.Engine;
+using Mesh = Redline.Engine.Mesh;
+using Material = Redline.Engine.Material;
+using Camera = Redline.Engine.Camera;
+using Shader = Redline.Engine.Shader;
+
+namespace Redline.Desktop;
+
+/// <summary>
+/// Draws the loaded scenes every frame: the sun's shadow map, then every enabled camera in depth order
+/// into the window or its render texture (clear, opaque front to back, sky, transparent back to front).
+/// <para>The engine's world is left-handed (+X right, +Y up, +Z forward) and its projection maps a
+/// camera's +X to the right of the picture directly; front faces therefore wind clockwise on screen, so
+/// the GL "front" (counter-clockwise) faces are the ones culled. Render textures keep GL's row order
+/// (bottom row first), unlike uploaded pictures (top row first): samplers of render textures flip v.</para>
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    const int CullFront = 0, CullBack = 1;
+
+    GpuProgram surface, shadowProgram, sky;
+    readonly ShadowMap shadowMap = new();
+    readonly RenderList list = new();
+    readonly List<Light> lights = new();
+    readonly Vector4[] lightPos = new Vector4[ShaderSources.MaxLights];
+    readonly Vector4[] lightColor = new Vector4[ShaderSources.MaxLights];
+    readonly Vector4[] lightDir = new Vector4[ShaderSources.MaxLights];
+    Mesh skyQuad;
+    bool failed;
+    readonly InstanceBuffer instances = new();
+    readonly DrawBatcher batcher = new();
+    Func<GpuProgram, RenderList, int> drawCasters;
+    Material lastMaterial;
+    int lastMaterialVersion;
+    bool cullingOn = true;
+    /// <summary>Engine front faces wind clockwise on screen: GL's front (counter-clockwise) faces are the back ones.</summary>
+    const int windowCullFace = CullFront;
+    RenderStats stats;
+
+    /// <summary>Sun shadows on or off (on by default).</summary>
+    public bool ShadowsEnabled { get; set; } = true;
+
+    /// <summary>Softer shadow edges (9 filtered taps instead of 1) at some fill cost.</summary>
+    public bool SoftShadows { get; set; } = true;
+
+    public RenderStats LastStats => stats;
+
+    bool EnsurePrograms()
+    {
+        if (surface is not null) return true;
+        if (failed) return false;
+        surface = GpuProgram.Load("surface", ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment);
+        shadowProgram = GpuProgram.Load("shadow", ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
+        sky = GpuProgram.Load("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        if (surface is null || sky is null)
+        {
+            failed = true;
+            Log.Error("3D drawing is off: the scene shaders didn't compile");
+            return false;
+        }
+        instances.EnsureCreated();
+        surface.Use();
+        surface.Set("u_mainTex", 0);
+        surface.Set("u_shadowMap", 1);
+        if (shadowProgram is not null) { shadowProgram.Use(); shadowProgram.Set("u_mainTex", 0); }
+        Rlgl.DisableShader();
+        skyQuad = new Mesh("SkyQuad")
+        {
+            vertices = new[] { new Vector3(-1, -1, 0), new Vector3(-1, 1, 0), new Vector3(1, 1, 0), new Vector3(1, -1, 0) },
+            triangles = new[] { 0, 1, 2, 0, 2, 3 },
+        };
+        return true;
+    }
+
+    /// <summary>Draws every camera. Call between BeginDrawing and the UI drawing.</summary>
+    public void RenderFrame(int windowWidth, int windowHeight)
+    {
+        stats = default;
+        Rlgl.DrawRenderBatchActive();
+        var cameras = Camera.CamerasInDrawOrder();
+        stats.cameras = cameras.Count;
+        if (cameras.Count == 0 || !EnsurePrograms())
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            return;
+        }
+        int frame = (int)Time.frameCount;
+        instances.BeginFrame();
+
+        var sun = RenderSettings.ResolveSun();
+        var main = Camera.main ?? cameras[0];
+        Rlgl.EnableBackfaceCulling();
+        cullingOn = true;
+        bool shadows = ShadowsEnabled && sun is not null && sun.shadows != LightShadows.None && shadowProgram is not null && main.renderShadows
+            && shadowMap.Render(main, sun, shadowProgram, drawCasters ??= DrawCasters);
+        stats.shadowCasterDraws = shadows ? shadowMap.CasterDraws : 0;
+
+        foreach (var cam in cameras)
+        {
+            try { RenderCamera(cam, sun, shadows && cam.renderShadows, windowWidth, windowHeight, frame); }
+            catch (Exception e) { Log.Error($"Drawing camera '{cam.name}' failed: {e.Message}"); }
+        }
+        RenderList.UpdateVisibility(frame);
+        RestoreState(windowWidth, windowHeight);
+        if (frame % 300 == 0) { GpuMesh.Sweep(); GpuTextures.Sweep(); }
+        stats.gpuMeshes = GpuMesh.Count;
+        stats.gpuTextures = GpuTextures.Count;
+    }
+
+    void RenderCamera(Camera cam, Light sun, bool shadows, int windowWidth, int windowHeight, int frame)
+    {
+        Camera.current = cam;
+        var target = cam.targetTexture;
+        bool toTexture = target;
+        int fbW = windowWidth, fbH = windowHeight;
+        if (toTexture)
+        {
+            var rt = GpuTextures.Target(target);
+            if (rt.Id == 0) return;
+            Rlgl.EnableFramebuffer(rt.Id);
+            fbW = target.width; fbH = target.height;
+        }
+        else Rlgl.DisableFramebuffer();
+
+        var pr = cam.pixelRect;
+        int vx = (int)pr.x, vw = (int)pr.width, vh = (int)pr.height;
+        int vy = fbH - (int)(pr.y + pr.height); // GL rows count from the bottom, in the window and in render textures
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(vx, vy, vw, vh);
+
+        // Clear.
+        Rlgl.EnableDepthMask();
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                var c = cam.clearFlags == CameraClearFlags.Skybox ? RenderSettings.skyboxHorizonColor : cam.backgroundColor;
+                Rlgl.ClearColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Depth:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+
+        var camT = cam.transform;
+        var eye = camT.position;
+        var view = cam.worldToCameraMatrix;
+        var proj = cam.projectionMatrix;
+        var viewProj = view * proj;
+        var frustum = Frustum.FromMatrix(viewProj);
+
+        list.Build(frustum, cam.cullingMask, eye, shadowCasters: false, frame);
+        stats.culled += list.Culled;
+        int maxLights = Math.Clamp(RenderSettings.maxPixelLights, 0, ShaderSources.MaxLights);
+        RenderList.SelectLights(frustum, eye, maxLights, lights);
+        stats.pointLights = Math.Max(stats.pointLights, lights.Count);
+
+        surface.Use();
+        SetFrameUniforms(viewProj, eye, sun, shadows);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(shadows ? shadowMap.DepthTexture : Rlgl.GetTextureIdDefault());
+        Rlgl.ActiveTextureSlot(0);
+        lastMaterial = null;
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(windowCullFace);
+        cullingOn = true;
+        DrawList(list.opaque, neighboursOnly: false);
+
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(viewProj, eye, sun);
+
+        if (list.transparent.Count > 0)
+        {
+            surface.Use();
+            lastMaterial = null;
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+            DrawList(list.transparent, neighboursOnly: true);
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.DisableVertexArray();
+        if (toTexture)
+        {
+            target.lastRenderedFrame = frame;
+            Rlgl.DisableFramebuffer();
+        }
+        Camera.current = null;
+    }
+
+    void SetFrameUniforms(Matrix4x4 viewProj, Vector3 eye, Light sun, bool shadows)
+    {
+        var p = surface;
+        p.Set("u_viewProj", viewProj);
+        p.Set("u_cameraPos", eye);
+        if (sun is not null)
+        {
+            p.Set("u_sunDir", -Vector3.Normalize(sun.transform.forward));
+            p.Set("u_sunColor", Linear(sun.color) * Math.Max(0f, sun.intensity));
+        }
+        else
+        {
+            p.Set("u_sunDir", Vector3.UnitY);
+            p.Set("u_sunColor", Vector3.Zero);
+        }
+        p.Set("u_shadowOn", shadows ? 1 : 0);
+        if (shadows)
+        {
+            p.Set("u_shadowMatrix", shadowMap.WorldToShadow);
+            float texel = shadowMap.TexelWorld;
+            p.Set("u_shadowParams", new Vector3(sun.shadowBias * texel / shadowMap.DepthRange, sun.shadowNormalBias * texel, Math.Clamp(sun.shadowStrength, 0f, 1f)));
+            float dist = Math.Max(5f, RenderSettings.shadowDistance);
+            p.Set("u_shadowFade", new Vector4(1f / shadowMap.Size, dist * 0.8f, dist, SoftShadows && sun.shadows == LightShadows.Soft ? 1f : 0f));
+        }
+        float amb = Math.Max(0f, RenderSettings.ambientIntensity);
+        if (RenderSettings.ambientMode == AmbientMode.Flat)
+        {
+            var a = Linear(RenderSettings.ambientLight) * amb;
+            p.Set("u_ambSky", a); p.Set("u_ambEquator", a); p.Set("u_ambGround", a);
+        }
+        else
+        {
+            p.Set("u_ambSky", Linear(RenderSettings.ambientSkyColor) * amb);
+            p.Set("u_ambEquator", Linear(RenderSettings.ambientEquatorColor) * amb);
+            p.Set("u_ambGround", Linear(RenderSettings.ambientGroundColor) * amb);
+        }
+        SetSky(p);
+        p.Set("u_reflection", Math.Max(0f, RenderSettings.reflectionIntensity));
+
+        int n = lights.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var l = lights[i];
+            var lt = l.transform;
+            lightPos[i] = new Vector4(lt.position, Math.Max(0.01f, l.range));
+            float cosInner = 2f, cosOuter = -1f;
+            if (l.type == LightType.Spot)
+            {
+                float half = Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad;
+                cosOuter = MathF.Cos(half);
+                cosInner = MathF.Cos(half * (1f - Math.Clamp(l.spotSoftness, 0.01f, 1f)));
+            }
+            lightColor[i] = new Vector4(Linear(l.color) * Math.Max(0f, l.intensity), cosInner);
+            lightDir[i] = new Vector4(Vector3.Normalize(lt.forward), cosOuter);
+        }
+        p.Set("u_lightCount", n);
+        if (n > 0)
+        {
+            p.Set("u_lightPos", lightPos, n);
+            p.Set("u_lightColor", lightColor, n);
+            p.Set("u_lightDir", lightDir, n);
+        }
+
+        p.Set("u_fogMode", RenderSettings.fog ? (int)RenderSettings.fogMode : 0);
+        p.Set("u_fogColor", Linear(RenderSettings.fogColor));
+        p.Set("u_fogParams", new Vector3(RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
+    }
+
+    static void SetSky(GpuProgram p)
+    {
+        p.Set("u_skyTop", Linear(RenderSettings.skyboxTopColor));
+        p.Set("u_skyHorizon", Linear(RenderSettings.skyboxHorizonColor));
+        p.Set("u_skyBottom", Linear(RenderSettings.skyboxBottomColor));
+        p.Set("u_skyExponent", Math.Max(0.05f, RenderSettings.skyboxExponent));
+    }
+
+    void DrawSky(Matrix4x4 viewProj, Vector3 eye, Light sun)
+    {
+        Matrix4x4.Invert(viewProj, out var inv);
+        sky.Use();
+        sky.Set("u_invViewProj", inv);
+        sky.Set("u_cameraPos", eye);
+        SetSky(sky);
+        if (sun is not null)
+        {
+            sky.Set("u_sunDir", -Vector3.Normalize(sun.transform.forward));
+            sky.Set("u_sunColor", Linear(sun.color) * Math.Max(0f, sun.intensity));
+        }
+        else sky.Set("u_sunColor", Vector3.Zero);
+        Rlgl.DisableBackfaceCulling();
+        cullingOn = false;
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableDepthTest();
+        GpuMesh.Get(skyQuad).Draw(0, instances, 0, 1);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(windowCullFace);
+        cullingOn = true;
+    }
+
+    /// <summary>Draws a camera's list in instanced batches with the surface program.</summary>
+    void DrawList(List<DrawItem> items, bool neighboursOnly)
+    {
+        if (items.Count == 0) return;
+        batcher.Build(items, shadowPass: false, neighboursOnly);
+        int baseOffset = Stage(items, normals: true);
+        var blend = (BlendMode)(-1);
+        foreach (var b in batcher.Batches)
+        {
+            var mat = b.material;
+            if (neighboursOnly)
+            {
+                var want = mat.renderMode == MaterialRenderMode.Transparent ? BlendMode.AlphaPremultiply : BlendMode.Alpha;
+                if (want != blend)
+                {
+                    // Changing the blend mode flushes the library's 2D batch, which unbinds the program.
+                    Rlgl.SetBlendMode(want);
+                    surface.Use();
+                    blend = want;
+                }
+            }
+            if (!ReferenceEquals(mat, lastMaterial) || mat.Version != lastMaterialVersion) SetMaterial(surface, mat);
+            SetCulling(b.twoSided, windowCullFace);
+            stats.triangles += GpuMesh.Get(b.mesh).Draw(b.subMesh, instances, baseOffset + b.first * InstanceBuffer.Stride, b.count);
+            stats.drawCalls++;
+        }
+    }
+
+    /// <summary>Shadow pass: only the faces turned away from the sun go into the map, so lit faces never shadow themselves.</summary>
+    int DrawCasters(GpuProgram p, RenderList casters)
+    {
+        var items = casters.opaque;
+        if (items.Count == 0) return 0;
+        batcher.Build(items, shadowPass: true, neighboursOnly: false);
+        int baseOffset = Stage(items, normals: false);
+        Rlgl.EnableBackfaceCulling();
+        cullingOn = true;
+        float lastCutoff = float.NaN;
+        int draws = 0;
+        foreach (var b in batcher.Batches)
+        {
+            var mat = b.material;
+            bool cutout = mat.renderMode == MaterialRenderMode.Cutout && mat.mainTexture is not null;
+            float cutoff = cutout ? mat.GetFloat(Material.CutoffProperty) : -1f;
+            if (cutout || cutoff != lastCutoff) { p.Set("u_cutoff", cutoff); lastCutoff = cutoff; }
+            if (cutout)
+            {
+                p.Set("u_alpha", mat.color.a);
+                p.Set("u_mainST", mat.GetVector(Material.MainTexProperty + "_ST"));
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(GpuTextures.Id(mat.mainTexture));
+            }
+            SetCulling(b.twoSided, CullBack);
+            GpuMesh.Get(b.mesh).Draw(b.subMesh, instances, baseOffset + b.first * InstanceBuffer.Stride, b.count);
+            draws++;
+        }
+        return draws;
+    }
+
+    /// <summary>Writes the instances of the batcher's order into the instance buffer; returns the byte offset of the first.</summary>
+    int Stage(List<DrawItem> items, bool normals)
+    {
+        instances.BeginPass();
+        var order = batcher.Order;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[order[i]];
+            instances.Add(it.model, normals, it.renderer.receiveShadows);
+        }
+        return instances.Upload();
+    }
+
+    void SetCulling(bool twoSided, int face)
+    {
+        if (twoSided)
+        {
+            if (cullingOn) { Rlgl.DisableBackfaceCulling(); cullingOn = false; }
+            return;
+        }
+        if (!cullingOn) { Rlgl.EnableBackfaceCulling(); cullingOn = true; }
+        Rlgl.SetCullFace(face);
+    }
+
+    void SetMaterial(GpuProgram p, Material mat)
+    {
+        lastMaterial = mat;
+        lastMaterialVersion = mat.Version;
+        var c = mat.color;
+        var lin = Linear(c);
+        p.Set("u_color", new Vector4(lin, c.a));
+        p.Set("u_emission", Linear(mat.GetColor(Material.EmissionColorProperty)));
+        p.Set("u_metallic", mat.GetFloat(Material.MetallicProperty));
+        p.Set("u_smoothness", mat.GetFloat(Material.GlossinessProperty));
+        p.Set("u_cutoff", mat.GetFloat(Material.CutoffProperty));
+        p.Set("u_lit", mat.shader.isLit ? 1 : 0);
+        p.Set("u_mode", (int)mat.renderMode);
+        p.Set("u_mainST", mat.GetVector(Material.MainTexProperty + "_ST"));
+        var tex = mat.shader.usesMainTexture ? mat.mainTexture : null;
+        p.Set("u_mainTexBottomUp", tex is not null && tex.IsRenderTarget ? 1 : 0);
+        uint id = tex is null ? 0 : GpuTextures.Id(tex);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(id != 0 ? id : Rlgl.GetTextureIdDefault());
+    }
+
+    void RestoreState(int w, int h)
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableFramebuffer();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    static Vector3 Linear(Engine.Color c) => new(ToLinear(c.r), ToLinear(c.g), ToLinear(c.b));
+    static float ToLinear(float v) => MathF.Pow(Math.Max(0f, v), 2.2f);
+    static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    public void Dispose()
+    {
+        surface?.Dispose(); shadowProgram?.Dispose(); sky?.Dispose();
+        surface = shadowProgram = sky = null;
+        shadowMap.Dispose();
+        GpuMesh.FreeAll();
+        GpuTextures.FreeAll();
+    }
+}

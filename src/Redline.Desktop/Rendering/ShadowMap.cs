@@ -1,0 +1,143 @@
+using System.Numerics;
+using Raylib_cs;
+using Redline.Engine;
+using Mesh = Redline.Engine.Mesh;
+using Material = Redline.Engine.Material;
+using Camera = Redline.Engine.Camera;
+using Shader = Redline.Engine.Shader;
+
+namespace Redline.Desktop;
+
+/// <summary>
+/// The sun's shadow map: a square depth texture rendered with an orthographic view along the sun over a
+/// sphere around the near part of the main camera's view (up to <see cref="RenderSettings.shadowDistance"/>).
+/// The square is snapped to whole texels so shadow edges don't crawl as the camera moves.
+/// </summary>
+internal sealed unsafe class ShadowMap : IDisposable
+{
+    uint fbo, depthTex, colorTex;
+    int size;
+    readonly RenderList casters = new();
+
+    public bool Valid { get; private set; }
+    public uint DepthTexture => depthTex;
+    public Matrix4x4 WorldToShadow { get; private set; }
+    public float TexelWorld { get; private set; }
+    public float DepthRange { get; private set; }
+    public int Size => size;
+    public int CasterDraws { get; private set; }
+
+    void Ensure(int wanted)
+    {
+        if (fbo != 0 && wanted == size) return;
+        Free();
+        size = wanted;
+        fbo = Rlgl.LoadFramebuffer();
+        depthTex = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(fbo, depthTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo))
+        {
+            // Some drivers want a colour buffer as well.
+            colorTex = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.FramebufferAttach(fbo, colorTex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (!Rlgl.FramebufferComplete(fbo))
+            {
+                Log.Error("Shadow map framebuffer isn't usable on this driver; shadows are off");
+                Free();
+                return;
+            }
+        }
+        Rlgl.TextureParameters(depthTex, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+        Rlgl.TextureParameters(depthTex, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+        Rlgl.TextureParameters(depthTex, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(depthTex, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+    }
+
+    /// <summary>Renders the casters; returns false (and leaves <see cref="Valid"/> false) when shadows can't be drawn.</summary>
+    public bool Render(Camera view, Light sun, GpuProgram program, Func<GpuProgram, RenderList, int> drawCasters)
+    {
+        Valid = false;
+        CasterDraws = 0;
+        int wanted = Math.Clamp(RenderSettings.shadowResolution, 256, 4096);
+        Ensure(wanted);
+        if (fbo == 0 || program is null) return false;
+
+        // Bounding sphere of the view slice that gets shadows.
+        float far = Math.Min(view.farClipPlane, Math.Max(5f, RenderSettings.shadowDistance));
+        float near = view.nearClipPlane;
+        var ct = view.transform;
+        Vector3 camPos = ct.position, fwd = ct.forward, right = ct.right, up = ct.up;
+        float tanY = view.orthographic ? 0f : MathF.Tan(view.fieldOfView * Mathf.Deg2Rad * 0.5f);
+        float tanX = tanY * view.aspect;
+        Vector3 center; float radius;
+        if (view.orthographic)
+        {
+            center = camPos + fwd * ((near + far) * 0.5f);
+            radius = new Vector3(view.orthographicSize * view.aspect, view.orthographicSize, (far - near) * 0.5f).Length();
+        }
+        else
+        {
+            // Centre on the view axis that balances the near and far corners.
+            float k = tanX * tanX + tanY * tanY;
+            float zc = Math.Min(far, (far + near) * 0.5f * (1f + k));
+            center = camPos + fwd * zc;
+            float farHalf = far * MathF.Sqrt(k), nearHalf = near * MathF.Sqrt(k);
+            radius = MathF.Max(MathF.Sqrt((far - zc) * (far - zc) + farHalf * farHalf), MathF.Sqrt((zc - near) * (zc - near) + nearHalf * nearHalf));
+        }
+        radius = MathF.Ceiling(radius * 16f) / 16f; // stable size as the camera turns
+
+        var lightRot = sun.transform.rotation;
+        var lightFwd = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, lightRot));
+        var rotOnly = Matrix4x4.CreateFromQuaternion(lightRot);
+        Matrix4x4.Invert(rotOnly, out var invRot);
+        // Snap the centre to texels in light space.
+        float texel = 2f * radius / size;
+        var cl = Vector3.Transform(center, invRot);
+        cl.X = MathF.Floor(cl.X / texel) * texel;
+        cl.Y = MathF.Floor(cl.Y / texel) * texel;
+        center = Vector3.Transform(cl, rotOnly);
+
+        float back = radius + 150f; // casters up to this far towards the sun still cast into the view
+        var eye = center - lightFwd * back;
+        var lightToWorld = rotOnly * Matrix4x4.CreateTranslation(eye);
+        Matrix4x4.Invert(lightToWorld, out var lightView);
+        float depthRange = back + radius;
+        var proj = Camera.Orthographic(radius, 1f, 0f, depthRange);
+        var viewProj = lightView * proj;
+        WorldToShadow = viewProj;
+        TexelWorld = texel;
+        DepthRange = depthRange;
+
+        casters.Build(Frustum.FromMatrix(viewProj), view.cullingMask, eye, shadowCasters: true);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.Viewport(0, 0, size, size);
+        Rlgl.DisableScissorTest();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableColorBlend();
+        program.Use();
+        program.Set("u_viewProj", viewProj);
+        CasterDraws = drawCasters(program, casters);
+        Rlgl.DisableVertexArray();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableFramebuffer();
+        Valid = true;
+        return true;
+    }
+
+    void Free()
+    {
+        if (fbo != 0) Rlgl.UnloadFramebuffer(fbo); // also deletes the attached depth texture
+        else if (depthTex != 0) Rlgl.UnloadTexture(depthTex);
+        if (colorTex != 0) Rlgl.UnloadTexture(colorTex);
+        fbo = depthTex = colorTex = 0;
+        Valid = false;
+    }
+
+    public void Dispose() => Free();
+}

@@ -1,0 +1,49 @@
+namespace Redline.Engine;
+
+/// <summary>The renderers, cameras and lights that are currently switched on, kept as flat lists for the back-end.</summary>
+internal static class RenderRegistry
+{
+    static readonly List<Renderer> renderers = new();
+    static readonly List<Camera> cameras = new();
+    static readonly List<Light> lights = new();
+
+    static RenderRegistry() => World.ResetHooks += Clear;
+
+    internal static IReadOnlyList<Renderer> Renderers => renderers;
+    internal static IReadOnlyList<Camera> Cameras => cameras;
+    internal static IReadOnlyList<Light> Lights => lights;
+
+    internal static void Add(Renderer r)
+    {
+        if (r.registryIndex >= 0) return;
+        r.registryIndex = renderers.Count;
+        renderers.Add(r);
+    }
+
+    internal static void Remove(Renderer r)
+    {
+        int i = r.registryIndex;
+        if (i < 0) return;
+        int last = renderers.Count - 1;
+        if (i < renderers.Count && ReferenceEquals(renderers[i], r))
+        {
+            renderers[i] = renderers[last];
+            renderers[i].registryIndex = i;
+            renderers.RemoveAt(last);
+        }
+        r.registryIndex = -1;
+    }
+
+    internal static void Add(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
+    internal static void Remove(Camera c) => cameras.Remove(c);
+    internal static void Add(Light l) { if (!lights.Contains(l)) lights.Add(l); }
+    internal static void Remove(Light l) => lights.Remove(l);
+
+    static void Clear()
+    {
+        foreach (var r in renderers) r.registryIndex = -1;
+        renderers.Clear();
+        cameras.Clear();
+        lights.Clear();
+    }
+}
