@@ -20,6 +20,7 @@ public sealed class AppOptions
     public int ShadowResolution;
     public int Width = 1280, Height = 720;
     public bool Msaa;
+    public string AnalyticsUrl;
 
     public const string Usage = @"Usage: redline [options]
   --headless               run without a window on simulated time (1/60 s per frame, as fast as possible)
@@ -36,6 +37,7 @@ public sealed class AppOptions
   --no-shadows             draw without sun shadows
   --shadow-res N           shadow map size in texels (256..4096, default 2048)
   --msaa                   ask for 4x multisampling
+  --analytics-url URL      post analytics events to this collection endpoint (default: REDLINE_ANALYTICS_URL, else off)
   --help                   show this text";
 
     /// <summary>Parses the arguments; returns null and sets <paramref name="error"/> when they are not understood.</summary>
@@ -62,6 +64,11 @@ public sealed class AppOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--help": case "-h": case "-?": o.Help = true; break;
+                case "--analytics-url":
+                    o.AnalyticsUrl = Value();
+                    if (!Uri.TryCreate(o.AnalyticsUrl, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
+                    { error = "--analytics-url needs an http(s) address"; return null; }
+                    break;
                 case "--data-dir":
                     o.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }

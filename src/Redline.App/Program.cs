@@ -36,6 +36,7 @@ public static class Program
         try
         {
             DeviceStore.Open(dataDir);
+            Redline.Services.AnalyticsSettings.LoadFrom(args);
             Application.persistentDataPath = dataDir;
             Application.isHeadless = options.Headless;
             Application.systemLanguage = SystemLanguages.FromCulture(CultureInfo.CurrentUICulture);

@@ -1,0 +1,81 @@
+namespace Redline.Engine;
+
+// The list of running tweens and the frame hook that advances them.
+public sealed partial class Tween
+{
+    static readonly List<Tween> running = new();
+    static bool hooked;
+
+    static Tween()
+    {
+        World.ResetHooks += OnWorldReset;
+    }
+
+    /// <summary>Number of tweens that are still running.</summary>
+    public static int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in running) if (t.IsActive) n++;
+            return n;
+        }
+    }
+
+    static Tween Add(Tween t)
+    {
+        if (!hooked)
+        {
+            World.FrameLate += StepAll;
+            hooked = true;
+        }
+        running.Add(t);
+        return t;
+    }
+
+    /// <summary>Stops every tween of <paramref name="owner"/> (by reference identity); returns how many were running.</summary>
+    public static int Kill(object owner, bool complete = false)
+    {
+        if (owner is null) return 0;
+        int n = 0;
+        foreach (var t in running.ToArray())
+        {
+            if (!t.IsActive || !ReferenceEquals(t.owner, owner)) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>True while a tween of <paramref name="owner"/> is running.</summary>
+    public static bool IsTweening(object owner)
+    {
+        foreach (var t in running)
+            if (t.IsActive && ReferenceEquals(t.owner, owner)) return true;
+        return false;
+    }
+
+    /// <summary>Stops every tween without completing it.</summary>
+    public static void KillAll()
+    {
+        foreach (var t in running) t.IsActive = false;
+        running.Clear();
+    }
+
+    static void StepAll()
+    {
+        if (running.Count == 0) return;
+        float scaled = Time.deltaTime, unscaledDelta = Time.unscaledDeltaTime;
+        // Tweens made by callbacks during this pass wait for the next frame.
+        int count = running.Count;
+        for (int i = 0; i < count; i++) running[i].Step(scaled, unscaledDelta);
+        running.RemoveAll(t => !t.IsActive);
+    }
+
+    static void OnWorldReset()
+    {
+        KillAll();
+        // World.Reset drops the frame hooks; hook again on the next tween.
+        hooked = false;
+    }
+}

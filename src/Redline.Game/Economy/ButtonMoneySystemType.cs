@@ -1,0 +1,3 @@
+namespace Redline.Game;
+
+public enum ButtonMoneySystemType { Add = 0, Remove = 1 }

@@ -1,0 +1,52 @@
+using System.Globalization;
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>
+/// Shows the count of one currency: plainly in <see cref="text"/>/<see cref="textMesh"/>, or through an
+/// animated <see cref="moneyLinerText"/> (the first refresh jumps, later ones animate). Every enabled
+/// instance is in <see cref="textMoneySystemList"/> and refreshed when its currency changes.
+/// </summary>
+public class TextMoneySystem : Behaviour
+{
+    public Text text;
+    public Text textMesh;
+    public MoneyLinerText moneyLinerText;
+    public PriceType priceType;
+    public GameEvent onChanged = new();
+    bool firtGet;
+
+    public static readonly List<TextMoneySystem> textMoneySystemList = new();
+
+    static TextMoneySystem() => World.ResetHooks += textMoneySystemList.Clear;
+
+    protected override void OnEnable()
+    {
+        textMoneySystemList.Add(this);
+        Refresh();
+    }
+
+    protected override void OnDisable() => textMoneySystemList.Remove(this);
+
+    public void Refresh()
+    {
+        int n = MoneySystem.GetMoneyCount(priceType);
+        if (!moneyLinerText)
+        {
+            string s = n.ToString(CultureInfo.InvariantCulture);
+            if (text) text.text = s;
+            if (textMesh) textMesh.text = s;
+        }
+        else moneyLinerText.SetMoney(n, firtGet);
+        onChanged.Invoke();
+        firtGet = true;
+    }
+
+    /// <summary>Refreshes every enabled display of that currency, in list order.</summary>
+    public static void Changed(PriceType priceType)
+    {
+        for (int i = 0; i < textMoneySystemList.Count; i++)
+            if (textMoneySystemList[i].priceType == priceType) textMoneySystemList[i].Refresh();
+    }
+}

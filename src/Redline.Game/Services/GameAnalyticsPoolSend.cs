@@ -1,0 +1,69 @@
+using Redline.Engine;
+using Redline.Services;
+
+namespace Redline.Game;
+
+/// <summary>
+/// The analytics queue: a service object "[GameAnalyticsPoolSend]" that sends one queued event every
+/// 1.5 seconds (the first 2 seconds after it starts) to the analytics back end and to the collection
+/// endpoint. Queued events live in memory only.
+/// </summary>
+public class GameAnalyticsPoolSend : Behaviour
+{
+    public const float FirstSendDelay = 2f;
+    public const float SendInterval = 1.5f;
+
+    public List<ItemSendData> ItemList = new();
+
+    static GameAnalyticsPoolSend instance;
+
+    public static GameAnalyticsPoolSend Instance
+    {
+        get
+        {
+            if (!instance) instance = ServiceObject.Create<GameAnalyticsPoolSend>("[GameAnalyticsPoolSend]");
+            return instance;
+        }
+    }
+
+    /// <summary>Appends one event to the queue.</summary>
+    public static void NewProgressionEvent(GAProgressionStatus progressionStatus, string progression01, string progression02)
+    {
+        Instance.ItemList.Add(new ItemSendData
+        {
+            progressionStatus = progressionStatus,
+            progression01 = progression01 ?? "",
+            progression02 = progression02 ?? "",
+        });
+    }
+
+    protected override void Start() => InvokeRepeating(nameof(SendStep), FirstSendDelay, SendInterval);
+
+    /// <summary>Sends the oldest queued event, if any.</summary>
+    public void SendStep()
+    {
+        if (ItemList.Count == 0) return;
+        var item = ItemList[0];
+        ItemList.RemoveAt(0);
+        AnalyticsSdk.NewProgressionEvent(item.progressionStatus, item.progression01, item.progression02);
+        SendOlvane(item.progression01 + GetProgressionStatus(item.progressionStatus), item.progression02);
+    }
+
+    /// <summary>Posts one event to the collection endpoint ("version", "param", "data").</summary>
+    public void SendOlvane(string param1, string param2)
+        => AnalyticsCollector.Send("ANDROID+" + Application.version, param1, param2);
+
+    /// <summary>The status suffix of the collection endpoint's "param".</summary>
+    public static string GetProgressionStatus(GAProgressionStatus status) => status switch
+    {
+        GAProgressionStatus.Start => "+Start",
+        GAProgressionStatus.Complete => "+Complete",
+        GAProgressionStatus.Fail => "+Fail",
+        _ => "",
+    };
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}

@@ -1,0 +1,12 @@
+using Redline.Services;
+
+namespace Redline.Game;
+
+/// <summary>One queued progression event.</summary>
+[Serializable]
+public class ItemSendData
+{
+    public string progression01;
+    public GAProgressionStatus progressionStatus;
+    public string progression02;
+}

@@ -1,0 +1,41 @@
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>Advert-related remote switches, at "RemoteADSManager"; replaced in memory when a remote configuration arrives.</summary>
+public class RemoteADSManager : DataAsset
+{
+    public const string ResourcePath = "RemoteADSManager";
+    public const string KEY_RemoteConfig = "AdsConfig";
+
+    public RemoteADSConfig configData = new();
+    public string configText = "";
+    public List<string> debugKeyList = new();
+
+    static readonly DatabaseAssetSlot<RemoteADSManager> slot = new(ResourcePath);
+    static RemoteADSManager fallback;
+
+    static RemoteADSManager() => World.ResetHooks += () => fallback = null;
+
+    public static RemoteADSManager Instance
+    {
+        get
+        {
+            var asset = slot.Value;
+            if (asset) return asset;
+            return fallback ??= new RemoteADSManager { name = ResourcePath };
+        }
+    }
+
+    /// <summary>Replaces <see cref="configData"/> with the record read from <paramref name="jsonData"/>; unreadable text keeps the current one.</summary>
+    public void SetJson(string jsonData)
+    {
+        if (JsonRecord.TryFromJson(string.IsNullOrWhiteSpace(jsonData) ? "{}" : jsonData, out RemoteADSConfig cfg, out string error))
+            configData = cfg;
+        else
+            Log.Warning($"Remote \"{KEY_RemoteConfig}\" could not be read ({error}); keeping the current advert settings.");
+    }
+
+    /// <summary>Design-time: writes the current values as JSON into <see cref="configText"/>.</summary>
+    public void GetConfigText() => configText = JsonRecord.ToJson(configData);
+}

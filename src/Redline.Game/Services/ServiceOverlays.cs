@@ -1,0 +1,72 @@
+using System.Numerics;
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>
+/// Screens of the services that live for the whole run, built into the start scene: the level-up
+/// pop-up and the no-connection panel.
+/// </summary>
+public static class ServiceOverlays
+{
+    public const string LevelUpName = "Level Up Pop-up";
+    public const string ConnectionName = "Connection Watcher";
+
+    static readonly Color Dark = Color.FromHex("#1B2030");
+
+    public static void BuildLevelUpPopUp()
+    {
+        var canvas = ScreenKit.Canvas(LevelUpName, 60);
+        canvas.gameObject.SetActive(false);
+        var root = canvas.GetComponent<RectTransform>();
+
+        var panel = ScreenKit.Rect("Panel", root).At(0.5f, 1f, 0, -150, 620, 200);
+        var card = ScreenKit.Panel(panel, "Card", ScreenPalette.Card, 50).Gradient(ScreenPalette.Card, ScreenPalette.CardBottom)
+            .Outlined(ScreenPalette.Gold, 4).Shadowed(-12, 34);
+        card.rectTransform.Fill();
+        var badge = ScreenKit.Panel(card.rectTransform, "Badge", ScreenPalette.Gold, 66).Gradient(ScreenPalette.Gold, ScreenPalette.GoldBottom).Outlined(ScreenPalette.Card, 5);
+        badge.rectTransform.At(0f, 0.5f, 34, 0, 132, 132);
+        var number = ScreenKit.Label(badge.rectTransform, "Level Number", "2", 62, Dark, bold: true);
+        number.rectTransform.Fill();
+        var title = ScreenKit.Label(card.rectTransform, "Title", "LEVEL UP!", 54, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleLeft);
+        title.rectTransform.At(0f, 0.5f, 196, 26, 400, 70);
+        title.shadowColor = new Color(0, 0, 0, 0.45f);
+        title.shadowOffset = new Vector2(0, -4);
+        var sub = ScreenKit.Label(card.rectTransform, "Subtitle", "New rewards are waiting", 30, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleLeft);
+        sub.rectTransform.At(0f, 0.5f, 198, -36, 400, 44);
+        panel.gameObject.SetActive(false);
+
+        var popUp = canvas.gameObject.AddComponent<LevelXPUIWinPanel>();
+        popUp.panel = panel.gameObject;
+        var view = canvas.gameObject.AddComponent<LevelXPViewUI>();
+        view.text = number;
+        canvas.gameObject.SetActive(true);
+    }
+
+    public static void BuildConnectionWatcher()
+    {
+        var canvas = ScreenKit.Canvas(ConnectionName, 80);
+        canvas.gameObject.SetActive(false);
+        var root = canvas.GetComponent<RectTransform>();
+
+        var panel = ScreenKit.Rect("No Connection", root).Fill();
+        var dim = ScreenKit.Panel(panel, "Dim", ScreenPalette.Overlay);
+        dim.raycastTarget = true;
+        dim.rectTransform.Fill();
+        var card = ScreenKit.Panel(panel, "Card", ScreenPalette.Card, 48).Gradient(ScreenPalette.Card, ScreenPalette.CardBottom)
+            .Outlined(ScreenPalette.CardOutline, 3).Shadowed(-16, 40);
+        card.rectTransform.At(0.5f, 0.5f, 0, 0, 900, 420);
+        var title = ScreenKit.Label(card.rectTransform, "Title", "No connection", 58, ScreenPalette.TextPrimary, bold: true);
+        title.rectTransform.At(0.5f, 1f, 0, -80, 800, 74);
+        var text = ScreenKit.Label(card.rectTransform, "Text", "Videos and online play need the internet.\nWe'll keep trying in the background.", 32, ScreenPalette.TextSecondary);
+        text.rectTransform.At(0.5f, 0.5f, 0, -10, 800, 120);
+        var ok = ScreenKit.PillButton(card.rectTransform, "OK", "OK", ScreenPalette.Accent, ScreenPalette.AccentBottom, 300, 92, 40);
+        ok.rectTransform.At(0.5f, 0f, 0, 40, 300, 92);
+        ok.onClick.AddListener(() => panel.gameObject.SetActive(false));
+        panel.gameObject.SetActive(false);
+
+        var watcher = canvas.gameObject.AddComponent<AdmobServerConnectionPanel>();
+        watcher.serverConnectPanel = panel.gameObject;
+        canvas.gameObject.SetActive(true);
+    }
+}

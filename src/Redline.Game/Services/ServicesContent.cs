@@ -1,0 +1,29 @@
+using Redline.Engine;
+using Redline.Services;
+
+namespace Redline.Game;
+
+/// <summary>
+/// Start-up of the services: the analytics hook for the player's identifier, and in the start scene the
+/// analytics start-up, the play-time counters, the ad manager, the level-up pop-up and the connection watcher.
+/// </summary>
+public sealed class ServicesContent : IContentRegistrar
+{
+    public int Order => 150;
+
+    public void Register()
+    {
+        AnalyticsHooks.SetCustomUserId = AnalyticsSdk.SetCustomId;
+        StartSceneServices.Register(20, _ => BuildStartServices());
+    }
+
+    static void BuildStartServices()
+    {
+        new GameObject("Initialize Game Analytics").AddComponent<InitializeGameAnalytics>();
+        _ = PlayerDataAnalytics.Instance;
+        _ = PlayTimeOpennerManager.Instance;
+        AdManager.EnsureExists();
+        if (!LevelXPUIWinPanel.Instance) ServiceOverlays.BuildLevelUpPopUp();
+        ServiceOverlays.BuildConnectionWatcher();
+    }
+}

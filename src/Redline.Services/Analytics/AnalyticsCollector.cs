@@ -1,0 +1,141 @@
+using System.Globalization;
+using Redline.Engine;
+
+namespace Redline.Services;
+
+/// <summary>
+/// Delivers analytics events to the collection endpoint (<see cref="AnalyticsSettings.EndpointUrl"/>) as
+/// form posts with the fields "version", "param" and "data", one request at a time, oldest first.
+/// Every event waits in the persistent <see cref="AnalyticsOutbox"/> until the endpoint has taken it, so
+/// nothing is lost while the endpoint is down or slow: a failed post is tried again after a delay that
+/// doubles from <see cref="FirstRetryDelay"/> up to <see cref="MaxRetryDelay"/> (real time). An event the
+/// endpoint refuses outright (a 4xx answer other than 408/429) is dropped with a warning. With no endpoint
+/// set nothing is posted.
+/// </summary>
+public static class AnalyticsCollector
+{
+    public const int OutboxLimit = 1000;
+
+    /// <summary>Seconds before the first retry after a failure.</summary>
+    public static double FirstRetryDelay { get; set; } = 2;
+    /// <summary>Longest wait between retries.</summary>
+    public static double MaxRetryDelay { get; set; } = 300;
+
+    static AnalyticsOutbox outbox;
+    static AnalyticsCollectorPump pump;
+    static bool inFlight;
+    static int generation;
+    static int failures;
+    static double nextAttemptAt;
+
+    static AnalyticsCollector() => World.ResetHooks += ResetState;
+
+    /// <summary>Events waiting to be delivered.</summary>
+    public static int PendingCount => outbox?.Count ?? 0;
+
+    /// <summary>True while the last attempt failed and a retry is waiting.</summary>
+    public static bool IsFailing => failures > 0;
+
+    /// <summary>True while a post is on its way.</summary>
+    public static bool IsPosting => inFlight;
+
+    /// <summary>Seconds of real time until the next retry (0 when none is waiting).</summary>
+    public static double RetryIn => failures > 0 ? Math.Max(0, nextAttemptAt - Time.unscaledTimeAsDouble) : 0;
+
+    /// <summary>Path of the outbox file in the current data folder.</summary>
+    public static string OutboxPath => Path.Combine(Application.persistentDataPath ?? "", AnalyticsSdk.FolderName, AnalyticsOutbox.FileName);
+
+    /// <summary>Raised on the main thread after each delivered event (param, data).</summary>
+    public static event Action<string, string> Delivered;
+
+    static AnalyticsOutbox Outbox => outbox ??= new AnalyticsOutbox(OutboxPath, OutboxLimit);
+
+    /// <summary>Loads events left from an earlier run and starts delivering them (when an endpoint is set).</summary>
+    public static void Start()
+    {
+        if (string.IsNullOrEmpty(AnalyticsSettings.EndpointUrl)) return;
+        _ = Outbox;
+        EnsurePump();
+        Pump();
+    }
+
+    /// <summary>Queues one event for the endpoint and tries to send at once when nothing else is waiting.</summary>
+    public static void Send(string version, string param, string data)
+    {
+        if (string.IsNullOrEmpty(AnalyticsSettings.EndpointUrl)) return;
+        Outbox.Add(new OutboxEntry
+        {
+            version = version ?? "",
+            param = param ?? "",
+            data = data ?? "",
+            queuedUtc = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture),
+        });
+        EnsurePump();
+        Pump();
+    }
+
+    /// <summary>Starts the next post if none is on its way and no retry delay is running. Runs every frame.</summary>
+    internal static void Pump()
+    {
+        if (inFlight || outbox == null || outbox.Count == 0) return;
+        string url = AnalyticsSettings.EndpointUrl;
+        if (string.IsNullOrEmpty(url)) return;
+        if (failures > 0 && Time.unscaledTimeAsDouble < nextAttemptAt) return;
+
+        var entry = outbox.First;
+        int gen = generation;
+        inFlight = true;
+        var fields = new[]
+        {
+            KeyValuePair.Create("version", entry.version),
+            KeyValuePair.Create("param", entry.param),
+            KeyValuePair.Create("data", entry.data),
+        };
+        HttpPoster.PostForm(url, fields, result => OnPosted(gen, entry, result));
+    }
+
+    static void OnPosted(int gen, OutboxEntry entry, HttpPostResult result)
+    {
+        if (gen != generation) return; // from before a reset
+        inFlight = false;
+        if (result.Ok)
+        {
+            if (failures > 0) Log.Info($"Analytics endpoint reachable again; {Math.Max(0, outbox.Count - 1)} more event(s) to deliver.");
+            failures = 0;
+            outbox.RemoveFirst(entry);
+            try { Delivered?.Invoke(entry.param, entry.data); }
+            catch (Exception e) { Log.Error($"Analytics delivery listener failed: {e}"); }
+            Pump();
+            return;
+        }
+        if (!result.Retryable)
+        {
+            Log.Warning($"Analytics endpoint refused event '{entry.param}' ({result}); dropped it.");
+            outbox.RemoveFirst(entry);
+            Pump();
+            return;
+        }
+        failures++;
+        double delay = Math.Min(MaxRetryDelay, FirstRetryDelay * Math.Pow(2, Math.Min(failures - 1, 30)));
+        nextAttemptAt = Time.unscaledTimeAsDouble + delay;
+        if (failures == 1)
+            Log.Warning($"Analytics endpoint {AnalyticsSettings.EndpointUrl} unavailable ({result}); {outbox.Count} event(s) kept, retrying with backoff.");
+    }
+
+    static void EnsurePump()
+    {
+        if (pump || World.BuildingTemplate) return;
+        pump = ServiceObject.Create<AnalyticsCollectorPump>("[AnalyticsCollector]");
+    }
+
+    static void ResetState()
+    {
+        generation++;
+        outbox = null;
+        pump = null;
+        inFlight = false;
+        failures = 0;
+        nextAttemptAt = 0;
+        Delivered = null;
+    }
+}
