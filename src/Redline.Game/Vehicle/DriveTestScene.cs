@@ -88,7 +88,7 @@ public static class DriveTestScene
         TestCarVisuals.Dress(car, new Color(0.8f, 0.06f, 0.05f));
         car.useDamage = true;
         car.FloorFix();
-        VehicleInput.provider = new KeyboardVehicleInput();
+        car.gameObject.AddComponent<DriveTestInput>();
 
         // Chase camera.
         var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };

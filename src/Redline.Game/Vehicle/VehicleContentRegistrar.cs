@@ -4,7 +4,8 @@ namespace Redline.Game;
 
 /// <summary>
 /// The vehicle add-ons' content: the drive test scene, the settings-driven player input and the behaviour
-/// presets of the shared settings for the vehicle layer.
+/// presets of the shared settings for the vehicle layer. Loading the settings here applies their physics
+/// step before the first scene runs.
 /// </summary>
 public sealed class VehicleContentRegistrar : IContentRegistrar
 {
@@ -14,10 +15,15 @@ public sealed class VehicleContentRegistrar : IContentRegistrar
     {
         DriveTestScene.Register();
         VehicleInput.provider = new Vexo_SettingsInput();
-        CarSceneManager.behaviorProvider = index =>
+        CarSceneManager.behaviorProvider = index => Vexo_Settings.Instance?.GetBehaviorType(index);
+        var settings = Vexo_Settings.Instance;
+        if (settings is null) return;
+        // The vehicle layer's selection starts at the settings' preset and is written back when it changes.
+        CarSceneManager.SetBehavior(settings.behaviorSelectedIndex);
+        CarSceneManager.onBehaviorChanged.AddListener(index =>
         {
-            var presets = Vexo_Settings.Instance?.behaviorTypes;
-            return presets is not null && index >= 0 && index < presets.Length ? presets[index] : null;
-        };
+            var s = Vexo_Settings.Instance;
+            if (s is not null) s.behaviorSelectedIndex = index;
+        });
     }
 }

@@ -13,25 +13,47 @@ public class Vexo_ButtonControlUISelect : Behaviour
     public GameObject select;
     public MobileController controlUIType;
 
-    protected override void Awake()
-    {
-        button?.onClick.AddListener(OnClick);
-    }
+    [NonSerialized] Button subscribed;
+
+    protected override void Awake() => Subscribe();
 
     protected override void OnEnable()
     {
+        Subscribe();
         if (!list.Contains(this)) list.Add(this);
         Reload();
     }
 
+    // A chooser added by code gets its button and highlight after waking; they are hooked up before its first frame.
+    protected override void Start()
+    {
+        Subscribe();
+        Reload();
+    }
+
     protected override void OnDisable() => list.Remove(this);
+
+    protected override void OnDestroy()
+    {
+        list.Remove(this);
+        if (subscribed) subscribed.onClick.RemoveListener(OnClick);
+        subscribed = null;
+    }
+
+    void Subscribe()
+    {
+        if (!button || button == subscribed) return;
+        if (subscribed) subscribed.onClick.RemoveListener(OnClick);
+        button.onClick.AddListener(OnClick);
+        subscribed = button;
+    }
 
     void OnClick() => Vexo_Settings.Instance?.SetControlType(controlUIType);
 
     void Reload()
     {
         var settings = Vexo_Settings.Instance;
-        if (select is not null && settings is not null) select.SetActive(controlUIType == settings.GetControlType());
+        if (select && settings is not null) select.SetActive(controlUIType == settings.GetControlType());
     }
 
     /// <summary>Refreshes every enabled chooser.</summary>

@@ -1,3 +1,5 @@
+using Redline.Engine;
+
 namespace Redline.Game;
 
 /// <summary>What the on-screen driving controls hold right now (written by the touch widgets, read by the settings input).</summary>
@@ -6,6 +8,8 @@ public static class Vexo_MobileInput
     public enum Action { Gas = 0, Brake = 1, Left = 2, Right = 3, Handbrake = 4, Boost = 5 }
 
     static readonly bool[] pressed = new bool[6];
+
+    static Vexo_MobileInput() { World.ResetHooks += Clear; }
 
     /// <summary>Steering from the on-screen wheel or joystick (−1..1), and the joystick's forward/back value.</summary>
     public static float steer, stickVertical;

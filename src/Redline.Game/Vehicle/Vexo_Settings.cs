@@ -1,4 +1,5 @@
 using Redline.Engine;
+using Redline.Vehicles;
 
 namespace Redline.Game;
 
@@ -146,30 +147,76 @@ public class Vexo_Settings : DataAsset
 
     // ----- the cached asset -----
 
+    /// <summary>Shortest and longest physics step the settings may ask for (seconds).</summary>
+    public const float MinFixedTimeStep = 0.001f, MaxFixedTimeStep = 0.1f;
+
     static Vexo_Settings instance;
+    static bool loadFailed;
 
-    static Vexo_Settings() { World.ResetHooks += () => instance = null; }
+    static Vexo_Settings() { World.ResetHooks += () => { instance = null; loadFailed = false; }; }
 
-    /// <summary>The shared settings, loaded on first use (and again after the cached asset was destroyed); null when missing.</summary>
+    /// <summary>
+    /// The shared settings, loaded on first use (and again after the cached asset was destroyed); null when
+    /// the path holds no settings (missing, unreadable or of another type; logged once, not retried until
+    /// the world is reset). A fresh load reads the sound record and applies the physics step
+    /// (<see cref="ApplyFixedTimeStep"/>).
+    /// </summary>
     public static Vexo_Settings Instance
     {
         get
         {
             if (instance) return instance;
-            instance = Resources.Load<Vexo_Settings>(ResourcePath);
-            if (instance) instance.CheckSoundPrefData();
+            instance = null;
+            if (loadFailed) return null;
+            var loaded = Resources.Load<Vexo_Settings>(ResourcePath);
+            if (!loaded)
+            {
+                loadFailed = true;
+                Log.Warning($"No vehicle settings at '{ResourcePath}'; cars use the default keyboard input and their own tuning.");
+                return null;
+            }
+            instance = loaded;
+            instance.CheckSoundPrefData();
+            instance.ApplyFixedTimeStep();
             return instance;
         }
     }
+
+    /// <summary>
+    /// Sets the engine's physics step to <see cref="fixedTimeStep"/> while <see cref="overrideFixedTimeStep"/>
+    /// is on. A step outside <see cref="MinFixedTimeStep"/>..<see cref="MaxFixedTimeStep"/> is logged and
+    /// ignored. Returns true when the step was applied.
+    /// </summary>
+    public bool ApplyFixedTimeStep()
+    {
+        if (!overrideFixedTimeStep) return false;
+        if (!float.IsFinite(fixedTimeStep) || fixedTimeStep < MinFixedTimeStep || fixedTimeStep > MaxFixedTimeStep)
+        {
+            Log.Warning($"Vehicle settings ask for a physics step of {fixedTimeStep} s; keeping {Time.fixedDeltaTime} s (allowed {MinFixedTimeStep}..{MaxFixedTimeStep} s).");
+            return false;
+        }
+        Time.fixedDeltaTime = fixedTimeStep;
+        return true;
+    }
+
+    /// <summary>The behaviour preset at <paramref name="index"/> while <see cref="overrideBehavior"/> is on; none otherwise or out of range.</summary>
+    public BehaviorType GetBehaviorType(int index)
+        => overrideBehavior && behaviorTypes is not null && index >= 0 && index < behaviorTypes.Length ? behaviorTypes[index] : null;
 
     /// <summary>The controller type in use.</summary>
     public ControllerType selectedControllerType { get => controllerType; set => controllerType = value; }
 
     /// <summary>The selected behaviour preset while <see cref="overrideBehavior"/> is on, else none.</summary>
-    public BehaviorType selectedBehaviorType
-        => overrideBehavior && behaviorTypes is not null && behaviorSelectedIndex >= 0 && behaviorSelectedIndex < behaviorTypes.Length
-            ? behaviorTypes[behaviorSelectedIndex]
-            : null;
+    public BehaviorType selectedBehaviorType => GetBehaviorType(behaviorSelectedIndex);
+
+    /// <summary>Applies <see cref="selectedBehaviorType"/> to a car (a car's start-up calls it); false when there is none to apply.</summary>
+    public bool ApplySelectedBehavior(CarController car)
+    {
+        var preset = selectedBehaviorType;
+        if (preset is null || !car) return false;
+        car.ApplyBehavior(preset);
+        return true;
+    }
 
     void CheckSoundPrefData()
     {

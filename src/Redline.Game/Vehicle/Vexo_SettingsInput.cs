@@ -10,11 +10,14 @@ namespace Redline.Game;
 public sealed class Vexo_SettingsInput : IVehicleInputProvider
 {
     float throttle, brake, steer;
+    float lastIndicatorAxis, lastHazardAxis;
 
     public void Read(ref VehicleInputState s, float dt)
     {
         var st = Vexo_Settings.Instance;
         if (st is null) { fallback.Read(ref s, dt); return; }
+        // Every profile fills only what it has; the rest is idle (no stale presses after a profile change).
+        s = default;
         switch (st.controllerType)
         {
             case ControllerType.Mobile: ReadMobile(st, ref s, dt); break;
@@ -65,9 +68,14 @@ public sealed class Vexo_SettingsInput : IVehicleInputProvider
         // The same bumper serves high beam and gear up, and low beam and gear down.
         s.highBeamPressed = s.gearUpPressed = PadButtonDown(xbox ? st.Xbox_highBeamHeadlightsKB : st.PS4_highBeamHeadlightsKB);
         s.lowBeamPressed = s.gearDownPressed = PadButtonDown(xbox ? st.Xbox_lowBeamHeadlightsKB : st.PS4_lowBeamHeadlightsKB);
-        s.rightIndicatorPressed = Input.GetGamepadButtonDown(0, GamepadButton.DpadRight);
-        s.leftIndicatorPressed = Input.GetGamepadButtonDown(0, GamepadButton.DpadLeft);
-        s.hazardPressed = Input.GetGamepadButtonDown(0, GamepadButton.DpadUp) || Input.GetGamepadButtonDown(0, GamepadButton.DpadDown);
+        // One axis serves both indicators (right side / left side); the hazard axis either way.
+        float indicator = PadAxis(xbox ? st.Xbox_indicatorKB : st.PS4_indicatorKB);
+        float hazard = MathF.Abs(PadAxis(xbox ? st.Xbox_hazardIndicatorKB : st.PS4_hazardIndicatorKB));
+        s.rightIndicatorPressed = indicator > 0.5f && lastIndicatorAxis <= 0.5f;
+        s.leftIndicatorPressed = indicator < -0.5f && lastIndicatorAxis >= -0.5f;
+        s.hazardPressed = hazard > 0.5f && lastHazardAxis <= 0.5f;
+        lastIndicatorAxis = indicator;
+        lastHazardAxis = hazard;
     }
 
     /// <summary>A pad axis by its configured name ("Xbox_Vertical", "PS4_TriggerLeft" ...); unknown names read 0.</summary>
