@@ -1,0 +1,38 @@
+using System.Globalization;
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>The bar display of the car on show: top speed, braking and handling follow its controller; drift is fixed.</summary>
+public class CarInfoUI : Behaviour
+{
+    public Slider topSpeedSlider, breakingSlider, handlingSlider, driftSlider;
+    public Text topSpeedText, breakingText, handlingText, driftText;
+
+    protected override void Start()
+    {
+        if (topSpeedSlider) topSpeedSlider.maxValue = 400f;
+        if (breakingSlider) breakingSlider.maxValue = 6000f;
+        if (handlingSlider) handlingSlider.maxValue = 2f;
+        if (driftSlider) driftSlider.maxValue = 75f;
+    }
+
+    protected override void Update()
+    {
+        var hub = CarCustomization.Instance;
+        if (!hub || !hub.carControllerV3) return;
+        var c = hub.carControllerV3;
+        Move(topSpeedSlider, c.maxspeed);
+        Move(breakingSlider, c.brakeTorque);
+        Move(handlingSlider, c.steerHelperTotal);
+        if (topSpeedText && topSpeedSlider) topSpeedText.text = topSpeedSlider.value.ToString("0", CultureInfo.InvariantCulture);
+        if (breakingText && breakingSlider) breakingText.text = (breakingSlider.value / 10f).ToString("0", CultureInfo.InvariantCulture);
+        if (handlingText && handlingSlider) handlingText.text = (handlingSlider.value * 10f).ToString("0", CultureInfo.InvariantCulture);
+        if (driftText && driftSlider) driftText.text = driftSlider.value.ToString("0", CultureInfo.InvariantCulture);
+    }
+
+    static void Move(Slider s, float target)
+    {
+        if (s) s.SetValueWithoutNotify(Mathf.Lerp(s.value, target, 0.2f));
+    }
+}

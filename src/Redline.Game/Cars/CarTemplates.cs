@@ -1,0 +1,20 @@
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>Registers the template of every car of the collection under "CarDB/Cars/&lt;id&gt;".</summary>
+public sealed class CarTemplates : IContentRegistrar
+{
+    public const string Folder = "CarDB/Cars/";
+
+    public int Order => 50;
+
+    public void Register()
+    {
+        foreach (var d in CarCollection.All)
+        {
+            var definition = d;
+            Resources.RegisterTemplate(definition.ResourcePath, () => CarTemplateBuilder.Build(definition));
+        }
+    }
+}

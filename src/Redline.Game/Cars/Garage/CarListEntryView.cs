@@ -1,0 +1,40 @@
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>Decorates one button of the car list: the car's badge and name, a lock while not owned, a ring on the car in view.</summary>
+public class CarListEntryView : Behaviour
+{
+    public UICarSelectScrollViewButton entry;
+    public Image badge;
+    public Text nameText;
+    public GameObject lockMark;
+    public GameObject ownedMark;
+    public Image frame;
+    public Color frameColor = new(0.2f, 0.25f, 0.5f, 1f);
+    public Color currentColor = new(1f, 0.78f, 0.24f, 1f);
+    [NonSerialized] bool filled;
+
+    protected override void Update()
+    {
+        var db = CarDB.Instance;
+        if (!entry || !db) return;
+        var data = db.GetData(entry.index);
+        if (data == null) return;
+        if (!filled)
+        {
+            filled = true;
+            var car = db.GetCar(entry.index);
+            if (car)
+            {
+                if (badge) badge.sprite = car.logoSprite;
+                if (nameText) nameText.text = car.carName;
+            }
+        }
+        bool owned = db.CheckOwner(data.id);
+        if (lockMark && lockMark.activeSelf == owned) lockMark.SetActive(!owned);
+        if (ownedMark && ownedMark.activeSelf != owned) ownedMark.SetActive(owned);
+        bool current = CarSelect.Instance && CarSelect.Instance.currentIndex == entry.index;
+        if (frame) frame.outlineColor = current ? currentColor : frameColor;
+    }
+}

@@ -1,0 +1,257 @@
+using System.Numerics;
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>
+/// The coastal road world shared by the test drive ("Night Ocean", at night) and free driving ("Free Drive",
+/// at sunset): a two-lane loop with lane markings and kerbs, guard rails along its outer side, street lights,
+/// the beach and the sea to the south, hills and a lit town on the horizon.
+/// </summary>
+internal static class CoastWorldBuilder
+{
+    public const float Straight = 200f, Radius = 62f, RoadWidth = 11f;
+
+    public sealed class World
+    {
+        public RoadPath path;
+        public Transform root;
+    }
+
+    public static World Build(bool night)
+    {
+        Lighting(night);
+        var root = new GameObject("Coast").transform;
+        var path = new RoadPath(Straight, Radius, 4f);
+
+        var grassMat = SceneProps.Lit("Grass", night ? Color.FromHex("#0F1C14") : Color.FromHex("#4C6B2E"), 0f, 0.15f);
+        var sandMat = SceneProps.Lit("Sand", night ? Color.FromHex("#3B3428") : Color.FromHex("#D8C08A"), 0f, 0.2f);
+        var seaMat = SceneProps.Lit("Sea", night ? Color.FromHex("#06172E") : Color.FromHex("#1F5C8A"), 0.5f, 0.96f);
+        var roadMat = SceneProps.Lit("Asphalt", night ? Color.FromHex("#2A2D35") : Color.FromHex("#3A3C42"), 0.05f, night ? 0.62f : 0.35f);
+        var lineMat = night ? SceneProps.Glow("Road Line", Color.FromHex("#E8E8E0"), new Color(0.18f, 0.18f, 0.16f)) : SceneProps.Lit("Road Line", Color.FromHex("#F2F2EA"), 0f, 0.4f);
+        var yellowMat = night ? SceneProps.Glow("Road Centre", Color.FromHex("#F2C230"), new Color(0.25f, 0.18f, 0.02f)) : SceneProps.Lit("Road Centre", Color.FromHex("#F2C230"), 0f, 0.4f);
+        var kerbRed = SceneProps.Lit("Kerb Red", Color.FromHex("#C8262E"), 0f, 0.4f);
+        var kerbWhite = SceneProps.Lit("Kerb White", Color.FromHex("#E6E6E6"), 0f, 0.4f);
+
+        // land (with its collider) and the beach; the sea lies below to the south
+        float landSouth = -Radius - 30f;
+        var land = SceneProps.Solid("Land", ProceduralMesh.Plane(1200f, 600f + landSouth * -1f, 12), grassMat, new Vector3(0, -0.02f, (600f + landSouth) / 2f), root);
+        land.layer = Layers.Ground;
+        var landCollider = new GameObject("Land Collider");
+        landCollider.transform.SetParent(root, false);
+        landCollider.transform.localPosition = new Vector3(0, -0.5f, 150f);
+        landCollider.AddComponent<BoxCollider>().size = new Vector3(1200f, 1f, 500f);
+        landCollider.layer = Layers.Ground;
+        SceneProps.Solid("Beach", ProceduralMesh.Plane(1200f, 26f, 4), sandMat, new Vector3(0, -0.04f, landSouth - 10f), root);
+        SceneProps.Solid("Beach Slope", ProceduralMesh.Box(1200f, 0.6f, 8f), sandMat, new Vector3(0, -0.45f, landSouth - 24f), root, VectorMath.Euler(-8f, 0, 0));
+        var sea = SceneProps.Solid("Sea", ProceduralMesh.Plane(2400f, 900f, 16), seaMat, new Vector3(0, -0.7f, landSouth - 470f), root);
+        sea.layer = Layers.Water;
+        var rockMat = SceneProps.Lit("Rock", night ? Color.FromHex("#1C1E24") : Color.FromHex("#6A665F"), 0f, 0.2f);
+        RandomGen.Seed(7);
+        for (int i = 0; i < 60; i++)
+        {
+            float x = RandomGen.Range(-420f, 420f);
+            float s = RandomGen.Range(0.8f, 3.2f);
+            SceneProps.Solid("Rock " + i, ProceduralMesh.Sphere(s, 8), rockMat, new Vector3(x, -0.5f, landSouth - 26f + RandomGen.Range(-4f, 3f)), root, VectorMath.Euler(RandomGen.Range(0f, 40f), RandomGen.Range(0f, 360f), 0)).transform.localScale = new Vector3(1.3f, 0.55f, 1f);
+        }
+
+        Road(root, path, roadMat, lineMat, yellowMat, kerbRed, kerbWhite);
+        GuardRails(root, path, night);
+        StreetLights(root, path, night);
+        Horizon(root, night);
+        return new World { path = path, root = root };
+    }
+
+    static void Lighting(bool night)
+    {
+        RenderSettings.Reset();
+        RenderSettings.maxPixelLights = 16;
+        RenderSettings.ambientMode = AmbientMode.Trilight;
+        if (night)
+        {
+            RenderSettings.ambientSkyColor = Color.FromHex("#3A5490");
+            RenderSettings.ambientEquatorColor = Color.FromHex("#24335C");
+            RenderSettings.ambientGroundColor = Color.FromHex("#0E121E");
+            RenderSettings.ambientIntensity = 1.0f;
+            RenderSettings.skyboxTopColor = Color.FromHex("#03061A");
+            RenderSettings.skyboxHorizonColor = Color.FromHex("#1C2E5E");
+            RenderSettings.skyboxBottomColor = Color.FromHex("#020308");
+            RenderSettings.skyboxExponent = 2.4f;
+            RenderSettings.fog = true;
+            RenderSettings.fogColor = Color.FromHex("#0B1430");
+            RenderSettings.fogMode = FogMode.ExponentialSquared;
+            RenderSettings.fogDensity = 0.0042f;
+            RenderSettings.reflectionIntensity = 0.9f;
+            SceneProps.Sun(new Vector3(32f, 150f, 0f), Color.FromHex("#9DB4F0"), 0.6f, true);
+        }
+        else
+        {
+            RenderSettings.ambientSkyColor = Color.FromHex("#9FB6DA");
+            RenderSettings.ambientEquatorColor = Color.FromHex("#C9A58A");
+            RenderSettings.ambientGroundColor = Color.FromHex("#4A3F36");
+            RenderSettings.ambientIntensity = 1f;
+            RenderSettings.skyboxTopColor = Color.FromHex("#3F73C4");
+            RenderSettings.skyboxHorizonColor = Color.FromHex("#F4B98A");
+            RenderSettings.skyboxBottomColor = Color.FromHex("#6B5A4C");
+            RenderSettings.skyboxExponent = 1.4f;
+            RenderSettings.fog = true;
+            RenderSettings.fogColor = Color.FromHex("#E9C3A4");
+            RenderSettings.fogMode = FogMode.ExponentialSquared;
+            RenderSettings.fogDensity = 0.0022f;
+            SceneProps.Sun(new Vector3(24f, -60f, 0f), Color.FromHex("#FFD7A8"), 1.25f, true);
+        }
+    }
+
+    static Vector3 Side(RoadPath p, int i, float offset) => p.points[i] + p.outward[i] * offset;
+
+    static void Strip(MeshBuilder b, RoadPath p, float inner, float outer, float y, Func<int, bool> include = null)
+    {
+        for (int i = 0; i < p.Count; i++)
+        {
+            if (include != null && !include(i)) continue;
+            int j = (i + 1) % p.Count;
+            var a = Side(p, i, inner) + new Vector3(0, y, 0);
+            var bq = Side(p, i, outer) + new Vector3(0, y, 0);
+            var c = Side(p, j, outer) + new Vector3(0, y, 0);
+            var d = Side(p, j, inner) + new Vector3(0, y, 0);
+            UpQuad(b, a, bq, c, d);
+        }
+    }
+
+    static void UpQuad(MeshBuilder b, Vector3 a, Vector3 c, Vector3 d, Vector3 e)
+    {
+        var n = Vector3.UnitY;
+        int i0 = b.AddVertex(a, n, new Vector2(a.X, a.Z) * 0.1f), i1 = b.AddVertex(c, n, new Vector2(c.X, c.Z) * 0.1f);
+        int i2 = b.AddVertex(d, n, new Vector2(d.X, d.Z) * 0.1f), i3 = b.AddVertex(e, n, new Vector2(e.X, e.Z) * 0.1f);
+        if (Vector3.Cross(c - a, d - a).Y >= 0f) { b.AddTriangle(i0, i1, i2); b.AddTriangle(i0, i2, i3); }
+        else { b.AddTriangle(i0, i2, i1); b.AddTriangle(i0, i3, i2); }
+    }
+
+    static void Road(Transform root, RoadPath p, Material road, Material line, Material centre, Material kerbRed, Material kerbWhite)
+    {
+        float h = RoadWidth / 2f;
+        var b = new MeshBuilder();
+        Strip(b, p, -h, h, 0.02f);
+        SceneProps.Solid("Road", b.ToMesh("Road"), road, Vector3.Zero, root).layer = Layers.Ground;
+        var lines = new MeshBuilder();
+        Strip(lines, p, -h + 0.35f, -h + 0.5f, 0.035f);
+        Strip(lines, p, h - 0.5f, h - 0.35f, 0.035f);
+        SceneProps.Solid("Edge Lines", lines.ToMesh("Edge Lines"), line, Vector3.Zero, root);
+        var dash = new MeshBuilder();
+        Strip(dash, p, -0.09f, 0.09f, 0.036f, i => i % 3 != 2);
+        SceneProps.Solid("Centre Line", dash.ToMesh("Centre Line"), centre, Vector3.Zero, root);
+        var red = new MeshBuilder(); var white = new MeshBuilder();
+        Strip(red, p, -h - 0.6f, -h, 0.05f, i => i % 2 == 0);
+        Strip(white, p, -h - 0.6f, -h, 0.05f, i => i % 2 == 1);
+        SceneProps.Solid("Kerb Red", red.ToMesh("Kerb Red"), kerbRed, Vector3.Zero, root);
+        SceneProps.Solid("Kerb White", white.ToMesh("Kerb White"), kerbWhite, Vector3.Zero, root);
+    }
+
+    static void GuardRails(Transform root, RoadPath p, bool night)
+    {
+        var metal = SceneProps.Lit("Guard Rail", night ? Color.FromHex("#8C939E") : Color.FromHex("#C9CED6"), 0.85f, 0.7f);
+        var postMat = SceneProps.Lit("Rail Post", Color.FromHex("#5C6068"), 0.6f, 0.4f);
+        var reflector = SceneProps.Glow("Rail Reflector", Color.FromHex("#FF9F1C"), night ? new Color(0.9f, 0.45f, 0.05f) : new Color(0.3f, 0.15f, 0f));
+        var rails = new GameObject("Guard Rails").transform;
+        rails.SetParent(root, false);
+        var beam = new MeshBuilder();
+        var posts = new MeshBuilder();
+        var lights = new MeshBuilder();
+        float off = RoadWidth / 2f + 1.6f;
+        var postMesh = ProceduralMesh.Box(0.14f, 0.9f, 0.14f);
+        var dot = ProceduralMesh.Box(0.06f, 0.08f, 0.1f);
+        for (int i = 0; i < p.Count; i++)
+        {
+            int j = (i + 1) % p.Count;
+            var a = Side(p, i, off); var c = Side(p, j, off);
+            var mid = (a + c) / 2f;
+            float len = Vector3.Distance(a, c);
+            var rot = VectorMath.LookRotation(Vector3.Normalize(c - a));
+            beam.Add(ProceduralMesh.Box(0.08f, 0.32f, len + 0.02f), Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(mid + new Vector3(0, 0.62f, 0)));
+            if (i % 1 == 0) posts.Add(postMesh, Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(a + new Vector3(0, 0.45f, 0) + p.outward[i] * 0.1f));
+            if (i % 5 == 0) lights.Add(dot, Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(a + new Vector3(0, 0.62f, 0) - p.outward[i] * 0.06f));
+            var col = new GameObject("Rail Collider " + i);
+            col.transform.SetParent(rails, false);
+            col.transform.localPosition = mid + new Vector3(0, 0.6f, 0);
+            col.transform.localRotation = rot;
+            col.AddComponent<BoxCollider>().size = new Vector3(0.3f, 1.2f, len + 0.05f);
+        }
+        SceneProps.Solid("Rail Beams", beam.ToMesh("Rail Beams"), metal, Vector3.Zero, rails);
+        SceneProps.Solid("Rail Posts", posts.ToMesh("Rail Posts"), postMat, Vector3.Zero, rails);
+        SceneProps.Solid("Rail Reflectors", lights.ToMesh("Rail Reflectors"), reflector, Vector3.Zero, rails);
+    }
+
+    static void StreetLights(Transform root, RoadPath p, bool night)
+    {
+        var poleMat = SceneProps.Lit("Lamp Pole", Color.FromHex("#3C414A"), 0.7f, 0.5f);
+        var headMat = SceneProps.Glow("Lamp Head", Color.FromHex("#FFE7B0"), night ? new Color(1.6f, 1.2f, 0.7f) : new Color(0.4f, 0.32f, 0.2f));
+        var lamps = new GameObject("Street Lights").transform;
+        lamps.SetParent(root, false);
+        var poles = new MeshBuilder();
+        var heads = new MeshBuilder();
+        float off = -(RoadWidth / 2f + 2.2f);
+        int every = 6;
+        for (int i = 0; i < p.Count; i += every)
+        {
+            var basePos = Side(p, i, off);
+            var inward = -p.outward[i];
+            var rot = VectorMath.LookRotation(p.outward[i]);
+            poles.Add(ProceduralMesh.Cylinder(0.11f, 7.4f, 10), Matrix4x4.CreateTranslation(basePos + new Vector3(0, 3.7f, 0)));
+            poles.Add(ProceduralMesh.Box(0.12f, 0.12f, 2.6f), Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(basePos + p.outward[i] * 1.25f + new Vector3(0, 7.3f, 0)));
+            var head = basePos + p.outward[i] * 2.5f + new Vector3(0, 7.15f, 0);
+            heads.Add(ProceduralMesh.RoundedBox(new Vector3(0.5f, 0.16f, 0.9f), 0.06f), Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(head));
+            if (night)
+            {
+                var l = SceneProps.PointLight("Street Light " + i / every, head - new Vector3(0, 0.5f, 0) + inward * 0.3f, Color.FromHex("#FFC98A"), 3.4f, 28f, lamps);
+                l.shadows = LightShadows.None;
+            }
+            var col = new GameObject("Pole Collider " + i / every);
+            col.transform.SetParent(lamps, false);
+            col.transform.localPosition = basePos + new Vector3(0, 3.7f, 0);
+            col.AddComponent<BoxCollider>().size = new Vector3(0.3f, 7.4f, 0.3f);
+        }
+        SceneProps.Solid("Lamp Poles", poles.ToMesh("Lamp Poles"), poleMat, Vector3.Zero, lamps);
+        SceneProps.Solid("Lamp Heads", heads.ToMesh("Lamp Heads"), headMat, Vector3.Zero, lamps);
+    }
+
+    static void Horizon(Transform root, bool night)
+    {
+        var hillMat = SceneProps.Lit("Hills", night ? Color.FromHex("#070B14") : Color.FromHex("#5E7A52"), 0f, 0.1f);
+        var far = new GameObject("Horizon").transform;
+        far.SetParent(root, false);
+        RandomGen.Seed(11);
+        var hills = new MeshBuilder();
+        for (int i = 0; i < 14; i++)
+        {
+            float x = -520f + i * 80f + RandomGen.Range(-20f, 20f);
+            float r = RandomGen.Range(60f, 110f);
+            hills.Add(ProceduralMesh.Sphere(1f, 16), Matrix4x4.CreateScale(r, r * RandomGen.Range(0.35f, 0.6f), r * 0.8f) * Matrix4x4.CreateTranslation(x, -10f, 330f + RandomGen.Range(0f, 60f)));
+        }
+        SceneProps.Solid("Hills", hills.ToMesh("Hills"), hillMat, Vector3.Zero, far);
+        var buildingMat = SceneProps.Lit("Town", night ? Color.FromHex("#0C111C") : Color.FromHex("#B9B2A8"), 0.1f, 0.3f);
+        var windowMat = SceneProps.Glow("Town Windows", Color.FromHex("#FFD68A"), night ? new Color(1.2f, 0.85f, 0.45f) : new Color(0.15f, 0.12f, 0.08f));
+        var town = new MeshBuilder();
+        var windows = new MeshBuilder();
+        for (int i = 0; i < 46; i++)
+        {
+            float x = RandomGen.Range(-260f, 260f);
+            float z = RandomGen.Range(170f, 240f);
+            float w = RandomGen.Range(8f, 18f), d = RandomGen.Range(8f, 16f), hgt = RandomGen.Range(8f, 42f);
+            town.Add(ProceduralMesh.Box(w, hgt, d), Matrix4x4.CreateTranslation(x, hgt / 2f, z));
+            for (float y = 3f; y < hgt - 2f; y += 3.2f)
+                if (RandomGen.Range(0f, 1f) < 0.65f)
+                    windows.Add(ProceduralMesh.Box(w * RandomGen.Range(0.3f, 0.9f), 0.7f, 0.05f), Matrix4x4.CreateTranslation(x, y, z - d / 2f - 0.05f));
+        }
+        SceneProps.Solid("Town", town.ToMesh("Town"), buildingMat, Vector3.Zero, far);
+        SceneProps.Solid("Town Windows", windows.ToMesh("Town Windows"), windowMat, Vector3.Zero, far);
+        if (night)
+        {
+            var moon = new Material(Shader.Find("Unlit/Color")) { name = "Moon", color = Color.FromHex("#E8EEFF") };
+            SceneProps.Solid("Moon", ProceduralMesh.Sphere(16f, 24), moon, new Vector3(-160f, 140f, -470f), far);
+            var lighthouse = SceneProps.Lit("Lighthouse", Color.FromHex("#D8D8D8"), 0f, 0.4f);
+            SceneProps.Solid("Lighthouse", ProceduralMesh.Cylinder(2.2f, 18f, 16), lighthouse, new Vector3(240f, 9f, -Radius - 34f), far);
+            SceneProps.Solid("Lighthouse Lamp", ProceduralMesh.Sphere(1.8f, 12), windowMat, new Vector3(240f, 19f, -Radius - 34f), far);
+            SceneProps.PointLight("Lighthouse Light", new Vector3(240f, 19f, -Radius - 36f), Color.FromHex("#FFE2A0"), 3f, 40f, far);
+        }
+    }
+}

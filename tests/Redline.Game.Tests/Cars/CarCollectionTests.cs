@@ -1,0 +1,51 @@
+using Redline.Engine;
+using Redline.Vehicles;
+
+namespace Redline.Game.Tests.Cars;
+
+/// <summary>The designer data of the car collection: catalogue, resource table and templates fit together.</summary>
+public class CarCollectionTests : CarsTestBase
+{
+    public CarCollectionTests() => Boot();
+
+    [Fact]
+    public void Every_catalogue_car_has_a_drivable_template_with_its_own_key_and_matching_handling()
+    {
+        var db = CarDB.Instance;
+        Assert.True(db.Count >= 8);
+        var keys = new HashSet<string>();
+        foreach (var data in db.cars)
+        {
+            var car = data.carItem.GetValue();
+            Assert.True(car, $"template of {data.id}");
+            var hub = car.GetComponent<CarCustomization>();
+            var controller = car.GetComponent<CarController>();
+            Assert.True(keys.Add(hub.prefKey), $"{data.id} shares its car key");
+            Assert.NotEqual(data.id, hub.prefKey);
+            Assert.Same(controller, hub.carControllerV3);
+            Assert.Equal(4, controller.allWheels.Count);
+            Assert.All(controller.allWheels, w => Assert.NotNull(w.wheelModel.gameObject.GetComponentInChildren<MeshRenderer>(true)));
+            Assert.True(car.GetComponent<P_Player>());
+            Assert.Equal(car.topSpeed, controller.maxspeed, 0.01f);
+            Assert.Equal(car.kg, controller.rigid.mass, 0.01f);
+            Assert.True(car.logoSprite);
+            Assert.NotSame(hub.carSeamless.colorItem.meshRenderers[0].meshRenderer, hub.glassColor.colorItem.meshRenderers[0].meshRenderer);
+            Assert.Equal(2, car.GetComponentsInChildren<VehicleLight>(true).Length);
+        }
+        Assert.Empty(Errors);
+        Assert.Empty(Warnings);
+    }
+
+    [Fact]
+    public void The_start_car_is_owned_prices_use_every_currency_and_some_cars_unlock_by_videos()
+    {
+        var db = CarDB.Instance;
+        var start = db.cars[db.startIndex];
+        Assert.True(start.owner);
+        Assert.Single(db.cars, c => c.owner);
+        Assert.Equal(4, db.cars.Where(c => !c.owner).Select(c => c.priceType).Distinct().Count());
+        Assert.InRange(db.cars.Count(c => c.rewardedCount > 0), 2, db.Count - 2);
+        int withStart = db.cars.Count(c => db.GetCar(c.id).GetComponent<CarCustomizationStart>() is { db: not null });
+        Assert.InRange(withStart, 1, db.Count - 1);
+    }
+}

@@ -1,0 +1,21 @@
+using Redline.Engine;
+
+namespace Redline.Game.Tests.Cars;
+
+/// <summary>Opens the real garage scene ("Menu") over a test catalogue.</summary>
+public abstract class GarageTestBase : CarsTestBase
+{
+    protected GarageTestBase() => Boot();
+
+    protected static CarSelect Select => CarSelect.Instance;
+    protected static UICarSelect Panel => EngineObject.FindObjectOfType<UICarSelect>();
+
+    /// <summary>Loads the garage and lets it start (cars set up, showroom placed).</summary>
+    protected static void OpenGarage()
+    {
+        SceneManager.LoadSceneNow(GarageContent.MenuSceneName);
+        Frames(8);
+    }
+
+    protected static int[] Prepared() => Enumerable.Range(0, Select.Count).Where(Select.IsPrepared).ToArray();
+}

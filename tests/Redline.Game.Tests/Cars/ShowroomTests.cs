@@ -1,0 +1,50 @@
+using Redline.Engine;
+using Redline.Vehicles;
+
+namespace Redline.Game.Tests.Cars;
+
+public class ShowroomTests : GarageTestBase
+{
+    static GarageCarOLDView Showroom => EngineObject.FindObjectOfType<GarageCarOLDView>();
+
+    [Fact]
+    public void With_only_the_selected_car_owned_no_display_car_is_parked()
+    {
+        UseCatalogue(0, Cars(3, 0));
+        OpenGarage();
+        Assert.True(Showroom.IsReady);
+        Assert.Equal(0, Showroom.ParkedCount);
+        Assert.Single(EngineObject.FindObjectsOfType<CarController>());
+    }
+
+    [Fact]
+    public void More_owned_cars_than_spots_fill_every_spot_once()
+    {
+        UseCatalogue(0, Cars(8, 0, 1, 2, 3, 4, 5, 6, 7));
+        OpenGarage();
+        int spots = Showroom.carOldItems.Length;
+        Assert.Equal(spots, Showroom.ParkedCount);
+        var parked = Showroom.carOldItems.Select(s => s.carId).ToList();
+        Assert.Equal(parked.Count, parked.Distinct().Count());
+        Assert.DoesNotContain(Select.currentId, parked);
+        foreach (var spot in Showroom.carOldItems)
+        {
+            var car = spot.garageController.GetComponentInChildren<CarCustomization>();
+            Assert.Equal(spot.carId, car.prefKeyCarDB);
+            Assert.Same(car.carControllerV3, spot.garageController.carControllerV3);
+        }
+    }
+
+    [Fact]
+    public void Browsing_to_a_parked_car_hides_its_spot_and_browsing_away_shows_it_again()
+    {
+        UseCatalogue(0, Cars(3, 0, 2));
+        OpenGarage();
+        var spot = Showroom.carOldItems.Single(s => s.carId == "car2").garageController.gameObject;
+        Assert.True(spot.activeSelf);
+        Select.OpenIndex(2);
+        Assert.False(spot.activeSelf);
+        Select.OpenIndex(1);
+        Assert.True(spot.activeSelf);
+    }
+}
