@@ -6,25 +6,9 @@ namespace Redline.Game;
 /// A part painted in one colour, bought and stored under one key (the glass tint is one). Its record always
 /// describes what the materials show.
 /// </summary>
-public class BaseColorPart : CustomizationComponent<BaseColorPartPrefData>
+public class BaseColorPart : ColorCustomizationComponent<BaseColorPartPrefData>
 {
-    public ColorItem colorItem = new();
-
     public BaseColorPart() : base("Color Part") { }
-
-    public override void Init(string prefValue)
-    {
-        colorItem ??= new ColorItem();
-        colorItem.Init();
-        base.Init(prefValue);
-    }
-
-    public override void InitDefaultStok()
-    {
-        colorItem ??= new ColorItem();
-        colorItem.Init();
-        base.InitDefaultStok();
-    }
 
     protected override void OnRecordLoaded()
     {
@@ -53,6 +37,4 @@ public class BaseColorPart : CustomizationComponent<BaseColorPartPrefData>
         SavePrefData();
         return true;
     }
-
-    protected override void OnDestroy() => colorItem?.OnDestroy();
 }

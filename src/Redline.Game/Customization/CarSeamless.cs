@@ -4,27 +4,12 @@ namespace Redline.Game;
 /// The car's body materials: wrap and body colour. For now it shows the body colour of its record; wraps
 /// come with the wrap catalogue.
 /// </summary>
-public class CarSeamless : CustomizationComponent<CarSeamlessPrefData>
+public class CarSeamless : ColorCustomizationComponent<CarSeamlessPrefData>
 {
-    public ColorItem colorItem = new();
     /// <summary>Wrap on show (0 = the plain paint).</summary>
     public int currentIndex;
 
     public CarSeamless() : base("CarSeamless") { }
-
-    public override void Init(string prefValue)
-    {
-        colorItem ??= new ColorItem();
-        colorItem.Init();
-        base.Init(prefValue);
-    }
-
-    public override void InitDefaultStok()
-    {
-        colorItem ??= new ColorItem();
-        colorItem.Init();
-        base.InitDefaultStok();
-    }
 
     protected override void OnRecordLoaded()
     {
@@ -41,6 +26,4 @@ public class CarSeamless : CustomizationComponent<CarSeamlessPrefData>
     }
 
     public bool CheckOwner(string id) => prefData?.ownerIdList != null && prefData.ownerIdList.Contains(id);
-
-    protected override void OnDestroy() => colorItem?.OnDestroy();
 }

@@ -27,7 +27,9 @@ public class AvatarPickerOpener : Behaviour
 
     public void Open()
     {
-        if (panel) panel.SetActive(true);
+        if (!panel) return;
+        panel.transform.SetAsLastSibling(); // over every widget built after the chip
+        panel.SetActive(true);
         if (!uIManager) return;
         uIManager.View();
         uIManager.ViewSelected();
