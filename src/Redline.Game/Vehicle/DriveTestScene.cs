@@ -5,9 +5,12 @@ using Redline.Vehicles;
 namespace Redline.Game;
 
 /// <summary>
-/// "DriveTest": flat ground with a road loop, a ramp, a slalom of cones and loose boxes, the procedural test
-/// car with a chase camera and a speed read-out. Keys: W/S or arrows, A/D, Space handbrake, Left Shift boost,
-/// L lights, H horn, R reset. With REDLINE_AUTODRIVE=1 the car drives itself round the loop.
+/// "DriveTest": flat ground with a road loop, a ramp, a slalom of cones and loose boxes, the test car (a modelled
+/// car of the collection, see <see cref="TestCarVisuals"/>) with a chase camera and a speed read-out. Keys: W/S or
+/// arrows, A/D, Space handbrake, Left Shift boost, L lights, K high beam, Q/E/Z indicators, H horn, R reset,
+/// C camera view (chase, front three-quarter, side, cabin, top). The body leans with the car (<see cref="VehicleBodyLean"/>).
+/// With REDLINE_AUTODRIVE=1 the car first turns its wheels lock to lock at a standstill, then drives itself round
+/// the loop, filmed by <see cref="DriveTestAutopilot"/>.
 /// </summary>
 public static class DriveTestScene
 {
@@ -83,11 +86,18 @@ public static class DriveTestScene
         }
 
         // The car.
-        var settings = new CarBuildSettings { name = "Test Car", layer = Layers.Car, frontTrack = 1.66f, rearTrack = 1.68f, bodySize = new Vector3(1.7f, 0.5f, 4.3f) };
-        var car = CarBuilder.Build(settings, new Vector3(RoadLoop.HalfWidth, 0.6f, -40f), Quaternion.Identity);
-        TestCarVisuals.Dress(car, new Color(0.8f, 0.06f, 0.05f));
+        var start = new Vector3(RoadLoop.HalfWidth, 0.6f, -40f);
+        var car = TestCarVisuals.Build(start, Quaternion.Identity)
+            ?? CarBuilder.Build(new CarBuildSettings { name = "Test Car", layer = Layers.Car }, start, Quaternion.Identity);
         car.useDamage = true;
         car.FloorFix();
+        var chassis = car.transform.Find("Chassis");
+        if (chassis is not null)
+        {
+            var lean = car.gameObject.AddComponent<VehicleBodyLean>();
+            lean.car = car;
+            lean.body = chassis;
+        }
         car.gameObject.AddComponent<DriveTestInput>();
 
         // Chase camera.
@@ -97,6 +107,7 @@ public static class DriveTestScene
         cam.farClipPlane = 800f;
         camGo.AddComponent<AudioListener>();
         camGo.AddComponent<CarCamera>();
+        var views = camGo.AddComponent<DriveTestCameraViews>();
         CarSceneManager.RegisterPlayerVehicle(car);
         CarSceneManager.activePlayerCamera?.Follow(0f);
 
@@ -109,7 +120,11 @@ public static class DriveTestScene
         car.gameObject.AddComponent<DriveTestHud>().label = text;
 
         if (Environment.GetEnvironmentVariable("REDLINE_AUTODRIVE") == "1")
-            car.gameObject.AddComponent<DriveTestAutopilot>().car = car;
+        {
+            var autopilot = car.gameObject.AddComponent<DriveTestAutopilot>();
+            autopilot.car = car;
+            autopilot.views = views;
+        }
         return car;
     }
 }

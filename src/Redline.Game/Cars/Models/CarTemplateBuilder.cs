@@ -5,8 +5,8 @@ using Redline.Vehicles;
 namespace Redline.Game;
 
 /// <summary>
-/// Builds the template of one car: the vehicle controller with its four wheels, the modelled body, glass, lamps
-/// and wheels, the blob shadow, and the game's own components (display data, customization hub and its
+/// Builds the template of one car: the drivable model (<see cref="CarModelBuilder"/>: controller, wheels, body, glass,
+/// lamps, shadow) and the game's own components (display data, customization hub and its
 /// components, the start-up). Built inside a template scope by <see cref="Resources"/>.
 /// </summary>
 internal static class CarTemplateBuilder
@@ -14,101 +14,12 @@ internal static class CarTemplateBuilder
     public static GameObject Build(CarDefinition d)
     {
         var spec = d.body;
-        var shape = new CarBodyShape(spec);
-        float zc = (spec.FrontAxleZ + spec.RearAxleZ) * 0.5f;
-        float r = spec.wheelRadius;
-        float susp = d.suspension;
-        float k = d.kg * 9.81f / 4f / (susp * 0.5f);
-        float damper = 2f * MathF.Sqrt(k * d.kg / 4f) * 0.38f;
-        float clearance = shape.Bottom(0.5f);
-        float belt = shape.Top(0.5f);
-        float cabinMid = (shape.CabinStartU + shape.CabinEndU) * 0.5f;
-        float roof = shape.Roof(cabinMid);
-        var settings = new CarBuildSettings
-        {
-            name = d.carName,
-            mass = d.kg,
-            wheelbase = spec.wheelBase,
-            frontTrack = spec.TrackHalf * 2f,
-            rearTrack = spec.TrackHalf * 2f,
-            wheelRadius = r,
-            wheelMass = 15f + r * 30f,
-            suspensionDistance = susp,
-            suspensionSpring = k,
-            suspensionDamper = damper,
-            suspensionTarget = 0.5f,
-            bodySize = new Vector3(spec.width * 0.94f, belt - clearance, spec.length * 0.96f),
-            cabinSize = new Vector3(spec.width * 0.7f, MathF.Max(0.2f, roof - belt), (shape.CabinEndU - shape.CabinStartU) * spec.length * 0.75f),
-            cabinCenter = new Vector3(0, (belt + roof) * 0.5f, spec.Z(cabinMid) - zc),
-            centerOfMass = new Vector3(0, d.comHeight, 0.05f),
-            mountHeight = r + susp * 0.5f,
-            driveType = d.drive,
-            maxspeed = d.topSpeed,
-            maxEngineTorque = d.torque,
-            brakeTorque = d.brakeTorque,
-            layer = Layers.Car,
-        };
-        var car = CarBuilder.Build(settings, Vector3.Zero, Quaternion.Identity);
+        var model = CarModelBuilder.Build(d, Vector3.Zero, Quaternion.Identity);
+        var car = model.car;
         var root = car.gameObject;
-        root.name = d.carName;
-        var bodyCollider = root.transform.Find("Body")?.gameObject.GetComponent<BoxCollider>();
-        if (bodyCollider)
-            bodyCollider.center = new Vector3(0, (clearance + belt) * 0.5f, -zc + (spec.RearZ + spec.FrontZ) * 0.5f);
-
-        Tune(car, d);
-
-        var chassis = GameObject.Create("Chassis", root.transform, new Vector3(0, 0, -zc));
-        var meshes = CarBodyBuilder.Build(spec);
-        var mats = CarMaterials.For(spec);
-        var bodyRenderer = Renderer(chassis, "Body", meshes.body, mats.BodySlots);
-        var glassRenderer = Renderer(chassis, "Glass", meshes.glass, new[] { mats.glass });
-        var headRenderer = Renderer(chassis, "Head Lamps", meshes.headLights, new[] { mats.headLamp });
-        var tailRenderer = Renderer(chassis, "Tail Lamps", meshes.tailLights, new[] { mats.tailLamp });
-        mats.headLamp.SetColor(Material.EmissionColorProperty, Color.black);
-        mats.tailLamp.SetColor(Material.EmissionColorProperty, Color.black);
-
-        var head = headRenderer.gameObject.AddComponent<VehicleLight>();
-        head.lightType = VehicleLightType.HeadlightLowBeam;
-        head.emissiveRenderer = headRenderer;
-        head.emissionColor = new Color(1.0f, 0.96f, 0.86f);
-        var beam = GameObject.Create("Head Beam", chassis.transform, new Vector3(0, shape.Top(1f) + 0.05f, spec.FrontZ + 0.2f));
-        beam.transform.localRotation = VectorMath.Euler(11f, 0, 0);
-        var spot = beam.AddComponent<Light>();
-        spot.type = LightType.Spot;
-        spot.color = new Color(1f, 0.95f, 0.85f);
-        spot.range = 48f;
-        spot.spotAngle = 80f;
-        spot.intensity = 0f;
-        spot.enabled = false;
-        head.lightSource = spot;
-        head.intensity = 10f;
-        var glow = headRenderer.gameObject.AddComponent<HeadlightGlow>();
-        glow.pool = HeadlightGlow.Create(root.transform, spec.FrontZ - zc, spec.width);
-        var tail = tailRenderer.gameObject.AddComponent<VehicleLight>();
-        tail.lightType = VehicleLightType.BrakeLight;
-        tail.emissiveRenderer = tailRenderer;
-        tail.emissionColor = new Color(1f, 0.06f, 0.04f);
-        tail.dimLevel = 0.45f;
-
-        var tyre = CarWheelBuilder.Tyre(spec);
-        var rim = CarWheelBuilder.Rim(spec);
-        foreach (var wheel in car.allWheels)
-        {
-            var model = wheel.wheelModel.gameObject;
-            var mesh = GameObject.Create("Wheel Mesh", model.transform);
-            if (wheel.isLeft) mesh.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-            Renderer(mesh, "Tyre", tyre, mats.TyreSlots);
-            Renderer(mesh, "Rim", rim, mats.RimSlots);
-        }
-
-        var shadow = GameObject.Create("Shadow", root.transform, new Vector3(0, CarCustomization.ShadowLift, -zc));
-        shadow.transform.localScale = new Vector3(spec.width * 1.25f, 1f, spec.length * 1.12f);
-        var sf = shadow.AddComponent<MeshFilter>();
-        sf.sharedMesh = CarShadowArt.Quad;
-        var sr = shadow.AddComponent<MeshRenderer>();
-        sr.sharedMaterial = CarShadowArt.Material;
-        sr.castShadows = false;
-        sr.receiveShadows = false;
+        var bodyRenderer = model.body;
+        var glassRenderer = model.glass;
+        var shadow = model.shadow;
 
         var item = root.AddComponent<CarItem>();
         item.carName = d.carName;
@@ -123,7 +34,7 @@ internal static class CarTemplateBuilder
         hub.prefKey = d.prefKey;
         hub.layer = Layers.Car;
         hub.carControllerV3 = car;
-        hub.carShadow = shadow.transform;
+        hub.carShadow = shadow;
         var parts = GameObject.Create("Customization", root.transform);
         hub.carSeamless = parts.AddComponent<CarSeamless>();
         hub.carSeamless.colorItem.meshRenderers = new[] { new ColorTargetMeshRenderer { meshRenderer = bodyRenderer, materialIndex = CarBodyBuilder.Paint } };
@@ -149,44 +60,7 @@ internal static class CarTemplateBuilder
         var player = root.AddComponent<P_Player>();
         player.carCustomization = hub;
 
-        SetLayer(root.transform, Layers.Car);
+        CarModelBuilder.SetLayer(root.transform, Layers.Car);
         return root;
-    }
-
-    static void Tune(CarController car, CarDefinition d)
-    {
-        car.maxEngineTorqueAtRPM = d.torqueAtRpm;
-        car.maxEngineRPM = d.maxRpm;
-        car.gearShiftUpRPM = d.maxRpm * 0.92f;
-        car.gearShiftDownRPM = d.maxRpm * 0.48f;
-        car.totalGears = d.gears;
-        car.steerAngle = d.steerAngle;
-        car.highspeedsteerAngle = d.highSpeedSteer;
-        car.downForce = d.downForce;
-        car.handbrakeTorque = d.brakeTorque * 2.5f;
-        car.ReCreateEngineTorqueCurve();
-        car.InitGears();
-        foreach (var w in car.allWheels)
-        {
-            var wc = w.wheelCollider;
-            var f = wc.forwardFriction; f.stiffness *= d.grip; wc.forwardFriction = f;
-            var s = wc.sidewaysFriction; s.stiffness *= d.grip; wc.sidewaysFriction = s;
-        }
-        car.Initialise();
-    }
-
-    static MeshRenderer Renderer(GameObject parent, string name, Mesh mesh, Material[] materials)
-    {
-        var go = GameObject.Create(name, parent.transform);
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        var r = go.AddComponent<MeshRenderer>();
-        r.sharedMaterials = materials;
-        return r;
-    }
-
-    static void SetLayer(Transform t, int layer)
-    {
-        t.gameObject.layer = layer;
-        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
     }
 }
