@@ -48,4 +48,19 @@ public class CarCollectionTests : CarsTestBase
         int withStart = db.cars.Count(c => db.GetCar(c.id).GetComponent<CarCustomizationStart>() is { db: not null });
         Assert.InRange(withStart, 1, db.Count - 1);
     }
+
+    [Fact]
+    public void A_model_built_for_driving_has_four_dressed_wheels_and_an_unknown_id_gives_nothing()
+    {
+        var id = CarModelBuilder.Ids[0];
+        var controller = CarModelBuilder.Build(id, new System.Numerics.Vector3(0, 1, 0), System.Numerics.Quaternion.Identity, paint: Color.red);
+        Assert.True(controller);
+        Assert.Equal(4, controller.allWheels.Count);
+        Assert.All(controller.allWheels, w => Assert.NotNull(w.wheelModel.gameObject.GetComponentInChildren<MeshRenderer>(true)));
+        Assert.Null(controller.GetComponent<CarCustomization>()); // a bare driving model, no garage parts
+        Assert.Empty(Errors);
+
+        Assert.Null(CarModelBuilder.Build("no-such-car", default, System.Numerics.Quaternion.Identity));
+        Assert.Contains(Errors, e => e.Contains("no-such-car"));
+    }
 }
