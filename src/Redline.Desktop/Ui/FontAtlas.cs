@@ -7,6 +7,9 @@ internal sealed unsafe class FontAtlas
 {
     readonly Dictionary<int, int> index = new();
 
+    /// <summary>Bumped whenever an atlas is built or freed (glyph boxes and textures cached from atlases are stale then).</summary>
+    public static int Version { get; private set; }
+
     public Font font;
     public int baseSize;
 
@@ -28,6 +31,7 @@ internal sealed unsafe class FontAtlas
         }
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         var atlas = new FontAtlas { font = f, baseSize = f.BaseSize };
+        Version++;
         for (int i = 0; i < f.GlyphCount; i++) atlas.index[f.Glyphs[i].Value] = i;
         return atlas;
     }
@@ -37,6 +41,7 @@ internal sealed unsafe class FontAtlas
     public void Unload()
     {
         if (font.Texture.Id != 0) Raylib.UnloadFont(font);
+        Version++;
         font = default;
         index.Clear();
     }

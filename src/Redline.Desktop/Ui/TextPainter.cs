@@ -6,10 +6,14 @@ using ERect = Redline.Engine.Rect;
 
 namespace Redline.Desktop.Ui;
 
-/// <summary>Draws <see cref="Text"/> graphics glyph by glyph from the font atlases, following the engine's text layout.</summary>
-internal static unsafe class TextPainter
+/// <summary>
+/// Draws <see cref="Text"/> graphics from the font atlases, following the engine's text layout. Each label keeps
+/// its shaped glyphs (<see cref="GlyphRun"/>) between frames, so drawing it is only placing cached boxes.
+/// </summary>
+internal static class TextPainter
 {
     static readonly List<ERect> selection = new();
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, GlyphRun> runs = new();
 
     public static void Draw(Text text, UiFontLibrary fonts, EColor color)
     {
@@ -54,79 +58,53 @@ internal static unsafe class TextPainter
 
     static void Glyphs(Text text, TextLayout layout, UiFontLibrary fonts, EColor color, Vector2 offset)
     {
-        string s = layout.text;
-        float size = layout.fontSize;
-        float pxSize = size * UiMesh.PixelsPerUnit;
-        bool axisAligned = Math.Abs(UiMesh.Transform.M12) < 1e-4f && Math.Abs(UiMesh.Transform.M21) < 1e-4f;
-        foreach (var line in layout.lines)
+        if (color.a <= 0f || UiMesh.Alpha <= 0f) return;
+        float pxSize = layout.fontSize * UiMesh.PixelsPerUnit;
+        if (!runs.TryGetValue(text, out var run)) { run = new GlyphRun(); runs.Add(text, run); }
+        if (!run.Matches(layout, pxSize)) run.Build(layout, fonts, pxSize);
+
+        var m = UiMesh.Transform;
+        var inv = Matrix3x2.Identity;
+        bool snap = Math.Abs(m.M12) < 1e-4f && Math.Abs(m.M21) < 1e-4f && Matrix3x2.Invert(m, out inv);
+        uint packed = UiMesh.Pack(color);
+        float boxLine = Math.Max(UiMesh.PixelInLocal, layout.fontSize * 0.06f);
+        var glyphs = run.glyphs;
+        int lines = Math.Min(layout.lines.Count, run.lineFirst.Length - 1);
+        for (int li = 0; li < lines; li++)
         {
+            var line = layout.lines[li];
             var origin = new Vector2(line.x, line.top) + offset;
-            if (axisAligned) origin = Snap(origin);
-            float x = origin.X;
-            int end = line.start + line.length;
-            for (int i = line.start; i < end; i++)
+            if (snap)
             {
-                int cp = UiFontLibrary.CodepointAt(s, ref i);
-                float adv = fonts.Advance(cp, size, text.bold);
-                if (cp > 32)
-                {
-                    var face = fonts.FaceFor(cp, text.bold);
-                    if (face is null) Missing(x, origin.Y, adv, size, color);
-                    else if (face.TryGetGlyph(cp, pxSize, out var atlas, out int g)) Glyph(atlas, g, x, origin.Y, size, color);
-                    // else: still being rasterised (drawn from the next frame on)
-                }
-                x += adv;
+                // Whole screen pixels: sharper glyphs.
+                var sp = Vector2.Transform(origin, m);
+                origin = Vector2.Transform(new Vector2(MathF.Round(sp.X), MathF.Round(sp.Y)), inv);
+            }
+            for (int gi = run.lineFirst[li], end = run.lineFirst[li + 1]; gi < end; gi++)
+            {
+                ref var g = ref glyphs[gi];
+                if (g.missing) UiMesh.Outline(ERect.MinMax(origin.X + g.x0, origin.Y + g.y0, origin.X + g.x1, origin.Y + g.y1), 0f, boxLine, color);
+                else UiMesh.Glyph(origin.X + g.x0, origin.Y + g.y0, origin.X + g.x1, origin.Y + g.y1, g.u0, g.vTop, g.u1, g.vBottom, packed, g.texture);
             }
         }
-    }
-
-    /// <summary>Rounds a local point so it lands on a whole screen pixel (sharper glyphs).</summary>
-    static Vector2 Snap(Vector2 local)
-    {
-        var s = Vector2.Transform(local, UiMesh.Transform);
-        var snapped = new Vector2(MathF.Round(s.X), MathF.Round(s.Y));
-        return Matrix3x2.Invert(UiMesh.Transform, out var inv) ? Vector2.Transform(snapped, inv) : local;
-    }
-
-    static void Glyph(FontAtlas atlas, int g, float x, float top, float size, EColor color)
-    {
-        var f = atlas.font;
-        var rec = f.Recs[g];
-        var info = f.Glyphs[g];
-        float k = size / atlas.baseSize;
-        float pad = f.GlyphPadding;
-        float left = x + (info.OffsetX - pad) * k;
-        float gTop = top - (info.OffsetY - pad) * k;
-        float w = (rec.Width + 2 * pad) * k, h = (rec.Height + 2 * pad) * k;
-        float tw = f.Texture.Width, th = f.Texture.Height;
-        float u0 = (rec.X - pad) / tw, u1 = (rec.X + rec.Width + pad) / tw;
-        float vTop = (rec.Y - pad) / th, vBottom = (rec.Y + rec.Height + pad) / th;
-        var a = new UiMesh.Vertex(new Vector2(left, gTop - h), new Vector2(u0, vBottom), color);
-        var b = new UiMesh.Vertex(new Vector2(left + w, gTop - h), new Vector2(u1, vBottom), color);
-        var c = new UiMesh.Vertex(new Vector2(left + w, gTop), new Vector2(u1, vTop), color);
-        var d = new UiMesh.Vertex(new Vector2(left, gTop), new Vector2(u0, vTop), color);
-        UiMesh.Quad(a, b, c, d, f.Texture.Id);
-    }
-
-    /// <summary>A hollow box for a character no font can show.</summary>
-    static void Missing(float x, float top, float advance, float size, EColor color)
-    {
-        float w = advance * 0.75f, h = size * 0.62f;
-        var r = new ERect(x + advance * 0.12f, top - size * 0.8f, w, h);
-        UiMesh.Outline(r, 0f, Math.Max(UiMesh.PixelInLocal, size * 0.06f), color);
     }
 
     /// <summary>Without the shipped font: raylib's built-in font (ASCII) at the layout's positions.</summary>
     static void DrawWithDefaultFont(Text text, TextLayout layout, EColor color)
     {
         var font = Raylib.GetFontDefault();
-        foreach (var line in layout.lines)
+        UiBatch.BeginRaylibDrawing();
+        try
         {
-            var screen = Vector2.Transform(new Vector2(line.x, line.top), UiMesh.Transform);
-            var str = layout.text.Substring(line.start, line.length);
-            float px = layout.fontSize * UiMesh.PixelsPerUnit;
-            Raylib.DrawTextEx(font, str, screen, px, px / 10f, ToRaylib(color));
+            foreach (var line in layout.lines)
+            {
+                var screen = Vector2.Transform(new Vector2(line.x, line.top), UiMesh.Transform);
+                var str = layout.text.Substring(line.start, line.length);
+                float px = layout.fontSize * UiMesh.PixelsPerUnit;
+                Raylib.DrawTextEx(font, str, screen, px, px / 10f, ToRaylib(color));
+            }
         }
+        finally { UiBatch.EndRaylibDrawing(); }
     }
 
     public static Raylib_cs.Color ToRaylib(EColor c) => new(

@@ -6,27 +6,20 @@ using ERect = Redline.Engine.Rect;
 namespace Redline.Desktop.Ui;
 
 /// <summary>
-/// Emits UI geometry as triangles. Shapes are built in a graphic's local space (y up) and mapped to screen
-/// pixels by <see cref="Transform"/>, so scaled and turned widgets draw correctly. Edges get a one-pixel
-/// feather that fades to transparent (smooth rounded corners without multisampling).
+/// Emits UI geometry into the <see cref="UiBatch"/>. Shapes are built in a graphic's local space (y up) and
+/// mapped to screen pixels by <see cref="Transform"/>, so scaled and turned widgets draw correctly. Rounded
+/// rectangles, outlines and soft shadows are one quad each whose edge the UI program computes per pixel
+/// (a one-pixel feather fading to transparent: smooth corners without multisampling).
 /// </summary>
 internal static class UiMesh
 {
-    public struct Vertex
-    {
-        public Vector2 p;
-        public Vector2 uv;
-        public EColor c;
-        public Vertex(Vector2 p, Vector2 uv, EColor c) { this.p = p; this.uv = uv; this.c = c; }
-    }
-
     /// <summary>Local space to screen pixels for what is emitted next.</summary>
     public static Matrix3x2 Transform = Matrix3x2.Identity;
     /// <summary>Multiplies the alpha of everything emitted (canvas groups).</summary>
     public static float Alpha = 1f;
 
-    static readonly List<Vector2> ringA = new(), ringB = new(), ringC = new(), ringD = new();
-    static readonly List<Vertex> verts = new();
+    static readonly List<Vector2> ring = new();
+    static readonly List<Vector2> fan = new();
 
     /// <summary>One screen pixel in local units.</summary>
     public static float PixelInLocal
@@ -42,58 +35,168 @@ internal static class UiMesh
 
     public static uint WhiteTexture => Rlgl.GetTextureIdDefault();
 
-    static void Put(in Vertex v)
-    {
-        var s = Vector2.Transform(v.p, Transform);
-        var c = v.c;
-        Rlgl.Color4ub(B(c.r), B(c.g), B(c.b), B(c.a * Alpha));
-        Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-        Rlgl.Vertex2f(s.X, s.Y);
-    }
-
     static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
-    // Everything goes out as quads: the batcher resets a new draw call to quads, so mixing in another
-    // primitive mode would drop the texture of the first draw after a texture change. A triangle is a
-    // quad with its last corner repeated.
-    static void Begin(uint texture, int vertexCount)
+    /// <summary>A colour as RGBA bytes, with <see cref="Alpha"/> applied.</summary>
+    public static uint Pack(EColor c) => B(c.r) | (uint)B(c.g) << 8 | (uint)B(c.b) << 16 | (uint)B(c.a * Alpha) << 24;
+
+    static bool IsTextured(uint texture) => texture != 0 && texture != WhiteTexture;
+
+    // ----- shapes evaluated per pixel -----
+
+    /// <summary>
+    /// A quad covering <paramref name="box"/> grown by <paramref name="grow"/>, drawn as the rounded box of
+    /// <paramref name="kind"/> (<see cref="UiShapeKind"/>). Colours follow the top/bottom gradient of the box.
+    /// </summary>
+    static void ShapeQuad(ERect box, float radius, float grow, float kind, float p1, float p2, EColor top, EColor bottom, uint texture, in UiUvMap uv)
     {
-        Rlgl.CheckRenderBatchLimit(vertexCount);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
+        bool textured = IsTextured(texture);
+        var q = Grow(box, grow);
+        var centre = box.center;
+        uint cb = Pack(GradientUnclamped(top, bottom, box, q.yMin));
+        uint ct = top == bottom ? cb : Pack(GradientUnclamped(top, bottom, box, q.yMax));
+        var shape = new Vector4(box.width * 0.5f, box.height * 0.5f, Math.Max(0f, radius), PixelInLocal);
+        var clamp = textured ? uv.clamp : UiUvMap.NoClamp;
+        var v = UiBatch.Quad(textured ? texture : 0, out float slot);
+        var style = new Vector4(kind, p1, p2, slot);
+        Corner(ref v[0], new Vector2(q.xMin, q.yMin), cb, centre, shape, style, clamp, textured, uv);
+        Corner(ref v[1], new Vector2(q.xMax, q.yMin), cb, centre, shape, style, clamp, textured, uv);
+        Corner(ref v[2], new Vector2(q.xMax, q.yMax), ct, centre, shape, style, clamp, textured, uv);
+        Corner(ref v[3], new Vector2(q.xMin, q.yMax), ct, centre, shape, style, clamp, textured, uv);
     }
 
-    static void End()
+    static void Corner(ref UiVertex v, Vector2 local, uint color, Vector2 centre, in Vector4 shape, in Vector4 style, in Vector4 clamp, bool textured, in UiUvMap uv)
     {
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        v.pos = Vector2.Transform(local, Transform);
+        v.uv = textured ? uv.At(local) : Vector2.Zero;
+        v.color = color;
+        v.local = local - centre;
+        v.shape = shape;
+        v.style = style;
+        v.uvClamp = clamp;
     }
 
-    /// <summary>Emits a triangle list (three vertices per triangle).</summary>
-    public static void Triangles(List<Vertex> v, uint texture)
+    /// <summary>
+    /// A filled rounded rectangle with a feathered edge. <paramref name="uv"/> maps a local point to texture
+    /// coordinates (ignored without a texture). Colours come from the top/bottom gradient.
+    /// </summary>
+    public static void RoundedRect(ERect r, float radius, EColor top, EColor bottom, uint texture = 0, in UiUvMap uv = default)
     {
-        if (v.Count < 3) return;
-        const int chunk = 3 * 256;
-        for (int start = 0; start + 2 < v.Count; start += chunk)
+        if (r.width <= 0f || r.height <= 0f) return;
+        if (top.a <= 0f && bottom.a <= 0f || Alpha <= 0f) return;
+        ShapeQuad(r, radius, PixelInLocal, UiShapeKind.Fill, 0f, 0f, top, bottom, texture, uv);
+    }
+
+    /// <summary>A soft shadow: solid inside, fading out over <paramref name="softness"/> around the edge.</summary>
+    public static void Shadow(ERect r, float radius, float softness, EColor color)
+    {
+        if (r.width <= 0f || r.height <= 0f || color.a <= 0f || Alpha <= 0f) return;
+        float half = Math.Max(softness * 0.5f, PixelInLocal);
+        float inner = Math.Min(half, Math.Min(r.width, r.height) * 0.49f);
+        ShapeQuad(r, radius, half, UiShapeKind.Shadow, inner, half, color, color, 0, default);
+    }
+
+    /// <summary>An outline of <paramref name="width"/> drawn inside the edge of a rounded rectangle.</summary>
+    public static void Outline(ERect r, float radius, float width, EColor color)
+    {
+        if (r.width <= 0f || r.height <= 0f || width <= 0f || color.a <= 0f || Alpha <= 0f) return;
+        width = Math.Min(width, Math.Min(r.width, r.height) * 0.5f);
+        ShapeQuad(r, Math.Min(radius, Math.Min(r.width, r.height) * 0.5f), PixelInLocal * 0.5f, UiShapeKind.Outline, width, 0f, color, color, 0, default);
+    }
+
+    /// <summary>
+    /// Part of a filled rounded rectangle: the pie from <paramref name="centre"/> through the directions
+    /// <paramref name="startRad"/> to <paramref name="startRad"/> + <paramref name="sweepRad"/> (radial fills).
+    /// The pie reaches just past the box; the rounded edge is cut and feathered per pixel.
+    /// </summary>
+    public static void Pie(ERect box, float radius, Vector2 centre, float startRad, float sweepRad, EColor color, uint texture, in UiUvMap uv)
+    {
+        if (box.width <= 0f || box.height <= 0f || color.a <= 0f || Alpha <= 0f) return;
+        float px = PixelInLocal;
+        int steps = Math.Max(2, (int)MathF.Ceiling(Math.Abs(sweepRad) * (180f / MathF.PI) / 3f));
+        Contour(Grow(box, 2f * px), Math.Min(radius, Math.Min(box.width, box.height) * 0.5f) + 2f * px, CornerSegments(radius), ring);
+        fan.Clear();
+        for (int i = 0; i <= steps; i++)
         {
-            int end = Math.Min(v.Count - (v.Count - start) % 3, start + chunk);
-            Begin(texture, (end - start) / 3 * 4);
-            for (int i = start; i + 2 < end; i += 3)
-            {
-                Put(v[i]); Put(v[i + 1]); Put(v[i + 2]); Put(v[i + 2]);
-            }
-            End();
+            float a = startRad + sweepRad * i / steps;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            fan.Add(centre + d * RayToContour(centre, d, ring));
+        }
+        bool textured = IsTextured(texture);
+        uint c = Pack(color);
+        var shape = new Vector4(box.width * 0.5f, box.height * 0.5f, Math.Max(0f, radius), px);
+        var clamp = textured ? uv.clamp : UiUvMap.NoClamp;
+        var boxCentre = box.center;
+        for (int i = 0; i + 1 < fan.Count; i++)
+        {
+            // A triangle is a quad with its last corner repeated.
+            var v = UiBatch.Quad(textured ? texture : 0, out float slot);
+            var style = new Vector4(UiShapeKind.Fill, 0f, 0f, slot);
+            Corner(ref v[0], centre, c, boxCentre, shape, style, clamp, textured, uv);
+            Corner(ref v[1], fan[i], c, boxCentre, shape, style, clamp, textured, uv);
+            Corner(ref v[2], fan[i + 1], c, boxCentre, shape, style, clamp, textured, uv);
+            v[3] = v[2];
         }
     }
 
-    public static void Quad(in Vertex a, in Vertex b, in Vertex c, in Vertex d, uint texture)
+    /// <summary>Distance from <paramref name="c"/> along <paramref name="d"/> to the edge of a convex outline around it.</summary>
+    static float RayToContour(Vector2 c, Vector2 d, List<Vector2> poly)
     {
-        Begin(texture, 4);
-        Put(a); Put(b); Put(c); Put(d);
-        End();
+        float best = float.MaxValue;
+        for (int i = 0; i < poly.Count; i++)
+        {
+            var p = poly[i];
+            var e = poly[(i + 1) % poly.Count] - p;
+            float den = d.X * e.Y - d.Y * e.X;
+            if (Math.Abs(den) < 1e-9f) continue;
+            var w = p - c;
+            float t = (w.X * e.Y - w.Y * e.X) / den;
+            float u = (w.X * d.Y - w.Y * d.X) / den;
+            if (t >= 0f && u >= -1e-4f && u <= 1f + 1e-4f && t < best) best = t;
+        }
+        return best == float.MaxValue ? 0f : best;
     }
 
-    // ----- rounded rectangles -----
+    // ----- plain quads -----
+
+    /// <summary>A glyph box (local x0..x1, y0..y1, y up) with its atlas coordinates at the top-left and bottom-right; <paramref name="color"/> from <see cref="Pack"/>.</summary>
+    public static void Glyph(float x0, float y0, float x1, float y1, float u0, float vTop, float u1, float vBottom, uint color, uint texture)
+    {
+        bool textured = IsTextured(texture);
+        var v = UiBatch.Quad(textured ? texture : 0, out float slot);
+        var style = new Vector4(UiShapeKind.Plain, 0f, 0f, slot);
+        PlainCorner(ref v[0], new Vector2(x0, y0), new Vector2(u0, vBottom), color, style);
+        PlainCorner(ref v[1], new Vector2(x1, y0), new Vector2(u1, vBottom), color, style);
+        PlainCorner(ref v[2], new Vector2(x1, y1), new Vector2(u1, vTop), color, style);
+        PlainCorner(ref v[3], new Vector2(x0, y1), new Vector2(u0, vTop), color, style);
+    }
+
+    /// <summary>An axis-aligned rectangle in local space with texture coordinates at its corners (u0,v0 = lower-left).</summary>
+    public static void Rect(ERect r, EColor color, uint texture, Vector2 uvMin, Vector2 uvMax)
+    {
+        if (r.width <= 0f || r.height <= 0f || color.a <= 0f || Alpha <= 0f) return;
+        bool textured = IsTextured(texture);
+        var v = UiBatch.Quad(textured ? texture : 0, out float slot);
+        var style = new Vector4(UiShapeKind.Plain, 0f, 0f, slot);
+        uint c = Pack(color);
+        PlainCorner(ref v[0], new Vector2(r.xMin, r.yMin), new Vector2(uvMin.X, uvMin.Y), c, style);
+        PlainCorner(ref v[1], new Vector2(r.xMax, r.yMin), new Vector2(uvMax.X, uvMin.Y), c, style);
+        PlainCorner(ref v[2], new Vector2(r.xMax, r.yMax), new Vector2(uvMax.X, uvMax.Y), c, style);
+        PlainCorner(ref v[3], new Vector2(r.xMin, r.yMax), new Vector2(uvMin.X, uvMax.Y), c, style);
+    }
+
+    static void PlainCorner(ref UiVertex v, Vector2 local, Vector2 uv, uint color, in Vector4 style)
+    {
+        v.pos = Vector2.Transform(local, Transform);
+        v.uv = uv;
+        v.color = color;
+        v.local = Vector2.Zero;
+        v.shape = Vector4.Zero;
+        v.style = style;
+        v.uvClamp = UiUvMap.NoClamp;
+    }
+
+    // ----- outlines of rounded rectangles (radial fills) -----
 
     /// <summary>Segments per corner for a radius, by its size on screen.</summary>
     public static int CornerSegments(float radiusLocal)
@@ -108,13 +211,13 @@ internal static class UiMesh
         into.Clear();
         float maxR = Math.Max(0f, Math.Min(r.width, r.height) * 0.5f);
         radius = Math.Clamp(radius, 0f, maxR);
-        Corner(new Vector2(r.xMin + radius, r.yMin + radius), radius, 180f, segments, into);
-        Corner(new Vector2(r.xMax - radius, r.yMin + radius), radius, 270f, segments, into);
-        Corner(new Vector2(r.xMax - radius, r.yMax - radius), radius, 0f, segments, into);
-        Corner(new Vector2(r.xMin + radius, r.yMax - radius), radius, 90f, segments, into);
+        CornerArc(new Vector2(r.xMin + radius, r.yMin + radius), radius, 180f, segments, into);
+        CornerArc(new Vector2(r.xMax - radius, r.yMin + radius), radius, 270f, segments, into);
+        CornerArc(new Vector2(r.xMax - radius, r.yMax - radius), radius, 0f, segments, into);
+        CornerArc(new Vector2(r.xMin + radius, r.yMax - radius), radius, 90f, segments, into);
     }
 
-    static void Corner(Vector2 c, float r, float startDeg, int segments, List<Vector2> into)
+    static void CornerArc(Vector2 c, float r, float startDeg, int segments, List<Vector2> into)
     {
         for (int i = 0; i <= segments; i++)
         {
@@ -125,147 +228,11 @@ internal static class UiMesh
 
     public static ERect Grow(ERect r, float d) => new(r.x - d, r.y - d, r.width + 2 * d, r.height + 2 * d);
 
-    /// <summary>Colour of a vertical gradient at a height.</summary>
-    public static EColor Gradient(EColor top, EColor bottom, ERect r, float y)
-        => r.height <= 0f ? top : EColor.Lerp(bottom, top, (y - r.yMin) / r.height);
-
-    /// <summary>
-    /// A filled rounded rectangle with a feathered edge. <paramref name="uv"/> maps a local point to texture
-    /// coordinates (null = solid). Colours come from the top/bottom gradient.
-    /// </summary>
-    public static void RoundedRect(ERect r, float radius, EColor top, EColor bottom, uint texture = 0, Func<Vector2, Vector2> uv = null, bool feather = true)
+    /// <summary>Colour of a vertical gradient at a height (extrapolated outside the rectangle, so it is exact at its edges).</summary>
+    static EColor GradientUnclamped(EColor top, EColor bottom, ERect r, float y)
     {
-        if (r.width <= 0f || r.height <= 0f) return;
-        if (texture == 0) texture = WhiteTexture;
-        int seg = CornerSegments(radius);
-        float px = PixelInLocal;
-        Contour(r, radius, seg, ringA);
-        verts.Clear();
-        var centre = r.center;
-        var cv = new Vertex(centre, uv?.Invoke(centre) ?? Vector2.Zero, Gradient(top, bottom, r, centre.Y));
-        for (int i = 0; i < ringA.Count; i++)
-        {
-            var a = ringA[i];
-            var b = ringA[(i + 1) % ringA.Count];
-            verts.Add(cv);
-            verts.Add(new Vertex(a, uv?.Invoke(a) ?? Vector2.Zero, Gradient(top, bottom, r, a.Y)));
-            verts.Add(new Vertex(b, uv?.Invoke(b) ?? Vector2.Zero, Gradient(top, bottom, r, b.Y)));
-        }
-        if (feather)
-        {
-            Contour(Grow(r, px), Math.Min(radius, Math.Min(r.width, r.height) * 0.5f) + px, seg, ringB);
-            AddRing(ringA, ringB, top, bottom, r, 1f, 0f, uv);
-        }
-        Triangles(verts, texture);
-    }
-
-    /// <summary>A band between two contours with alpha going from <paramref name="alphaInner"/> to <paramref name="alphaOuter"/>.</summary>
-    static void AddRing(List<Vector2> inner, List<Vector2> outer, EColor top, EColor bottom, ERect r, float alphaInner, float alphaOuter, Func<Vector2, Vector2> uv)
-    {
-        int n = Math.Min(inner.Count, outer.Count);
-        for (int i = 0; i < n; i++)
-        {
-            int j = (i + 1) % n;
-            var ci = Gradient(top, bottom, r, inner[i].Y);
-            var cj = Gradient(top, bottom, r, inner[j].Y);
-            var vi = new Vertex(inner[i], uv?.Invoke(inner[i]) ?? Vector2.Zero, ci * new EColor(1, 1, 1, alphaInner));
-            var vj = new Vertex(inner[j], uv?.Invoke(inner[j]) ?? Vector2.Zero, cj * new EColor(1, 1, 1, alphaInner));
-            var oi = new Vertex(outer[i], uv?.Invoke(outer[i]) ?? Vector2.Zero, ci * new EColor(1, 1, 1, alphaOuter));
-            var oj = new Vertex(outer[j], uv?.Invoke(outer[j]) ?? Vector2.Zero, cj * new EColor(1, 1, 1, alphaOuter));
-            verts.Add(vi); verts.Add(oi); verts.Add(oj);
-            verts.Add(vi); verts.Add(oj); verts.Add(vj);
-        }
-    }
-
-    /// <summary>A soft shadow: solid inside, fading out over <paramref name="softness"/> around the edge.</summary>
-    public static void Shadow(ERect r, float radius, float softness, EColor color)
-    {
-        if (r.width <= 0f || r.height <= 0f || color.a <= 0f) return;
-        float half = Math.Max(softness * 0.5f, PixelInLocal);
-        int seg = CornerSegments(radius + half);
-        var inner = Grow(r, -Math.Min(half, Math.Min(r.width, r.height) * 0.49f));
-        float innerR = Math.Max(0f, radius - half);
-        Contour(inner, innerR, seg, ringA);
-        Contour(Grow(r, half), radius + half, seg, ringB);
-        verts.Clear();
-        var c = inner.center;
-        for (int i = 0; i < ringA.Count; i++)
-        {
-            verts.Add(new Vertex(c, Vector2.Zero, color));
-            verts.Add(new Vertex(ringA[i], Vector2.Zero, color));
-            verts.Add(new Vertex(ringA[(i + 1) % ringA.Count], Vector2.Zero, color));
-        }
-        // Two bands with an eased fall-off read softer than one linear band.
-        Contour(Grow(r, 0f), radius, seg, ringC);
-        var mid = color * new EColor(1, 1, 1, 0.42f);
-        AddRingColors(ringA, ringC, color, mid);
-        AddRingColors(ringC, ringB, mid, color * new EColor(1, 1, 1, 0f));
-        Triangles(verts, WhiteTexture);
-    }
-
-    static void AddRingColors(List<Vector2> inner, List<Vector2> outer, EColor ci, EColor co)
-    {
-        int n = Math.Min(inner.Count, outer.Count);
-        for (int i = 0; i < n; i++)
-        {
-            int j = (i + 1) % n;
-            var vi = new Vertex(inner[i], Vector2.Zero, ci);
-            var vj = new Vertex(inner[j], Vector2.Zero, ci);
-            var oi = new Vertex(outer[i], Vector2.Zero, co);
-            var oj = new Vertex(outer[j], Vector2.Zero, co);
-            verts.Add(vi); verts.Add(oi); verts.Add(oj);
-            verts.Add(vi); verts.Add(oj); verts.Add(vj);
-        }
-    }
-
-    /// <summary>An outline of <paramref name="width"/> drawn inside the edge of a rounded rectangle.</summary>
-    public static void Outline(ERect r, float radius, float width, EColor color)
-    {
-        if (r.width <= 0f || r.height <= 0f || width <= 0f || color.a <= 0f) return;
-        float px = PixelInLocal;
-        width = Math.Min(width, Math.Min(r.width, r.height) * 0.5f);
-        int seg = CornerSegments(radius);
-        float maxR = Math.Min(r.width, r.height) * 0.5f;
-        float rr = Math.Min(radius, maxR);
-        Contour(Grow(r, px * 0.5f), rr + px * 0.5f, seg, ringB);          // outer feather edge
-        Contour(Grow(r, -px * 0.5f), Math.Max(0f, rr - px * 0.5f), seg, ringA);
-        var innerRect = Grow(r, -width);
-        Contour(Grow(innerRect, px * 0.5f), Math.Max(0f, rr - width + px * 0.5f), seg, ringC);
-        Contour(Grow(innerRect, -px * 0.5f), Math.Max(0f, rr - width - px * 0.5f), seg, ringD);
-        verts.Clear();
-        var clear = color * new EColor(1, 1, 1, 0f);
-        AddRingColors(ringA, ringB, color, clear);
-        AddRingColors(ringC, ringA, color, color);
-        AddRingColors(ringC, ringD, color, clear);
-        Triangles(verts, WhiteTexture);
-    }
-
-    /// <summary>A convex polygon fan around <paramref name="centre"/> (used by radial fills).</summary>
-    public static void Fan(Vector2 centre, List<Vector2> points, EColor color, uint texture, Func<Vector2, Vector2> uv, bool closed)
-    {
-        if (points.Count < 2) return;
-        verts.Clear();
-        var cv = new Vertex(centre, uv?.Invoke(centre) ?? Vector2.Zero, color);
-        int n = closed ? points.Count : points.Count - 1;
-        for (int i = 0; i < n; i++)
-        {
-            var a = points[i];
-            var b = points[(i + 1) % points.Count];
-            verts.Add(cv);
-            verts.Add(new Vertex(a, uv?.Invoke(a) ?? Vector2.Zero, color));
-            verts.Add(new Vertex(b, uv?.Invoke(b) ?? Vector2.Zero, color));
-        }
-        Triangles(verts, texture == 0 ? WhiteTexture : texture);
-    }
-
-    /// <summary>An axis-aligned rectangle in local space with texture coordinates at its corners (u0,v0 = lower-left).</summary>
-    public static void Rect(ERect r, EColor color, uint texture, Vector2 uvMin, Vector2 uvMax)
-    {
-        if (r.width <= 0f || r.height <= 0f) return;
-        var a = new Vertex(new Vector2(r.xMin, r.yMin), new Vector2(uvMin.X, uvMin.Y), color);
-        var b = new Vertex(new Vector2(r.xMax, r.yMin), new Vector2(uvMax.X, uvMin.Y), color);
-        var c = new Vertex(new Vector2(r.xMax, r.yMax), new Vector2(uvMax.X, uvMax.Y), color);
-        var d = new Vertex(new Vector2(r.xMin, r.yMax), new Vector2(uvMin.X, uvMax.Y), color);
-        Quad(a, b, c, d, texture == 0 ? WhiteTexture : texture);
+        if (r.height <= 0f) return top;
+        float t = (y - r.yMin) / r.height;
+        return new EColor(bottom.r + (top.r - bottom.r) * t, bottom.g + (top.g - bottom.g) * t, bottom.b + (top.b - bottom.b) * t, bottom.a + (top.a - bottom.a) * t);
     }
 }

@@ -10,7 +10,9 @@ namespace Redline.Desktop.Ui;
 /// <summary>
 /// Draws the UI over the 3D view: every enabled root canvas from the lowest sorting order up, and inside
 /// each its graphics in hierarchy order (<see cref="CanvasTraversal"/>), in window pixels from the canvas
-/// scale. Masks become scissor rectangles; canvas groups fade. <see cref="Install"/> hooks it to the
+/// scale. Masks become scissor rectangles; canvas groups fade. Everything goes into one <see cref="UiBatch"/>
+/// drawn at the end of the pass; graphics wholly outside the window or their mask are skipped, and labels
+/// reuse their shaped glyphs between frames (<see cref="LastStats"/> counts it all). <see cref="Install"/> hooks it to the
 /// window's overlay pass, installs the real font metrics for layout and registers the "UiGallery" scene.
 /// </summary>
 public static class UiPainter
@@ -19,8 +21,11 @@ public static class UiPainter
     static UiFontLibrary fonts;
     static bool fontsLoaded;
     static readonly List<List<UiDrawItem>> perCanvas = new();
-    static bool clipping;
-    static ERect currentClip;
+    static readonly List<Canvas> canvases = new();
+    static int screenW, screenH, culled, drawn;
+
+    /// <summary>What the last frame drew: graphics drawn and skipped as off-screen, quads and draw calls.</summary>
+    public static UiDrawStats LastStats { get; private set; }
 
     /// <summary>The shipped-font metrics (null before <see cref="Install"/> or when the font files are missing).</summary>
     public static IFontMetrics FontMetrics => fonts;
@@ -53,34 +58,39 @@ public static class UiPainter
             sim.ScreenHeight = height;
         }
         Canvas.ForceUpdateCanvases();
-        var canvases = Canvas.SortedCanvases().ToArray();
-        while (perCanvas.Count < canvases.Length) perCanvas.Add(new List<UiDrawItem>(128));
-        for (int i = 0; i < canvases.Length; i++)
+        canvases.Clear();
+        foreach (var c in Canvas.SortedCanvases()) canvases.Add(c);
+        while (perCanvas.Count < canvases.Count) perCanvas.Add(new List<UiDrawItem>(128));
+        for (int i = 0; i < canvases.Count; i++)
         {
-            CanvasTraversal.Collect(canvases[i], perCanvas[i]);
+            var items = perCanvas[i];
+            CanvasTraversal.Collect(canvases[i], items);
             if (fonts is null) continue;
-            foreach (var it in perCanvas[i])
-                if (it.graphic is Text t && it.visible) fonts.Request(t.GetLayout().text, t.bold);
+            for (int k = 0; k < items.Count; k++)
+                if (items[k].graphic is Text t && items[k].visible) fonts.Request(t.GetLayout().text, t.bold);
         }
         fonts?.Flush();
-
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        clipping = false;
+        screenW = width;
+        screenH = height;
+        culled = drawn = 0;
         try
         {
-            for (int i = 0; i < canvases.Length; i++) DrawCanvas(canvases[i], perCanvas[i]);
+            if (UiBatch.Begin(width, height))
+                for (int i = 0; i < canvases.Count; i++) DrawCanvas(canvases[i], perCanvas[i]);
         }
         finally
         {
-            if (clipping) Raylib.EndScissorMode();
-            clipping = false;
+            UiBatch.Flush();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
             UiMesh.Alpha = 1f;
             UiMesh.Transform = Matrix3x2.Identity;
             foreach (var list in perCanvas) list.Clear();
+            canvases.Clear();
+            LastStats = new UiDrawStats(drawn, culled, UiBatch.Quads, UiBatch.DrawCalls);
         }
     }
 
@@ -88,14 +98,18 @@ public static class UiPainter
     {
         float s = canvas.scaleFactor;
         var toScreen = new Matrix3x2(s, 0f, 0f, -s, 0f, canvas.pixelSize.Y);
-        foreach (var it in items)
+        for (int k = 0; k < items.Count; k++)
         {
+            var it = items[k];
             var g = it.graphic;
             if (!g || !it.visible) continue;
             float alpha = it.groupAlpha;
             if (alpha <= 0.001f) continue;
+            var m = g.rectTransform.localToCanvasMatrix * toScreen;
+            UiMesh.Transform = m;
+            if (!OnScreen(g, m, it)) { culled++; continue; }
+            drawn++;
             SetClip(it);
-            UiMesh.Transform = g.rectTransform.localToCanvasMatrix * toScreen;
             UiMesh.Alpha = alpha;
             try
             {
@@ -113,21 +127,70 @@ public static class UiPainter
         }
     }
 
+    // ----- culling -----
+
+    /// <summary>Whether anything of the graphic can land inside the window and its clip rectangle.</summary>
+    static bool OnScreen(Graphic g, in Matrix3x2 m, in UiDrawItem it)
+    {
+        float px = UiMesh.PixelInLocal;
+        ERect local;
+        switch (g)
+        {
+            case EImage img:
+            {
+                var dr = img.GetDrawRect();
+                local = UiMesh.Grow(dr, px);
+                if (img.hasShadow)
+                {
+                    var sr = new ERect(dr.x + img.shadowOffset.X, dr.y + img.shadowOffset.Y, dr.width, dr.height);
+                    local = Union(local, UiMesh.Grow(sr, Math.Max(img.shadowSoftness * 0.5f, px) + px));
+                }
+                break;
+            }
+            case Text text:
+            {
+                if (text.inputField is not null) return true; // caret and selection follow the field's scrolling
+                var layout = text.GetLayout();
+                local = text.rectTransform.rect;
+                for (int i = 0; i < layout.lines.Count; i++)
+                {
+                    var l = layout.lines[i];
+                    local = Union(local, ERect.MinMax(l.x, l.top - layout.lineHeight, l.x + Math.Max(l.width, 0f), l.top));
+                }
+                // Glyphs may reach past the line box; shadows and outlines move them further.
+                float margin = layout.fontSize + text.outlineWidth + Math.Max(Math.Abs(text.shadowOffset.X), Math.Abs(text.shadowOffset.Y)) + px;
+                local = UiMesh.Grow(local, margin);
+                break;
+            }
+            default:
+                local = UiMesh.Grow(g.rectTransform.rect, px);
+                break;
+        }
+        var a = Vector2.Transform(new Vector2(local.xMin, local.yMin), m);
+        var b = Vector2.Transform(new Vector2(local.xMax, local.yMin), m);
+        var c = Vector2.Transform(new Vector2(local.xMax, local.yMax), m);
+        var d = Vector2.Transform(new Vector2(local.xMin, local.yMax), m);
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        float vx0 = 0f, vy0 = 0f, vx1 = screenW, vy1 = screenH;
+        if (it.clipped)
+        {
+            vx0 = MathF.Max(vx0, MathF.Floor(it.clip.xMin)); vy0 = MathF.Max(vy0, MathF.Floor(it.clip.yMin));
+            vx1 = MathF.Min(vx1, MathF.Ceiling(it.clip.xMax)); vy1 = MathF.Min(vy1, MathF.Ceiling(it.clip.yMax));
+        }
+        if (!float.IsFinite(x0) || !float.IsFinite(y0) || !float.IsFinite(x1) || !float.IsFinite(y1)) return false;
+        return x1 > vx0 && x0 < vx1 && y1 > vy0 && y0 < vy1;
+    }
+
+    static ERect Union(ERect a, ERect b) => ERect.MinMax(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax));
+
     static void SetClip(in UiDrawItem it)
     {
-        if (!it.clipped)
-        {
-            if (clipping) { Raylib.EndScissorMode(); clipping = false; }
-            return;
-        }
-        if (clipping && currentClip == it.clip) return;
-        if (clipping) Raylib.EndScissorMode();
+        if (!it.clipped) { UiBatch.SetClip(false); return; }
         var c = it.clip;
         int x = (int)MathF.Floor(c.xMin), y = (int)MathF.Floor(c.yMin);
         int w = Math.Max(0, (int)MathF.Ceiling(c.xMax) - x), h = Math.Max(0, (int)MathF.Ceiling(c.yMax) - y);
-        Raylib.BeginScissorMode(x, y, w, h);
-        clipping = true;
-        currentClip = c;
+        UiBatch.SetClip(true, x, y, w, h);
     }
 
     static EColor Clamp(EColor c) => new(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), Math.Clamp(c.a, 0f, 1f));
@@ -151,7 +214,7 @@ public static class UiPainter
         }
 
         uint tex = 0;
-        Func<Vector2, Vector2> uv = null;
+        var uv = default(UiUvMap);
         var sprite = img.sprite;
         if (sprite?.texture is { } t && !t.IsDestroyed)
         {
@@ -170,21 +233,21 @@ public static class UiPainter
         if (img.hasOutline) UiMesh.Outline(dr, radius, img.outlineWidth, Clamp(img.outlineColor * img.tint));
     }
 
-    static Func<Vector2, Vector2> SpriteUv(Sprite sprite, ERect dr, bool flipV)
+    /// <summary>The sprite's part of its texture stretched over <paramref name="dr"/> (clamped at its edges).</summary>
+    static UiUvMap SpriteUv(Sprite sprite, ERect dr, bool flipV)
     {
         var t = sprite.texture;
         var sr = sprite.rect;
         float tw = t.width, th = t.height;
-        return p =>
+        Vector2 At(float tx, float ty)
         {
-            float tx = Math.Clamp((p.X - dr.xMin) / dr.width, 0f, 1f);
-            float ty = Math.Clamp((p.Y - dr.yMin) / dr.height, 0f, 1f);
             float v = (sr.y + (1f - ty) * sr.height) / th;
             return new Vector2((sr.x + tx * sr.width) / tw, flipV ? 1f - v : v);
-        };
+        }
+        return UiUvMap.FromRect(dr, At(0f, 0f), At(1f, 1f), clampToRect: true);
     }
 
-    static void DrawFilled(EImage img, ERect dr, float radius, EColor top, EColor bottom, uint tex, Func<Vector2, Vector2> uv)
+    static void DrawFilled(EImage img, ERect dr, float radius, EColor top, EColor bottom, uint tex, in UiUvMap uv)
     {
         float amount = Math.Clamp(img.fillAmount, 0f, 1f);
         if (amount <= 0f) return;
@@ -207,42 +270,12 @@ public static class UiPainter
             default:
             {
                 if (amount >= 1f) { UiMesh.RoundedRect(dr, radius, top, bottom, tex, uv); break; }
-                var c = dr.center;
                 float start = img.fillOrigin switch { 1 => 0f, 2 => 90f, 3 => 180f, _ => -90f };
                 float sweep = 360f * amount * (img.fillClockwise ? -1f : 1f);
-                int steps = Math.Max(2, (int)MathF.Ceiling(Math.Abs(sweep) / 3f));
-                UiMesh.Contour(dr, radius, UiMesh.CornerSegments(radius), contour);
-                var pts = new List<Vector2>(steps + 1);
-                for (int i = 0; i <= steps; i++)
-                {
-                    float a = (start + sweep * i / steps) * (MathF.PI / 180f);
-                    var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-                    pts.Add(c + d * RayToContour(c, d, contour));
-                }
-                UiMesh.Fan(c, pts, top, tex, uv, closed: false);
+                UiMesh.Pie(dr, radius, dr.center, start * (MathF.PI / 180f), sweep * (MathF.PI / 180f), top, tex, uv);
                 break;
             }
         }
-    }
-
-    static readonly List<Vector2> contour = new();
-
-    /// <summary>Distance from <paramref name="c"/> along <paramref name="d"/> to the edge of a convex outline around it.</summary>
-    static float RayToContour(Vector2 c, Vector2 d, List<Vector2> poly)
-    {
-        float best = float.MaxValue;
-        for (int i = 0; i < poly.Count; i++)
-        {
-            var p = poly[i];
-            var e = poly[(i + 1) % poly.Count] - p;
-            float den = d.X * e.Y - d.Y * e.X;
-            if (Math.Abs(den) < 1e-9f) continue;
-            var w = p - c;
-            float t = (w.X * e.Y - w.Y * e.X) / den;
-            float u = (w.X * d.Y - w.Y * d.X) / den;
-            if (t >= 0f && u >= -1e-4f && u <= 1f + 1e-4f && t < best) best = t;
-        }
-        return best == float.MaxValue ? 0f : best;
     }
 
     static void DrawSliced(EImage img, Sprite sprite, ERect dr, EColor color, uint tex)
@@ -254,11 +287,11 @@ public static class UiPainter
         float l = b.X * k, bo = b.Y * k, r = b.Z * k, to = b.W * k;
         if (l + r > dr.width && l + r > 0f) { float f = dr.width / (l + r); l *= f; r *= f; }
         if (bo + to > dr.height && bo + to > 0f) { float f = dr.height / (bo + to); bo *= f; to *= f; }
-        float[] xs = { dr.xMin, dr.xMin + l, dr.xMax - r, dr.xMax };
-        float[] ys = { dr.yMin, dr.yMin + bo, dr.yMax - to, dr.yMax };
-        float[] us = { sr.x / tw, (sr.x + b.X) / tw, (sr.xMax - b.Z) / tw, sr.xMax / tw };
+        Span<float> xs = stackalloc float[] { dr.xMin, dr.xMin + l, dr.xMax - r, dr.xMax };
+        Span<float> ys = stackalloc float[] { dr.yMin, dr.yMin + bo, dr.yMax - to, dr.yMax };
+        Span<float> us = stackalloc float[] { sr.x / tw, (sr.x + b.X) / tw, (sr.xMax - b.Z) / tw, sr.xMax / tw };
         // v is measured from the texture's top; local y grows upwards.
-        float[] vs = { sr.yMax / th, (sr.yMax - b.Y) / th, (sr.y + b.W) / th, sr.y / th };
+        Span<float> vs = stackalloc float[] { sr.yMax / th, (sr.yMax - b.Y) / th, (sr.y + b.W) / th, sr.y / th };
         if (t.IsRenderTarget) for (int i = 0; i < 4; i++) vs[i] = 1f - vs[i];
         for (int yi = 0; yi < 3; yi++)
             for (int xi = 0; xi < 3; xi++)
@@ -308,7 +341,7 @@ public static class UiPainter
             return new Vector2(u, flip ? v : 1f - v);
         }
         if (raw.cornerRadius > 0f)
-            UiMesh.RoundedRect(r, raw.cornerRadius, color, color, tex, p => Uv((p.X - r.xMin) / r.width, (p.Y - r.yMin) / r.height));
+            UiMesh.RoundedRect(r, raw.cornerRadius, color, color, tex, UiUvMap.FromRect(r, Uv(0f, 0f), Uv(1f, 1f), clampToRect: false));
         else
             UiMesh.Rect(r, color, tex, Uv(0f, 0f), Uv(1f, 1f));
     }
