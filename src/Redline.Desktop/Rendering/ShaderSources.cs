@@ -208,11 +208,11 @@ void main()
         if (NdotL > 0.0)
         {
             vec3 H = normalize(L + V);
-            float spec = pow(max(dot(N, H), 0.0), shininess) * specNorm;
+            float specTerm = pow(max(dot(N, H), 0.0), shininess) * specNorm;
             vec3 Fs = F0 + (vec3(1.0) - F0) * pow(1.0 - max(dot(L, H), 0.0), 5.0);
             vec3 sun = u_sunColor * NdotL * sunShadow(N, viewDistance);
             diffuseLight += sun;
-            specular += Fs * spec * sun;
+            specular += Fs * specTerm * sun;
         }
 
         // Point and spot lights.

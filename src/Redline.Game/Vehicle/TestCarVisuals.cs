@@ -38,26 +38,26 @@ public static class TestCarVisuals
     }
 
     /// <summary>Indicator repeaters behind the front arches, indicators under the tail lamps and two reversing lamps in the rear bumper.</summary>
-    internal static void AddSignalLamps(CarController car, CarBodySpec spec)
+    internal static void AddSignalLamps(CarController car, CarBodyDesign design)
     {
         var chassis = car.transform.Find("Chassis");
         if (chassis is null) return;
-        var shape = new CarBodyShape(spec);
+        var shape = new CarBodyShape(design);
         var amber = new Color(1f, 0.55f, 0f);
 
         // Repeaters on the wings, just behind the front wheel arches, flush with the body side.
-        float zr = spec.FrontAxleZ - shape.ArchRadius - 0.12f, ur = spec.U(zr);
+        float zr = design.FrontAxleZ - shape.ArchRadius - 0.12f, ur = design.U(zr);
         float yr = shape.Top(ur) - 0.14f;
         float xr = shape.SideX(ur, yr);
         Lamp(chassis, "Indicator FL", VehicleLightType.IndicatorLeft, new Vector3(-xr, yr, zr), new Vector3(0.03f, 0.035f, 0.11f), amber);
         Lamp(chassis, "Indicator FR", VehicleLightType.IndicatorRight, new Vector3(xr, yr, zr), new Vector3(0.03f, 0.035f, 0.11f), amber);
 
         // Rear indicators just under the tail lamps (the tail lamps sit a little below the deck's edge).
-        float z = spec.RearZ, yTop = shape.Top(0f), yBot = shape.Bottom(0f), h = yTop - yBot;
+        float z = design.RearZ, yTop = shape.Top(0f), yBot = shape.Bottom(0f), h = yTop - yBot;
         float wEnd = shape.Half(0f);
         float ty = yTop - MathF.Min(0.09f, h * 0.25f), lampH = MathF.Min(0.055f, h * 0.15f);
         float iy = ty - lampH - 0.035f;
-        float ix = shape.SideX(spec.U(z + 0.05f), iy) - 0.1f;
+        float ix = shape.SideX(design.U(z + 0.05f), iy) - 0.1f;
         Lamp(chassis, "Indicator RL", VehicleLightType.IndicatorLeft, new Vector3(-ix, iy, z + 0.02f), new Vector3(0.14f, 0.03f, 0.08f), amber);
         Lamp(chassis, "Indicator RR", VehicleLightType.IndicatorRight, new Vector3(ix, iy, z + 0.02f), new Vector3(0.14f, 0.03f, 0.08f), amber);
 

@@ -13,36 +13,36 @@ internal sealed class CarBodyShape
     public const int BodyHalfPoints = 15;
     public const int CabinHalfPoints = 10;
 
-    public readonly CarBodySpec spec;
+    public readonly CarBodyDesign design;
     readonly ProfileCurve top, bottom, plan, roof;
 
-    public CarBodyShape(CarBodySpec spec)
+    public CarBodyShape(CarBodyDesign design)
     {
-        this.spec = spec;
-        top = new ProfileCurve(spec.topLine);
-        bottom = new ProfileCurve(spec.bottomLine ?? new[] { (0f, 0.32f), (0.06f, 0.18f), (0.94f, 0.18f), (1f, 0.27f) });
-        plan = new ProfileCurve(spec.plan);
-        roof = new ProfileCurve(spec.roofLine);
+        this.design = design;
+        top = new ProfileCurve(design.topLine);
+        bottom = new ProfileCurve(design.bottomLine ?? new[] { (0f, 0.32f), (0.06f, 0.18f), (0.94f, 0.18f), (1f, 0.27f) });
+        plan = new ProfileCurve(design.plan);
+        roof = new ProfileCurve(design.roofLine);
     }
 
-    public float CabinStartU => spec.roofLine[0].u;
-    public float CabinEndU => spec.roofLine[^1].u;
+    public float CabinStartU => design.roofLine[0].u;
+    public float CabinEndU => design.roofLine[^1].u;
 
     public float Top(float u) => top[u];
     public float Roof(float u) => roof[u];
-    public float Half(float u) => plan[u] * spec.HalfWidth;
-    public float ArchRadius => spec.wheelRadius * spec.archRadius;
+    public float Half(float u) => plan[u] * design.HalfWidth;
+    public float ArchRadius => design.wheelRadius * design.archRadius;
 
     /// <summary>The underside: ground clearance with the bumpers lifted and the wheel arches cut out.</summary>
     public float Bottom(float u)
     {
-        float z = spec.Z(u);
+        float z = design.Z(u);
         float y = bottom[u];
         float ra = ArchRadius;
-        foreach (float axle in new[] { spec.FrontAxleZ, spec.RearAxleZ })
+        foreach (float axle in new[] { design.FrontAxleZ, design.RearAxleZ })
         {
             float dz = z - axle;
-            if (MathF.Abs(dz) < ra) y = MathF.Max(y, spec.wheelRadius + MathF.Sqrt(ra * ra - dz * dz));
+            if (MathF.Abs(dz) < ra) y = MathF.Max(y, design.wheelRadius + MathF.Sqrt(ra * ra - dz * dz));
         }
         return MathF.Min(y, Top(u) - 0.07f);
     }
@@ -53,9 +53,9 @@ internal sealed class CarBodyShape
         float w = Half(u), yb = Bottom(u), yt = Top(u);
         float h = MathF.Max(0.02f, yt - yb);
         float rB = MathF.Min(0.07f, h * 0.25f);
-        float rT = MathF.Min(spec.shoulder, h * 0.42f);
+        float rT = MathF.Min(design.shoulder, h * 0.42f);
         float wB = w - MathF.Min(0.05f, h * 0.12f);
-        float wT = w - spec.tumble * h;
+        float wT = w - design.tumble * h;
         float ym = yb + h * 0.48f;
         var p = new Vector2[BodyHalfPoints];
         p[0] = new Vector2(0, yb);
@@ -83,8 +83,8 @@ internal sealed class CarBodyShape
     {
         float y0 = Top(u) - 0.04f;
         float yr = MathF.Max(y0 + 0.005f, Roof(u));
-        float wb = MathF.Max(0.1f, Half(u) - spec.cabinInset - spec.tumble * (Top(u) - Bottom(u)));
-        float wt = wb * spec.cabinTopWidth;
+        float wb = MathF.Max(0.1f, Half(u) - design.cabinInset - design.tumble * (Top(u) - Bottom(u)));
+        float wt = wb * design.cabinTopWidth;
         float h = yr - y0;
         float rr = MathF.Min(0.09f, h * 0.35f);
         var p = new Vector2[CabinHalfPoints];

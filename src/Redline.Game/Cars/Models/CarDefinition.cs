@@ -10,7 +10,7 @@ internal sealed class CarDefinition
     public string id;
     /// <summary>The car key (stem of its customization keys).</summary>
     public string prefKey;
-    public CarBodySpec body;
+    public CarBodyDesign body;
     // display data
     public string carName;
     public int speed, topSpeed, breaking, kg, power;

@@ -43,24 +43,24 @@ internal sealed class CarMaterials
         shRimDark = Lit("Car Rim Inner", Color.FromHex("#2A2B2F"), 0.6f, 0.4f);
     }
 
-    public static CarMaterials For(CarBodySpec spec)
+    public static CarMaterials For(CarBodyDesign design)
     {
         EnsureShared();
         return new CarMaterials
         {
-            paint = Lit(spec.name + " Paint", spec.paint, 0.55f, 0.88f),
+            paint = Lit(design.name + " Paint", design.paint, 0.55f, 0.88f),
             trim = shTrim,
             chrome = shChrome,
             dark = shDark,
             plate = shPlate,
-            glass = Lit(spec.name + " Glass", Color.FromHex("#0E141B"), 0.35f, 0.96f),
+            glass = Lit(design.name + " Glass", Color.FromHex("#0E141B"), 0.35f, 0.96f),
             tyre = shTyre,
             tyreGroove = shGroove,
-            rim = Lit(spec.name + " Rim", spec.rim, 0.9f, 0.78f),
+            rim = Lit(design.name + " Rim", design.rim, 0.9f, 0.78f),
             rimDark = shRimDark,
-            caliper = Lit(spec.name + " Caliper", spec.caliper, 0.3f, 0.7f),
-            headLamp = Emissive(spec.name + " Head Lamp", Color.FromHex("#F4F6FF"), new Color(1.0f, 0.97f, 0.9f)),
-            tailLamp = Emissive(spec.name + " Tail Lamp", Color.FromHex("#7A0A0A"), new Color(0.85f, 0.04f, 0.03f)),
+            caliper = Lit(design.name + " Caliper", design.caliper, 0.3f, 0.7f),
+            headLamp = Emissive(design.name + " Head Lamp", Color.FromHex("#F4F6FF"), new Color(1.0f, 0.97f, 0.9f)),
+            tailLamp = Emissive(design.name + " Tail Lamp", Color.FromHex("#7A0A0A"), new Color(0.85f, 0.04f, 0.03f)),
         };
     }
 

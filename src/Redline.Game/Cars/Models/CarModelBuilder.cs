@@ -39,10 +39,10 @@ public static class CarModelBuilder
 
     internal static CarModelParts Build(CarDefinition d, Vector3 position, Quaternion rotation)
     {
-        var spec = d.body;
-        var shape = new CarBodyShape(spec);
-        float zc = (spec.FrontAxleZ + spec.RearAxleZ) * 0.5f;
-        float r = spec.wheelRadius;
+        var design = d.body;
+        var shape = new CarBodyShape(design);
+        float zc = (design.FrontAxleZ + design.RearAxleZ) * 0.5f;
+        float r = design.wheelRadius;
         float susp = d.suspension;
         float k = d.kg * 9.81f / 4f / (susp * 0.5f);
         float damper = 2f * MathF.Sqrt(k * d.kg / 4f) * 0.38f;
@@ -54,18 +54,18 @@ public static class CarModelBuilder
         {
             name = d.carName,
             mass = d.kg,
-            wheelbase = spec.wheelBase,
-            frontTrack = spec.TrackHalf * 2f,
-            rearTrack = spec.TrackHalf * 2f,
+            wheelbase = design.wheelBase,
+            frontTrack = design.TrackHalf * 2f,
+            rearTrack = design.TrackHalf * 2f,
             wheelRadius = r,
             wheelMass = 15f + r * 30f,
             suspensionDistance = susp,
             suspensionSpring = k,
             suspensionDamper = damper,
             suspensionTarget = 0.5f,
-            bodySize = new Vector3(spec.width * 0.94f, belt - clearance, spec.length * 0.96f),
-            cabinSize = new Vector3(spec.width * 0.7f, MathF.Max(0.2f, roof - belt), (shape.CabinEndU - shape.CabinStartU) * spec.length * 0.75f),
-            cabinCenter = new Vector3(0, (belt + roof) * 0.5f, spec.Z(cabinMid) - zc),
+            bodySize = new Vector3(design.width * 0.94f, belt - clearance, design.length * 0.96f),
+            cabinSize = new Vector3(design.width * 0.7f, MathF.Max(0.2f, roof - belt), (shape.CabinEndU - shape.CabinStartU) * design.length * 0.75f),
+            cabinCenter = new Vector3(0, (belt + roof) * 0.5f, design.Z(cabinMid) - zc),
             centerOfMass = new Vector3(0, d.comHeight, 0.05f),
             mountHeight = r + susp * 0.5f,
             driveType = d.drive,
@@ -79,13 +79,13 @@ public static class CarModelBuilder
         root.name = d.carName;
         var bodyCollider = root.transform.Find("Body")?.gameObject.GetComponent<BoxCollider>();
         if (bodyCollider)
-            bodyCollider.center = new Vector3(0, (clearance + belt) * 0.5f, -zc + (spec.RearZ + spec.FrontZ) * 0.5f);
+            bodyCollider.center = new Vector3(0, (clearance + belt) * 0.5f, -zc + (design.RearZ + design.FrontZ) * 0.5f);
 
         Tune(car, d);
 
         var chassis = GameObject.Create("Chassis", root.transform, new Vector3(0, 0, -zc));
-        var meshes = CarBodyBuilder.Build(spec);
-        var mats = CarMaterials.For(spec);
+        var meshes = CarBodyBuilder.Build(design);
+        var mats = CarMaterials.For(design);
         var bodyRenderer = Renderer(chassis, "Body", meshes.body, mats.BodySlots);
         var glassRenderer = Renderer(chassis, "Glass", meshes.glass, new[] { mats.glass });
         var headRenderer = Renderer(chassis, "Head Lamps", meshes.headLights, new[] { mats.headLamp });
@@ -97,7 +97,7 @@ public static class CarModelBuilder
         head.lightType = VehicleLightType.HeadlightLowBeam;
         head.emissiveRenderer = headRenderer;
         head.emissionColor = new Color(1.0f, 0.96f, 0.86f);
-        var beam = GameObject.Create("Head Beam", chassis.transform, new Vector3(0, shape.Top(1f) + 0.05f, spec.FrontZ + 0.2f));
+        var beam = GameObject.Create("Head Beam", chassis.transform, new Vector3(0, shape.Top(1f) + 0.05f, design.FrontZ + 0.2f));
         beam.transform.localRotation = VectorMath.Euler(11f, 0, 0);
         var spot = beam.AddComponent<Light>();
         spot.type = LightType.Spot;
@@ -109,15 +109,15 @@ public static class CarModelBuilder
         head.lightSource = spot;
         head.intensity = 10f;
         var glow = headRenderer.gameObject.AddComponent<HeadlightGlow>();
-        glow.pool = HeadlightGlow.Create(root.transform, spec.FrontZ - zc, spec.width);
+        glow.pool = HeadlightGlow.Create(root.transform, design.FrontZ - zc, design.width);
         var tail = tailRenderer.gameObject.AddComponent<VehicleLight>();
         tail.lightType = VehicleLightType.BrakeLight;
         tail.emissiveRenderer = tailRenderer;
         tail.emissionColor = new Color(1f, 0.06f, 0.04f);
         tail.dimLevel = 0.45f;
 
-        var tyre = CarWheelBuilder.Tyre(spec);
-        var rim = CarWheelBuilder.Rim(spec);
+        var tyre = CarWheelBuilder.Tyre(design);
+        var rim = CarWheelBuilder.Rim(design);
         foreach (var wheel in car.allWheels)
         {
             var model = wheel.wheelModel.gameObject;
@@ -128,7 +128,7 @@ public static class CarModelBuilder
         }
 
         var shadow = GameObject.Create("Shadow", root.transform, new Vector3(0, CarCustomization.ShadowLift, -zc));
-        shadow.transform.localScale = new Vector3(spec.width * 1.25f, 1f, spec.length * 1.12f);
+        shadow.transform.localScale = new Vector3(design.width * 1.25f, 1f, design.length * 1.12f);
         var sf = shadow.AddComponent<MeshFilter>();
         sf.sharedMesh = CarShadowArt.Quad;
         var sr = shadow.AddComponent<MeshRenderer>();

@@ -7,7 +7,7 @@ namespace Redline.Game;
 internal sealed class CarModelParts
 {
     public CarController car;
-    /// <summary>The node holding the body renderers; its space is the body's own (spec) space.</summary>
+    /// <summary>The node holding the body renderers; its space is the body's own (design) space.</summary>
     public GameObject chassis;
     public MeshRenderer body, glass, headLamps, tailLamps;
     public Transform shadow;

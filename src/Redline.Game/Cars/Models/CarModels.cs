@@ -5,7 +5,7 @@ namespace Redline.Game;
 /// <summary>The body designs of the car collection.</summary>
 internal static class CarModels
 {
-    public static CarBodySpec Hatchback() => new()
+    public static CarBodyDesign Hatchback() => new()
     {
         name = "Volta Pixie",
         length = 3.95f, width = 1.74f, wheelBase = 2.5f, frontOverhang = 0.78f,
@@ -20,7 +20,7 @@ internal static class CarModels
         paint = Color.FromHex("#F2B705"), rim = Color.FromHex("#E9EAEC"), caliper = Color.FromHex("#3A3B40"),
     };
 
-    public static CarBodySpec Saloon() => new()
+    public static CarBodyDesign Saloon() => new()
     {
         name = "Meridian Eight",
         length = 4.75f, width = 1.84f, wheelBase = 2.82f, frontOverhang = 0.95f,
@@ -35,7 +35,7 @@ internal static class CarModels
         paint = Color.FromHex("#1F3A5F"), rim = Color.FromHex("#C7CACF"),
     };
 
-    public static CarBodySpec Coupe() => new()
+    public static CarBodyDesign Coupe() => new()
     {
         name = "Aster GT",
         length = 4.55f, width = 1.86f, wheelBase = 2.7f, frontOverhang = 0.9f,
@@ -50,7 +50,7 @@ internal static class CarModels
         paint = Color.FromHex("#B0B7BF"), rim = Color.FromHex("#2B2D31"), caliper = Color.FromHex("#E0B000"),
     };
 
-    public static CarBodySpec Muscle() => new()
+    public static CarBodyDesign Muscle() => new()
     {
         name = "Brawler 440",
         length = 4.85f, width = 1.94f, wheelBase = 2.85f, frontOverhang = 0.92f,
@@ -65,7 +65,7 @@ internal static class CarModels
         paint = Color.FromHex("#D3452B"), rim = Color.FromHex("#D0D3D8"),
     };
 
-    public static CarBodySpec Pickup() => new()
+    public static CarBodyDesign Pickup() => new()
     {
         name = "Haulmark 1500",
         length = 5.3f, width = 1.98f, wheelBase = 3.3f, frontOverhang = 0.95f,
@@ -81,7 +81,7 @@ internal static class CarModels
         paint = Color.FromHex("#2E4A2B"), rim = Color.FromHex("#BFC3C9"),
     };
 
-    public static CarBodySpec Suv() => new()
+    public static CarBodyDesign Suv() => new()
     {
         name = "Summit X7",
         length = 4.75f, width = 1.94f, wheelBase = 2.88f, frontOverhang = 0.92f,
@@ -96,7 +96,7 @@ internal static class CarModels
         paint = Color.FromHex("#F3F4F6"), rim = Color.FromHex("#3A3C42"),
     };
 
-    public static CarBodySpec Sports() => new()
+    public static CarBodyDesign Sports() => new()
     {
         name = "Vento S",
         length = 4.45f, width = 1.9f, wheelBase = 2.55f, frontOverhang = 0.95f,
@@ -111,7 +111,7 @@ internal static class CarModels
         paint = Color.FromHex("#0F6FD9"), rim = Color.FromHex("#1F2024"), caliper = Color.FromHex("#E23B2E"),
     };
 
-    public static CarBodySpec Supercar() => new()
+    public static CarBodyDesign Supercar() => new()
     {
         name = "Furia V12",
         length = 4.62f, width = 2.02f, wheelBase = 2.7f, frontOverhang = 1.0f,

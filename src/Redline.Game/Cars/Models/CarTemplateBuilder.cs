@@ -13,7 +13,7 @@ internal static class CarTemplateBuilder
 {
     public static GameObject Build(CarDefinition d)
     {
-        var spec = d.body;
+        var design = d.body;
         var model = CarModelBuilder.Build(d, Vector3.Zero, Quaternion.Identity);
         var car = model.car;
         var root = car.gameObject;
@@ -46,9 +46,9 @@ internal static class CarTemplateBuilder
         hub.tireGroupFront = GameObject.Create("Tire Group Front", parts.transform).AddComponent<TireGroup>();
         hub.tireGroupRear = GameObject.Create("Tire Group Rear", parts.transform).AddComponent<TireGroup>();
         hub.platePart = GameObject.Create("Plate Slot", parts.transform).AddComponent<BodyParts>();
-        if ((spec.features & (CarFeatures.RearWing | CarFeatures.DuckTail | CarFeatures.RoofSpoiler)) != 0)
+        if ((design.features & (CarFeatures.RearWing | CarFeatures.DuckTail | CarFeatures.RoofSpoiler)) != 0)
             hub.spoilerPart = GameObject.Create("Spoiler Slot", parts.transform).AddComponent<BodyParts>();
-        if ((spec.features & CarFeatures.HoodScoop) != 0)
+        if ((design.features & CarFeatures.HoodScoop) != 0)
             hub.hoodScopePart = GameObject.Create("Hood Scoop Slot", parts.transform).AddComponent<BodyParts>();
 
         if (d.startData != null)

@@ -11,9 +11,9 @@ internal static class CarWheelBuilder
 {
     public const int RimPaint = 0, RimDark = 1, RimCaliper = 2, RimChrome = 3;
 
-    public static Mesh Tyre(CarBodySpec spec)
+    public static Mesh Tyre(CarBodyDesign design)
     {
-        float r = spec.wheelRadius, rr = r * spec.rimFraction, w = spec.wheelWidth / 2f;
+        float r = design.wheelRadius, rr = r * design.rimFraction, w = design.wheelWidth / 2f;
         float c = MathF.Min(0.035f, (r - rr) * 0.35f);
         var profile = new List<Vector2>
         {
@@ -35,12 +35,12 @@ internal static class CarWheelBuilder
         }
         var b = new MeshBuilder();
         m.AppendTo(b);
-        return b.ToMesh(spec.name + " Tyre");
+        return b.ToMesh(design.name + " Tyre");
     }
 
-    public static Mesh Rim(CarBodySpec spec)
+    public static Mesh Rim(CarBodyDesign design)
     {
-        float r = spec.wheelRadius * spec.rimFraction, w = spec.wheelWidth / 2f;
+        float r = design.wheelRadius * design.rimFraction, w = design.wheelWidth / 2f;
         float face = w * 0.8f;
         var m = new PartMesh();
         // barrel, seen from outside through the spokes (faces the axle)
@@ -61,16 +61,16 @@ internal static class CarWheelBuilder
             CarShapes.RoundedBox(m, new Vector3(face + 0.01f, MathF.Cos(a) * hub * 0.55f, MathF.Sin(a) * hub * 0.55f), new Vector3(0.008f, 0.011f, 0.011f), 0.004f, Quaternion.Identity, RimChrome);
         }
         // spokes
-        int n = Math.Max(3, spec.spokes);
+        int n = Math.Max(3, design.spokes);
         for (int k = 0; k < n; k++)
         {
             float a = MathF.PI * 2 * k / n;
-            if (spec.rimStyle == 1)
+            if (design.rimStyle == 1)
             {
                 foreach (float off in new[] { -0.09f, 0.09f })
                     Spoke(m, a + off * 0.6f, a + off * 1.6f, r, hub, face, r * 0.075f);
             }
-            else if (spec.rimStyle == 2)
+            else if (design.rimStyle == 2)
             {
                 Spoke(m, a, a, r, hub, face, r * 0.07f);
                 Spoke(m, a + MathF.PI / n, a + MathF.PI / n, r, hub, face - 0.008f, r * 0.05f);
@@ -80,7 +80,7 @@ internal static class CarWheelBuilder
         var b = new MeshBuilder();
         m.AppendTo(b);
         for (int i = 0; i < 4; i++) b.AddTriangle(0, 0, 0, i);
-        return b.ToMesh(spec.name + " Rim");
+        return b.ToMesh(design.name + " Rim");
     }
 
     static void Spoke(PartMesh m, float angleHub, float angleLip, float r, float hub, float face, float width)

@@ -24,7 +24,7 @@ internal enum CarFeatures
 /// The shape of one car body. Lines run along u from the rear end (0) to the nose (1); heights are metres
 /// above the ground; plan widths are fractions of half the overall width.
 /// </summary>
-internal sealed class CarBodySpec
+internal sealed class CarBodyDesign
 {
     public string name;
     public float length = 4.4f, width = 1.8f;
