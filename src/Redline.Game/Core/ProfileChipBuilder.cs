@@ -63,13 +63,7 @@ public static class ProfileChipBuilder
     public static GameObject BuildPicker(Component root, ProfileChipLayout layout, out AvatarUIManager manager, out Button doneButton)
     {
         var panel = ScreenKit.Rect(PickerObjectName, root).Fill();
-        var dim = ScreenKit.Panel(panel, "Dim", ScreenPalette.Overlay);
-        dim.raycastTarget = true;
-        dim.rectTransform.Fill();
-        var card = ScreenKit.Panel(panel, "Card", ScreenPalette.Card, 44).Gradient(ScreenPalette.Card, ScreenPalette.CardBottom)
-            .Outlined(ScreenPalette.CardOutline, 3).Shadowed(-16, 40);
-        card.raycastTarget = true;
-        card.rectTransform.At(0.5f, 0.5f, 0, 0, 1340, 860);
+        var card = ScreenKit.ModalCard(panel, 1340, 860, 44);
         var c = card.transform;
         var title = ScreenKit.Label(c, "Title", "Choose your avatar", 56, ScreenPalette.TextPrimary, bold: true);
         title.rectTransform.At(0.5f, 1f, 0, -70, 1200, 72);

@@ -60,6 +60,22 @@ public static class ScreenKit
         return rt;
     }
 
+    /// <summary>
+    /// A modal card: a full-size "Dim" layer that swallows the pointer, and a themed "Card" centred on it
+    /// (offset by <paramref name="y"/>), both children of <paramref name="parent"/>. Returns the card.
+    /// </summary>
+    public static Image ModalCard(Component parent, float width, float height, float radius = 44f, float y = 0f, bool cardBlocksPointer = true)
+    {
+        var dim = Panel(parent, "Dim", ScreenPalette.Overlay);
+        dim.raycastTarget = true;
+        dim.rectTransform.Fill();
+        var card = Panel(parent, "Card", ScreenPalette.Card, radius).Gradient(ScreenPalette.Card, ScreenPalette.CardBottom)
+            .Outlined(ScreenPalette.CardOutline, 3).Shadowed(-16, 40);
+        card.raycastTarget = cardBlocksPointer;
+        card.rectTransform.At(0.5f, 0.5f, 0, y, width, height);
+        return card;
+    }
+
     public static Image Panel(Component parent, string name, Color color, float radius = 0f)
     {
         var img = Rect(name, parent).gameObject.AddComponent<Image>();

@@ -97,14 +97,7 @@ public static class StartSceneBuilder
         var panelRt = ScreenKit.Rect(NamePanelObjectName, root).Fill();
         var panelGo = panelRt.gameObject;
 
-        var overlay = ScreenKit.Panel(panelRt, "Dim", ScreenPalette.Overlay);
-        overlay.raycastTarget = true;
-        overlay.rectTransform.Fill();
-
-        var card = ScreenKit.Panel(panelRt, "Card", ScreenPalette.Card, 44).Gradient(ScreenPalette.Card, ScreenPalette.CardBottom)
-            .Outlined(ScreenPalette.CardOutline, 3).Shadowed(-16, 40);
-        card.raycastTarget = true;
-        card.rectTransform.At(0.5f, 0.5f, 0, -10, 880, 760);
+        var card = ScreenKit.ModalCard(panelRt, 880, 760, 44, y: -10);
         var c = card.transform;
 
         var badge = ScreenKit.Panel(c, "Badge", ScreenPalette.Gold, 70).Gradient(ScreenPalette.Gold, ScreenPalette.GoldBottom)

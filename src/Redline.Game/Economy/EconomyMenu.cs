@@ -181,13 +181,7 @@ public static class EconomyMenu
         canvas.gameObject.SetActive(false);
         var root = canvas.GetComponent<RectTransform>();
 
-        var dim = ScreenKit.Panel(root, "Dim", ScreenPalette.Overlay);
-        dim.raycastTarget = true;
-        dim.rectTransform.Fill();
-        var card = ScreenKit.Panel(root, "Card", ScreenPalette.Card, 48).Gradient(ScreenPalette.Card, ScreenPalette.CardBottom)
-            .Outlined(ScreenPalette.CardOutline, 3).Shadowed(-16, 40);
-        card.raycastTarget = true;
-        card.rectTransform.At(0.5f, 0.5f, 0, 0, 1300, 860);
+        var card = ScreenKit.ModalCard(root, 1300, 860, 48);
         var c = card.rectTransform;
 
         var title = ScreenKit.Label(c, "Title", "Daily Rewards", 58, ScreenPalette.TextPrimary, bold: true);

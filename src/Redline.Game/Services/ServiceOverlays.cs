@@ -50,12 +50,7 @@ public static class ServiceOverlays
         var root = canvas.GetComponent<RectTransform>();
 
         var panel = ScreenKit.Rect("No Connection", root).Fill();
-        var dim = ScreenKit.Panel(panel, "Dim", ScreenPalette.Overlay);
-        dim.raycastTarget = true;
-        dim.rectTransform.Fill();
-        var card = ScreenKit.Panel(panel, "Card", ScreenPalette.Card, 48).Gradient(ScreenPalette.Card, ScreenPalette.CardBottom)
-            .Outlined(ScreenPalette.CardOutline, 3).Shadowed(-16, 40);
-        card.rectTransform.At(0.5f, 0.5f, 0, 0, 900, 420);
+        var card = ScreenKit.ModalCard(panel, 900, 420, 48, cardBlocksPointer: false);
         var title = ScreenKit.Label(card.rectTransform, "Title", "No connection", 58, ScreenPalette.TextPrimary, bold: true);
         title.rectTransform.At(0.5f, 1f, 0, -80, 800, 74);
         var text = ScreenKit.Label(card.rectTransform, "Text", "Videos and online play need the internet.\nWe'll keep trying in the background.", 32, ScreenPalette.TextSecondary);

@@ -352,12 +352,7 @@ internal static class GarageUiBuilder
     static GameObject Popup(RectTransform root, string name, string title, string body, PriceType icon)
     {
         var panel = ScreenKit.Rect(name, root).Fill();
-        var dim = ScreenKit.Panel(panel, "Dim", ScreenPalette.Overlay);
-        dim.raycastTarget = true;
-        dim.rectTransform.Fill();
-        var card = ScreenKit.Panel(panel, "Card", ScreenPalette.Card, 44).Gradient(ScreenPalette.Card, ScreenPalette.CardBottom).Outlined(ScreenPalette.CardOutline, 3).Shadowed(-16, 40);
-        card.raycastTarget = true;
-        card.rectTransform.At(0.5f, 0.5f, 0, 0, 900, 520);
+        var card = ScreenKit.ModalCard(panel, 900, 520, 44);
         var ic = ScreenKit.Picture(card.rectTransform, "Icon", CurrencyIcons.Get(icon));
         ic.rectTransform.At(0.5f, 1f, 0, -40, 150, 150);
         var t = ScreenKit.Label(card.rectTransform, "Title", title, 54, ScreenPalette.TextPrimary, bold: true);

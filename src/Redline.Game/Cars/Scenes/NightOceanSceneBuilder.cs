@@ -65,12 +65,7 @@ public static class NightOceanSceneBuilder
         DriveHud.GarageButton(root);
 
         var finish = ScreenKit.Rect("Finish Panel", root).Fill();
-        var dim = ScreenKit.Panel(finish, "Dim", ScreenPalette.Overlay);
-        dim.raycastTarget = true;
-        dim.rectTransform.Fill();
-        var card = ScreenKit.Panel(finish, "Card", ScreenPalette.Card, 48).Gradient(ScreenPalette.Card, ScreenPalette.CardBottom).Outlined(ScreenPalette.CardOutline, 3).Shadowed(-16, 40);
-        card.raycastTarget = true;
-        card.rectTransform.At(0.5f, 0.5f, 0, 0, 1000, 600);
+        var card = ScreenKit.ModalCard(finish, 1000, 600, 48);
         var flag = ScreenKit.Picture(card.rectTransform, "Flag", GarageArt.Flag, false);
         flag.color = ScreenPalette.Gold;
         flag.rectTransform.At(0.5f, 1f, 0, -40, 130, 130);
