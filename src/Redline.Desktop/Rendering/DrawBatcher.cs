@@ -19,7 +19,6 @@ internal sealed class DrawBatcher
         public bool twoSided;
         public int first;   // first slot in Order
         public int count;
-        public int byteOffset;
     }
 
     readonly record struct Key(Mesh mesh, int subMesh, Material material, bool twoSided);

@@ -92,13 +92,16 @@ internal static class ObjectCloner
         return copy;
     }
 
+    /// <summary>Fields marked <c>[NonSerialized]</c> are runtime handles: never copied.</summary>
+    internal static bool IsNotCopied(FieldInfo f) => f.IsDefined(typeof(NonSerializedAttribute), false);
+
     static FieldInfo[] FieldsOf(Type t)
     {
         if (fieldCache.TryGetValue(t, out var f)) return f;
         var list = new List<FieldInfo>();
         for (var x = t; x is not null && !engineBaseTypes.Contains(x) && x != typeof(object); x = x.BaseType)
             foreach (var fi in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!fi.IsNotSerialized && !fi.IsInitOnly) list.Add(fi);
+                if (!IsNotCopied(fi) && !fi.IsInitOnly) list.Add(fi);
         return fieldCache[t] = list.ToArray();
     }
 
@@ -138,13 +141,13 @@ internal static class ObjectCloner
             foreach (DictionaryEntry e in dict) copy[CopyValue(e.Key, map)!] = CopyValue(e.Value, map);
             return copy;
         }
-        if (t.IsSerializable || t.GetCustomAttribute<SerializableAttribute>() is not null)
+        if (t.IsDefined(typeof(SerializableAttribute), false))
         {
             var copy = RuntimeHelpers.GetUninitializedObject(t);
             map[v] = copy;
             for (var x = t; x is not null && x != typeof(object); x = x.BaseType)
                 foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!f.IsNotSerialized) f.SetValue(copy, CopyValue(f.GetValue(v), map));
+                    if (!IsNotCopied(f)) f.SetValue(copy, CopyValue(f.GetValue(v), map));
                     else f.SetValue(copy, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
             return copy;
         }

@@ -36,7 +36,7 @@ public static class DataAssetJson
             foreach (var prop in doc.RootElement.EnumerateObject())
             {
                 var f = Array.Find(fields, x => x.Name == prop.Name);
-                if (f is null || f.IsInitOnly || f.IsNotSerialized) continue;
+                if (f is null || f.IsInitOnly || ObjectCloner.IsNotCopied(f)) continue;
                 f.SetValue(asset, prop.Value.Deserialize(f.FieldType, Options));
             }
             return asset;

@@ -55,7 +55,10 @@ public class MainThreadDispatcherTests : IDisposable
         bool resultOnMain = false;
         var ok = MainThreadDispatcher.RunOffMainThread(() => 6 * 7, r => { result = r; resultOnMain = MainThreadDispatcher.IsMainThread; }, e => error = e);
         var failing = MainThreadDispatcher.RunOffMainThread<int>(() => throw new TimeoutException("slow"), _ => result = -1, e => error = e);
+        // This test plays the main thread, so it blocks here: awaiting could resume on another thread.
+#pragma warning disable xUnit1031
         Task.WaitAll(ok, failing);
+#pragma warning restore xUnit1031
         Assert.Equal(0, result);
 
         MainThreadDispatcher.RunPending();

@@ -28,7 +28,7 @@ public class EconomyMenuTests : EconomyTestBase
         UseWallet(money: 1500, gold: 20, diamond: 10, coupon: 2);
         BuildMenu();
         Assert.Equal(new[] { "1.5k", "20", "10", "2" }, Enum.GetValues<PriceType>().Select(ChipText));
-        Assert.Empty(logs.Where(l => l.level == LogLevel.Error));
+        Assert.DoesNotContain(logs, l => l.level == LogLevel.Error);
     }
 
     [Fact]
