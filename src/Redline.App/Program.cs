@@ -2,6 +2,7 @@ using System.Globalization;
 using Redline.Desktop;
 using Redline.Engine;
 using Redline.Game;
+using Redline.ToolScenes;
 
 namespace Redline.App;
 
@@ -24,7 +25,8 @@ public static class Program
         }
 
         MainThreadDispatcher.SetMainThread();
-        string dataDir = DataPaths.Resolve(args);
+        Application.productName = GameBootstrap.GameTitle;
+        string dataDir = DataPaths.Resolve(options.DataDir, GameBootstrap.DataFolderVariable, GameBootstrap.DataFolderName);
         try { Log.OpenFile(Path.Combine(dataDir, "logs", "game.log")); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -36,13 +38,13 @@ public static class Program
         try
         {
             DeviceStore.Open(dataDir);
-            Redline.Services.AnalyticsSettings.LoadFrom(args);
+            Redline.Services.AnalyticsSettings.Load(options.AnalyticsUrl);
             Application.persistentDataPath = dataDir;
             Application.isHeadless = options.Headless;
             Application.systemLanguage = SystemLanguages.FromCulture(CultureInfo.CurrentUICulture);
             if (options.ShadowResolution > 0) RenderSettings.shadowResolution = options.ShadowResolution;
             FileLoaders.RegisterDefaults();
-            DemoScenes.Register();
+            ToolSceneCatalog.Register();
             Redline.Desktop.Ui.UiPainter.Install();
 
             if (options.BenchRender)

@@ -13,7 +13,7 @@ namespace Redline.Desktop.Ui;
 /// scale. Masks become scissor rectangles; canvas groups fade. Everything goes into one <see cref="UiBatch"/>
 /// drawn at the end of the pass; graphics wholly outside the window or their mask are skipped, and labels
 /// reuse their shaped glyphs between frames (<see cref="LastStats"/> counts it all). <see cref="Install"/> hooks it to the
-/// window's overlay pass, installs the real font metrics for layout and registers the "UiGallery" scene.
+/// window's overlay pass, and installs the real font metrics for layout.
 /// </summary>
 public static class UiPainter
 {
@@ -30,14 +30,13 @@ public static class UiPainter
     /// <summary>The shipped-font metrics (null before <see cref="Install"/> or when the font files are missing).</summary>
     public static IFontMetrics FontMetrics => fonts;
 
-    /// <summary>Hooks UI drawing to the window, sets the real font metrics and registers the UI gallery scene. Safe to call twice.</summary>
+    /// <summary>Hooks UI drawing to the window and sets the real font metrics. Safe to call twice.</summary>
     public static void Install()
     {
         if (installed) return;
         installed = true;
         LoadFonts();
         DesktopHost.DrawOverlay += Draw;
-        UiGalleryScene.Register();
     }
 
     static void LoadFonts()

@@ -3,8 +3,8 @@ namespace Redline.Engine;
 /// <summary>Facts about the running program and requests to its host (quit, open a link).</summary>
 public static class Application
 {
-    /// <summary>The game's title as shown in the window and logs.</summary>
-    public static string productName { get; set; } = "Redline Garage";
+    /// <summary>The game's title as shown in the window and logs (the game sets it at start).</summary>
+    public static string productName { get; set; } = "Game";
     public static string version { get; set; } = "1.7.0";
     /// <summary>Folder where the store, logs and other player files live.</summary>
     public static string persistentDataPath { get; set; } = Path.GetTempPath();

@@ -8,12 +8,8 @@ public static class Layers
     public const int IgnoreRaycast = 2;
     public const int Water = 4;
     public const int UI = 5;
-    public const int Car = 8;
-    public const int Wheel = 9;
-    public const int Ground = 10;
-    public const int Traffic = 11;
-    public const int Prop = 12;
-    public const int Minimap = 13;
+    /// <summary>Layers from here up are the game's to name (<see cref="SetName"/>).</summary>
+    public const int FirstGameLayer = 8;
 
     public const int AllLayers = -1;
 
@@ -29,12 +25,6 @@ public static class Layers
         names[IgnoreRaycast] = "Ignore Raycast";
         names[Water] = "Water";
         names[UI] = "UI";
-        names[Car] = "Car";
-        names[Wheel] = "Wheel";
-        names[Ground] = "Ground";
-        names[Traffic] = "Traffic";
-        names[Prop] = "Prop";
-        names[Minimap] = "Minimap";
     }
 
     /// <summary>Index of the named layer, or -1.</summary>
@@ -52,7 +42,7 @@ public static class Layers
     /// <summary>Names a free layer (8..31) for game use. Returns false for built-in layers or bad indices.</summary>
     public static bool SetName(int layer, string name)
     {
-        if (layer < 8 || layer > 31 || string.IsNullOrEmpty(name)) return false;
+        if (layer < FirstGameLayer || layer > 31 || string.IsNullOrEmpty(name)) return false;
         names[layer] = name;
         return true;
     }

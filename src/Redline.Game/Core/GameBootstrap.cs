@@ -7,6 +7,10 @@ public static class GameBootstrap
 {
     public const string GameTitle = "Redline Garage";
 
+    /// <summary>Name of the per-user data folder, and the environment variable that moves it.</summary>
+    public const string DataFolderName = "RedlineGarage";
+    public const string DataFolderVariable = "REDLINE_DATA_DIR";
+
     /// <summary>The scene the app opens first.</summary>
     public const string StartSceneName = "Start";
 
@@ -18,6 +22,7 @@ public static class GameBootstrap
         if (initialized) return;
         initialized = true;
         Application.productName = GameTitle;
+        GameLayers.RegisterNames();
         // The event system's Update must run before the game's own, so UI events of a frame come first.
         EventSystem.EnsureExists();
         var registrars = typeof(GameBootstrap).Assembly.GetTypes()

@@ -16,7 +16,7 @@ public class CarCustomization : Behaviour
     /// <summary>The car key: stem of every per-car storage key.</summary>
     public string prefKey = "";
     /// <summary>Layer every object of the car is put on.</summary>
-    public int layer = Layers.Car;
+    public int layer = GameLayers.Car;
     public CarController carControllerV3;
     /// <summary>Optional reflection set-up (found on the car when not set).</summary>
     public Behaviour reflectionPlayer;

@@ -50,16 +50,16 @@ public static class DriveTestScene
 
         // Ground and road (the ground's box carries everything that drives on it).
         var grass = lit(new Color(0.22f, 0.34f, 0.16f), 0f, 0.1f);
-        var ground = Thing("Ground", ProceduralMesh.Plane(600f, 600f, 8), grass, Vector3.Zero, layer: Layers.Ground);
+        var ground = Thing("Ground", ProceduralMesh.Plane(600f, 600f, 8), grass, Vector3.Zero, layer: GameLayers.Ground);
         var gc = ground.AddComponent<BoxCollider>();
         gc.size = new Vector3(600f, 1f, 600f);
         gc.center = new Vector3(0, -0.5f, 0);
-        var road = Thing("Road", RoadLoop.Mesh(), lit(new Color(0.16f, 0.16f, 0.17f), 0f, 0.25f), Vector3.Zero, layer: Layers.Ground);
+        var road = Thing("Road", RoadLoop.Mesh(), lit(new Color(0.16f, 0.16f, 0.17f), 0f, 0.25f), Vector3.Zero, layer: GameLayers.Ground);
         road.GetComponent<MeshRenderer>().sharedMaterials = new[] { lit(new Color(0.16f, 0.16f, 0.17f), 0f, 0.25f), lit(new Color(0.92f, 0.92f, 0.9f), 0f, 0.3f) };
 
         // A ramp in the infield facing north.
         var rampMat = lit(new Color(0.75f, 0.55f, 0.2f), 0f, 0.3f);
-        var ramp = Thing("Ramp", ProceduralMesh.Box(6f, 0.4f, 12f), rampMat, new Vector3(15f, 1.05f, 0f), new Vector3(-10f, 0f, 0f), Layers.Prop);
+        var ramp = Thing("Ramp", ProceduralMesh.Box(6f, 0.4f, 12f), rampMat, new Vector3(15f, 1.05f, 0f), new Vector3(-10f, 0f, 0f), GameLayers.Prop);
         ramp.AddComponent<BoxCollider>().size = new Vector3(6f, 0.4f, 12f);
 
         // Slalom of cones on the west straight, loose boxes on the infield.
@@ -67,7 +67,7 @@ public static class DriveTestScene
         var white = lit(Color.white, 0f, 0.4f);
         for (int i = 0; i < 9; i++)
         {
-            var cone = Thing("Cone", ProceduralMesh.Cylinder(0.16f, 0.7f, 12), orange, new Vector3(-RoadLoop.HalfWidth + (i % 2 == 0 ? -1.8f : 1.8f), 0.36f, -32f + i * 8f), layer: Layers.Prop);
+            var cone = Thing("Cone", ProceduralMesh.Cylinder(0.16f, 0.7f, 12), orange, new Vector3(-RoadLoop.HalfWidth + (i % 2 == 0 ? -1.8f : 1.8f), 0.36f, -32f + i * 8f), layer: GameLayers.Prop);
             var band = GameObject.Create("Band", cone.transform, new Vector3(0, 0.1f, 0));
             band.AddComponent<MeshFilter>().sharedMesh = ProceduralMesh.Cylinder(0.165f, 0.12f, 12);
             band.AddComponent<MeshRenderer>().sharedMaterial = white;
@@ -80,7 +80,7 @@ public static class DriveTestScene
         var crate = lit(new Color(0.55f, 0.4f, 0.25f), 0f, 0.2f);
         for (int i = 0; i < 6; i++)
         {
-            var box = Thing("Crate", ProceduralMesh.Box(1f, 1f, 1f), crate, new Vector3(-12f + (i % 3) * 1.1f, 0.5f + (i / 3) * 1.02f, 20f), layer: Layers.Prop);
+            var box = Thing("Crate", ProceduralMesh.Box(1f, 1f, 1f), crate, new Vector3(-12f + (i % 3) * 1.1f, 0.5f + (i / 3) * 1.02f, 20f), layer: GameLayers.Prop);
             box.AddComponent<BoxCollider>();
             box.AddComponent<Rigidbody>().mass = 25f;
         }
@@ -88,7 +88,7 @@ public static class DriveTestScene
         // The car.
         var start = new Vector3(RoadLoop.HalfWidth, 0.6f, -40f);
         var car = TestCarVisuals.Build(start, Quaternion.Identity)
-            ?? CarBuilder.Build(new CarBuildSettings { name = "Test Car", layer = Layers.Car }, start, Quaternion.Identity);
+            ?? CarBuilder.Build(new CarBuildSettings { name = "Test Car", layer = GameLayers.Car }, start, Quaternion.Identity);
         car.useDamage = true;
         car.FloorFix();
         var chassis = car.transform.Find("Chassis");

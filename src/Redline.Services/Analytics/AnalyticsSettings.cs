@@ -5,11 +5,10 @@ namespace Redline.Services;
 /// <summary>
 /// Where analytics events are posted. Empty (the default) means nothing is posted; events still go to
 /// the local event file. The app sets it at start from <c>--analytics-url URL</c> or the environment
-/// variable <c>REDLINE_ANALYTICS_URL</c> through <see cref="LoadFrom(string[])"/>.
+/// variable <c>REDLINE_ANALYTICS_URL</c> through <see cref="Load(string)"/>.
 /// </summary>
 public static class AnalyticsSettings
 {
-    public const string CommandLineOption = "--analytics-url";
     public const string EnvironmentVariable = "REDLINE_ANALYTICS_URL";
 
     static string endpointUrl = "";
@@ -24,34 +23,16 @@ public static class AnalyticsSettings
         set => endpointUrl = Normalise(value);
     }
 
-    /// <summary>Reads the command line first, then the environment variable.</summary>
-    public static void LoadFrom(string[] args) => LoadFrom(args, Environment.GetEnvironmentVariable);
+    /// <summary>Takes the command line's address (<paramref name="commandLineUrl"/>, may be null) first, then the environment variable.</summary>
+    public static void Load(string commandLineUrl) => Load(commandLineUrl, Environment.GetEnvironmentVariable);
 
-    internal static void LoadFrom(string[] args, Func<string, string> getEnvironment)
+    internal static void Load(string commandLineUrl, Func<string, string> getEnvironment)
     {
-        string url = FromArgs(args);
+        string url = commandLineUrl;
         if (string.IsNullOrWhiteSpace(url)) url = getEnvironment?.Invoke(EnvironmentVariable);
         if (string.IsNullOrWhiteSpace(url)) return;
         EndpointUrl = url;
         if (EndpointUrl.Length > 0) Log.Info($"Analytics events are posted to {EndpointUrl}");
-    }
-
-    static string FromArgs(string[] args)
-    {
-        if (args == null) return null;
-        string found = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string a = args[i];
-            if (a == CommandLineOption)
-            {
-                if (i + 1 < args.Length && !string.IsNullOrWhiteSpace(args[i + 1])) found = args[++i];
-                else Log.Warning($"{CommandLineOption} needs an address after it; ignored.");
-            }
-            else if (a != null && a.StartsWith(CommandLineOption + "=", StringComparison.Ordinal))
-                found = a.Substring(CommandLineOption.Length + 1);
-        }
-        return found;
     }
 
     static string Normalise(string url)

@@ -4,6 +4,8 @@ namespace Redline.Engine.Tests;
 
 public class RenderListTests : EngineTestBase
 {
+    const int MinimapLayer = 13;
+
     static readonly Mesh Cube = ProceduralMesh.Box(Vector3.One);
 
     static MeshRenderer Put(string name, Vector3 pos, Material mat = null, int layer = 0)
@@ -32,13 +34,13 @@ public class RenderListTests : EngineTestBase
         Put("Ahead", new Vector3(0, 0, 10));
         Put("Behind", new Vector3(0, 0, -10));
         Put("FarLeft", new Vector3(-500, 0, 10));
-        Put("OnMinimapLayer", new Vector3(0, 0, 12), layer: Layers.Minimap);
+        Put("OnMinimapLayer", new Vector3(0, 0, 12), layer: MinimapLayer);
         Put("Disabled", new Vector3(0, 0, 14)).enabled = false;
         Put("Inactive", new Vector3(0, 0, 16)).gameObject.SetActive(false);
         Put("ShadowOnly", new Vector3(0, 0, 18)).shadowCastingMode = ShadowCastingMode.ShadowsOnly;
 
         var list = new RenderList();
-        list.Build(frustum, ~Layers.Mask(Layers.Minimap), eye);
+        list.Build(frustum, ~Layers.Mask(MinimapLayer), eye);
         Assert.Equal(new[] { "Ahead" }, Names(list.opaque));
         Assert.Equal(2, list.Culled);
 

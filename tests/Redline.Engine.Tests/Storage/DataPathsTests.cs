@@ -5,25 +5,24 @@ public class DataPathsTests : IDisposable
     readonly TempFolder root = new();
     readonly LogCapture logs = new();
 
-    public static TheoryData<string, string[], string, bool, string> Cases => new()
+    public static TheoryData<string, string, string, bool, string> Cases => new()
     {
-        { "option wins over variable", new[] { "--fullscreen", "--data-dir", "opt" }, "env", true, "opt" },
-        { "option with equals sign", new[] { "--data-dir=opt" }, "env", true, "opt" },
-        { "variable without option", new[] { "--fullscreen" }, "env", true, "env" },
-        { "option without a folder is ignored", new[] { "--data-dir" }, "env", true, "env" },
-        { "per-user folder", Array.Empty<string>(), null, true, "local/RedlineGarage" },
-        { "home fallback", null, "", false, "home/.local/share/RedlineGarage" },
+        { "option wins over variable", "opt", "env", true, "opt" },
+        { "variable without option", null, "env", true, "env" },
+        { "blank option is ignored", "  ", "env", true, "env" },
+        { "per-user folder", null, null, true, "local/SomeGame" },
+        { "home fallback", null, "", false, "home/.local/share/SomeGame" },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void The_data_folder_is_found_in_order_and_created(string _, string[] args, string env, bool hasLocalAppData, string expected)
+    public void The_data_folder_is_found_in_order_and_created(string _, string option, string env, bool hasLocalAppData, string expected)
     {
         string Under(string p) => Path.Combine(root.Path, p);
-        string[] rooted = args?.Select(a => a is "opt" ? Under(a) : a.Replace("=opt", "=" + Under("opt"))).ToArray();
+        string rooted = option == "opt" ? Under(option) : option;
         string environment = string.IsNullOrEmpty(env) ? env : Under(env);
 
-        string dir = DataPaths.Resolve(rooted, name => name == "REDLINE_DATA_DIR" ? environment : null,
+        string dir = DataPaths.Resolve(rooted, "SOME_GAME_DATA", "SomeGame", name => name == "SOME_GAME_DATA" ? environment : null,
             hasLocalAppData ? Under("local") : "", Under("home"));
 
         Assert.Equal(Path.GetFullPath(Under(expected)), dir);

@@ -77,7 +77,7 @@ public abstract class CarsTestBase : CoreTestBase
 
     static GameObject BuildTemplate(TestCar car)
     {
-        var controller = CarBuilder.Build(new CarBuildSettings { name = "Test " + car.id, layer = Layers.Car }, Vector3.Zero, Quaternion.Identity);
+        var controller = CarBuilder.Build(new CarBuildSettings { name = "Test " + car.id, layer = GameLayers.Car }, Vector3.Zero, Quaternion.Identity);
         var root = controller.gameObject;
         var paint = new Material(Shader.Standard) { name = "Paint " + car.id, color = TemplatePaint };
         var glass = new Material(Shader.Standard) { name = "Glass " + car.id, color = new Color(0.05f, 0.05f, 0.05f, 1f) };

@@ -56,7 +56,7 @@ public class CarCustomizationTests : CarsTestBase
         DeviceStore.SetString(k + "_CarNeon", "{\"colorPrefData\":{\"id\":\"\",\"color\":{\"r\":1,\"g\":0,\"b\":1,\"a\":1},\"metallic\":0,\"smoothness\":0}}");
         hub.Init();
         Assert.Equal("", hub.preDataV2.carNeon);
-        Assert.All(car.GetComponentsInChildren<Transform>(true), t => Assert.Equal(Layers.Car, t.gameObject.layer));
+        Assert.All(car.GetComponentsInChildren<Transform>(true), t => Assert.Equal(GameLayers.Car, t.gameObject.layer));
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public abstract class VehicleSettingsTestBase : CoreTestBase
     protected static CarController PlayerCar()
     {
         Floor();
-        var car = CarBuilder.Build(new CarBuildSettings { name = "Player", layer = Layers.Car }, new Vector3(0, 0.6f, 0), Quaternion.Identity);
+        var car = CarBuilder.Build(new CarBuildSettings { name = "Player", layer = GameLayers.Car }, new Vector3(0, 0.6f, 0), Quaternion.Identity);
         car.FloorFix();
         CarSceneManager.RegisterPlayerVehicle(car);
         return car;

@@ -60,12 +60,12 @@ internal static class GarageShowroomBuilder
         var room = new GameObject("Showroom").transform;
         var floorMat = SceneProps.Lit("Showroom Floor", Color.FromHex("#0F1118"), 0.2f, 0.86f);
         var floor = SceneProps.Solid("Floor", ProceduralMesh.Plane(70f, 70f, 8), floorMat, Vector3.Zero, room);
-        floor.layer = Layers.Ground;
+        floor.layer = GameLayers.Ground;
         var floorCollider = new GameObject("Floor Collider");
         floorCollider.transform.SetParent(room, false);
         floorCollider.transform.localPosition = new Vector3(0, -0.5f, 0);
         floorCollider.AddComponent<BoxCollider>().size = new Vector3(70f, 1f, 70f);
-        floorCollider.layer = Layers.Ground;
+        floorCollider.layer = GameLayers.Ground;
 
         var wallMat = SceneProps.Lit("Showroom Wall", Color.FromHex("#20253A"), 0.1f, 0.35f);
         var panelMat = SceneProps.Lit("Showroom Panel", Color.FromHex("#2B3150"), 0.2f, 0.55f);

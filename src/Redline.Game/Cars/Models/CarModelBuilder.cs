@@ -72,7 +72,7 @@ public static class CarModelBuilder
             maxspeed = d.topSpeed,
             maxEngineTorque = d.torque,
             brakeTorque = d.brakeTorque,
-            layer = Layers.Car,
+            layer = GameLayers.Car,
         };
         var car = CarBuilder.Build(settings, position, rotation);
         var root = car.gameObject;
@@ -136,7 +136,7 @@ public static class CarModelBuilder
         sr.castShadows = false;
         sr.receiveShadows = false;
 
-        SetLayer(root.transform, Layers.Car);
+        SetLayer(root.transform, GameLayers.Car);
         return new CarModelParts
         {
             car = car, chassis = chassis, body = bodyRenderer, glass = glassRenderer,

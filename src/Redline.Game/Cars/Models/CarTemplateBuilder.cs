@@ -32,7 +32,7 @@ internal static class CarTemplateBuilder
 
         var hub = root.AddComponent<CarCustomization>();
         hub.prefKey = d.prefKey;
-        hub.layer = Layers.Car;
+        hub.layer = GameLayers.Car;
         hub.carControllerV3 = car;
         hub.carShadow = shadow;
         var parts = GameObject.Create("Customization", root.transform);
@@ -60,7 +60,7 @@ internal static class CarTemplateBuilder
         var player = root.AddComponent<P_Player>();
         player.carCustomization = hub;
 
-        CarModelBuilder.SetLayer(root.transform, Layers.Car);
+        CarModelBuilder.SetLayer(root.transform, GameLayers.Car);
         return root;
     }
 }

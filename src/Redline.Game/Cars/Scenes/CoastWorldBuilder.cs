@@ -36,12 +36,12 @@ internal static class CoastWorldBuilder
         // land (with its collider) and the beach; the sea lies below to the south
         float landSouth = -Radius - 30f;
         var land = SceneProps.Solid("Land", ProceduralMesh.Plane(1200f, 600f + landSouth * -1f, 12), grassMat, new Vector3(0, -0.02f, (600f + landSouth) / 2f), root);
-        land.layer = Layers.Ground;
+        land.layer = GameLayers.Ground;
         var landCollider = new GameObject("Land Collider");
         landCollider.transform.SetParent(root, false);
         landCollider.transform.localPosition = new Vector3(0, -0.5f, 150f);
         landCollider.AddComponent<BoxCollider>().size = new Vector3(1200f, 1f, 500f);
-        landCollider.layer = Layers.Ground;
+        landCollider.layer = GameLayers.Ground;
         SceneProps.Solid("Beach", ProceduralMesh.Plane(1200f, 26f, 4), sandMat, new Vector3(0, -0.04f, landSouth - 10f), root);
         SceneProps.Solid("Beach Slope", ProceduralMesh.Box(1200f, 0.6f, 8f), sandMat, new Vector3(0, -0.45f, landSouth - 24f), root, VectorMath.Euler(-8f, 0, 0));
         var sea = SceneProps.Solid("Sea", ProceduralMesh.Plane(2400f, 900f, 16), seaMat, new Vector3(0, -0.7f, landSouth - 470f), root);
@@ -132,7 +132,7 @@ internal static class CoastWorldBuilder
         float h = RoadWidth / 2f;
         var b = new MeshBuilder();
         Strip(b, p, -h, h, 0.02f);
-        SceneProps.Solid("Road", b.ToMesh("Road"), road, Vector3.Zero, root).layer = Layers.Ground;
+        SceneProps.Solid("Road", b.ToMesh("Road"), road, Vector3.Zero, root).layer = GameLayers.Ground;
         var lines = new MeshBuilder();
         Strip(lines, p, -h + 0.35f, -h + 0.5f, 0.035f);
         Strip(lines, p, h - 0.5f, h - 0.35f, 0.035f);

@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Redline.Desktop;
 using Redline.Engine;
 using Camera = Redline.Engine.Camera;
 using Material = Redline.Engine.Material;
 using Shader = Redline.Engine.Shader;
 using Color = Redline.Engine.Color;
 
-namespace Redline.Desktop;
+namespace Redline.ToolScenes;
 
 /// <summary>
 /// Frame-time benchmark of the window back-end: 2,000 lit meshes (boxes and spheres, 4 materials) under
@@ -112,7 +113,7 @@ public static class RenderBenchmark
     }
 
     /// <summary>Runs the benchmark window; prints and returns the report.</summary>
-    public static string Run(int frames, bool shadows, string reportPath = null)
+    public static string Run(int frames, bool shadows, string? reportPath = null)
     {
         frames = Math.Max(10, frames);
         const int warmup = 30;

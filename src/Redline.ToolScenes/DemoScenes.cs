@@ -5,7 +5,7 @@ using Material = Redline.Engine.Material;
 using Mesh = Redline.Engine.Mesh;
 using Shader = Redline.Engine.Shader;
 
-namespace Redline.Desktop;
+namespace Redline.ToolScenes;
 
 /// <summary>
 /// Scenes for checking the renderer by eye. "RenderTest": a checker ground, a row of spheres from matte
@@ -33,7 +33,7 @@ public static class DemoScenes
         return m;
     }
 
-    static GameObject Thing(string name, Mesh mesh, Material mat, Vector3 pos, Vector3? euler = null, Transform parent = null)
+    static GameObject Thing(string name, Mesh mesh, Material mat, Vector3 pos, Vector3? euler = null, Transform? parent = null)
     {
         var go = GameObject.Create(name, parent, pos);
         if (euler.HasValue) go.transform.localEulerAngles = euler.Value;
@@ -81,7 +81,7 @@ public static class DemoScenes
         var ground = Lit(Color.white, 0f, 0.15f);
         ground.mainTexture = Checker(256, 8, new Color(0.62f, 0.62f, 0.6f), new Color(0.45f, 0.46f, 0.47f));
         ground.mainTextureScale = new Vector2(12f, 12f);
-        Thing("Ground", ProceduralMesh.Plane(120f, 120f, 4), ground, Vector3.Zero).layer = Layers.Ground;
+        Thing("Ground", ProceduralMesh.Plane(120f, 120f, 4), ground, Vector3.Zero);
 
         // Metallic row (gold) and smoothness row (red paint).
         var sphere = ProceduralMesh.Sphere(0.6f, 32);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Redline.Engine;
 using EColor = Redline.Engine.Color;
 
-namespace Redline.Desktop.Ui;
+namespace Redline.ToolScenes;
 
 /// <summary>
 /// The "UiGallery" test scene: every widget of the UI kit in the theme, built with <see cref="UiBuilder"/>
@@ -260,11 +260,11 @@ public static class UiGalleryScene
     /// <summary>Focuses the name field once the scene runs and selects its last word (so the gallery shows a selection).</summary>
     sealed class GalleryFocus : Behaviour
     {
-        public InputField field;
+        public InputField? field;
 
         protected override void Start()
         {
-            if (!field) return;
+            if (field is null || !field) return;
             field.ActivateInputField();
             field.selectionAnchorPosition = field.text.Length;
             field.selectionFocusPosition = field.text.LastIndexOf(' ') + 1;
