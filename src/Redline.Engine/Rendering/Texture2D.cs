@@ -58,16 +58,41 @@ public class Texture2D : EngineObject
     /// <summary>Marks the pixels as changed so the back-end uploads them again.</summary>
     public void Apply() => Version++;
 
-    /// <summary>Decodes a PNG file (8/16-bit, grey, RGB, palette, with alpha, interlaced or not).</summary>
-    /// <exception cref="InvalidDataException">The bytes are not a PNG this decoder understands.</exception>
-    public static Texture2D FromPng(byte[] png) => PngCodec.Decode(png);
+    const long MaxPngPixels = 64L * 1024 * 1024;
+
+    /// <summary>Decodes a PNG file (any standard colour type and depth, palettes, interlaced) into RGBA8, row 0 at the top.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not a readable PNG (or one too large to load).</exception>
+    public static Texture2D FromPng(byte[] png)
+    {
+        if (png is null || png.Length < 8 || png[0] != 137 || png[1] != (byte)'P' || png[2] != (byte)'N' || png[3] != (byte)'G')
+            throw new InvalidDataException("not a PNG file");
+        StbImageSharp.ImageResult image;
+        try
+        {
+            var info = StbImageSharp.ImageInfo.FromStream(new MemoryStream(png, writable: false));
+            if (info is null) throw new InvalidDataException("not a PNG file (unreadable header)");
+            if ((long)info.Value.Width * info.Value.Height > MaxPngPixels) throw new InvalidDataException($"PNG too large ({info.Value.Width}x{info.Value.Height})");
+            image = StbImageSharp.ImageResult.FromMemory(png, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (InvalidDataException) { throw; }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The decoder reports a damaged file with a plain exception; give callers the one documented type.
+            throw new InvalidDataException($"damaged PNG file ({e.Message})", e);
+        }
+        if (image is null || image.Data is null || image.Data.Length < image.Width * image.Height * 4)
+            throw new InvalidDataException("damaged PNG file (no pixels)");
+        var t = new Texture2D(image.Width, image.Height);
+        Buffer.BlockCopy(image.Data, 0, t.pixels, 0, t.pixels.Length);
+        return t;
+    }
 
     /// <summary>Reads a PNG file; null (and a logged error) when it is missing or not a readable PNG.</summary>
     public static Texture2D LoadPng(string path)
     {
         try
         {
-            var t = PngCodec.Decode(File.ReadAllBytes(path));
+            var t = FromPng(File.ReadAllBytes(path));
             t.name = Path.GetFileNameWithoutExtension(path);
             return t;
         }
@@ -79,7 +104,12 @@ public class Texture2D : EngineObject
     }
 
     /// <summary>The pixels as a PNG file (RGBA8).</summary>
-    public byte[] EncodeToPNG() => PngCodec.Encode(this);
+    public byte[] EncodeToPNG()
+    {
+        using var output = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WritePng(pixels, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, output);
+        return output.ToArray();
+    }
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

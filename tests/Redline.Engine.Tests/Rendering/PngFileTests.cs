@@ -1,6 +1,6 @@
 namespace Redline.Engine.Tests;
 
-public class PngCodecTests : EngineTestBase
+public class PngFileTests : EngineTestBase
 {
     [Fact]
     public void Pixels_survive_a_write_and_read_with_row_zero_at_the_top()
