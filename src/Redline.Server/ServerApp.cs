@@ -11,7 +11,7 @@ public static class ServerApp
     /// Builds the app without starting it. Tests pass <c>--urls http://127.0.0.1:0</c>, call
     /// <c>StartAsync</c> and read the bound address from <c>app.Urls</c>.
     /// </summary>
-    public static WebApplication Build(string[] args, Action<ServerOptions> configure = null)
+    public static WebApplication Build(string[]? args, Action<ServerOptions>? configure = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
@@ -24,12 +24,15 @@ public static class ServerApp
         var options = ReadOptions(builder.Configuration);
         configure?.Invoke(options);
 
-        string urls = string.IsNullOrWhiteSpace(options.Urls) ? null : options.Urls;
+        string? urls = string.IsNullOrWhiteSpace(options.Urls) ? null : ListenAddresses.Check(options.Urls);
         if (urls == null && !HasOtherEndpointConfig(builder.Configuration))
             urls = ServerOptions.DefaultUrls;
         if (urls != null)
             builder.WebHost.UseUrls(urls);
         options.Urls = urls;
+
+        long? fileLimit = ConnectionLimits.ProcessFileLimit();
+        builder.WebHost.ConfigureKestrel(kestrel => ConnectionLimits.Apply(kestrel, options, fileLimit));
 
         string databasePath = options.ResolvedDatabasePath();
         builder.Services.AddSingleton(options);
@@ -54,8 +57,8 @@ public static class ServerApp
 
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Redline.Server");
         app.Lifetime.ApplicationStarted.Register(() =>
-            log.LogInformation("redline-server listening on {Urls}, analytics database {Database}",
-                string.Join(", ", app.Urls), store.FilePath));
+            log.LogInformation("redline-server listening on {Urls}, analytics database {Database}, at most {Connections} connections (file limit {FileLimit})",
+                string.Join(", ", app.Urls), store.FilePath, options.ConnectionLimit, options.FileLimit?.ToString() ?? "none"));
         return app;
     }
 
@@ -94,11 +97,24 @@ public static class ServerApp
     static ServerOptions ReadOptions(IConfiguration config)
     {
         var options = new ServerOptions { DataDir = config[ServerOptions.DataDirKey], Urls = config["urls"] };
-        string db = config[ServerOptions.DatabaseKey];
+        string? db = config[ServerOptions.DatabaseKey];
         if (!string.IsNullOrWhiteSpace(db))
             options.DatabasePath = db;
         options.ReadToken = config[ServerOptions.ReadTokenKey];
+        options.KeepAliveTimeout = ReadSeconds(config, ServerOptions.KeepAliveSecondsKey, options.KeepAliveTimeout);
+        options.RequestHeadersTimeout = ReadSeconds(config, ServerOptions.RequestHeadersSecondsKey, options.RequestHeadersTimeout);
         return options;
+    }
+
+    static TimeSpan ReadSeconds(IConfiguration config, string key, TimeSpan fallback)
+    {
+        string? text = config[key];
+        if (string.IsNullOrWhiteSpace(text))
+            return fallback;
+        if (!double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double seconds)
+            || !(seconds > 0 && seconds <= 3600))
+            throw new FormatException($"{key} must be a number of seconds from above 0 to 3600, not '{text}'");
+        return TimeSpan.FromSeconds(seconds);
     }
 
     // Port-only settings or explicit Kestrel endpoints also say where to listen; then the default stays out.

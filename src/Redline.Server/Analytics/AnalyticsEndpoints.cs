@@ -1,4 +1,7 @@
 using System.Globalization;
+using System.Net;
+using System.Security.Cryptography;
+using System.Text;
 using Redline.Server.Forms;
 
 namespace Redline.Server.Analytics;
@@ -6,11 +9,11 @@ namespace Redline.Server.Analytics;
 /// <summary><c>POST /collect</c> takes events from the game; <c>GET /events</c> pages through them.</summary>
 public static class AnalyticsEndpoints
 {
-    public static void Map(IEndpointRouteBuilder app, AnalyticsStore store, TimeProvider clock = null, string readToken = null)
+    public static void Map(IEndpointRouteBuilder app, AnalyticsStore store, TimeProvider? clock = null, string? readToken = null)
     {
         clock ??= TimeProvider.System;
         app.MapPost("/collect", (HttpRequest request) => Collect(request.HttpContext, store, clock));
-        app.MapGet("/events", (HttpRequest request) => ReadAllowed(request, readToken) ?? ListEvents(request, store));
+        app.MapGet("/events", async (HttpRequest request) => ReadAllowed(request, readToken) ?? await ListEvents(request, store));
     }
 
     static async Task<IResult> Collect(HttpContext context, AnalyticsStore store, TimeProvider clock)
@@ -25,67 +28,115 @@ public static class AnalyticsEndpoints
             return JsonError.Result(e.StatusCode, e.Message);
         }
 
-        fields.TryGetValue("version", out string version);
-        fields.TryGetValue("param", out string param);
-        fields.TryGetValue("data", out string data);
+        fields.TryGetValue("version", out string? version);
+        fields.TryGetValue("param", out string? param);
+        fields.TryGetValue("data", out string? data);
+        fields.TryGetValue("id", out string? eventId);
 
         if (string.IsNullOrEmpty(param))
             return JsonError.Result(StatusCodes.Status400BadRequest, "missing field 'param'");
-        string tooLong = TooLong("version", version, CollectLimits.MaxVersionChars)
-                         ?? TooLong("param", param, CollectLimits.MaxParamChars)
-                         ?? TooLong("data", data, CollectLimits.MaxDataChars);
+        string? tooLong = TooLong("version", version, CollectLimits.MaxVersionChars)
+                          ?? TooLong("param", param, CollectLimits.MaxParamChars)
+                          ?? TooLong("data", data, CollectLimits.MaxDataChars);
         if (tooLong != null)
             return JsonError.Result(StatusCodes.Status400BadRequest, tooLong);
+        if (eventId != null && !IsValidEventId(eventId))
+            return JsonError.Result(StatusCodes.Status400BadRequest,
+                $"field 'id' must be 1 to {CollectLimits.MaxEventIdChars} letters, digits, '-' or '_'");
 
-        long id = store.Add(clock.GetUtcNow(), context.Connection.RemoteIpAddress?.ToString(), version ?? "", param, data ?? "");
-        return Results.Json(new { ok = true, id });
+        var arrived = new NewEvent(eventId, clock.GetUtcNow(), context.Connection.RemoteIpAddress?.ToString(), version ?? "", param, data ?? "");
+        StoredEvent stored;
+        try
+        {
+            stored = await store.AddAsync(arrived);
+        }
+        catch (StoreBusyException e)
+        {
+            context.Response.Headers.RetryAfter = "1";
+            return JsonError.Result(StatusCodes.Status503ServiceUnavailable, e.Message);
+        }
+        catch (IOException e)
+        {
+            return JsonError.Result(StatusCodes.Status500InternalServerError, e.Message);
+        }
+        return stored.Duplicate
+            ? Results.Json(new { ok = true, id = stored.Id, duplicate = true })
+            : Results.Json(new { ok = true, id = stored.Id });
     }
 
     /// <summary>Null when the caller may read events; otherwise the refusal to send.</summary>
-    static IResult ReadAllowed(HttpRequest request, string readToken)
+    static IResult? ReadAllowed(HttpRequest request, string? readToken)
     {
         if (string.IsNullOrEmpty(readToken))
         {
             var remote = request.HttpContext.Connection.RemoteIpAddress;
-            return remote is null || System.Net.IPAddress.IsLoopback(remote)
+            return remote is null || IPAddress.IsLoopback(remote)
                 ? null
                 : JsonError.Result(StatusCodes.Status403Forbidden, "events can be read only from this machine unless a read token is configured");
         }
-        string header = request.Headers.Authorization.ToString();
-        const string prefix = "Bearer ";
-        string given = header.StartsWith(prefix, StringComparison.Ordinal) ? header[prefix.Length..] : "";
-        bool ok = System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(
-            System.Text.Encoding.UTF8.GetBytes(given), System.Text.Encoding.UTF8.GetBytes(readToken));
+        string given = BearerToken(request.Headers.Authorization.ToString()) ?? "";
+        // Both sides hashed first, so the comparison takes the same time whatever was sent.
+        bool ok = CryptographicOperations.FixedTimeEquals(
+            SHA256.HashData(Encoding.UTF8.GetBytes(given)), SHA256.HashData(Encoding.UTF8.GetBytes(readToken)));
         return ok ? null : JsonError.Result(StatusCodes.Status401Unauthorized, "a valid read token is required");
     }
 
-    static IResult ListEvents(HttpRequest request, AnalyticsStore store)
+    /// <summary>The token of an <c>Authorization: Bearer TOKEN</c> header (the scheme in any case), or null.</summary>
+    internal static string? BearerToken(string header)
     {
-        if (!TryReadInt(request, "page", 1, out int page) || page < 1)
+        header = header.Trim();
+        int space = header.IndexOf(' ');
+        if (space <= 0 || !header.AsSpan(0, space).Equals("Bearer", StringComparison.OrdinalIgnoreCase))
+            return null;
+        string token = header[(space + 1)..].Trim();
+        return token.Length == 0 ? null : token;
+    }
+
+    static async Task<IResult> ListEvents(HttpRequest request, AnalyticsStore store)
+    {
+        if (!TryReadLong(request, "page", 1, out long pageNumber) || pageNumber < 1 || pageNumber > int.MaxValue)
             return JsonError.Result(StatusCodes.Status400BadRequest, "'page' must be a whole number from 1");
-        if (!TryReadInt(request, "pageSize", CollectLimits.DefaultPageSize, out int pageSize))
+        if (!TryReadLong(request, "pageSize", CollectLimits.DefaultPageSize, out long requestedSize))
             return JsonError.Result(StatusCodes.Status400BadRequest, "'pageSize' must be a whole number");
-        pageSize = Math.Clamp(pageSize, 1, CollectLimits.MaxPageSize);
+        int page = (int)pageNumber;
+        int pageSize = (int)Math.Clamp(requestedSize, 1, CollectLimits.MaxPageSize);
+        if (!TryReadLong(request, "before", 0, out long before) || before < 0)
+            return JsonError.Result(StatusCodes.Status400BadRequest, "'before' must be an event id (a whole number from 1)");
 
         var filter = request.Query["param"];
         if (filter.Count > 1)
             return JsonError.Result(StatusCodes.Status400BadRequest, "'param' given more than once");
-        string param = filter.Count == 1 ? filter[0] : null;
+        string? param = filter.Count == 1 ? filter[0] : null;
 
-        var result = store.Query(page, pageSize, param);
+        var result = await store.QueryAsync(page, pageSize, param, before > 0 ? before : null, request.HttpContext.RequestAborted);
         return Results.Json(new
         {
             page = result.Page,
             pageSize = result.PageSize,
             total = result.Total,
+            next = result.Next,
             events = result.Events.Select(e => new { id = e.Id, receivedUtc = e.ReceivedUtc, version = e.Version, param = e.Param, data = e.Data }),
         });
     }
 
-    static string TooLong(string field, string value, int max) =>
-        value != null && value.Length > max ? $"field '{field}' longer than {max} characters" : null;
+    static string? TooLong(string field, string? value, int max) =>
+        value != null && value.Length > max && CollectLimits.CharCount(value) > max
+            ? $"field '{field}' longer than {max} characters"
+            : null;
 
-    static bool TryReadInt(HttpRequest request, string key, int fallback, out int value)
+    static bool IsValidEventId(string id)
+    {
+        if (id.Length == 0 || id.Length > CollectLimits.MaxEventIdChars)
+            return false;
+        foreach (char c in id)
+        {
+            if (!(char.IsAsciiLetterOrDigit(c) || c == '-' || c == '_'))
+                return false;
+        }
+        return true;
+    }
+
+    static bool TryReadLong(HttpRequest request, string key, long fallback, out long value)
     {
         var raw = request.Query[key];
         if (raw.Count == 0)
@@ -94,6 +145,6 @@ public static class AnalyticsEndpoints
             return true;
         }
         value = 0;
-        return raw.Count == 1 && int.TryParse(raw[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+        return raw.Count == 1 && long.TryParse(raw[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
     }
 }

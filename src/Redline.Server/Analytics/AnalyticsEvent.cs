@@ -4,7 +4,7 @@ namespace Redline.Server.Analytics;
 public sealed record AnalyticsEvent(
     long Id,
     string ReceivedUtc,
-    string RemoteAddress,
+    string? RemoteAddress,
     string Version,
     string Param,
     string Data);

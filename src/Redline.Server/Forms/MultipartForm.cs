@@ -10,7 +10,7 @@ public static class MultipartForm
 
     public static async Task<Dictionary<string, string>> ParseAsync(byte[] body, MediaTypeHeaderValue contentType, CancellationToken cancel)
     {
-        string boundary = HeaderUtilities.RemoveQuotes(contentType.Boundary).Value;
+        string? boundary = HeaderUtilities.RemoveQuotes(contentType.Boundary).Value;
         if (string.IsNullOrWhiteSpace(boundary) || boundary.Length > MaxBoundaryLength)
             throw Bad("multipart body without a valid boundary");
 
@@ -18,14 +18,14 @@ public static class MultipartForm
         var reader = new MultipartReader(boundary, new MemoryStream(body, writable: false)) { BodyLengthLimit = body.Length };
         try
         {
-            MultipartSection section;
+            MultipartSection? section;
             while ((section = await reader.ReadNextSectionAsync(cancel)) != null)
             {
                 if (!ContentDispositionHeaderValue.TryParse(section.ContentDisposition, out var disposition)
                     || !disposition.DispositionType.Equals("form-data", StringComparison.OrdinalIgnoreCase))
                     throw Bad("multipart part without form-data disposition");
 
-                string name = HeaderUtilities.RemoveQuotes(disposition.Name).Value;
+                string? name = HeaderUtilities.RemoveQuotes(disposition.Name).Value;
                 if (string.IsNullOrEmpty(name))
                     throw Bad("multipart part without a name");
 
