@@ -12,8 +12,11 @@ namespace Redline.Server;
 /// </summary>
 public static class ConnectionLimits
 {
-    /// <summary>File handles kept free for the runtime, the databases, logs and the listening sockets.</summary>
-    public const int ReservedHandles = 200;
+    /// <summary>
+    /// File handles kept free for everything but client connections: the runtime holds about two per loaded
+    /// assembly (some 230 once the server has answered its first requests), plus databases, logs and listeners.
+    /// </summary>
+    public const int ReservedHandles = 320;
 
     /// <summary>Connections allowed where the process finds no file limit (or a very large one).</summary>
     public const int MaxConnections = 50_000;
