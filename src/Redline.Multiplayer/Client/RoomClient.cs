@@ -1,0 +1,457 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Numerics;
+using LiteNetLib;
+using LiteNetLib.Utils;
+
+namespace Redline.Multiplayer.Client;
+
+/// <summary>
+/// The game's side of the room service. Nothing happens on other threads as far as the caller sees:
+/// <see cref="Service"/>, called once a frame, delivers every event and sends the observed state.
+/// </summary>
+public sealed class RoomClient : INetEventListener, IDisposable
+{
+    readonly NetManager net;
+    readonly NetDataWriter writer = new();
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly Dictionary<string, RoomInfo> roomList = new();
+    readonly Dictionary<int, RoomPlayer> players = new();
+    readonly Dictionary<int, NetView> views = new();
+    readonly List<object?> values = new();
+    NetPeer? server;
+    double nextSerialize;
+    ushort stateSequence;
+
+    public RoomClient(string appVersion)
+    {
+        AppVersion = WireWriter.Clean(appVersion, WireLimits.MaxAppVersionChars);
+        net = new NetManager(this)
+        {
+            IPv6Enabled = false,
+            AutoRecycle = true,
+            EnableStatistics = true,
+            UpdateTime = 1000 / 30,
+        };
+    }
+
+    public string AppVersion { get; }
+    /// <summary>The name this client asks for; the server's answer is <see cref="NickName"/> once connected.</summary>
+    public string RequestedNickName { get; set; } = "";
+    public string NickName { get; private set; } = "";
+    public ClientState State { get; private set; } = ClientState.Disconnected;
+    public bool IsConnected => State >= ClientState.ConnectedToMaster;
+    public bool InLobby => State == ClientState.InLobby;
+    public bool InRoom => State == ClientState.InRoom;
+    public int LocalActor { get; private set; }
+    public int MasterActor { get; private set; }
+    public bool IsMasterClient => InRoom && LocalActor == MasterActor;
+    public string RoomName { get; private set; } = "";
+    public int RoomMaxPlayers { get; private set; }
+    public IReadOnlyCollection<RoomPlayer> Players => players.Values;
+    public IReadOnlyCollection<NetView> Views => views.Values;
+    public IReadOnlyCollection<RoomInfo> RoomList => roomList.Values;
+    public DisconnectCause LastDisconnectCause { get; private set; }
+    public string LastDisconnectMessage { get; private set; } = "";
+
+    /// <summary>Observed-state records written per second by owned views.</summary>
+    public float SerializationRate { get; set; } = 10;
+    /// <summary>Packets flushed per second (LiteNetLib's update interval).</summary>
+    public float SendRate
+    {
+        get => 1000f / net.UpdateTime;
+        set => net.UpdateTime = Math.Clamp((int)(1000 / Math.Max(1, value)), 1, 1000);
+    }
+
+    /// <summary>Round trip to the server in milliseconds (0 when not connected).</summary>
+    public int RoundTripMs => server?.RoundTripTime ?? 0;
+    /// <summary>Share of packets lost recently, in percent.</summary>
+    public float PacketLossPercent => server == null ? 0 : server.Statistics.PacketLossPercent;
+
+    /// <summary>The local clock in seconds.</summary>
+    public double Now => clock.Elapsed.TotalSeconds;
+
+    public event Action? Connected;
+    public event Action<DisconnectCause>? Disconnected;
+    public event Action? JoinedLobby;
+    /// <summary>Room-list changes as the server reported them (entries flagged removed are gone).</summary>
+    public event Action<IReadOnlyList<RoomInfo>>? RoomListUpdated;
+    public event Action? JoinedRoom;
+    public event Action? LeftRoom;
+    public event Action<MessageType, RefusalCode, string>? RequestRefused;
+    public event Action<RoomPlayer>? PlayerEntered;
+    public event Action<RoomPlayer>? PlayerLeft;
+    public event Action<RoomPlayer?>? MasterClientSwitched;
+    public event Action<NetView>? ViewCreated;
+    public event Action<NetView>? ViewDestroyed;
+
+    public RoomPlayer? FindPlayer(int actor) => players.GetValueOrDefault(actor);
+    public NetView? FindView(int viewId) => views.GetValueOrDefault(viewId);
+
+    // ----- connection -----
+
+    /// <summary>Starts connecting; the outcome arrives as <see cref="Connected"/> or <see cref="Disconnected"/>.</summary>
+    public bool Connect(string host, int port, int disconnectTimeoutMs = 35000, int protocolVersion = WireLimits.ProtocolVersion)
+    {
+        if (State != ClientState.Disconnected) return false;
+        net.DisconnectTimeout = disconnectTimeoutMs;
+        if (!net.IsRunning && !net.Start()) return false;
+        LastDisconnectCause = DisconnectCause.None;
+        LastDisconnectMessage = "";
+        IPAddress? address = IPAddress.TryParse(host, out var parsed) ? parsed : null;
+        if (address == null)
+        {
+            try
+            {
+                address = Dns.GetHostAddresses(host).FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork);
+            }
+            catch (SocketException)
+            {
+                address = null;
+            }
+        }
+        if (address == null)
+        {
+            LastDisconnectCause = DisconnectCause.ConnectionFailed;
+            LastDisconnectMessage = "unknown server address " + host;
+            return false;
+        }
+        State = ClientState.Connecting;
+        server = net.Connect(new IPEndPoint(address, port), Hello.Write(AppVersion, RequestedNickName, protocolVersion));
+        return true;
+    }
+
+    public void Disconnect()
+    {
+        if (State == ClientState.Disconnected) return;
+        LastDisconnectCause = DisconnectCause.DisconnectByClient;
+        if (server != null) net.DisconnectPeer(server);
+        ResetToDisconnected(DisconnectCause.DisconnectByClient);
+    }
+
+    public void Dispose()
+    {
+        Disconnect();
+        net.Stop();
+    }
+
+    /// <summary>Delivers pending events and writes the observed state of owned views when due.</summary>
+    public void Service()
+    {
+        net.PollEvents();
+        if (!InRoom || server == null) return;
+        double now = Now;
+        if (now < nextSerialize) return;
+        nextSerialize = Math.Max(nextSerialize + 1.0 / SerializationRate, now - 0.5 / SerializationRate);
+        foreach (var view in views.Values)
+            if (view.IsMine && view.Observer != null) SendState(view, (float)now);
+    }
+
+    void SendState(NetView view, float now)
+    {
+        var stream = view.stream;
+        stream.BeginWrite();
+        view.Observer!(stream);
+        if (stream.Count == 0) return;
+        writer.Begin(MessageType.State).Put(view.ViewId);
+        writer.Put(++stateSequence);
+        writer.Put(now);
+        writer.Put((byte)stream.Count);
+        writer.Put(stream.Encoded.AsReadOnlySpan());
+        server!.Send(writer, DeliveryMethod.Unreliable);
+    }
+
+    // ----- requests -----
+
+    void Send(NetDataWriter packet)
+    {
+        if (server != null && IsConnected) server.Send(packet, DeliveryMethod.ReliableOrdered);
+    }
+
+    public void JoinLobby()
+    {
+        if (!IsConnected || InRoom) return;
+        Send(writer.Begin(MessageType.JoinLobby));
+    }
+
+    public void LeaveLobby() => Send(writer.Begin(MessageType.LeaveLobby));
+
+    /// <summary>Creates a room; <paramref name="name"/> is the room's public record, <paramref name="password"/> stays with the server.</summary>
+    public void CreateRoom(string name, string password, int maxPlayers)
+    {
+        if (!IsConnected || InRoom) return;
+        State = ClientState.Joining;
+        writer.Begin(MessageType.CreateRoom).PutText(name, WireLimits.MaxRoomNameChars);
+        writer.PutText(password, WireLimits.MaxPasswordChars);
+        writer.Put((byte)Math.Clamp(maxPlayers, 0, WireLimits.MaxPlayersPerRoom));
+        Send(writer);
+    }
+
+    public void JoinRoom(string name, string password = "")
+    {
+        if (!IsConnected || InRoom) return;
+        State = ClientState.Joining;
+        writer.Begin(MessageType.JoinRoom).PutText(name, WireLimits.MaxRoomNameChars);
+        writer.PutText(password, WireLimits.MaxPasswordChars);
+        Send(writer);
+    }
+
+    public void LeaveRoom()
+    {
+        if (!InRoom) return;
+        Send(writer.Begin(MessageType.LeaveRoom));
+        ClearRoom();
+        State = ClientState.ConnectedToMaster;
+        LeftRoom?.Invoke();
+    }
+
+    public void SetNickName(string nickName)
+    {
+        RequestedNickName = nickName;
+        if (IsConnected && !InRoom)
+        {
+            NickName = WireWriter.Clean(nickName, WireLimits.MaxNickNameChars).Trim();
+            Send(writer.Begin(MessageType.SetNickName).PutTextChain(nickName, WireLimits.MaxNickNameChars));
+        }
+    }
+
+    /// <summary>Asks the room to create an object from <paramref name="resourcePath"/>; it appears through <see cref="ViewCreated"/>.</summary>
+    public void Instantiate(string resourcePath, Vector3 position, Quaternion rotation, bool roomObject = false)
+    {
+        if (!InRoom) return;
+        writer.Begin(MessageType.Instantiate).PutText(resourcePath, WireLimits.MaxResourcePathChars);
+        writer.PutVector3(position);
+        writer.PutQuaternion(rotation);
+        writer.PutBool(roomObject);
+        Send(writer);
+    }
+
+    public void Destroy(NetView view)
+    {
+        if (!InRoom) return;
+        writer.Begin(MessageType.Destroy).Put(view.ViewId);
+        Send(writer);
+    }
+
+    /// <summary>A remote call on <paramref name="view"/>; arguments may be bool, byte, int, float, string, Vector3 or Quaternion.</summary>
+    public void Rpc(NetView view, string method, RpcTarget target, params object?[] args)
+    {
+        if (!InRoom || args.Length > WireLimits.MaxRpcArgs) return;
+        writer.Begin(MessageType.Rpc).Put(view.ViewId);
+        writer.PutText(method, WireLimits.MaxMethodChars);
+        writer.Put((byte)target);
+        writer.Put((byte)args.Length);
+        int maxString = view.IsRoomObject ? WireLimits.MaxRoomObjectStringChars : WireLimits.MaxRpcStringChars;
+        foreach (var arg in args) writer.PutValue(arg, maxString);
+        Send(writer);
+    }
+
+    // ----- received -----
+
+    void OnPacket(ReadOnlySpan<byte> packet)
+    {
+        var reader = new WireReader(packet);
+        if (!reader.TryByte(out byte typeByte)) return;
+        switch ((MessageType)typeByte)
+        {
+            case MessageType.Welcome:
+                if (!reader.TryInt(out _) || !reader.TryString(WireLimits.MaxNickNameChars, out string nick)) return;
+                NickName = nick;
+                State = ClientState.ConnectedToMaster;
+                Connected?.Invoke();
+                break;
+            case MessageType.LobbyJoined:
+                if (InRoom) return;
+                State = ClientState.InLobby;
+                roomList.Clear();
+                JoinedLobby?.Invoke();
+                break;
+            case MessageType.LobbyLeft:
+                if (State == ClientState.InLobby) State = ClientState.ConnectedToMaster;
+                break;
+            case MessageType.RoomList:
+                OnRoomList(ref reader);
+                break;
+            case MessageType.Refused:
+            {
+                if (!reader.TryByte(out byte request) || !reader.TryByte(out byte code) || !reader.TryString(120, out string message)) return;
+                var type = (MessageType)request;
+                if (State == ClientState.Joining && type is MessageType.CreateRoom or MessageType.JoinRoom)
+                    State = ClientState.ConnectedToMaster;
+                RequestRefused?.Invoke(type, (RefusalCode)code, message);
+                break;
+            }
+            case MessageType.JoinedRoom:
+                OnJoinedRoom(ref reader);
+                break;
+            case MessageType.PlayerEntered:
+            {
+                if (!InRoom || !reader.TryInt(out int actor) || !reader.TryString(WireLimits.MaxNickNameChars, out string name)) return;
+                var player = new RoomPlayer(actor, name);
+                players[actor] = player;
+                PlayerEntered?.Invoke(player);
+                break;
+            }
+            case MessageType.PlayerLeft:
+            {
+                if (!InRoom || !reader.TryInt(out int actor) || !players.Remove(actor, out var player)) return;
+                PlayerLeft?.Invoke(player);
+                break;
+            }
+            case MessageType.MasterChanged:
+            {
+                if (!InRoom || !reader.TryInt(out int actor)) return;
+                MasterActor = actor;
+                MasterClientSwitched?.Invoke(FindPlayer(actor));
+                break;
+            }
+            case MessageType.ObjectCreated:
+            {
+                if (!InRoom || !reader.TryInt(out int viewId) || !reader.TryInt(out int owner)
+                    || !reader.TryString(WireLimits.MaxResourcePathChars, out string path)
+                    || !reader.TryVector3(out var position) || !reader.TryQuaternion(out var rotation)) return;
+                if (views.ContainsKey(viewId)) return;
+                var view = new NetView(viewId, owner, path, position, rotation, owner != 0 && owner == LocalActor);
+                views[viewId] = view;
+                ViewCreated?.Invoke(view);
+                break;
+            }
+            case MessageType.ObjectDestroyed:
+            {
+                if (!InRoom || !reader.TryInt(out int viewId) || !views.Remove(viewId, out var view)) return;
+                ViewDestroyed?.Invoke(view);
+                break;
+            }
+            case MessageType.RpcEvent:
+                OnRpc(ref reader);
+                break;
+            case MessageType.StateEvent:
+                OnState(ref reader);
+                break;
+        }
+    }
+
+    void OnRoomList(ref WireReader reader)
+    {
+        if (!reader.TryBool(out bool full) || !reader.TryUShort(out ushort count)) return;
+        if (full) roomList.Clear();
+        var changes = new List<RoomInfo>(count);
+        for (int i = 0; i < count; i++)
+        {
+            if (!reader.TryString(WireLimits.MaxRoomNameChars, out string name) || !reader.TryByte(out byte playerCount)
+                || !reader.TryByte(out byte max) || !reader.TryBool(out bool locked) || !reader.TryBool(out bool removed)) return;
+            var info = new RoomInfo(name, playerCount, max, locked, removed);
+            if (removed) roomList.Remove(name);
+            else roomList[name] = info;
+            changes.Add(info);
+        }
+        RoomListUpdated?.Invoke(changes);
+    }
+
+    void OnJoinedRoom(ref WireReader reader)
+    {
+        if (!reader.TryString(WireLimits.MaxRoomNameChars, out string name) || !reader.TryInt(out int actor) || !reader.TryInt(out int master)
+            || !reader.TryByte(out byte max) || !reader.TryByte(out byte count)) return;
+        ClearRoom();
+        for (int i = 0; i < count; i++)
+        {
+            if (!reader.TryInt(out int a) || !reader.TryString(WireLimits.MaxNickNameChars, out string n)) return;
+            players[a] = new RoomPlayer(a, n);
+        }
+        RoomName = name;
+        LocalActor = actor;
+        MasterActor = master;
+        RoomMaxPlayers = max;
+        State = ClientState.InRoom;
+        roomList.Clear();
+        JoinedRoom?.Invoke();
+    }
+
+    void OnRpc(ref WireReader reader)
+    {
+        if (!InRoom || !reader.TryInt(out int viewId) || !reader.TryInt(out int sender)
+            || !reader.TryString(WireLimits.MaxMethodChars, out string method) || !reader.TryByte(out byte count)) return;
+        if (!views.TryGetValue(viewId, out var view)) return;
+        var args = new List<object?>(count);
+        if (!WireValues.TryValues(ref reader, count, WireLimits.MaxRpcStringChars, args)) return;
+        view.Deliver(new RpcCall(view, FindPlayer(sender), method, args));
+    }
+
+    void OnState(ref WireReader reader)
+    {
+        if (!InRoom || !reader.TryInt(out int viewId) || !reader.TryUShort(out ushort sequence) || !reader.TryFiniteFloat(out float sentTime)
+            || !reader.TryByte(out byte count) || count > WireLimits.MaxStateValues) return;
+        if (!views.TryGetValue(viewId, out var view) || view.IsMine) return;
+        // Late or repeated records are dropped: only a newer one than the last is read.
+        if (view.anyState && (short)(sequence - view.lastSequence) <= 0) return;
+        values.Clear();
+        if (!WireValues.TryValues(ref reader, count, 0, values)) return;
+        view.anyState = true;
+        view.lastSequence = sequence;
+        view.stream.BeginRead(values, sentTime);
+        view.Observer?.Invoke(view.stream);
+    }
+
+    void ClearRoom()
+    {
+        foreach (var view in views.Values.ToList()) ViewDestroyed?.Invoke(view);
+        views.Clear();
+        players.Clear();
+        LocalActor = MasterActor = 0;
+        RoomName = "";
+        RoomMaxPlayers = 0;
+    }
+
+    void ResetToDisconnected(DisconnectCause cause)
+    {
+        bool wasUp = State != ClientState.Disconnected;
+        if (InRoom) ClearRoom();
+        server = null;
+        roomList.Clear();
+        State = ClientState.Disconnected;
+        if (wasUp) Disconnected?.Invoke(cause);
+    }
+
+    // ----- LiteNetLib events (delivered inside Service) -----
+
+    public void OnPeerConnected(NetPeer peer) { }
+
+    public void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        if (peer != server) return;
+        var cause = info.Reason switch
+        {
+            DisconnectReason.Timeout => DisconnectCause.Timeout,
+            DisconnectReason.ConnectionFailed => DisconnectCause.ConnectionFailed,
+            DisconnectReason.RemoteConnectionClose => DisconnectCause.DisconnectByServer,
+            DisconnectReason.DisconnectPeerCalled => DisconnectCause.DisconnectByClient,
+            DisconnectReason.ConnectionRejected => DisconnectCause.ConnectionFailed,
+            _ => DisconnectCause.NetworkError,
+        };
+        string message = info.Reason.ToString();
+        if (info.Reason == DisconnectReason.ConnectionRejected && info.AdditionalData != null && info.AdditionalData.AvailableBytes > 0
+            && Hello.TryReadRefusal(info.AdditionalData.RawData.AsSpan(info.AdditionalData.Position, info.AdditionalData.AvailableBytes),
+                out var refused, out _, out string text))
+        {
+            cause = refused;
+            message = text;
+        }
+        LastDisconnectCause = cause;
+        LastDisconnectMessage = message;
+        ResetToDisconnected(cause);
+    }
+
+    public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    {
+        if (peer == server) OnPacket(reader.RawData.AsSpan(reader.Position, reader.AvailableBytes));
+    }
+
+    public void OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
+    public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
+    public void OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
+    public void OnConnectionRequest(ConnectionRequest request) => request.RejectForce();
+    public void OnMessageDelivered(NetPeer peer, object userData) { }
+    public void OnNtpResponse(NtpPacket packet) { }
+    public void OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress) { }
+}

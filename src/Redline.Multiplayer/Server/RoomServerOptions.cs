@@ -1,0 +1,43 @@
+namespace Redline.Multiplayer.Server;
+
+/// <summary>Limits and settings of a room server. The defaults suit one public server on one core.</summary>
+public sealed class RoomServerOptions
+{
+    public const int DefaultPort = 5081;
+
+    /// <summary>UDP port (0 picks a free one).</summary>
+    public int Port { get; set; } = DefaultPort;
+
+    /// <summary>Address to listen on; loopback unless the operator opens it.</summary>
+    public string BindAddress { get; set; } = "127.0.0.1";
+
+    /// <summary>Connected players at most; further connections are refused with "server full".</summary>
+    public int MaxPeers { get; set; } = 4000;
+
+    /// <summary>Connections from one address at most (a household or a café shares one).</summary>
+    public int MaxPeersPerAddress { get; set; } = 32;
+
+    /// <summary>Rooms at most, over all versions.</summary>
+    public int MaxRooms { get; set; } = 1000;
+
+    /// <summary>Networked objects one player may own at once.</summary>
+    public int MaxObjectsPerPlayer { get; set; } = 4;
+
+    /// <summary>Room-owned objects in one room at most.</summary>
+    public int MaxRoomObjects { get; set; } = 8;
+
+    /// <summary>Buffered calls one room keeps at most; older ones are dropped first.</summary>
+    public int MaxBufferedPerRoom { get; set; } = 256;
+
+    /// <summary>Seconds without an answer before a peer is dropped.</summary>
+    public int DisconnectTimeoutMs { get; set; } = 10000;
+
+    /// <summary>Maps rooms may be created on.</summary>
+    public List<RoomMap> KnownMaps { get; set; } = new(RoomMap.Defaults);
+
+    // Per-player rates (burst, refill per second).
+    public (double Burst, double PerSecond) RequestRate { get; set; } = (10, 2);
+    public (double Burst, double PerSecond) RpcRate { get; set; } = (40, 20);
+    public (double Burst, double PerSecond) RoomObjectRpcRate { get; set; } = (5, 1);
+    public (double Burst, double PerSecond) StateRate { get; set; } = (60, 45);
+}
