@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Redline.Vehicles;
 
-/// <summary>Dimensions and tuning of a car made by <see cref="CarBuilder"/> (metres, kilograms).</summary>
+/// <summary>Dimensions, masses and suspension of a car made by <see cref="CarBuilder"/> (metres, kilograms); engine and handling values are set on the <see cref="CarController"/> itself.</summary>
 [Serializable]
 public class CarBuildSettings
 {
@@ -25,10 +25,6 @@ public class CarBuildSettings
     public Vector3 centerOfMass = new(0f, 0.3f, 0.05f);
     /// <summary>Height of the wheel mounts above the origin.</summary>
     public float mountHeight = 0.27f;
-    public WheelType driveType = WheelType.RWD;
-    public float maxspeed = 220f;
-    public float maxEngineTorque = 380f;
-    public float brakeTorque = 2200f;
     public float drag = 0.01f;
     public float angularDrag = 0.05f;
     public int layer;

@@ -68,10 +68,6 @@ public static class CarBuilder
         car.rigid = rb;
         car.COM = com.transform;
         car.allWheels = wheels;
-        car.wheelTypeChoise = s.driveType;
-        car.maxspeed = s.maxspeed;
-        car.maxEngineTorque = s.maxEngineTorque;
-        car.brakeTorque = s.brakeTorque;
         car.gears = null;
         car.Initialise();
         return car;

@@ -40,6 +40,24 @@ public static class Resources
 
     public static T Load<T>(string path) where T : EngineObject => Load(path, typeof(T)) as T;
 
+    /// <summary>Resource paths ("folder/name") of the designer data files in <paramref name="folder"/>, in ordinal order; none when it is missing.</summary>
+    public static IReadOnlyList<string> DataPathsIn(string folder)
+    {
+        var dir = Path.Combine(Root, folder);
+        if (!Directory.Exists(dir)) return Array.Empty<string>();
+        try
+        {
+            return Directory.EnumerateFiles(dir, "*.json")
+                .Select(f => folder.TrimEnd('/') + "/" + Path.GetFileNameWithoutExtension(f))
+                .OrderBy(p => p, StringComparer.Ordinal).ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Resource folder '{dir}' couldn't be listed: {e.Message}");
+            return Array.Empty<string>();
+        }
+    }
+
     public static EngineObject Load(string path, Type type)
     {
         if (string.IsNullOrEmpty(path)) return null;

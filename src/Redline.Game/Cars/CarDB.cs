@@ -27,6 +27,26 @@ public class CarDB : DataAsset
 
     public int Count => cars?.Count ?? 0;
 
+    /// <summary>The catalogue entries come from the car files (<see cref="CarCatalog"/>), after any the file lists itself.</summary>
+    protected override void OnLoaded()
+    {
+        cars ??= new List<CarData>();
+        var table = RuntimeObjectDB.Instance;
+        foreach (var car in CarCatalog.All)
+        {
+            if (GetIdToIndex(car.id) >= 0) continue;
+            cars.Add(new CarData
+            {
+                id = car.id,
+                carItem = new ResourcesObject<CarItem> { staticIndex = table ? table.IndexOfKey(car.id) : -1, key = car.id },
+                owner = car.owner,
+                price = car.price,
+                priceType = car.priceType,
+                rewardedCount = car.rewardedCount,
+            });
+        }
+    }
+
     /// <summary>
     /// Load-if-present, then every car flagged <c>owner</c> that is not listed yet joins the ownership list
     /// (in memory; it reaches storage with the next save). An unreadable record is kept aside under

@@ -2,7 +2,7 @@ using Redline.Engine;
 
 namespace Redline.Game;
 
-/// <summary>Registers the template of every car of the collection under "CarDB/Cars/&lt;id&gt;".</summary>
+/// <summary>Registers the template of every car of the catalogue (<see cref="CarCatalog"/>) under "CarDB/Cars/&lt;id&gt;".</summary>
 public sealed class CarTemplates : IContentRegistrar
 {
     public const string Folder = "CarDB/Cars/";
@@ -11,7 +11,7 @@ public sealed class CarTemplates : IContentRegistrar
 
     public void Register()
     {
-        foreach (var d in CarCollection.All)
+        foreach (var d in CarCatalog.All)
         {
             var definition = d;
             Resources.RegisterTemplate(definition.ResourcePath, () => CarTemplateBuilder.Build(definition));

@@ -16,6 +16,17 @@ public class RuntimeObjectDB : DataAsset
 
     public List<RuntimeObjectItem> items = new();
 
+    /// <summary>Adds every car of the catalogue (its template path under its identifier) that the file does not list.</summary>
+    protected override void OnLoaded()
+    {
+        items ??= new List<RuntimeObjectItem>();
+        foreach (var car in CarCatalog.All)
+            if (IndexOfKey(car.id) < 0) items.Add(new RuntimeObjectItem { resourcesURL = car.ResourcePath, key = car.id });
+    }
+
+    /// <summary>Index of the entry with that key, or -1.</summary>
+    public int IndexOfKey(string key) => items?.FindIndex(i => i != null && i.key == key) ?? -1;
+
     /// <summary>
     /// The resource path of entry <paramref name="staticIndex"/> when its key equals <paramref name="key"/>;
     /// "" for an unset reference (index -1); otherwise logs the key error and returns "-1" (which loads nothing).

@@ -33,7 +33,7 @@ public static class TestCarVisuals
         car.gameObject.name = "Test Car";
         var body = car.transform.Find("Chassis")?.Find("Body")?.gameObject.GetComponent<MeshFilter>();
         if (body) car.deformableMeshFilters.Add(body);
-        AddSignalLamps(car, CarCollection.All.First(d => d.id == CarId).body);
+        AddSignalLamps(car, CarCatalog.Get(CarId).BodyDesign);
         return car;
     }
 

@@ -63,4 +63,68 @@ public class CarCollectionTests : CarsTestBase
         Assert.Null(CarModelBuilder.Build("no-such-car", default, System.Numerics.Quaternion.Identity));
         Assert.Contains(Errors, e => e.Contains("no-such-car"));
     }
+
+    [Fact]
+    public void Each_car_file_defines_its_catalogue_entry_resource_entry_and_handling()
+    {
+        var defs = CarCatalog.All;
+        Assert.Equal(defs.Select(d => d.id), CarDB.Instance.cars.Select(c => c.id));
+        foreach (var d in defs)
+        {
+            var entry = CarDB.Instance.GetData(d.id);
+            Assert.Equal((d.owner, d.price, d.priceType, d.rewardedCount), (entry.owner, entry.price, entry.priceType, entry.rewardedCount));
+            Assert.Equal(d.ResourcePath, entry.carItem.resourcesURL);
+            var car = entry.carItem.GetValue();
+            var controller = car.GetComponent<CarController>();
+            Assert.Equal((d.carName, d.speed, d.breaking, d.power), (car.carName, car.speed, car.breaking, car.power));
+            Assert.Equal(d.prefKey, car.GetComponent<CarCustomization>().prefKey);
+            Assert.Equal(d.handling.torque, controller.maxEngineTorque);
+            Assert.Equal(d.handling.brakeTorque, controller.brakeTorque);
+            Assert.Equal(d.handling.drive, controller.wheelTypeChoise);
+            Assert.Equal(d.handling.gears, controller.totalGears);
+            Assert.Equal(d.handling.steerAngle, controller.steerAngle);
+        }
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Adding_a_car_is_one_file_and_an_incomplete_file_is_left_out_with_an_error()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "redline-car-files-" + Guid.NewGuid().ToString("N"));
+        CopyFolder(Resources.Root, root);
+        try
+        {
+            var vento = File.ReadAllText(Path.Combine(root, "Cars", "vento_s.json"));
+            File.WriteAllText(Path.Combine(root, "Cars", "vento_r.json"), vento
+                .Replace("\"vento_s\"", "\"vento_r\"").Replace("\"VentoCar\"", "\"VentoRCar\"").Replace("\"Vento S\"", "\"Vento R\"")
+                .Replace("\"order\": 6", "\"order\": 99"));
+            File.WriteAllText(Path.Combine(root, "Cars", "broken.json"), "{ \"id\": \"broken\", \"body\": \"NoSuchBody\" }");
+            Resources.Clear();
+            Resources.Root = root;
+            World.Reset();
+            Boot();
+
+            var db = CarDB.Instance;
+            Assert.Equal("vento_r", db.cars[^1].id);
+            Assert.DoesNotContain(db.cars, c => c.id == "broken");
+            var car = db.GetCar("vento_r");
+            Assert.Equal("Vento R", car.carName);
+            Assert.Equal("VentoRCar", car.GetComponent<CarCustomization>().prefKey);
+            Assert.Contains(Errors, e => e.Contains("broken"));
+        }
+        finally
+        {
+            Resources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
+            Directory.Delete(root, true);
+        }
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(dir.Replace(from, to));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, file.Replace(from, to));
+    }
 }

@@ -15,9 +15,9 @@ internal static class CarBadgeArt
         var shield = Outline(d.badgeShape, m);
         c.Shadow(shield, 0, 4, 8, 0.45f);
         c.Fill(shield.Grow(4), ArtCanvas.Vertical(Color.FromHex("#F4F6F8"), Color.FromHex("#8E949C"), 8, Size - 8));
-        c.Fill(shield, ArtCanvas.Vertical(Color.Lerp(d.badgeA, Color.white, 0.15f), d.badgeB, 10, Size - 10));
+        c.Fill(shield, ArtCanvas.Vertical(Color.Lerp(d.BadgeA, Color.white, 0.15f), d.BadgeB, 10, Size - 10));
         c.Fill(shield.Intersect(ArtShape.Ellipse(m, m * 0.55f, m * 1.1f, m * 0.55f)), Color.white, 2f, 0.18f);
-        c.Fill(Mark(d.badgeShape, m), d.badgeMark, 1.2f);
+        c.Fill(Mark(d.badgeShape, m), d.BadgeMark, 1.2f);
         var tex = c.ToTexture(d.id + " Badge");
         return new Sprite(tex) { name = d.id + " Badge" };
     }

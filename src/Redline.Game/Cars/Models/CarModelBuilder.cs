@@ -13,7 +13,7 @@ namespace Redline.Game;
 public static class CarModelBuilder
 {
     /// <summary>The catalogue identifiers of the modelled cars, in collection order.</summary>
-    public static IReadOnlyList<string> Ids => CarCollection.All.Select(d => d.id).ToList();
+    public static IReadOnlyList<string> Ids => CarCatalog.All.Select(d => d.id).ToList();
 
     /// <summary>
     /// The drivable model of car <paramref name="id"/> at the given pose; <paramref name="paint"/> and
@@ -21,7 +21,7 @@ public static class CarModelBuilder
     /// </summary>
     public static CarController Build(string id, Vector3 position, Quaternion rotation, Color? paint = null, Color? rim = null)
     {
-        var d = CarCollection.All.FirstOrDefault(c => c.id == id);
+        var d = CarCatalog.Get(id);
         if (d is null)
         {
             Log.Error($"CarModelBuilder: no car '{id}' in the collection (known: {string.Join(", ", Ids)}).");
@@ -39,11 +39,12 @@ public static class CarModelBuilder
 
     internal static CarModelParts Build(CarDefinition d, Vector3 position, Quaternion rotation)
     {
-        var design = d.body;
+        var design = d.BodyDesign;
+        var h = d.handling ?? new CarHandling();
         var shape = new CarBodyShape(design);
         float zc = (design.FrontAxleZ + design.RearAxleZ) * 0.5f;
         float r = design.wheelRadius;
-        float susp = d.suspension;
+        float susp = h.suspension;
         float k = d.kg * 9.81f / 4f / (susp * 0.5f);
         float damper = 2f * MathF.Sqrt(k * d.kg / 4f) * 0.38f;
         float clearance = shape.Bottom(0.5f);
@@ -66,12 +67,8 @@ public static class CarModelBuilder
             bodySize = new Vector3(design.width * 0.94f, belt - clearance, design.length * 0.96f),
             cabinSize = new Vector3(design.width * 0.7f, MathF.Max(0.2f, roof - belt), (shape.CabinEndU - shape.CabinStartU) * design.length * 0.75f),
             cabinCenter = new Vector3(0, (belt + roof) * 0.5f, design.Z(cabinMid) - zc),
-            centerOfMass = new Vector3(0, d.comHeight, 0.05f),
+            centerOfMass = new Vector3(0, h.comHeight, 0.05f),
             mountHeight = r + susp * 0.5f,
-            driveType = d.drive,
-            maxspeed = d.topSpeed,
-            maxEngineTorque = d.torque,
-            brakeTorque = d.brakeTorque,
             layer = GameLayers.Car,
         };
         var car = CarBuilder.Build(settings, position, rotation);
@@ -81,7 +78,7 @@ public static class CarModelBuilder
         if (bodyCollider)
             bodyCollider.center = new Vector3(0, (clearance + belt) * 0.5f, -zc + (design.RearZ + design.FrontZ) * 0.5f);
 
-        Tune(car, d);
+        Tune(car, d.topSpeed, h);
 
         var chassis = GameObject.Create("Chassis", root.transform, new Vector3(0, 0, -zc));
         var meshes = CarBodyBuilder.Build(design);
@@ -144,8 +141,13 @@ public static class CarModelBuilder
         };
     }
 
-    static void Tune(CarController car, CarDefinition d)
+    /// <summary>Sets the controller from the car's data: top speed (km/h) and handling.</summary>
+    static void Tune(CarController car, float topSpeed, CarHandling d)
     {
+        car.wheelTypeChoise = d.drive;
+        car.maxspeed = topSpeed;
+        car.maxEngineTorque = d.torque;
+        car.brakeTorque = d.brakeTorque;
         car.maxEngineTorqueAtRPM = d.torqueAtRpm;
         car.maxEngineRPM = d.maxRpm;
         car.gearShiftUpRPM = d.maxRpm * 0.92f;

@@ -125,4 +125,18 @@ internal static class CarModels
         features = CarFeatures.RearWing | CarFeatures.SideIntakes | CarFeatures.Splitter, lampStyle = 2, grilleStyle = 2,
         paint = Color.FromHex("#8BC34A"), rim = Color.FromHex("#15161A"), caliper = Color.FromHex("#F2C200"),
     };
+
+    /// <summary>The body design called <paramref name="name"/> (the method names above), or null.</summary>
+    public static CarBodyDesign Named(string name) => name switch
+    {
+        nameof(Hatchback) => Hatchback(),
+        nameof(Saloon) => Saloon(),
+        nameof(Coupe) => Coupe(),
+        nameof(Muscle) => Muscle(),
+        nameof(Pickup) => Pickup(),
+        nameof(Suv) => Suv(),
+        nameof(Sports) => Sports(),
+        nameof(Supercar) => Supercar(),
+        _ => null,
+    };
 }

@@ -13,7 +13,7 @@ internal static class CarTemplateBuilder
 {
     public static GameObject Build(CarDefinition d)
     {
-        var design = d.body;
+        var design = d.BodyDesign;
         var model = CarModelBuilder.Build(d, Vector3.Zero, Quaternion.Identity);
         var car = model.car;
         var root = car.gameObject;
@@ -51,7 +51,7 @@ internal static class CarTemplateBuilder
         if ((design.features & CarFeatures.HoodScoop) != 0)
             hub.hoodScopePart = GameObject.Create("Hood Scoop Slot", parts.transform).AddComponent<BodyParts>();
 
-        if (d.startData != null)
+        if (!string.IsNullOrEmpty(d.startData))
         {
             var db = Resources.Load<CarCustomizationStartDB>(d.startData);
             if (db) root.AddComponent<CarCustomizationStart>().db = db;
