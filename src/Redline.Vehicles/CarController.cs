@@ -13,7 +13,15 @@ namespace Redline.Vehicles;
 /// </summary>
 public sealed partial class CarController : Behaviour
 {
-    static readonly List<CarController> all = new();
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal readonly List<CarController> all = new();
+    }
+
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static List<CarController> all => Ws.all;
 
     /// <summary>Every enabled car controller.</summary>
     public static IReadOnlyList<CarController> All => all;

@@ -8,12 +8,25 @@ namespace Redline.Vehicles;
 /// </summary>
 public sealed class CarSceneManager : Behaviour
 {
-    static CarController player;
-    static CarCamera playerCamera;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal CarController player;
+        internal CarCamera playerCamera;
+        internal CarSceneManager Instance;
+        internal readonly GameEvent<CarController> onPlayerVehicleChanged = new();
+        internal readonly GameEvent<int> onBehaviorChanged = new();
+        internal Func<int, DrivingBehavior> behaviorProvider;
+        internal int behaviorSelectedIndex;
+    }
 
-    static CarSceneManager() { World.ResetHooks += ResetState; }
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
 
-    public static CarSceneManager Instance { get; private set; }
+    static CarController player { get => Ws.player; set => Ws.player = value; }
+    static CarCamera playerCamera { get => Ws.playerCamera; set => Ws.playerCamera = value; }
+
+
+    public static CarSceneManager Instance { get => Ws.Instance; private set => Ws.Instance = value; }
 
     /// <summary>The scene manager, created on first use.</summary>
     public static CarSceneManager GetOrCreate()
@@ -41,12 +54,12 @@ public sealed class CarSceneManager : Behaviour
         set => playerCamera = value;
     }
 
-    public static readonly GameEvent<CarController> onPlayerVehicleChanged = new();
-    public static readonly GameEvent<int> onBehaviorChanged = new();
+    public static GameEvent<CarController> onPlayerVehicleChanged => Ws.onPlayerVehicleChanged;
+    public static GameEvent<int> onBehaviorChanged => Ws.onBehaviorChanged;
 
     /// <summary>Supplies behaviour presets by index (the game's settings install it).</summary>
-    public static Func<int, DrivingBehavior> behaviorProvider;
-    public static int behaviorSelectedIndex { get; private set; }
+    public static Func<int, DrivingBehavior> behaviorProvider { get => Ws.behaviorProvider; set => Ws.behaviorProvider = value; }
+    public static int behaviorSelectedIndex { get => Ws.behaviorSelectedIndex; private set => Ws.behaviorSelectedIndex = value; }
 
     /// <summary>Makes <paramref name="car"/> the player's car and points the player camera at it.</summary>
     public static void RegisterPlayerVehicle(CarController car, bool isControllable = true, bool engineState = true)
@@ -81,15 +94,4 @@ public sealed class CarSceneManager : Behaviour
 
     protected override void OnDestroy() { if (Instance == this) Instance = null; }
 
-    static void ResetState()
-    {
-        player = null;
-        playerCamera = null;
-        Instance = null;
-        behaviorProvider = null;
-        behaviorSelectedIndex = 0;
-        onPlayerVehicleChanged.RemoveAllListeners();
-        onBehaviorChanged.RemoveAllListeners();
-        VehicleInput.provider = null;
-    }
 }

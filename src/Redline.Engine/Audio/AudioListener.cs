@@ -5,16 +5,23 @@ namespace Redline.Engine;
 /// <summary>The ears of the scene (usually on the main camera): 3D sounds are heard from here.</summary>
 public sealed class AudioListener : Behaviour
 {
-    static readonly List<AudioListener> active = new();
-    static float masterVolume = 1f;
+    // The listeners and master controls of one world.
+    sealed class State
+    {
+        internal readonly List<AudioListener> active = new();
+        internal float masterVolume = 1f;
+        internal bool pause;
+    }
 
-    static AudioListener() => World.ResetHooks += () => { active.Clear(); masterVolume = 1f; pause = false; };
+    static State S => EngineWorld.Current.Services.GetOrAdd<State>();
+    static List<AudioListener> active => S.active;
+    static float masterVolume { get => S.masterVolume; set => S.masterVolume = value; }
 
     /// <summary>Master volume 0..1 of everything heard.</summary>
     public static float volume { get => masterVolume; set => masterVolume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f); }
 
     /// <summary>Pauses every source that does not ignore the listener pause.</summary>
-    public static bool pause { get; set; }
+    public static bool pause { get => S.pause; set => S.pause = value; }
 
     /// <summary>The enabled listener sounds are heard from (the first one), or null.</summary>
     public static AudioListener current => active.Count > 0 ? active[0] : null;

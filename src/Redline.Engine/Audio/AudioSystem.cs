@@ -3,14 +3,17 @@ namespace Redline.Engine;
 /// <summary>The sounds currently playing, the mixer and the device back-end.</summary>
 public static class AudioSystem
 {
-    static IAudioBackend backend = new SilentAudioBackend();
-    internal static readonly List<AudioSource> sources = new();
-
-    static AudioSystem() => World.ResetHooks += () =>
+    // The sounds, mixer and device of one world.
+    sealed class State
     {
-        foreach (var s in sources.ToArray()) s.ResetPlayback();
-        sources.Clear();
-    };
+        internal IAudioBackend backend = new SilentAudioBackend();
+        internal readonly List<AudioSource> sources = new();
+        internal readonly AudioMixer mixer = new();
+    }
+
+    static State S => EngineWorld.Current.Services.GetOrAdd<State>();
+    static IAudioBackend backend { get => S.backend; set => S.backend = value; }
+    internal static List<AudioSource> sources => S.sources;
 
     /// <summary>The back-end (silent by default; the desktop host installs the device one).</summary>
     public static IAudioBackend Backend
@@ -19,7 +22,7 @@ public static class AudioSystem
         set => backend = value ?? new SilentAudioBackend();
     }
 
-    public static AudioMixer Mixer { get; } = new();
+    public static AudioMixer Mixer => S.mixer;
 
     /// <summary>Enabled audio sources.</summary>
     public static IReadOnlyList<AudioSource> Sources => sources;

@@ -3,32 +3,54 @@ namespace Redline.Engine;
 /// <summary>Facts about the running program and requests to its host (quit, open a link).</summary>
 public static class Application
 {
+    // The program's facts live on the host (they outlive a world restart); quitting belongs to the world.
+    sealed class HostFacts
+    {
+        internal string productName = "Game";
+        internal string version = "1.7.0";
+        internal string persistentDataPath = Path.GetTempPath();
+        internal bool isHeadless = true;
+        internal int systemLanguage = 10;
+        internal bool internetReachable = true;
+        internal Action<string> urlOpener = url => Log.Info($"Open URL: {url}");
+    }
+
+    sealed class WorldFacts
+    {
+        internal bool isQuitting;
+        internal Action quitting;
+    }
+
+    static HostFacts H => EngineWorld.Current.Host.Services.GetOrAdd<HostFacts>();
+    static WorldFacts W => EngineWorld.Current.Services.GetOrAdd<WorldFacts>();
+
     /// <summary>The game's title as shown in the window and logs (the game sets it at start).</summary>
-    public static string productName { get; set; } = "Game";
-    public static string version { get; set; } = "1.7.0";
+    public static string productName { get => H.productName; set => H.productName = value; }
+    public static string version { get => H.version; set => H.version = value; }
     /// <summary>Folder where the store, logs and other player files live.</summary>
-    public static string persistentDataPath { get; set; } = Path.GetTempPath();
-    public static bool isHeadless { get; set; } = true;
-    public static bool isQuitting { get; private set; }
+    public static string persistentDataPath { get => H.persistentDataPath; set => H.persistentDataPath = value; }
+    public static bool isHeadless { get => H.isHeadless; set => H.isHeadless = value; }
+    public static bool isQuitting => W.isQuitting;
 
     /// <summary>Device language code (0..42; English = 10) picked up from the OS culture by the app.</summary>
-    public static int systemLanguage { get; set; } = 10;
+    public static int systemLanguage { get => H.systemLanguage; set => H.systemLanguage = value; }
 
     /// <summary>Whether the network is believed reachable. Services set it false after failures.</summary>
-    public static bool internetReachable { get; set; } = true;
+    public static bool internetReachable { get => H.internetReachable; set => H.internetReachable = value; }
 
-    public static event Action quitting;
+    public static event Action quitting { add => W.quitting += value; remove => W.quitting -= value; }
 
     /// <summary>Asks the host to end the program after the current frame.</summary>
     public static void Quit()
     {
-        if (isQuitting) return;
-        isQuitting = true;
-        quitting?.Invoke();
+        var w = W;
+        if (w.isQuitting) return;
+        w.isQuitting = true;
+        w.quitting?.Invoke();
     }
 
     /// <summary>Opens a web address with the desktop's browser; the default handler only logs it.</summary>
-    public static Action<string> UrlOpener { get; set; } = url => Log.Info($"Open URL: {url}");
+    public static Action<string> UrlOpener { get => H.urlOpener; set => H.urlOpener = value; }
 
     public static void OpenURL(string url)
     {
@@ -41,6 +63,4 @@ public static class Application
         try { UrlOpener?.Invoke(uri.AbsoluteUri); }
         catch (Exception e) { Log.Error($"Opening {url} failed: {e.Message}"); }
     }
-
-    internal static void ResetForTests() { isQuitting = false; quitting = null; }
 }

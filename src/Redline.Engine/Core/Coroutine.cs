@@ -128,17 +128,24 @@ public abstract class CustomYieldInstruction : YieldInstruction
 /// <summary>Steps every live coroutine once per frame after Update.</summary>
 internal static class CoroutineRunner
 {
-    static readonly List<Coroutine> all = new();
-    static readonly List<Coroutine> snapshot = new();
+    // The coroutines of the current world.
+    sealed class State
+    {
+        internal readonly List<Coroutine> all = new();
+        internal readonly List<Coroutine> snapshot = new();
+    }
 
-    internal static void Add(Coroutine co) => all.Add(co);
+    static State S => EngineWorld.Current.Services.GetOrAdd<State>();
 
-    internal static void Clear() => all.Clear();
+    internal static void Add(Coroutine co) => S.all.Add(co);
 
-    internal static int Count => all.Count;
+    internal static int Count => S.all.Count;
 
     internal static void StepAll()
     {
+        var s = S;
+        var all = s.all;
+        var snapshot = s.snapshot;
         snapshot.Clear();
         snapshot.AddRange(all);
         foreach (var co in snapshot)

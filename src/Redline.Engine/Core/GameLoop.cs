@@ -8,23 +8,31 @@ namespace Redline.Engine;
 /// </summary>
 public static class GameLoop
 {
-    static double accumulator;
-
     /// <summary>Most fixed steps run in one frame; the rest of a long hitch is dropped.</summary>
-    public static int MaxFixedStepsPerFrame { get; set; } = 8;
+    public static int MaxFixedStepsPerFrame { get => EngineWorld.Current.time.maxFixedStepsPerFrame; set => EngineWorld.Current.time.maxFixedStepsPerFrame = value; }
 
-    /// <summary>Raised after every frame (the window back-end draws here).</summary>
-    public static event Action FrameEnded;
-
-    public static void Reset()
+    /// <summary>Raised after every frame of the current world (the window back-end draws here).</summary>
+    public static event Action FrameEnded
     {
-        accumulator = 0;
-        FrameEnded = null;
+        add => EngineWorld.Current.time.frameEnded += value;
+        remove => EngineWorld.Current.time.frameEnded -= value;
     }
 
-    /// <summary>Runs one frame that took <paramref name="frameSeconds"/> of real time.</summary>
-    public static void Step(float frameSeconds)
+    /// <summary>Drops the fixed-step time owed and the frame listeners of the current world.</summary>
+    public static void Reset()
     {
+        var t = EngineWorld.Current.time;
+        t.accumulator = 0;
+        t.frameEnded = null;
+    }
+
+    /// <summary>Runs one frame of the current world that took <paramref name="frameSeconds"/> of real time.</summary>
+    public static void Step(float frameSeconds) => EngineWorld.Current.Step(frameSeconds);
+
+    internal static void StepCurrent(float frameSeconds)
+    {
+        var time = EngineWorld.Current.time;
+        double accumulator = time.accumulator;
         frameSeconds = Math.Max(0f, frameSeconds);
         Time.frameCount++;
         Time.unscaledDeltaTime = frameSeconds;
@@ -37,7 +45,8 @@ public static class GameLoop
         accumulator += scaled;
         int steps = 0;
         float fixedStep = Math.Max(0.0005f, Time.fixedDeltaTime);
-        while (accumulator >= fixedStep - 1e-9 && steps < MaxFixedStepsPerFrame)
+        int maxSteps = time.maxFixedStepsPerFrame;
+        while (accumulator >= fixedStep - 1e-9 && steps < maxSteps)
         {
             Time.inFixedTimeStep = true;
             Time.deltaTime = fixedStep;
@@ -48,7 +57,8 @@ public static class GameLoop
             steps++;
             World.RunPendingStarts();
         }
-        if (steps == MaxFixedStepsPerFrame && accumulator > fixedStep) accumulator = 0;
+        if (steps == maxSteps && accumulator > fixedStep) accumulator = 0;
+        time.accumulator = accumulator;
 
         Time.deltaTime = scaled;
         Time.timeAsDouble += scaled;
@@ -60,7 +70,7 @@ public static class GameLoop
         World.RunEndOfFrame();
         SceneManager.ProcessPending();
         World.RunEndOfFrame();
-        FrameEnded?.Invoke();
+        time.frameEnded?.Invoke();
     }
 
     /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>

@@ -14,10 +14,13 @@ internal static class Scheduler
         public bool cancelled;
     }
 
-    static readonly List<Entry> entries = new();
-    static readonly Dictionary<(Type, string), MethodInfo> methods = new();
+    // The delayed calls of the current world.
+    sealed class State { internal readonly List<Entry> entries = new(); }
 
-    internal static void Clear() => entries.Clear();
+    static List<Entry> entries => EngineWorld.Current.Services.GetOrAdd<State>().entries;
+
+    // Methods found by name: pure data about types, shared by every world.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MethodInfo> methods = new();
 
     internal static void Add(Behaviour owner, string method, float delay, float repeat)
     {
@@ -44,14 +47,13 @@ internal static class Scheduler
 
     static MethodInfo Resolve(Type t, string name)
     {
-        if (methods.TryGetValue((t, name), out var m)) return m;
-        m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        methods[(t, name)] = m;
-        return m;
+        return methods.GetOrAdd((t, name), static key =>
+            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
     }
 
     internal static void RunDue()
     {
+        var entries = Scheduler.entries;
         if (entries.Count == 0) return;
         double now = Time.timeAsDouble;
         int count = entries.Count; // calls scheduled while running wait for the next frame

@@ -6,55 +6,52 @@ namespace Redline.Engine;
 /// </summary>
 public static class World
 {
-    static readonly List<Behaviour> updateList = new();
-    static readonly List<Behaviour> lateList = new();
-    static readonly List<Behaviour> fixedList = new();
-    static readonly List<Behaviour> pendingStart = new();
-    static readonly List<EngineObject> destroyQueue = new();
-    static readonly List<(EngineObject obj, double at)> timedDestroy = new();
-    static readonly Dictionary<Type, int> flagCache = new();
-    static int buildingTemplateDepth;
-    static bool listsDirty;
+    static WorldLists L => EngineWorld.Current.lists;
+
+    // Which lifecycle methods a behaviour type overrides: pure data about types, shared by every world.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> flagCache = new();
 
     const int FlagUpdate = 1, FlagLate = 2, FlagFixed = 4;
 
     /// <summary>True while a template (prefab) is being built: new objects then stay outside every scene.</summary>
-    public static bool BuildingTemplate => buildingTemplateDepth > 0;
+    public static bool BuildingTemplate => L.buildingTemplateDepth > 0;
 
     /// <summary>Objects created inside the returned scope become templates (no lifecycle, no scene).</summary>
-    public static IDisposable TemplateScope() { buildingTemplateDepth++; return new Scope(() => buildingTemplateDepth--); }
+    public static IDisposable TemplateScope()
+    {
+        var lists = L;
+        lists.buildingTemplateDepth++;
+        return new Scope(() => lists.buildingTemplateDepth--);
+    }
 
     sealed class Scope(Action onDispose) : IDisposable { public void Dispose() => onDispose(); }
 
     /// <summary>Raised once per fixed step after FixedUpdate (the physics world steps here).</summary>
-    public static event Action<float> FixedStepped;
+    public static event Action<float> FixedStepped { add => L.fixedStepped += value; remove => L.fixedStepped -= value; }
 
     /// <summary>Raised after LateUpdate each frame, before end-of-frame destroys (animation and sync hooks).</summary>
-    public static event Action FrameLate;
+    public static event Action FrameLate { add => L.frameLate += value; remove => L.frameLate -= value; }
 
-    public static int BehaviourCount => updateList.Count + lateList.Count + fixedList.Count;
+    public static int BehaviourCount { get { var l = L; return l.updateList.Count + l.lateList.Count + l.fixedList.Count; } }
 
-    /// <summary>Clears everything: scenes, objects, timers, coroutines, time. Tests call it first.</summary>
+    /// <summary>
+    /// Starts a fresh world for the calling flow: the objects of the world made current before are destroyed
+    /// and a new world takes its place, on the same host (registered scenes and resources, the device store and
+    /// the program's settings carry over, as when the game restarts on the same device). Without a world of
+    /// its own the flow gets a new host too, so a test never shares state with another.
+    /// </summary>
     public static void Reset()
+    {
+        var previous = EngineWorld.Ambient;
+        previous?.Dispose();
+        EngineWorld.MakeCurrent(previous is null ? new EngineWorld() : new EngineWorld(previous.Host));
+    }
+
+    internal static void DestroyEverything()
     {
         foreach (var s in SceneManager.AllScenesIncludingPersistent().ToArray())
             foreach (var root in s.roots.ToArray()) DestroyNow(root);
-        updateList.Clear(); lateList.Clear(); fixedList.Clear(); pendingStart.Clear();
-        destroyQueue.Clear(); timedDestroy.Clear();
-        Scheduler.Clear();
-        CoroutineRunner.Clear();
-        SceneManager.ResetAll();
-        Time.Reset();
-        FixedStepped = null;
-        FrameLate = null;
-        buildingTemplateDepth = 0;
-        InputAxes.Reset();
-        Application.ResetForTests();
-        ResetHooks?.Invoke();
     }
-
-    /// <summary>Subsystems (physics, UI, input) clear their static state here on <see cref="Reset"/>.</summary>
-    public static event Action ResetHooks;
 
     internal static void Register(GameObject go)
     {
@@ -100,15 +97,14 @@ public static class World
             foreach (var g in Walk(t.children[i])) yield return g;
     }
 
-    static int FlagsOf(Type t)
+    static int FlagsOf(Type t) => flagCache.GetOrAdd(t, static type =>
     {
-        if (flagCache.TryGetValue(t, out int f)) return f;
-        f = 0;
-        if (Overrides(t, "Update")) f |= FlagUpdate;
-        if (Overrides(t, "LateUpdate")) f |= FlagLate;
-        if (Overrides(t, "FixedUpdate")) f |= FlagFixed;
-        return flagCache[t] = f;
-    }
+        int f = 0;
+        if (Overrides(type, "Update")) f |= FlagUpdate;
+        if (Overrides(type, "LateUpdate")) f |= FlagLate;
+        if (Overrides(type, "FixedUpdate")) f |= FlagFixed;
+        return f;
+    });
 
     static bool Overrides(Type t, string method)
     {
@@ -121,11 +117,12 @@ public static class World
         var go = c.gameObject;
         if (c is Behaviour b)
         {
+            var l = L;
             b.updateFlags = FlagsOf(b.GetType());
-            if ((b.updateFlags & FlagUpdate) != 0) updateList.Add(b);
-            if ((b.updateFlags & FlagLate) != 0) lateList.Add(b);
-            if ((b.updateFlags & FlagFixed) != 0) fixedList.Add(b);
-            pendingStart.Add(b);
+            if ((b.updateFlags & FlagUpdate) != 0) l.updateList.Add(b);
+            if ((b.updateFlags & FlagLate) != 0) l.lateList.Add(b);
+            if ((b.updateFlags & FlagFixed) != 0) l.fixedList.Add(b);
+            l.pendingStart.Add(b);
             if (go.activeInHierarchy)
             {
                 b.CallAwake();
@@ -172,9 +169,9 @@ public static class World
     {
         if (obj is null || obj.IsDestroyed || obj.DestroyQueued) return;
         if (obj is GameObject g && g.isTemplate) { DestroyNow(obj); return; }
-        if (delay > 0f) { timedDestroy.Add((obj, Time.timeAsDouble + delay)); return; }
+        if (delay > 0f) { L.timedDestroy.Add((obj, Time.timeAsDouble + delay)); return; }
         obj.DestroyQueued = true;
-        destroyQueue.Add(obj);
+        L.destroyQueue.Add(obj);
     }
 
     internal static void DestroyNow(EngineObject obj)
@@ -202,7 +199,7 @@ public static class World
                 (obj as IDisposable)?.Dispose();
                 break;
         }
-        listsDirty = true;
+        L.listsDirty = true;
     }
 
     static void DestroyComponent(Component c)
@@ -224,6 +221,7 @@ public static class World
 
     internal static void RunPendingStarts()
     {
+        var pendingStart = L.pendingStart;
         if (pendingStart.Count == 0) return;
         var snapshot = pendingStart.ToArray();
         foreach (var b in snapshot)
@@ -236,16 +234,19 @@ public static class World
 
     internal static void RunFixed(float step)
     {
+        var l = L;
+        var fixedList = l.fixedList;
         for (int i = 0; i < fixedList.Count; i++)
         {
             var b = fixedList[i];
             if (b.enabledCallbackState && b.started && !b.IsDestroyed) b.CallFixedUpdate();
         }
-        FixedStepped?.Invoke(step);
+        l.fixedStepped?.Invoke(step);
     }
 
     internal static void RunUpdate()
     {
+        var updateList = L.updateList;
         for (int i = 0; i < updateList.Count; i++)
         {
             var b = updateList[i];
@@ -255,16 +256,21 @@ public static class World
 
     internal static void RunLateUpdate()
     {
+        var l = L;
+        var lateList = l.lateList;
         for (int i = 0; i < lateList.Count; i++)
         {
             var b = lateList[i];
             if (b.enabledCallbackState && b.started && !b.IsDestroyed) b.CallLateUpdate();
         }
-        FrameLate?.Invoke();
+        l.frameLate?.Invoke();
     }
 
     internal static void RunEndOfFrame()
     {
+        var l = L;
+        var timedDestroy = l.timedDestroy;
+        var destroyQueue = l.destroyQueue;
         if (timedDestroy.Count > 0)
         {
             double now = Time.timeAsDouble;
@@ -277,13 +283,28 @@ public static class World
             destroyQueue.Clear();
             foreach (var o in batch) DestroyNow(o);
         }
-        if (listsDirty)
+        if (l.listsDirty)
         {
-            updateList.RemoveAll(b => b.IsDestroyed);
-            lateList.RemoveAll(b => b.IsDestroyed);
-            fixedList.RemoveAll(b => b.IsDestroyed);
-            pendingStart.RemoveAll(b => b.IsDestroyed);
-            listsDirty = false;
+            l.updateList.RemoveAll(b => b.IsDestroyed);
+            l.lateList.RemoveAll(b => b.IsDestroyed);
+            l.fixedList.RemoveAll(b => b.IsDestroyed);
+            l.pendingStart.RemoveAll(b => b.IsDestroyed);
+            l.listsDirty = false;
         }
     }
+}
+
+/// <summary>The behaviour lists, start and destroy queues of one world.</summary>
+internal sealed class WorldLists
+{
+    internal readonly List<Behaviour> updateList = new();
+    internal readonly List<Behaviour> lateList = new();
+    internal readonly List<Behaviour> fixedList = new();
+    internal readonly List<Behaviour> pendingStart = new();
+    internal readonly List<EngineObject> destroyQueue = new();
+    internal readonly List<(EngineObject obj, double at)> timedDestroy = new();
+    internal int buildingTemplateDepth;
+    internal bool listsDirty;
+    internal Action<float> fixedStepped;
+    internal Action frameLate;
 }

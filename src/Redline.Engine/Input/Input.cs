@@ -9,9 +9,12 @@ namespace Redline.Engine;
 /// </summary>
 public static class Input
 {
-    static IInputBackend backend = new SimulatedInput();
+    // The input devices of one world.
+    sealed class State { internal IInputBackend backend = new SimulatedInput(); }
 
-    public static IInputBackend Backend { get => backend; set => backend = value ?? new SimulatedInput(); }
+    static IInputBackend backend => EngineWorld.Current.Services.GetOrAdd<State>().backend;
+
+    public static IInputBackend Backend { get => backend; set => EngineWorld.Current.Services.GetOrAdd<State>().backend = value ?? new SimulatedInput(); }
 
     /// <summary>The simulated back-end when one is installed (tests), else null.</summary>
     public static SimulatedInput Simulated => backend as SimulatedInput;

@@ -7,14 +7,23 @@ namespace Redline.Engine;
 /// </summary>
 public static class InputAxes
 {
-    public static float Sensitivity { get; set; } = 3f;
-    public static float Gravity { get; set; } = 3f;
-    public static float MouseSensitivity { get; set; } = 0.1f;
+    // The smoothed axes of one world.
+    sealed class State
+    {
+        internal float sensitivity = 3f, gravity = 3f, mouseSensitivity = 0.1f;
+        internal float horizontal, vertical;
+        internal long lastFrame = -1;
+    }
 
-    static float horizontal, vertical;
-    static long lastFrame = -1;
+    static State S => EngineWorld.Current.Services.GetOrAdd<State>();
 
-    internal static void Reset() { horizontal = vertical = 0; lastFrame = -1; }
+    public static float Sensitivity { get => S.sensitivity; set => S.sensitivity = value; }
+    public static float Gravity { get => S.gravity; set => S.gravity = value; }
+    public static float MouseSensitivity { get => S.mouseSensitivity; set => S.mouseSensitivity = value; }
+
+    static float horizontal { get => S.horizontal; set => S.horizontal = value; }
+    static float vertical { get => S.vertical; set => S.vertical = value; }
+    static long lastFrame { get => S.lastFrame; set => S.lastFrame = value; }
 
     public static float Get(string name, bool smoothed)
     {

@@ -13,8 +13,12 @@ public static class Log
     static readonly object Gate = new();
     static StreamWriter file;
 
-    /// <summary>Raised for every line, on the thread that logged it.</summary>
-    public static event Action<LogLevel, string> LineWritten;
+    /// <summary>Raised for every line logged while a world of the current host is current, on the thread that logged it.</summary>
+    public static event Action<LogLevel, string> LineWritten
+    {
+        add { var h = EngineWorld.Current.Host; lock (h) h.logLineWritten += value; }
+        remove { var h = EngineWorld.Current.Host; lock (h) h.logLineWritten -= value; }
+    }
 
     /// <summary>When false, nothing is echoed to the console (tests keep their output clean).</summary>
     public static bool EchoToConsole { get; set; } = true;
@@ -61,6 +65,6 @@ public static class Log
             }
             try { file?.WriteLine(line); } catch (IOException) { }
         }
-        LineWritten?.Invoke(level, message);
+        EngineWorld.Current.Host.logLineWritten?.Invoke(level, message);
     }
 }

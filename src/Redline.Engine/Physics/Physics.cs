@@ -12,20 +12,13 @@ public static partial class Physics
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
     public const int AllLayers = ~0;
 
-    internal static Vector3 gravityValue = new(0f, -9.81f, 0f);
-    static readonly uint[] layerIgnore = new uint[32];
+    internal static Vector3 gravityValue { get => PhysicsWorld.P.gravity; set => PhysicsWorld.P.gravity = value; }
+    static uint[] layerIgnore => PhysicsWorld.P.layerIgnore;
 
     public static Vector3 gravity { get => gravityValue; set => gravityValue = value; }
 
     /// <summary>Whether queries report triggers when they don't say (default true).</summary>
-    public static bool queriesHitTriggers { get; set; } = true;
-
-    internal static void ResetSettings()
-    {
-        gravityValue = new Vector3(0f, -9.81f, 0f);
-        Array.Clear(layerIgnore);
-        queriesHitTriggers = true;
-    }
+    public static bool queriesHitTriggers { get => PhysicsWorld.P.queriesHitTriggers; set => PhysicsWorld.P.queriesHitTriggers = value; }
 
     /// <summary>Makes colliders on the two layers pass through each other (or collide again).</summary>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)

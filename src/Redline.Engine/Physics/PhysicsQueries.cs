@@ -7,14 +7,14 @@ namespace Redline.Engine;
 
 public static partial class Physics
 {
-    // Query filters read these; everything runs on the main thread, so the delegates are made once.
-    static int queryMask;
-    static bool queryTriggers;
-    static Jitter2.Dynamics.RigidBody queryIgnore;
+    // Query filters read the query settings of the current world; the delegates are made once.
+    static int queryMask { get => PhysicsWorld.P.queryMask; set => PhysicsWorld.P.queryMask = value; }
+    static bool queryTriggers { get => PhysicsWorld.P.queryTriggers; set => PhysicsWorld.P.queryTriggers = value; }
+    static Jitter2.Dynamics.RigidBody queryIgnore { get => PhysicsWorld.P.queryIgnore; set => PhysicsWorld.P.queryIgnore = value; }
     static readonly DynamicTree.RayCastFilterPre rayPre = RayPre;
     static readonly DynamicTree.RayCastFilterPost rayPost = r => !(r.Lambda <= 0f && r.Normal.LengthSquared() < 1e-12f);
     static readonly DynamicTree.SweepCastFilterPre sweepPre = SweepPre;
-    static readonly List<IDynamicTreeProxy> candidates = new();
+    static List<IDynamicTreeProxy> candidates => PhysicsWorld.P.candidates;
 
     const float FarAway = 1e6f;
 

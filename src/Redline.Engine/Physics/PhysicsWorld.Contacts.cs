@@ -9,18 +9,19 @@ namespace Redline.Engine;
 /// <summary>Contact and trigger bookkeeping: collider pairs, their begin/stay/end and delivery to behaviours.</summary>
 internal static partial class PhysicsWorld
 {
-    internal static readonly Dictionary<ulong, Collider> shapeOwners = new();
-    static readonly Dictionary<long, ContactPair> pairs = new();
-    static readonly List<ContactPair> enteredPairs = new();
-    static readonly List<ContactPair> exitedPairs = new();
-    static readonly List<long> pairScratch = new();
-    internal static readonly HashSet<long> ignoredPairs = new();
+    internal static Dictionary<ulong, Collider> shapeOwners => P.shapeOwners;
+    static Dictionary<long, ContactPair> pairs => P.pairs;
+    static List<ContactPair> enteredPairs => P.enteredPairs;
+    static List<ContactPair> exitedPairs => P.exitedPairs;
+    static List<long> pairScratch => P.pairScratch;
+    internal static HashSet<long> ignoredPairs => P.ignoredPairs;
 
-    static HashSet<long> triggerNow = new(), triggerBefore = new();
-    static readonly Dictionary<long, (Collider trigger, Collider other)> triggerPairs = new();
-    static readonly List<long> triggerScratch = new();
+    static HashSet<long> triggerNow { get => P.triggerNow; set => P.triggerNow = value; }
+    static HashSet<long> triggerBefore { get => P.triggerBefore; set => P.triggerBefore = value; }
+    static Dictionary<long, (Collider trigger, Collider other)> triggerPairs => P.triggerPairs;
+    static List<long> triggerScratch => P.triggerScratch;
 
-    sealed class ContactPair
+    internal sealed class ContactPair
     {
         public long key;
         public Collider a, b;           // a sits on the library's first body
@@ -92,12 +93,6 @@ internal static partial class PhysicsWorld
         triggerScratch.Clear();
         foreach (var kv in triggerPairs) if (kv.Value.trigger == c || kv.Value.other == c) triggerScratch.Add(kv.Key);
         foreach (var k in triggerScratch) { triggerPairs.Remove(k); triggerNow.Remove(k); triggerBefore.Remove(k); }
-    }
-
-    static void ResetContacts()
-    {
-        shapeOwners.Clear(); pairs.Clear(); enteredPairs.Clear(); exitedPairs.Clear(); ignoredPairs.Clear();
-        triggerNow.Clear(); triggerBefore.Clear(); triggerPairs.Clear();
     }
 
     static void BeginContactStep()
@@ -291,7 +286,8 @@ internal static partial class PhysicsWorld
         }
     }
 
-    static readonly Dictionary<Type, int> overrideCache = new();
+    // Which contact callbacks a behaviour type overrides: pure data about types, shared by every world.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> overrideCache = new();
 
     static bool Overrides(Type t, CallbackKind kind)
     {

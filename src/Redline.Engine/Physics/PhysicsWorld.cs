@@ -13,21 +13,54 @@ namespace Redline.Engine;
 /// </summary>
 internal static partial class PhysicsWorld
 {
-    static JWorld world;
-    static bool fixedHooked;
-    static bool stepping;
-    static float frameAccumulator;
-    static PhysicsFrameSync frameSync;
+    /// <summary>The physics of one engine world: its library world, bodies, contacts and settings.</summary>
+    internal sealed class State
+    {
+        internal JWorld world;
+        internal bool fixedHooked, stepping;
+        internal float frameAccumulator;
+        internal PhysicsFrameSync frameSync;
+        internal readonly List<Rigidbody> bodies = new();
+        internal readonly Dictionary<GameObject, BodyHandle> staticByObject = new();
+        internal readonly List<BodyHandle> statics = new();
+        internal readonly List<Collider> childColliders = new();
+        internal readonly List<Joint> joints = new();
+        internal readonly List<RigidBodyShape> shapeScratch = new();
+        // contacts and triggers
+        internal readonly Dictionary<ulong, Collider> shapeOwners = new();
+        internal readonly Dictionary<long, ContactPair> pairs = new();
+        internal readonly List<ContactPair> enteredPairs = new();
+        internal readonly List<ContactPair> exitedPairs = new();
+        internal readonly List<long> pairScratch = new();
+        internal readonly HashSet<long> ignoredPairs = new();
+        internal HashSet<long> triggerNow = new(), triggerBefore = new();
+        internal readonly Dictionary<long, (Collider trigger, Collider other)> triggerPairs = new();
+        internal readonly List<long> triggerScratch = new();
+        // settings and the filter of the query that runs
+        internal Vector3 gravity = new(0f, -9.81f, 0f);
+        internal readonly uint[] layerIgnore = new uint[32];
+        internal bool queriesHitTriggers = true;
+        internal int queryMask;
+        internal bool queryTriggers;
+        internal RigidBody queryIgnore;
+        internal readonly List<Jitter2.Collision.IDynamicTreeProxy> candidates = new();
+    }
+
+    internal static State P => EngineWorld.Current.Physics;
+
+    static JWorld world { get => P.world; set => P.world = value; }
+    static bool fixedHooked { get => P.fixedHooked; set => P.fixedHooked = value; }
+    static bool stepping { get => P.stepping; set => P.stepping = value; }
+    static float frameAccumulator { get => P.frameAccumulator; set => P.frameAccumulator = value; }
+    static PhysicsFrameSync frameSync { get => P.frameSync; set => P.frameSync = value; }
 
     /// <summary>Rigid bodies, parents before children.</summary>
-    internal static readonly List<Rigidbody> bodies = new();
-    static readonly Dictionary<GameObject, BodyHandle> staticByObject = new();
-    static readonly List<BodyHandle> statics = new();
-    static readonly List<Collider> childColliders = new();
-    internal static readonly List<Joint> joints = new();
-    static readonly List<RigidBodyShape> shapeScratch = new();
-
-    static PhysicsWorld() { World.ResetHooks += Reset; }
+    internal static List<Rigidbody> bodies => P.bodies;
+    static Dictionary<GameObject, BodyHandle> staticByObject => P.staticByObject;
+    static List<BodyHandle> statics => P.statics;
+    static List<Collider> childColliders => P.childColliders;
+    internal static List<Joint> joints => P.joints;
+    static List<RigidBodyShape> shapeScratch => P.shapeScratch;
 
     internal static JWorld Library => world;
     internal static bool HasWorld => world is not null;
@@ -56,19 +89,6 @@ internal static partial class PhysicsWorld
         var go = new GameObject("[Physics]");
         frameSync = go.AddComponent<PhysicsFrameSync>();
         EngineObject.DontDestroyOnLoad(go);
-    }
-
-    internal static void Reset()
-    {
-        try { world?.Dispose(); } catch (Exception e) { Log.Warning($"Physics reset: {e.Message}"); }
-        world = null;
-        fixedHooked = false;
-        stepping = false;
-        frameAccumulator = 0f;
-        frameSync = null;
-        bodies.Clear(); staticByObject.Clear(); statics.Clear(); childColliders.Clear(); joints.Clear();
-        ResetContacts();
-        Physics.ResetSettings();
     }
 
     // ----- colliders -----

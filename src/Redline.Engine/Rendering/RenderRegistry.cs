@@ -3,11 +3,18 @@ namespace Redline.Engine;
 /// <summary>The renderers, cameras and lights that are currently switched on, kept as flat lists for the back-end.</summary>
 internal static class RenderRegistry
 {
-    static readonly List<Renderer> renderers = new();
-    static readonly List<Camera> cameras = new();
-    static readonly List<Light> lights = new();
+    // What is switched on in one world.
+    sealed class State
+    {
+        internal readonly List<Renderer> renderers = new();
+        internal readonly List<Camera> cameras = new();
+        internal readonly List<Light> lights = new();
+    }
 
-    static RenderRegistry() => World.ResetHooks += Clear;
+    static State S => EngineWorld.Current.Services.GetOrAdd<State>();
+    static List<Renderer> renderers => S.renderers;
+    static List<Camera> cameras => S.cameras;
+    static List<Light> lights => S.lights;
 
     internal static IReadOnlyList<Renderer> Renderers => renderers;
     internal static IReadOnlyList<Camera> Cameras => cameras;
@@ -38,12 +45,4 @@ internal static class RenderRegistry
     internal static void Remove(Camera c) => cameras.Remove(c);
     internal static void Add(Light l) { if (!lights.Contains(l)) lights.Add(l); }
     internal static void Remove(Light l) => lights.Remove(l);
-
-    static void Clear()
-    {
-        foreach (var r in renderers) r.registryIndex = -1;
-        renderers.Clear();
-        cameras.Clear();
-        lights.Clear();
-    }
 }

@@ -2,46 +2,79 @@ namespace Redline.Engine;
 
 /// <summary>
 /// Scene-wide look: ambient light, fog, the sky gradient, the sun and shadow quality. Colours are in
-/// display (sRGB) space. Reset to the defaults by <see cref="World.Reset"/>.
+/// display (sRGB) space. Every world starts with the defaults (<see cref="Reset"/>).
 /// </summary>
 public static class RenderSettings
 {
-    static RenderSettings() { World.ResetHooks += Reset; Reset(); }
+    // The look of one world, made with the defaults on first use.
+    sealed class State
+    {
+        internal AmbientMode ambientMode;
+        internal Color ambientSkyColor;
+        internal Color ambientEquatorColor;
+        internal Color ambientGroundColor;
+        internal float ambientIntensity;
+        internal bool fog;
+        internal Color fogColor;
+        internal FogMode fogMode;
+        internal float fogDensity;
+        internal float fogStartDistance;
+        internal float fogEndDistance;
+        internal Color skyboxTopColor;
+        internal Color skyboxHorizonColor;
+        internal Color skyboxBottomColor;
+        internal float skyboxExponent;
+        internal Light sun;
+        internal float reflectionIntensity;
+        internal float shadowDistance;
+        internal int shadowResolution;
+        internal int maxPixelLights;
+    }
 
-    public static AmbientMode ambientMode { get; set; }
-    public static Color ambientSkyColor { get; set; }
-    public static Color ambientEquatorColor { get; set; }
-    public static Color ambientGroundColor { get; set; }
+    static State S => EngineWorld.Current.Services.Get<State>() ?? Create();
+
+    static State Create()
+    {
+        var s = new State();
+        EngineWorld.Current.Services.Set(s);
+        Reset();
+        return s;
+    }
+
+    public static AmbientMode ambientMode { get => S.ambientMode; set => S.ambientMode = value; }
+    public static Color ambientSkyColor { get => S.ambientSkyColor; set => S.ambientSkyColor = value; }
+    public static Color ambientEquatorColor { get => S.ambientEquatorColor; set => S.ambientEquatorColor = value; }
+    public static Color ambientGroundColor { get => S.ambientGroundColor; set => S.ambientGroundColor = value; }
     /// <summary>The flat ambient colour (also the sky colour of Trilight).</summary>
     public static Color ambientLight { get => ambientSkyColor; set => ambientSkyColor = value; }
-    public static float ambientIntensity { get; set; }
+    public static float ambientIntensity { get => S.ambientIntensity; set => S.ambientIntensity = value; }
 
-    public static bool fog { get; set; }
-    public static Color fogColor { get; set; }
-    public static FogMode fogMode { get; set; }
-    public static float fogDensity { get; set; }
-    public static float fogStartDistance { get; set; }
-    public static float fogEndDistance { get; set; }
+    public static bool fog { get => S.fog; set => S.fog = value; }
+    public static Color fogColor { get => S.fogColor; set => S.fogColor = value; }
+    public static FogMode fogMode { get => S.fogMode; set => S.fogMode = value; }
+    public static float fogDensity { get => S.fogDensity; set => S.fogDensity = value; }
+    public static float fogStartDistance { get => S.fogStartDistance; set => S.fogStartDistance = value; }
+    public static float fogEndDistance { get => S.fogEndDistance; set => S.fogEndDistance = value; }
 
     /// <summary>Sky gradient shown by cameras that clear to the sky, and reflected by shiny surfaces.</summary>
-    public static Color skyboxTopColor { get; set; }
-    public static Color skyboxHorizonColor { get; set; }
-    public static Color skyboxBottomColor { get; set; }
+    public static Color skyboxTopColor { get => S.skyboxTopColor; set => S.skyboxTopColor = value; }
+    public static Color skyboxHorizonColor { get => S.skyboxHorizonColor; set => S.skyboxHorizonColor = value; }
+    public static Color skyboxBottomColor { get => S.skyboxBottomColor; set => S.skyboxBottomColor = value; }
     /// <summary>How quickly the sky turns from horizon to top colour (higher = thinner horizon band).</summary>
-    public static float skyboxExponent { get; set; }
+    public static float skyboxExponent { get => S.skyboxExponent; set => S.skyboxExponent = value; }
 
     /// <summary>The sun; when null the brightest enabled directional light is used.</summary>
-    public static Light sun { get; set; }
+    public static Light sun { get => S.sun; set => S.sun = value; }
 
     /// <summary>Strength of the sky reflection on shiny surfaces.</summary>
-    public static float reflectionIntensity { get; set; }
+    public static float reflectionIntensity { get => S.reflectionIntensity; set => S.reflectionIntensity = value; }
 
     /// <summary>How far from the camera sun shadows are drawn, metres.</summary>
-    public static float shadowDistance { get; set; }
+    public static float shadowDistance { get => S.shadowDistance; set => S.shadowDistance = value; }
     /// <summary>Shadow map size in texels (the back-end clamps it to 256..4096).</summary>
-    public static int shadowResolution { get; set; }
+    public static int shadowResolution { get => S.shadowResolution; set => S.shadowResolution = value; }
     /// <summary>Point and spot lights used per frame (the nearest to the camera; the back-end supports up to 16).</summary>
-    public static int maxPixelLights { get; set; }
+    public static int maxPixelLights { get => S.maxPixelLights; set => S.maxPixelLights = value; }
 
     public static void Reset()
     {

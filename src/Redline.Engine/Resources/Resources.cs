@@ -11,15 +11,27 @@ namespace Redline.Engine;
 /// </summary>
 public static class Resources
 {
-    static readonly Dictionary<string, EngineObject> objects = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, Func<GameObject>> templateBuilders = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, Func<string, EngineObject>> fileLoaders = new(StringComparer.OrdinalIgnoreCase);
+    // State of the host (kept across a world restart); the statics below forward to it.
+    sealed class HostState
+    {
+        internal readonly Dictionary<string, EngineObject> objects = new(StringComparer.Ordinal);
+        internal readonly Dictionary<string, Func<GameObject>> templateBuilders = new(StringComparer.Ordinal);
+        internal readonly Dictionary<string, Func<string, EngineObject>> fileLoaders = new(StringComparer.OrdinalIgnoreCase);
+        internal string Root = Path.Combine(AppContext.BaseDirectory, "Resources");
+        internal Func<string, Type, DataAsset> JsonAssetReader = DataAssetJson.Read;
+    }
+
+    static HostState Hs => EngineWorld.Current.Host.Services.GetOrAdd<HostState>();
+
+    static Dictionary<string, EngineObject> objects => Hs.objects;
+    static Dictionary<string, Func<GameObject>> templateBuilders => Hs.templateBuilders;
+    static Dictionary<string, Func<string, EngineObject>> fileLoaders => Hs.fileLoaders;
 
     /// <summary>Folder of the designer data files; defaults to "Resources" beside the executable.</summary>
-    public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
+    public static string Root { get => Hs.Root; set => Hs.Root = value; }
 
     /// <summary>Turns the text of a JSON file into a data asset of the given type (set up by the storage layer).</summary>
-    public static Func<string, Type, DataAsset> JsonAssetReader { get; set; } = DataAssetJson.Read;
+    public static Func<string, Type, DataAsset> JsonAssetReader { get => Hs.JsonAssetReader; set => Hs.JsonAssetReader = value; }
 
     public static void Register(string path, EngineObject obj) { if (path is not null) objects[path] = obj; }
     public static void RegisterTemplate(string path, Func<GameObject> builder) { templateBuilders[path] = builder; objects.Remove(path); }

@@ -9,12 +9,24 @@ public static class SceneManager
 {
     const int AsyncFrames = 4;
 
-    static readonly Dictionary<string, Action<Scene>> builders = new();
-    static readonly List<Scene> loaded = new();
-    static Scene persistent;
-    static Scene active;
-    static Scene building;
-    static readonly List<PendingLoad> pending = new();
+    // The scene stack of one world; the registry of builders belongs to its host.
+    sealed class State
+    {
+        internal readonly List<Scene> loaded = new();
+        internal Scene persistent, active, building;
+        internal readonly List<PendingLoad> pending = new();
+        internal Action<Scene, Scene> activeSceneChanged;
+        internal Action<Scene, LoadSceneMode> sceneLoaded;
+        internal Action<Scene> sceneUnloaded;
+    }
+
+    static State S => EngineWorld.Current.Services.GetOrAdd<State>();
+    static Dictionary<string, Action<Scene>> builders => EngineWorld.Current.Host.sceneBuilders;
+    static List<Scene> loaded => S.loaded;
+    static Scene persistent { get => S.persistent; set => S.persistent = value; }
+    static Scene active { get => S.active; set => S.active = value; }
+    static Scene building { get => S.building; set => S.building = value; }
+    static List<PendingLoad> pending => S.pending;
 
     sealed class PendingLoad
     {
@@ -25,11 +37,29 @@ public static class SceneManager
     }
 
     /// <summary>Raised with (previous, next) whenever the active scene changes.</summary>
-    public static event Action<Scene, Scene> activeSceneChanged;
-    public static event Action<Scene, LoadSceneMode> sceneLoaded;
-    public static event Action<Scene> sceneUnloaded;
+    public static event Action<Scene, Scene> activeSceneChanged { add => S.activeSceneChanged += value; remove => S.activeSceneChanged -= value; }
+    public static event Action<Scene, LoadSceneMode> sceneLoaded { add => S.sceneLoaded += value; remove => S.sceneLoaded -= value; }
+    public static event Action<Scene> sceneUnloaded { add => S.sceneUnloaded += value; remove => S.sceneUnloaded -= value; }
 
-    public static void Register(string sceneName, Action<Scene> builder) => builders[sceneName] = builder;
+    /// <summary>
+    /// Registers the builder of scene <paramref name="sceneName"/>. A name that is taken is refused (logged,
+    /// returns false) unless <paramref name="replace"/> says the new builder is meant to take its place.
+    /// </summary>
+    public static bool Register(string sceneName, Action<Scene> builder, bool replace = false)
+    {
+        if (string.IsNullOrEmpty(sceneName) || builder is null)
+        {
+            Log.Error($"Scene registration needs a name and a builder (got '{sceneName}').");
+            return false;
+        }
+        if (!replace && builders.ContainsKey(sceneName))
+        {
+            Log.Error($"Scene '{sceneName}' is already registered; register it with replace: true to take its place.");
+            return false;
+        }
+        builders[sceneName] = builder;
+        return true;
+    }
     public static bool Exists(string sceneName) => sceneName is not null && builders.ContainsKey(sceneName);
     public static IEnumerable<string> RegisteredNames => builders.Keys;
 
@@ -45,7 +75,7 @@ public static class SceneManager
         if (s == active) return true;
         var prev = active;
         active = s;
-        activeSceneChanged?.Invoke(prev, s);
+        S.activeSceneChanged?.Invoke(prev, s);
         return true;
     }
 
@@ -91,12 +121,12 @@ public static class SceneManager
         foreach (var r in s.roots.ToArray()) World.DestroyNow(r.gameObject);
         loaded.Remove(s);
         s.isLoaded = false;
-        sceneUnloaded?.Invoke(s);
+        S.sceneUnloaded?.Invoke(s);
         if (active == s)
         {
             var prev = active;
             active = loaded.FirstOrDefault();
-            if (active is not null) activeSceneChanged?.Invoke(prev, active);
+            if (active is not null) S.activeSceneChanged?.Invoke(prev, active);
         }
     }
 
@@ -132,7 +162,7 @@ public static class SceneManager
                 foreach (var r in s.roots.ToArray()) World.DestroyNow(r.gameObject);
                 s.isLoaded = false;
                 loaded.Remove(s);
-                sceneUnloaded?.Invoke(s);
+                S.sceneUnloaded?.Invoke(s);
             }
             // Only the load that replaced everything may keep running; async loads of the old scenes go on.
         }
@@ -146,8 +176,8 @@ public static class SceneManager
         try { builders[sceneName](scene); }
         catch (Exception e) { Log.Error($"Building scene '{sceneName}' failed: {e}"); }
         finally { building = prevBuilding; }
-        sceneLoaded?.Invoke(scene, mode);
-        if (becomesActive && prevActive != scene) activeSceneChanged?.Invoke(prevActive, scene);
+        S.sceneLoaded?.Invoke(scene, mode);
+        if (becomesActive && prevActive != scene) S.activeSceneChanged?.Invoke(prevActive, scene);
         return scene;
     }
 
@@ -178,18 +208,6 @@ public static class SceneManager
     {
         foreach (var s in loaded.ToArray()) yield return s;
         if (persistent is not null) yield return persistent;
-    }
-
-    internal static void ResetAll()
-    {
-        loaded.Clear();
-        pending.Clear();
-        persistent = null;
-        active = null;
-        building = null;
-        activeSceneChanged = null;
-        sceneLoaded = null;
-        sceneUnloaded = null;
     }
 
     /// <summary>Forgets registered builders (tests that register their own scenes).</summary>

@@ -10,17 +10,31 @@ namespace Redline.Engine;
 /// </summary>
 public static class DeviceStore
 {
-    static readonly object Gate = new();
-    static readonly Dictionary<string, StoreEntry> Cache = new(StringComparer.Ordinal);
-    static StoreFile file;
-    static bool opened;
-    static bool writeFailing;
+    // State of the host (kept across a world restart); the statics below forward to it.
+    sealed class HostState
+    {
+        internal readonly object Gate = new();
+        internal readonly Dictionary<string, StoreEntry> Cache = new(StringComparer.Ordinal);
+        internal StoreFile file;
+        internal bool opened;
+        internal bool writeFailing;
+        internal Func<DateTime> Clock = () => DateTime.Now;
+        internal string DataDirectory;
+    }
+
+    static HostState Hs => EngineWorld.Current.Host.Services.GetOrAdd<HostState>();
+
+    static object Gate => Hs.Gate;
+    static Dictionary<string, StoreEntry> Cache => Hs.Cache;
+    static StoreFile file { get => Hs.file; set => Hs.file = value; }
+    static bool opened { get => Hs.opened; set => Hs.opened = value; }
+    static bool writeFailing { get => Hs.writeFailing; set => Hs.writeFailing = value; }
 
     /// <summary>Clock used to name moved-aside files (tests pin it).</summary>
-    internal static Func<DateTime> Clock = () => DateTime.Now;
+    internal static Func<DateTime> Clock { get => Hs.Clock; set => Hs.Clock = value; }
 
     /// <summary>The data folder given to <see cref="Open"/>; null for an in-memory store.</summary>
-    public static string DataDirectory { get; private set; }
+    public static string DataDirectory { get => Hs.DataDirectory; private set => Hs.DataDirectory = value; }
 
     /// <summary>Full path of the open store file, or null when running in memory.</summary>
     public static string FilePath { get { lock (Gate) return file?.Path; } }

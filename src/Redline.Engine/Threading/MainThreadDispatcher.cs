@@ -8,8 +8,16 @@ namespace Redline.Engine;
 /// </summary>
 public static class MainThreadDispatcher
 {
-    static readonly ConcurrentQueue<Action> Queue = new();
-    static int mainThreadId;
+    // The queue of one world; work posted from a task reaches the world its flow was started in.
+    sealed class State
+    {
+        internal readonly ConcurrentQueue<Action> queue = new();
+        internal int mainThreadId;
+    }
+
+    static State S => EngineWorld.Current.Services.GetOrAdd<State>();
+    static ConcurrentQueue<Action> Queue => S.queue;
+    static int mainThreadId { get => S.mainThreadId; set => S.mainThreadId = value; }
 
     /// <summary>True on the thread that called <see cref="SetMainThread"/>.</summary>
     public static bool IsMainThread => mainThreadId != 0 && Environment.CurrentManagedThreadId == mainThreadId;
@@ -29,6 +37,13 @@ public static class MainThreadDispatcher
             return;
         }
         Queue.Enqueue(action);
+    }
+
+    /// <summary>Queues <paramref name="action"/> for the main thread of <paramref name="world"/>. Callable from any thread.</summary>
+    public static void Post(EngineWorld world, Action action)
+    {
+        if (world is null) { Post(action); return; }
+        using (world.Enter()) Post(action);
     }
 
     /// <summary>
@@ -60,8 +75,10 @@ public static class MainThreadDispatcher
             Log.Warning("MainThreadDispatcher.RunOffMainThread called without work; ignored.");
             return Task.CompletedTask;
         }
+        var world = EngineWorld.Current;
         return Task.Run(() =>
         {
+            using var _ = world.Enter();
             T result;
             try { result = work(); }
             catch (Exception e)

@@ -3,13 +3,16 @@ namespace Redline.Engine;
 // The list of running tweens and the frame hook that advances them.
 public sealed partial class Tween
 {
-    static readonly List<Tween> running = new();
-    static bool hooked;
-
-    static Tween()
+    // The running tweens of one world.
+    sealed class Registry
     {
-        World.ResetHooks += OnWorldReset;
+        internal readonly List<Tween> running = new();
+        internal bool hooked;
+        internal Ease defaultEase = Ease.OutQuad;
     }
+
+    static Registry R => EngineWorld.Current.Services.GetOrAdd<Registry>();
+    static List<Tween> running => R.running;
 
     /// <summary>Number of tweens that are still running.</summary>
     public static int ActiveCount
@@ -24,12 +27,13 @@ public sealed partial class Tween
 
     static Tween Add(Tween t)
     {
-        if (!hooked)
+        var r = R;
+        if (!r.hooked)
         {
             World.FrameLate += StepAll;
-            hooked = true;
+            r.hooked = true;
         }
-        running.Add(t);
+        r.running.Add(t);
         return t;
     }
 
@@ -64,18 +68,12 @@ public sealed partial class Tween
 
     static void StepAll()
     {
+        var running = Tween.running;
         if (running.Count == 0) return;
         float scaled = Time.deltaTime, unscaledDelta = Time.unscaledDeltaTime;
         // Tweens made by callbacks during this pass wait for the next frame.
         int count = running.Count;
         for (int i = 0; i < count; i++) running[i].Step(scaled, unscaledDelta);
         running.RemoveAll(t => !t.IsActive);
-    }
-
-    static void OnWorldReset()
-    {
-        KillAll();
-        // World.Reset drops the frame hooks; hook again on the next tween.
-        hooked = false;
     }
 }

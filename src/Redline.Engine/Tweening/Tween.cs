@@ -11,7 +11,7 @@ namespace Redline.Engine;
 public sealed partial class Tween
 {
     /// <summary>Easing used by tweens that don't choose one.</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public static Ease DefaultEase { get => R.defaultEase; set => R.defaultEase = value; }
 
     readonly object owner;
     readonly float duration;

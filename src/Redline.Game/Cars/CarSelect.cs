@@ -10,8 +10,16 @@ namespace Redline.Game;
 /// </summary>
 public class CarSelect : Behaviour
 {
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal CarSelect Instance;
+    }
+
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
     /// <summary>The selection component of the open garage.</summary>
-    public static CarSelect Instance;
+    public static CarSelect Instance { get => Ws.Instance; set => Ws.Instance = value; }
 
     /// <summary>Display data of the car in view.</summary>
     public CarItem carItem;
@@ -31,7 +39,6 @@ public class CarSelect : Behaviour
     /// <summary>Cars on show are display pieces: they take no input and stand with the handbrake on.</summary>
     public bool holdCars = true;
 
-    static CarSelect() => World.ResetHooks += () => Instance = null;
 
     public CarCustomization CurrentCustomization => carCustomization;
 

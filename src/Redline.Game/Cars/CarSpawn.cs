@@ -6,7 +6,15 @@ namespace Redline.Game;
 /// <summary>A spawn area: every object below it is a point; the selected car is created at a random one, and can be put back later.</summary>
 public class CarSpawn : Behaviour
 {
-    public static CarSpawn Instance;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal CarSpawn Instance;
+    }
+
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    public static CarSpawn Instance { get => Ws.Instance; set => Ws.Instance = value; }
 
     public bool awakeSpawn = true;
     [NonSerialized] List<Transform> spawnPointList = new();
@@ -14,7 +22,6 @@ public class CarSpawn : Behaviour
     public bool gizmosActive = true;
     [NonSerialized] GameObject lastCar;
 
-    static CarSpawn() => World.ResetHooks += () => Instance = null;
 
     public IReadOnlyList<Transform> SpawnPoints => spawnPointList;
     public GameObject LastCar => lastCar;

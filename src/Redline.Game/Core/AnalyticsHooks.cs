@@ -1,3 +1,4 @@
+using Redline.Engine;
 namespace Redline.Game;
 
 /// <summary>
@@ -6,7 +7,15 @@ namespace Redline.Game;
 /// </summary>
 public static class AnalyticsHooks
 {
-    static Action<string> setCustomUserId = NoOp;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal Action<string> setCustomUserId = NoOp;
+    }
+
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static Action<string> setCustomUserId { get => Ws.setCustomUserId; set => Ws.setCustomUserId = value; }
 
     /// <summary>Sets the analytics back end's custom user identifier (the stored player name after boot).</summary>
     public static Action<string> SetCustomUserId

@@ -4,7 +4,7 @@ namespace Redline.Game;
 
 /// <summary>
 /// The core's content: the generated pictures (avatars, loading pictures, logo, UI bits) and the scenes
-/// "Start", "Loading" and "Menu". Runs early so later registrars may replace the menu with their own.
+/// "Start" and "Loading" (the garage registers "Menu"). Runs early.
 /// </summary>
 public sealed class CoreContent : IContentRegistrar
 {
@@ -29,6 +29,5 @@ public sealed class CoreContent : IContentRegistrar
 
         SceneManager.Register(GameBootstrap.StartSceneName, StartSceneBuilder.Build);
         SceneManager.Register(Loading.LoadingSceneName, LoadingSceneBuilder.Build);
-        SceneManager.Register("Menu", MenuSceneBuilder.Build);
     }
 }

@@ -4,20 +4,28 @@ namespace Redline.Game;
 
 /// <summary>
 /// The cached <c>Instance</c> of a database asset: loaded by resource path on first use, loaded again when
-/// the cached object was destroyed, optionally initialised once per load. Every slot forgets its asset on
-/// <see cref="World.Reset"/>, so tests that clear the resources get fresh designer data.
+/// the cached object was destroyed, optionally initialised once per load. The cache belongs to the current
+/// engine world, so every new world (a test, a restart) loads and initialises the asset afresh.
 /// </summary>
 public sealed class DatabaseAssetSlot<T> where T : DataAsset
 {
     readonly string path;
     readonly Action<T> onFirstLoad;
-    T cached;
+    // The assets loaded through each slot in one world.
+    sealed class Loaded { internal readonly Dictionary<DatabaseAssetSlot<T>, T> bySlot = new(); }
+
+    static Dictionary<DatabaseAssetSlot<T>, T> Cache => EngineWorld.Current.Services.GetOrAdd<Loaded>().bySlot;
+
+    T cached
+    {
+        get => Cache.TryGetValue(this, out var v) ? v : null;
+        set { if (value is null) Cache.Remove(this); else Cache[this] = value; }
+    }
 
     public DatabaseAssetSlot(string resourcePath, Action<T> onFirstLoad = null)
     {
         path = resourcePath;
         this.onFirstLoad = onFirstLoad;
-        World.ResetHooks += Forget;
     }
 
     public string ResourcePath => path;

@@ -14,7 +14,15 @@ public static class GameBootstrap
     /// <summary>The scene the app opens first.</summary>
     public const string StartSceneName = "Start";
 
-    static bool initialized;
+    // State of the host (kept across a world restart); the statics below forward to it.
+    sealed class HostState
+    {
+        internal bool initialized;
+    }
+
+    static HostState Hs => EngineWorld.Current.Host.Services.GetOrAdd<HostState>();
+
+    static bool initialized { get => Hs.initialized; set => Hs.initialized = value; }
 
     /// <summary>Registers all content once per run (tests call <see cref="Reinitialize"/> after a world reset).</summary>
     public static void Initialize()

@@ -11,8 +11,18 @@ public class Loading : Behaviour
     public const string LoadingSceneName = "Loading";
     public const string FallbackSceneName = "Menu";
 
-    static string scenName;
-    static float fakeDelayTime;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal string scenName;
+        internal float fakeDelayTime;
+        internal AsyncOperation CurrentOperation;
+    }
+
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static string scenName { get => Ws.scenName; set => Ws.scenName = value; }
+    static float fakeDelayTime { get => Ws.fakeDelayTime; set => Ws.fakeDelayTime = value; }
 
     public Slider[] sliders = Array.Empty<Slider>();
     public Text[] texts = Array.Empty<Text>();
@@ -24,7 +34,7 @@ public class Loading : Behaviour
     public static float FakeDelayTime => fakeDelayTime;
 
     /// <summary>The running load of the target scene, once it has started (for progress displays).</summary>
-    public static AsyncOperation CurrentOperation { get; private set; }
+    public static AsyncOperation CurrentOperation { get => Ws.CurrentOperation; private set => Ws.CurrentOperation = value; }
 
     /// <summary>
     /// Goes to <paramref name="sceneName"/> through the loading scene, waiting <paramref name="delay"/> seconds there.

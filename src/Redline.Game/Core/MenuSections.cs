@@ -10,8 +10,17 @@ public static class MenuSections
 {
     sealed record Section(int order, int sequence, Action<Transform> build);
 
-    static readonly List<Section> sections = new();
-    static int sequence;
+    // State of the host (kept across a world restart); the statics below forward to it.
+    sealed class HostState
+    {
+        internal readonly List<Section> sections = new();
+        internal int sequence;
+    }
+
+    static HostState Hs => EngineWorld.Current.Host.Services.GetOrAdd<HostState>();
+
+    static List<Section> sections => Hs.sections;
+    static int sequence { get => Hs.sequence; set => Hs.sequence = value; }
 
     /// <summary>Adds a builder that puts its widgets into the given menu content transform.</summary>
     public static void Register(int order, Action<Transform> buildIntoCanvas)

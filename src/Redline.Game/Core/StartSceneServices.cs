@@ -10,8 +10,17 @@ public static class StartSceneServices
 {
     sealed record Entry(int order, int sequence, Action<Scene> build);
 
-    static readonly List<Entry> entries = new();
-    static int sequence;
+    // State of the host (kept across a world restart); the statics below forward to it.
+    sealed class HostState
+    {
+        internal readonly List<Entry> entries = new();
+        internal int sequence;
+    }
+
+    static HostState Hs => EngineWorld.Current.Host.Services.GetOrAdd<HostState>();
+
+    static List<Entry> entries => Hs.entries;
+    static int sequence { get => Hs.sequence; set => Hs.sequence = value; }
 
     public static void Register(int order, Action<Scene> build)
     {

@@ -10,8 +10,16 @@ namespace Redline.Game;
 /// </summary>
 public class CarCustomization : Behaviour
 {
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal CarCustomization Instance;
+    }
+
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
     /// <summary>The car the garage panels work on: the most recently enabled car, or the one on show.</summary>
-    public static CarCustomization Instance;
+    public static CarCustomization Instance { get => Ws.Instance; set => Ws.Instance = value; }
 
     /// <summary>The car key: stem of every per-car storage key.</summary>
     public string prefKey = "";
@@ -34,7 +42,6 @@ public class CarCustomization : Behaviour
     public string prefKeyCarDB = "";
     [NonSerialized] public bool isInit;
 
-    static CarCustomization() => World.ResetHooks += () => Instance = null;
 
     /// <summary>Rewarded videos watched towards unlocking this car (stored under car key + "_RewardedCount").</summary>
     public int RewardedCount

@@ -43,15 +43,22 @@ public class CarUpgrade : Behaviour
         }
     }
 
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal CarUpgrade Instance;
+    }
+
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
     /// <summary>The upgrade component the upgrade panel works on.</summary>
-    public static CarUpgrade Instance;
+    public static CarUpgrade Instance { get => Ws.Instance; set => Ws.Instance = value; }
 
     public string prefKey = "CarUpgradePrefKey";
     public CarUpgradePrefData prefData = new();
     public CarController carControllerV3;
     public DefaultVexoValue defaultVexoValue = new();
 
-    static CarUpgrade() => World.ResetHooks += () => Instance = null;
 
     protected override void OnEnable() => Instance = this;
 

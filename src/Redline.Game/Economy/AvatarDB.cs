@@ -9,7 +9,7 @@ namespace Redline.Game;
 public class AvatarDB : DataAsset
 {
     public const string ResourcePath = "AvatarDB";
-    public static string prefKey = "AvatarPrefKey";
+    public static readonly string prefKey = "AvatarPrefKey";
 
     static readonly DatabaseAssetSlot<AvatarDB> instance = new(ResourcePath);
     public static AvatarDB Instance => instance.Value;

@@ -14,9 +14,16 @@ public class CheckMoneyCount : Behaviour
     public GameEvent onEnough = new();
     public GameEvent onInsufficient = new();
 
-    public static readonly List<CheckMoneyCount> checkMoneyCountList = new();
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal readonly List<CheckMoneyCount> checkMoneyCountList = new();
+    }
 
-    static CheckMoneyCount() => World.ResetHooks += checkMoneyCountList.Clear;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    public static List<CheckMoneyCount> checkMoneyCountList => Ws.checkMoneyCountList;
+
 
     protected override void OnEnable()
     {

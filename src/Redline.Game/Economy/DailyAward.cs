@@ -9,7 +9,15 @@ namespace Redline.Game;
 /// </summary>
 public class DailyAward : Behaviour
 {
-    public static DailyAward Instance;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal DailyAward Instance;
+    }
+
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    public static DailyAward Instance { get => Ws.Instance; set => Ws.Instance = value; }
 
     /// <summary>Now minus the current day's time (negative while waiting).</summary>
     public TimeSpan timeSpan;

@@ -9,9 +9,16 @@ namespace Redline.Game;
 /// </summary>
 public static class GameClock
 {
-    static DateTime? pinned;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal DateTime? pinned;
+    }
 
-    static GameClock() => World.ResetHooks += UseRealClock;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static DateTime? pinned { get => Ws.pinned; set => Ws.pinned = value; }
+
 
     /// <summary>Local date and time now (the pinned time while one is set).</summary>
     public static DateTime Now => pinned ?? DateTime.Now;

@@ -20,9 +20,17 @@ public class LevelXP : Behaviour
     /// <summary>Raised when the level index changes.</summary>
     public GameEvent onChangeLevel = new();
     public LevelXPDBPrefData prefData = new();
-    public static string prefKey = "LevelXP_PrefKey";
+    public static readonly string prefKey = "LevelXP_PrefKey";
 
-    static LevelXP instance;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal LevelXP instance;
+    }
+
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static LevelXP instance { get => Ws.instance; set => Ws.instance = value; }
 
     public static LevelXP Instance
     {

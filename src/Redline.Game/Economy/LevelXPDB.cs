@@ -10,9 +10,16 @@ public class LevelXPDB : DataAsset
     public float[] xpList = Array.Empty<float>();
 
     static readonly DatabaseAssetSlot<LevelXPDB> slot = new(ResourcePath);
-    static LevelXPDB fallback;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal LevelXPDB fallback;
+    }
 
-    static LevelXPDB() => World.ResetHooks += () => fallback = null;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static LevelXPDB fallback { get => Ws.fallback; set => Ws.fallback = value; }
+
 
     public static LevelXPDB Instance
     {

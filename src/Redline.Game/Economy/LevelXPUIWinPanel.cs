@@ -11,7 +11,15 @@ public class LevelXPUIWinPanel : Behaviour
     public GameObject panel;
     public float disabledPanelTime = 3f;
 
-    public static LevelXPUIWinPanel Instance;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal LevelXPUIWinPanel Instance;
+    }
+
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    public static LevelXPUIWinPanel Instance { get => Ws.Instance; set => Ws.Instance = value; }
     bool listening;
 
     protected override void OnEnable()

@@ -23,9 +23,16 @@ public class MoneySystem : DataAsset
     public const string prefKey = "MoneySystemData";
 
     static readonly DatabaseAssetSlot<MoneySystem> slot = new(ResourcePath, m => m.Init());
-    static MoneySystem fallback;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal MoneySystem fallback;
+    }
 
-    static MoneySystem() => World.ResetHooks += () => fallback = null;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static MoneySystem fallback { get => Ws.fallback; set => Ws.fallback = value; }
+
 
     /// <summary>The wallet asset (loaded and initialised on first use).</summary>
     public static MoneySystem Instance

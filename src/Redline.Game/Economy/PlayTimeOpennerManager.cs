@@ -8,14 +8,22 @@ namespace Redline.Game;
 /// </summary>
 public class PlayTimeOpennerManager : Behaviour
 {
-    public static string prefKey = "PlayTimeOppener";
+    public static readonly string prefKey = "PlayTimeOppener";
 
     public float time;
     float saveTime;
     bool initStatus;
     double exactTime;
 
-    static PlayTimeOpennerManager instance;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal PlayTimeOpennerManager instance;
+    }
+
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static PlayTimeOpennerManager instance { get => Ws.instance; set => Ws.instance = value; }
 
     public static PlayTimeOpennerManager Instance
     {

@@ -8,9 +8,19 @@ namespace Redline.Game;
 /// </summary>
 public class PlayerNamePanel : Behaviour
 {
-    public static int characterLimit = 15;
-    public static string defaulUseName = "User ";
-    public static readonly List<PlayerNameOnChanged> playerNameOnChangedList = new();
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal int characterLimit = 15;
+        internal string defaulUseName = "User ";
+        internal readonly List<PlayerNameOnChanged> playerNameOnChangedList = new();
+    }
+
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    public static int characterLimit { get => Ws.characterLimit; set => Ws.characterLimit = value; }
+    public static string defaulUseName { get => Ws.defaulUseName; set => Ws.defaulUseName = value; }
+    public static List<PlayerNameOnChanged> playerNameOnChangedList => Ws.playerNameOnChangedList;
 
     /// <summary>The platform game-service user name; there is no such service on this platform.</summary>
     public static Func<string> PlatformUserName = () => "";

@@ -17,9 +17,16 @@ public class TextMoneySystem : Behaviour
     public GameEvent onChanged = new();
     bool firtGet;
 
-    public static readonly List<TextMoneySystem> textMoneySystemList = new();
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal readonly List<TextMoneySystem> textMoneySystemList = new();
+    }
 
-    static TextMoneySystem() => World.ResetHooks += textMoneySystemList.Clear;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    public static List<TextMoneySystem> textMoneySystemList => Ws.textMoneySystemList;
+
 
     protected override void OnEnable()
     {

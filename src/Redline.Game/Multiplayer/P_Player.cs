@@ -13,12 +13,22 @@ namespace Redline.Game;
 /// </summary>
 public partial class P_Player : Behaviour
 {
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal Func<bool> inRoom = () => false;
+        internal Action<P_Player> onlineMode;
+        internal Func<bool> miniMapReady = () => false;
+    }
+
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
     /// <summary>Whether the game is in an online room (the multiplayer client sets it).</summary>
-    public static Func<bool> inRoom = () => false;
+    public static Func<bool> inRoom { get => Ws.inRoom; set => Ws.inRoom = value; }
     /// <summary>The online start-up of a car (the multiplayer client sets it); called instead of the single-player path in a room.</summary>
-    public static Action<P_Player> onlineMode;
+    public static Action<P_Player> onlineMode { get => Ws.onlineMode; set => Ws.onlineMode = value; }
     /// <summary>Whether a minimap renderer exists in the scene (the minimap sets it).</summary>
-    public static Func<bool> miniMapReady = () => false;
+    public static Func<bool> miniMapReady { get => Ws.miniMapReady; set => Ws.miniMapReady = value; }
 
     /// <summary>The car's networked view; in single-player scenes it exists but no room does.</summary>
     public Behaviour photonView;
@@ -40,12 +50,6 @@ public partial class P_Player : Behaviour
     /// <summary>True when this copy belongs to another player (set by the online path).</summary>
     [NonSerialized] public bool isOtherPlayer;
 
-    static P_Player() => World.ResetHooks += () =>
-    {
-        inRoom = () => false;
-        onlineMode = null;
-        miniMapReady = () => false;
-    };
 
     /// <summary>The car's vehicle controller (from the customization hub).</summary>
     public CarController carControllerV3 => carCustomization ? carCustomization.carControllerV3 : null;

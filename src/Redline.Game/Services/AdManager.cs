@@ -9,7 +9,15 @@ namespace Redline.Game;
 /// </summary>
 public class AdManager : Behaviour
 {
-    static AdManager instance;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal AdManager instance;
+    }
+
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static AdManager instance { get => Ws.instance; set => Ws.instance = value; }
 
     public static AdManager Instance => instance ? instance : null;
 

@@ -9,13 +9,22 @@ namespace Redline.Game;
 /// </summary>
 public class Admob2023V2 : Behaviour
 {
-    public static bool isInitialized;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal bool isInitialized;
+        internal Admob2023V2 instance;
+        internal bool starting;
+    }
+
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    public static bool isInitialized { get => Ws.isInitialized; set => Ws.isInitialized = value; }
     public Admob2023V2_Rewarded rewarded;
 
-    static Admob2023V2 instance;
-    static bool starting;
+    static Admob2023V2 instance { get => Ws.instance; set => Ws.instance = value; }
+    static bool starting { get => Ws.starting; set => Ws.starting = value; }
 
-    static Admob2023V2() => World.ResetHooks += () => { isInitialized = false; starting = false; instance = null; };
 
     public static Admob2023V2 Instance
     {

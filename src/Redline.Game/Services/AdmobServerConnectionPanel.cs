@@ -10,8 +10,16 @@ namespace Redline.Game;
 /// </summary>
 public class AdmobServerConnectionPanel : Behaviour
 {
+    // State of the host (kept across a world restart); the statics below forward to it.
+    sealed class HostState
+    {
+        internal string ProbeUrl = "";
+    }
+
+    static HostState Hs => EngineWorld.Current.Host.Services.GetOrAdd<HostState>();
+
     /// <summary>Address probed when the device reports no network; empty means "no connection".</summary>
-    public static string ProbeUrl { get; set; } = "";
+    public static string ProbeUrl { get => Hs.ProbeUrl; set => Hs.ProbeUrl = value; }
 
     public GameObject serverConnectPanel;
     public bool startADS;

@@ -9,11 +9,18 @@ namespace Redline.Game;
 /// </summary>
 public static class AnalystBridge
 {
-    public static string prefKey = "AnalystBridge:SendOne";
+    public static readonly string prefKey = "AnalystBridge:SendOne";
 
-    static AnalystBridgePrefData prefData;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal AnalystBridgePrefData prefData;
+    }
 
-    static AnalystBridge() => World.ResetHooks += () => prefData = null;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static AnalystBridgePrefData prefData { get => Ws.prefData; set => Ws.prefData = value; }
+
 
     static AnalystBridgePrefData Data
     {

@@ -9,9 +9,16 @@ public class ButtonAnalystManager
     public string prefKey = "ButtonAnalystManager:";
     public BAPrefData prefData = new();
 
-    static ButtonAnalystManager instance;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal ButtonAnalystManager instance;
+    }
 
-    static ButtonAnalystManager() => World.ResetHooks += () => instance = null;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static ButtonAnalystManager instance { get => Ws.instance; set => Ws.instance = value; }
+
 
     public static ButtonAnalystManager Instance
     {

@@ -15,7 +15,15 @@ public class GameAnalyticsPoolSend : Behaviour
 
     public List<ItemSendData> ItemList = new();
 
-    static GameAnalyticsPoolSend instance;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal GameAnalyticsPoolSend instance;
+    }
+
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static GameAnalyticsPoolSend instance { get => Ws.instance; set => Ws.instance = value; }
 
     public static GameAnalyticsPoolSend Instance
     {

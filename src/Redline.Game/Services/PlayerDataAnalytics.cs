@@ -12,7 +12,15 @@ public class PlayerDataAnalytics : Behaviour
     public string prefKey = "PlayerDataAnalyticsPrefKey";
     public float saveDataInteval = 4f;
 
-    static PlayerDataAnalytics instance;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal PlayerDataAnalytics instance;
+    }
+
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static PlayerDataAnalytics instance { get => Ws.instance; set => Ws.instance = value; }
     double exactPlayTime;
     bool loaded;
 

@@ -13,9 +13,16 @@ public class RemoteADSManager : DataAsset
     public List<string> debugKeyList = new();
 
     static readonly DatabaseAssetSlot<RemoteADSManager> slot = new(ResourcePath);
-    static RemoteADSManager fallback;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal RemoteADSManager fallback;
+    }
 
-    static RemoteADSManager() => World.ResetHooks += () => fallback = null;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static RemoteADSManager fallback { get => Ws.fallback; set => Ws.fallback = value; }
+
 
     public static RemoteADSManager Instance
     {

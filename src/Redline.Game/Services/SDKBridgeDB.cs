@@ -12,9 +12,16 @@ public class SDKBridgeDB : DataAsset
     public string ironsourceAppKey = "";
 
     static readonly DatabaseAssetSlot<SDKBridgeDB> slot = new(ResourcePath);
-    static SDKBridgeDB fallback;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal SDKBridgeDB fallback;
+    }
 
-    static SDKBridgeDB() => World.ResetHooks += () => fallback = null;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static SDKBridgeDB fallback { get => Ws.fallback; set => Ws.fallback = value; }
+
 
     public static SDKBridgeDB Instance
     {

@@ -5,9 +5,16 @@ namespace Redline.Game;
 /// <summary>A button of the control-layout chooser: choosing it selects its layout; its <see cref="select"/> object shows while that layout is chosen.</summary>
 public class Vexo_ButtonControlUISelect : Behaviour
 {
-    public static readonly List<Vexo_ButtonControlUISelect> list = new();
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal readonly List<Vexo_ButtonControlUISelect> list = new();
+    }
 
-    static Vexo_ButtonControlUISelect() { World.ResetHooks += list.Clear; }
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    public static List<Vexo_ButtonControlUISelect> list => Ws.list;
+
 
     public Button button;
     public GameObject select;

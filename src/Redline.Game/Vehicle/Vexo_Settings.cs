@@ -150,10 +150,18 @@ public class Vexo_Settings : DataAsset
     /// <summary>Shortest and longest physics step the settings may ask for (seconds).</summary>
     public const float MinFixedTimeStep = 0.001f, MaxFixedTimeStep = 0.1f;
 
-    static Vexo_Settings instance;
-    static bool loadFailed;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal Vexo_Settings instance;
+        internal bool loadFailed;
+    }
 
-    static Vexo_Settings() { World.ResetHooks += () => { instance = null; loadFailed = false; }; }
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static Vexo_Settings instance { get => Ws.instance; set => Ws.instance = value; }
+    static bool loadFailed { get => Ws.loadFailed; set => Ws.loadFailed = value; }
+
 
     /// <summary>
     /// The shared settings, loaded on first use (and again after the cached asset was destroyed); null when

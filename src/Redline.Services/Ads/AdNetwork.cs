@@ -9,19 +9,30 @@ namespace Redline.Services;
 /// </summary>
 public static class AdNetwork
 {
-    static readonly object TimerOwner = new();
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal bool IsInitialized;
+        internal bool PauseAppInBackground;
+        internal bool RaiseAdEventsOnMainThread = true;
+        internal AdRequestConfiguration RequestConfiguration = new();
+        internal readonly object TimerOwner = new();
+    }
 
-    static AdNetwork() => World.ResetHooks += () => { IsInitialized = false; Tween.Kill(TimerOwner); };
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
 
-    public static bool IsInitialized { get; private set; }
+    static object TimerOwner => Ws.TimerOwner;
+
+
+    public static bool IsInitialized { get => Ws.IsInitialized; private set => Ws.IsInitialized = value; }
 
     /// <summary>Kept for parity with mobile builds: whether the app pauses while an advert is open.</summary>
-    public static bool PauseAppInBackground { get; set; }
+    public static bool PauseAppInBackground { get => Ws.PauseAppInBackground; set => Ws.PauseAppInBackground = value; }
 
     /// <summary>Callbacks always arrive on the main thread here; the switch is kept for callers that set it.</summary>
-    public static bool RaiseAdEventsOnMainThread { get; set; } = true;
+    public static bool RaiseAdEventsOnMainThread { get => Ws.RaiseAdEventsOnMainThread; set => Ws.RaiseAdEventsOnMainThread = value; }
 
-    public static AdRequestConfiguration RequestConfiguration { get; private set; } = new();
+    public static AdRequestConfiguration RequestConfiguration { get => Ws.RequestConfiguration; private set => Ws.RequestConfiguration = value; }
 
     public static void SetRequestConfiguration(AdRequestConfiguration configuration) => RequestConfiguration = configuration ?? new();
 

@@ -10,7 +10,15 @@ namespace Redline.Services;
 /// </summary>
 public sealed partial class RewardedAdOverlay : Behaviour
 {
-    static RewardedAdOverlay current;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal RewardedAdOverlay current;
+    }
+
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static RewardedAdOverlay current { get => Ws.current; set => Ws.current = value; }
 
     RewardedVideoAd ad;
     float remaining;

@@ -10,9 +10,16 @@ namespace Redline.Services;
 /// </summary>
 public sealed class RewardedVideoAd
 {
-    static readonly object LoadTimers = new();
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal readonly object LoadTimers = new();
+    }
 
-    static RewardedVideoAd() => World.ResetHooks += () => Tween.Kill(LoadTimers);
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static object LoadTimers => Ws.LoadTimers;
+
 
     /// <summary>Puts a video on screen and reports back through the Report methods; the default is the in-game overlay.</summary>
     public static Action<RewardedVideoAd> Presenter { get; set; } = ad => RewardedAdOverlay.Open(ad);

@@ -16,19 +16,41 @@ public static class AnalyticsCollector
 {
     public const int OutboxLimit = 1000;
 
+    // State of the host (kept across a world restart); the statics below forward to it.
+    sealed class HostState
+    {
+        internal double FirstRetryDelay = 2;
+        internal double MaxRetryDelay = 300;
+    }
+
+    static HostState Hs => EngineWorld.Current.Host.Services.GetOrAdd<HostState>();
+
     /// <summary>Seconds before the first retry after a failure.</summary>
-    public static double FirstRetryDelay { get; set; } = 2;
+    public static double FirstRetryDelay { get => Hs.FirstRetryDelay; set => Hs.FirstRetryDelay = value; }
     /// <summary>Longest wait between retries.</summary>
-    public static double MaxRetryDelay { get; set; } = 300;
+    public static double MaxRetryDelay { get => Hs.MaxRetryDelay; set => Hs.MaxRetryDelay = value; }
 
-    static AnalyticsOutbox outbox;
-    static AnalyticsCollectorPump pump;
-    static bool inFlight;
-    static int generation;
-    static int failures;
-    static double nextAttemptAt;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal AnalyticsOutbox outbox;
+        internal AnalyticsCollectorPump pump;
+        internal bool inFlight;
+        internal int generation;
+        internal int failures;
+        internal double nextAttemptAt;
+        internal Action<string, string> Delivered;
+    }
 
-    static AnalyticsCollector() => World.ResetHooks += ResetState;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static AnalyticsOutbox outbox { get => Ws.outbox; set => Ws.outbox = value; }
+    static AnalyticsCollectorPump pump { get => Ws.pump; set => Ws.pump = value; }
+    static bool inFlight { get => Ws.inFlight; set => Ws.inFlight = value; }
+    static int generation { get => Ws.generation; set => Ws.generation = value; }
+    static int failures { get => Ws.failures; set => Ws.failures = value; }
+    static double nextAttemptAt { get => Ws.nextAttemptAt; set => Ws.nextAttemptAt = value; }
+
 
     /// <summary>Events waiting to be delivered.</summary>
     public static int PendingCount => outbox?.Count ?? 0;
@@ -46,7 +68,7 @@ public static class AnalyticsCollector
     public static string OutboxPath => Path.Combine(Application.persistentDataPath ?? "", AnalyticsSdk.FolderName, AnalyticsOutbox.FileName);
 
     /// <summary>Raised on the main thread after each delivered event (param, data).</summary>
-    public static event Action<string, string> Delivered;
+    public static event Action<string, string> Delivered { add => Ws.Delivered += value; remove => Ws.Delivered -= value; }
 
     static AnalyticsOutbox Outbox => outbox ??= new AnalyticsOutbox(OutboxPath, OutboxLimit);
 
@@ -103,7 +125,7 @@ public static class AnalyticsCollector
             if (failures > 0) Log.Info($"Analytics endpoint reachable again; {Math.Max(0, outbox.Count - 1)} more event(s) to deliver.");
             failures = 0;
             outbox.RemoveFirst(entry);
-            try { Delivered?.Invoke(entry.param, entry.data); }
+            try { Ws.Delivered?.Invoke(entry.param, entry.data); }
             catch (Exception e) { Log.Error($"Analytics delivery listener failed: {e}"); }
             Pump();
             return;
@@ -128,14 +150,4 @@ public static class AnalyticsCollector
         pump = ServiceObject.Create<AnalyticsCollectorPump>("[AnalyticsCollector]");
     }
 
-    static void ResetState()
-    {
-        generation++;
-        outbox = null;
-        pump = null;
-        inFlight = false;
-        failures = 0;
-        nextAttemptAt = 0;
-        Delivered = null;
-    }
 }

@@ -17,23 +17,34 @@ public static class AnalyticsSdk
     public const string EventsFileName = "events.jsonl";
 
     static readonly object Gate = new();
-    static bool writeFailing;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal bool writeFailing;
+        internal bool IsInitialized;
+        internal string CustomUserId = "";
+        internal string SessionId = NewSession();
+        internal Action<GAProgressionStatus, string, string> EventSent;
+    }
 
-    static AnalyticsSdk() => World.ResetHooks += ResetState;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
 
-    public static bool IsInitialized { get; private set; }
+    static bool writeFailing { get => Ws.writeFailing; set => Ws.writeFailing = value; }
+
+
+    public static bool IsInitialized { get => Ws.IsInitialized; private set => Ws.IsInitialized = value; }
 
     /// <summary>The custom user identifier attached to every event (empty until set).</summary>
-    public static string CustomUserId { get; private set; } = "";
+    public static string CustomUserId { get => Ws.CustomUserId; private set => Ws.CustomUserId = value; }
 
     /// <summary>Identifies this run of the game in the event file.</summary>
-    public static string SessionId { get; private set; } = NewSession();
+    public static string SessionId { get => Ws.SessionId; private set => Ws.SessionId = value; }
 
     /// <summary>Full path of the event file in the current data folder.</summary>
     public static string EventsFilePath => Path.Combine(Application.persistentDataPath ?? "", FolderName, EventsFileName);
 
     /// <summary>Raised on the main thread for every event written (tools and tests watch it).</summary>
-    public static event Action<GAProgressionStatus, string, string> EventSent;
+    public static event Action<GAProgressionStatus, string, string> EventSent { add => Ws.EventSent += value; remove => Ws.EventSent -= value; }
 
     public static void Initialize()
     {
@@ -66,7 +77,7 @@ public static class AnalyticsSdk
                 writeFailing = true;
             }
         }
-        try { EventSent?.Invoke(status, progression01 ?? "", progression02 ?? ""); }
+        try { Ws.EventSent?.Invoke(status, progression01 ?? "", progression02 ?? ""); }
         catch (Exception e) { Log.Error($"Analytics event listener failed: {e}"); }
     }
 
@@ -90,12 +101,4 @@ public static class AnalyticsSdk
 
     static string NewSession() => Guid.NewGuid().ToString("N");
 
-    static void ResetState()
-    {
-        IsInitialized = false;
-        CustomUserId = "";
-        EventSent = null;
-        writeFailing = false;
-        SessionId = NewSession();
-    }
 }

@@ -11,7 +11,15 @@ public static class AnalyticsSettings
 {
     public const string EnvironmentVariable = "REDLINE_ANALYTICS_URL";
 
-    static string endpointUrl = "";
+    // State of the host (kept across a world restart); the statics below forward to it.
+    sealed class HostState
+    {
+        internal string endpointUrl = "";
+    }
+
+    static HostState Hs => EngineWorld.Current.Host.Services.GetOrAdd<HostState>();
+
+    static string endpointUrl { get => Hs.endpointUrl; set => Hs.endpointUrl = value; }
 
     /// <summary>
     /// Full address of the collection endpoint (e.g. http://127.0.0.1:5080/collect). An address with no

@@ -12,8 +12,16 @@ public static class HttpPoster
 {
     static readonly HttpClient Client = CreateClient();
 
+    // State of the host (kept across a world restart); the statics below forward to it.
+    sealed class HostState
+    {
+        internal TimeSpan Timeout = TimeSpan.FromSeconds(10);
+    }
+
+    static HostState Hs => EngineWorld.Current.Host.Services.GetOrAdd<HostState>();
+
     /// <summary>Longest wait for an answer (10 seconds unless changed).</summary>
-    public static TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
+    public static TimeSpan Timeout { get => Hs.Timeout; set => Hs.Timeout = value; }
 
     /// <summary>Largest answer text read; the rest is ignored.</summary>
     const int MaxBodyChars = 64 * 1024;

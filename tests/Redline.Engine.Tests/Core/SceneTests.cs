@@ -11,6 +11,30 @@ public class SceneTests : EngineTestBase
     }
 
     [Fact]
+    public void A_taken_scene_name_is_refused_unless_the_replacement_is_explicit()
+    {
+        Assert.False(SceneManager.Register("One", s => new GameObject("impostor")));
+        Assert.Contains(logs, l => l.level == LogLevel.Error && l.text.Contains("'One' is already registered"));
+        SceneManager.LoadSceneNow("One");
+        Assert.NotNull(GameObject.Find("one-root"));
+        Assert.Null(GameObject.Find("impostor"));
+
+        Assert.True(SceneManager.Register("One", s => new GameObject("successor"), replace: true));
+        SceneManager.LoadSceneNow("One");
+        Assert.NotNull(GameObject.Find("successor"));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void A_scene_needs_a_name_and_a_builder(string name)
+    {
+        Assert.False(SceneManager.Register(name, _ => { }));
+        Assert.False(SceneManager.Register("Three", null));
+        Assert.False(SceneManager.Exists("Three"));
+    }
+
+    [Fact]
     public void Single_load_replaces_scenes_and_keeps_persistent_objects()
     {
         SceneManager.LoadSceneNow("One");

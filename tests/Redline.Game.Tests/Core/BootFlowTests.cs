@@ -11,7 +11,7 @@ public class BootFlowTests : CoreTestBase
     public BootFlowTests()
     {
         Boot();
-        SceneManager.Register("Menu", MenuSceneBuilder.Build);
+        SceneManager.Register("Menu", MenuSceneBuilder.Build, replace: true);
         MenuSections.Clear();
         AnalyticsHooks.SetCustomUserId = userIds.Add;
         SceneManager.sceneLoaded += (s, _) => loaded.Add(s.name);

@@ -71,7 +71,7 @@ public abstract class CoreTestBase : IDisposable
     /// <summary>Builds a throwaway scene by name and loads it at once.</summary>
     protected static Scene OpenScene(string name, Action<Scene> builder = null)
     {
-        SceneManager.Register(name, builder ?? (_ => { }));
+        SceneManager.Register(name, builder ?? (_ => { }), replace: true);
         return SceneManager.LoadSceneNow(name);
     }
 }

@@ -7,7 +7,7 @@ public class LoadingSceneTests : CoreTestBase
     public LoadingSceneTests()
     {
         Boot();
-        SceneManager.Register("Menu", _ => new GameObject("Menu Root"));
+        SceneManager.Register("Menu", _ => new GameObject("Menu Root"), replace: true);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public class MenuSceneTests : CoreTestBase
     {
         Boot();
         // The core's own menu (a later subsystem may have taken over "Menu"), without other subsystems' sections.
-        SceneManager.Register("Menu", MenuSceneBuilder.Build);
+        SceneManager.Register("Menu", MenuSceneBuilder.Build, replace: true);
         MenuSections.Clear();
     }
 

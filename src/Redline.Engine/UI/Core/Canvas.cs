@@ -12,10 +12,16 @@ namespace Redline.Engine;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    static readonly List<Canvas> enabledCanvases = new();
-    static readonly List<Canvas> sortBuffer = new();
+    // The enabled canvases of one world.
+    sealed class State
+    {
+        internal readonly List<Canvas> enabledCanvases = new();
+        internal readonly List<Canvas> sortBuffer = new();
+    }
 
-    static Canvas() { World.ResetHooks += () => { enabledCanvases.Clear(); sortBuffer.Clear(); }; }
+    static State S => EngineWorld.Current.Services.GetOrAdd<State>();
+    static List<Canvas> enabledCanvases => S.enabledCanvases;
+    static List<Canvas> sortBuffer => S.sortBuffer;
 
     /// <summary>Higher orders draw in front and get the pointer first.</summary>
     public int sortingOrder;

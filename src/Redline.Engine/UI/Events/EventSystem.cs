@@ -17,9 +17,18 @@ namespace Redline.Engine;
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
-    static EventSystem instance;
+    // The event system of one world and its pointer-over cache.
+    sealed class State
+    {
+        internal EventSystem instance;
+        internal readonly List<RaycastResult> overHits = new();
+        internal long overFrame = -1;
+        internal Vector2 overPosition;
+        internal bool overResult;
+    }
 
-    static EventSystem() { World.ResetHooks += () => { instance = null; overFrame = -1; }; }
+    static State S => EngineWorld.Current.Services.GetOrAdd<State>();
+    static EventSystem instance { get => S.instance; set => S.instance = value; }
 
     /// <summary>The running event system (null when there is none).</summary>
     public static EventSystem current => instance ? instance : null;
@@ -36,10 +45,10 @@ public sealed class EventSystem : Behaviour
     [NonSerialized] bool hasPosition;
     long lastProcessedFrame = -1;
 
-    static readonly List<RaycastResult> overHits = new();
-    static long overFrame = -1;
-    static Vector2 overPosition;
-    static bool overResult;
+    static List<RaycastResult> overHits => S.overHits;
+    static long overFrame { get => S.overFrame; set => S.overFrame = value; }
+    static Vector2 overPosition { get => S.overPosition; set => S.overPosition = value; }
+    static bool overResult { get => S.overResult; set => S.overResult = value; }
 
     /// <summary>The pointer as the UI last saw it.</summary>
     public PointerEventData pointerEventData => pointer ??= new PointerEventData(this);

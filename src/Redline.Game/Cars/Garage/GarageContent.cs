@@ -2,7 +2,7 @@ namespace Redline.Game;
 
 /// <summary>
 /// The car subsystem's scenes: the garage (taking over "Menu"), the test-drive road "Night Ocean" and the
-/// free-drive map "Free Drive". Runs after the core so its "Menu" replaces the core's placeholder.
+/// free-drive map "Free Drive". The garage is the game's "Menu".
 /// </summary>
 public sealed class GarageContent : IContentRegistrar
 {

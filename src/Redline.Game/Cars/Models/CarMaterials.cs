@@ -10,9 +10,28 @@ internal sealed class CarMaterials
 {
     public Material paint, trim, chrome, dark, plate, glass, tyre, tyreGroove, rim, rimDark, caliper, headLamp, tailLamp;
 
-    static Material shTrim, shChrome, shDark, shPlate, shTyre, shGroove, shRimDark;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal Material shTrim;
+        internal Material shChrome;
+        internal Material shDark;
+        internal Material shPlate;
+        internal Material shTyre;
+        internal Material shGroove;
+        internal Material shRimDark;
+    }
 
-    static CarMaterials() => World.ResetHooks += () => shTrim = null;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static Material shTrim { get => Ws.shTrim; set => Ws.shTrim = value; }
+    static Material shChrome { get => Ws.shChrome; set => Ws.shChrome = value; }
+    static Material shDark { get => Ws.shDark; set => Ws.shDark = value; }
+    static Material shPlate { get => Ws.shPlate; set => Ws.shPlate = value; }
+    static Material shTyre { get => Ws.shTyre; set => Ws.shTyre = value; }
+    static Material shGroove { get => Ws.shGroove; set => Ws.shGroove = value; }
+    static Material shRimDark { get => Ws.shRimDark; set => Ws.shRimDark = value; }
+
 
     public static Material Lit(string name, Color color, float metallic, float gloss)
     {

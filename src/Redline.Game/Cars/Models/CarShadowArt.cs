@@ -6,10 +6,18 @@ namespace Redline.Game;
 /// <summary>The soft blob shadow under every car: a ground quad with a radial fade, shared by all cars.</summary>
 internal static class CarShadowArt
 {
-    static Material material;
-    static Mesh quad;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal Material material;
+        internal Mesh quad;
+    }
 
-    static CarShadowArt() => World.ResetHooks += () => { material = null; quad = null; };
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static Material material { get => Ws.material; set => Ws.material = value; }
+    static Mesh quad { get => Ws.quad; set => Ws.quad = value; }
+
 
     public static Material Material
     {

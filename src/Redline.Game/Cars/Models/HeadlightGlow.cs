@@ -10,9 +10,16 @@ public class HeadlightGlow : Behaviour
     public MeshRenderer pool;
     [NonSerialized] CarController car;
 
-    static Material material;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal Material material;
+    }
 
-    static HeadlightGlow() => World.ResetHooks += () => material = null;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static Material material { get => Ws.material; set => Ws.material = value; }
+
 
     protected override void Awake() => car = GetComponentInParent<CarController>();
 
