@@ -8,6 +8,8 @@ public abstract class ServicesTestBase : IDisposable
 {
     protected readonly List<(LogLevel level, string text)> logs = new();
     protected readonly string dataDir;
+    /// <summary>The real-time clock the analytics retries run on; only the test moves it.</summary>
+    protected readonly ManualTimeSource clock = new();
     readonly Action<LogLevel, string> sink;
 
     protected ServicesTestBase()
@@ -24,6 +26,7 @@ public abstract class ServicesTestBase : IDisposable
         AnalyticsSettings.EndpointUrl = "";
         AnalyticsCollector.FirstRetryDelay = 2;
         AnalyticsCollector.MaxRetryDelay = 300;
+        AnalyticsCollector.Clock = clock;
         HttpPoster.Timeout = TimeSpan.FromSeconds(10);
         AdNetworkSettings.Reset();
         sink = (l, t) => { lock (logs) logs.Add((l, t)); };
@@ -33,6 +36,7 @@ public abstract class ServicesTestBase : IDisposable
     public virtual void Dispose()
     {
         Log.LineWritten -= sink;
+        AnalyticsCollector.Clock = TimeProvider.System;
         World.Reset();
         AnalyticsSettings.EndpointUrl = "";
         HttpPoster.Timeout = TimeSpan.FromSeconds(10);

@@ -42,6 +42,7 @@ public class GameAnalyticsPoolSend : Behaviour
             progressionStatus = progressionStatus,
             progression01 = progression01 ?? "",
             progression02 = progression02 ?? "",
+            eventId = AnalyticsCollector.NewEventId(),
         });
     }
 
@@ -54,12 +55,14 @@ public class GameAnalyticsPoolSend : Behaviour
         var item = ItemList[0];
         ItemList.RemoveAt(0);
         AnalyticsSdk.NewProgressionEvent(item.progressionStatus, item.progression01, item.progression02);
-        SendOlvane(item.progression01 + GetProgressionStatus(item.progressionStatus), item.progression02);
+        SendOlvane(item.progression01 + GetProgressionStatus(item.progressionStatus), item.progression02, item.eventId);
     }
 
-    /// <summary>Posts one event to the collection endpoint ("version", "param", "data").</summary>
-    public void SendOlvane(string param1, string param2)
-        => AnalyticsCollector.Send("ANDROID+" + Application.version, param1, param2);
+    /// <summary>Posts one event to the collection endpoint ("version", "param", "data", and the event's id).</summary>
+    public void SendOlvane(string param1, string param2) => SendOlvane(param1, param2, null);
+
+    void SendOlvane(string param1, string param2, string eventId)
+        => AnalyticsCollector.Send("ANDROID+" + Application.version, param1, param2, eventId);
 
     /// <summary>The status suffix of the collection endpoint's "param".</summary>
     public static string GetProgressionStatus(GAProgressionStatus status) => status switch

@@ -9,4 +9,6 @@ public class ItemSendData
     public string progression01;
     public GAProgressionStatus progressionStatus;
     public string progression02;
+    /// <summary>Given when the event is queued; the collection endpoint stores each id once.</summary>
+    public string eventId;
 }

@@ -7,7 +7,8 @@ namespace Redline.Services;
 /// <summary>
 /// Collection posts not delivered yet, oldest first, kept in <c>analytics/outbox.jsonl</c> in the data
 /// folder (one JSON object per line) so that they survive a restart. Holds at most <see cref="Limit"/>
-/// entries: beyond that the oldest are dropped (logged). Unreadable lines are skipped (logged).
+/// entries: beyond that the oldest are dropped (logged). Unreadable lines are skipped (logged). Every entry
+/// keeps the id it was given when queued, across restarts, so the endpoint can tell a repeat from a new event.
 /// The file is replaced atomically on every change and removed when the outbox is empty.
 /// </summary>
 public sealed class AnalyticsOutbox
@@ -67,6 +68,7 @@ public sealed class AnalyticsOutbox
             return;
         }
         int bad = 0;
+        bool idsGiven = false;
         foreach (var line in lines)
         {
             if (string.IsNullOrWhiteSpace(line)) continue;
@@ -75,6 +77,11 @@ public sealed class AnalyticsOutbox
                 var e = JsonSerializer.Deserialize<OutboxEntry>(line, JsonOptions);
                 if (e == null || string.IsNullOrEmpty(e.param)) { bad++; continue; }
                 e.version ??= ""; e.data ??= ""; e.queuedUtc ??= "";
+                if (string.IsNullOrEmpty(e.id))
+                {
+                    e.id = AnalyticsCollector.NewEventId();
+                    idsGiven = true;
+                }
                 entries.Add(e);
             }
             catch (JsonException) { bad++; }
@@ -82,6 +89,8 @@ public sealed class AnalyticsOutbox
         if (bad > 0) Log.Warning($"Analytics outbox '{path}': skipped {bad} unreadable line(s).");
         if (entries.Count > Limit) entries.RemoveRange(0, entries.Count - Limit);
         if (entries.Count > 0) Log.Info($"Analytics outbox: {entries.Count} undelivered event(s) from an earlier run.");
+        // Events from before ids keep the id they got now, so a send that is cut short is not stored twice later.
+        if (idsGiven) WriteFile();
     }
 
     void WriteFile()

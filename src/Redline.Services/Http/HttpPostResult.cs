@@ -17,6 +17,12 @@ public sealed class HttpPostResult
     /// </summary>
     public bool Retryable => !Ok && (StatusCode == 0 || StatusCode >= 500 || StatusCode == 408 || StatusCode == 429) && !BadAddress;
 
+    /// <summary>
+    /// The server read the request and refused it as malformed (400, 413 or 422): sending the same request
+    /// again would be refused again. Every other failure (no answer, 401, 404, 5xx...) may pass later.
+    /// </summary>
+    public bool RefusedAsMalformed => Error == null && StatusCode is 400 or 413 or 422;
+
     /// <summary>The address itself was unusable (not http or https); never retried.</summary>
     public bool BadAddress { get; init; }
 

@@ -65,7 +65,7 @@ public class AnalyticsCollectorTests : ServicesTestBase
     }
 
     [Fact]
-    public void FailedPostsAreRetriedWithAGrowingDelay()
+    public void FailedPostsAreRetriedWithAGrowingJitteredDelayOnTheRealClock()
     {
         using var server = new LoopbackListener { Status = 503 };
         AnalyticsSettings.EndpointUrl = server.Url;
@@ -73,29 +73,115 @@ public class AnalyticsCollectorTests : ServicesTestBase
 
         Assert.True(PumpUntil(() => AnalyticsCollector.IsFailing));
         Assert.Equal(1, server.Count);
-        Assert.InRange(AnalyticsCollector.RetryIn, 1.9, 2.0);
-        Run(1.8f);
+        double first = AnalyticsCollector.RetryIn;
+        Assert.InRange(first, 1.5, 2.5);
+
+        // Game time alone (a minute of frames) never brings the retry forward.
+        Run(60f);
         Assert.Equal(1, server.Count);
-        Run(0.3f);
+        clock.Advance(first - 0.05);
+        Run(0.2f);
+        Assert.Equal(1, server.Count);
+        clock.Advance(0.1);
         Assert.True(PumpUntil(() => server.Count == 2 && !AnalyticsCollector.IsPosting));
-        Assert.InRange(AnalyticsCollector.RetryIn, 3.9, 4.0);
+        Assert.InRange(AnalyticsCollector.RetryIn, 3.0, 5.0);
 
         server.Status = 200;
-        Run(4.1f);
+        clock.Advance(5.1);
         Assert.True(PumpUntil(() => AnalyticsCollector.PendingCount == 0));
         Assert.Equal(3, server.Count);
         Assert.False(AnalyticsCollector.IsFailing);
         Assert.Equal(1, CountLogs(LogLevel.Info, "reachable again"));
     }
 
-    [Fact]
-    public void AnEventTheEndpointRefusesIsDroppedAndTheRestGoOn()
+    [Theory]
+    [InlineData(1, 0.0, 1.5)]
+    [InlineData(1, 0.5, 2.0)]
+    [InlineData(1, 1.0, 2.5)]
+    [InlineData(3, 0.5, 8.0)]
+    [InlineData(8, 1.0, 300.0)]   // 256 s + 25% passes the cap
+    [InlineData(9, 0.0, 225.0)]   // capped first, then jittered
+    [InlineData(500, 0.5, 300.0)]
+    public void RetryDelaysDoubleWithJitterUpToTheCap(int failures, double random01, double expected)
     {
-        using var server = new LoopbackListener { Status = 400 };
+        Assert.Equal(expected, AnalyticsCollector.RetryDelay(failures, random01), 6);
+    }
+
+    [Theory]
+    [InlineData(404)]
+    [InlineData(401)]
+    [InlineData(403)]
+    [InlineData(500)]
+    [InlineData(302)]
+    public void AnEndpointThatDoesNotAcknowledgeKeepsTheWholeQueue(int status)
+    {
+        using var server = new LoopbackListener { Status = status };
+        AnalyticsSettings.EndpointUrl = server.Url;
+        for (int i = 0; i < 30; i++) AnalyticsCollector.Send("v", "Step+Complete", $"e{i}");
+        Assert.True(PumpUntil(() => AnalyticsCollector.IsFailing));
+        Assert.Equal(30, AnalyticsCollector.PendingCount);
+        Assert.Equal(30, File.ReadAllLines(AnalyticsCollector.OutboxPath).Length);
+
+        // The address is mended: everything goes through, in order.
+        server.Status = 200;
+        clock.Advance(AnalyticsCollector.MaxRetryDelay);
+        Assert.True(PumpUntil(() => AnalyticsCollector.PendingCount == 0));
+        Assert.Equal(Enumerable.Range(0, 30).Select(i => $"e{i}"),
+            server.Requests.Skip(1).Select(r => System.Web.HttpUtility.ParseQueryString(r.Body)["data"]));
+    }
+
+    [Fact]
+    public async Task AnEventSentAgainAfterItsAnswerWasLostIsStoredOnce()
+    {
+        await using var server = await ServerHarness.StartAsync();
+        using var proxy = new ForwardingProxy(server.Client.BaseAddress!) { AnswersToLose = 1 };
+        HttpPoster.Timeout = TimeSpan.FromMilliseconds(400);
+        AnalyticsSettings.EndpointUrl = proxy.Url;
+
+        AnalyticsCollector.Send("ANDROID+1.7.0", "BuyCar+Complete", "car7");
+        AnalyticsCollector.Send("ANDROID+1.7.0", "Park+Start", "L1");
+        Assert.True(PumpUntil(() => AnalyticsCollector.IsFailing));
+        Assert.Equal(2, AnalyticsCollector.PendingCount);
+        Assert.Equal(1, await server.TotalAsync()); // the endpoint has it; the game does not know
+
+        clock.Advance(3);
+        Assert.True(PumpUntil(() => AnalyticsCollector.PendingCount == 0));
+        Assert.Equal(3, proxy.Forwarded);
+        var events = (await server.GetJsonAsync("/events")).GetProperty("events").EnumerateArray().Select(e => e.GetProperty("data").GetString());
+        Assert.Equal(["L1", "car7"], events);
+    }
+
+    [Fact]
+    public async Task AnEventInFlightWhenTheGameQuitsIsStoredOnceAfterTheNextStart()
+    {
+        await using var server = await ServerHarness.StartAsync();
+        using var proxy = new ForwardingProxy(server.Client.BaseAddress!) { AnswersToLose = 1 };
+        AnalyticsSettings.EndpointUrl = proxy.Url;
+        AnalyticsCollector.Send("ANDROID+1.7.0", "OpenApp+Complete", "first");
+        Assert.True(PumpUntil(() => proxy.Forwarded == 1));
+        Assert.True(AnalyticsCollector.IsPosting);
+
+        // The game quits while the answer is on its way, and starts again.
+        World.Reset();
+        AnalyticsCollector.Start();
+        Assert.Equal(1, AnalyticsCollector.PendingCount);
+        Assert.True(PumpUntil(() => AnalyticsCollector.PendingCount == 0));
+        Assert.Equal(2, proxy.Forwarded);
+        Assert.Equal(1, await server.TotalAsync());
+        Assert.False(File.Exists(AnalyticsCollector.OutboxPath));
+    }
+
+    [Theory]
+    [InlineData(400)]
+    [InlineData(413)]
+    [InlineData(422)]
+    public void AnEventTheEndpointRefusesAsMalformedIsDroppedAndTheRestGoOn(int status)
+    {
+        using var server = new LoopbackListener { Status = status };
         AnalyticsSettings.EndpointUrl = server.Url;
         AnalyticsCollector.Send("v", "bad", "d");
         Assert.True(PumpUntil(() => AnalyticsCollector.PendingCount == 0));
-        Assert.Equal(1, CountLogs(LogLevel.Warning, "refused event 'bad'"));
+        Assert.Equal(1, CountLogs(LogLevel.Warning, "refused event 'bad' as malformed"));
 
         server.Status = 200;
         AnalyticsCollector.Send("v", "good", "d");

@@ -39,4 +39,18 @@ public class AnalyticsOutboxTests : ServicesTestBase
         box.RemoveFirst(e);
         Assert.False(File.Exists(PathIn));
     }
+
+    [Fact]
+    public void EntriesFromBeforeIdsGetOneAndKeepItAcrossRestarts()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PathIn)!);
+        File.WriteAllText(PathIn, "{\"version\":\"v\",\"param\":\"a\",\"data\":\"1\"}\n{\"id\":\"given\",\"param\":\"b\"}\n");
+
+        var first = new AnalyticsOutbox(PathIn, 10).Entries.Select(e => e.id).ToList();
+        var second = new AnalyticsOutbox(PathIn, 10).Entries.Select(e => e.id).ToList();
+
+        Assert.Matches("^[0-9a-f]{32}$", first[0]);
+        Assert.Equal("given", first[1]);
+        Assert.Equal(first, second);
+    }
 }
