@@ -25,7 +25,8 @@ public class CarBuildSettings
     public Vector3 centerOfMass = new(0f, 0.3f, 0.05f);
     /// <summary>Height of the wheel mounts above the origin.</summary>
     public float mountHeight = 0.27f;
-    public float drag = 0.01f;
+    /// <summary>Linear drag of the body (1/s); air drag proper grows with the square of speed (<see cref="CarController.dragArea"/>).</summary>
+    public float drag;
     public float angularDrag = 0.05f;
     public int layer;
 }

@@ -152,7 +152,6 @@ public sealed partial class CarController
         if (asleep && idle) return;
         Aero(up);
         AntiRoll(up);
-        SteeringHelpers(fwd, up, dt);
     }
 
     float DrivenWheelRpm()
@@ -271,18 +270,112 @@ public sealed partial class CarController
     void Steering(float dt)
     {
         float input = Math.Clamp(steerInput, -1f, 1f);
-        smoothedSteer = useSteeringSmoother ? Mathf.MoveTowards(smoothedSteer, input, Math.Max(0.5f, steeringSmootherFactor) * dt) : input;
-        float t = highspeedsteerAngleAtspeed > 0f ? Math.Clamp(speed / highspeedsteerAngleAtspeed, 0f, 1f) : 0f;
-        float angle = Mathf.Lerp(steerAngle, Math.Min(steerAngle, highspeedsteerAngle), t) * smoothedSteer;
-        if (useCounterSteering && isGrounded && speed > 10f && direction > 0)
+        float kmh = speed;
+        float t = highspeedsteerAngleAtspeed > 0f ? Math.Clamp(kmh / highspeedsteerAngleAtspeed, 0f, 1f) : 0f;
+        if (useSteeringSmoother)
+        {
+            // Builds up more slowly the faster the car goes, and comes back to the centre faster than it builds.
+            float build = Mathf.Lerp(Math.Max(0.5f, steeringSmootherFactor), Math.Max(0.3f, steeringSmootherHighSpeedFactor), t);
+            bool returning = MathF.Abs(input) < MathF.Abs(smoothedSteer) || (input != 0f && MathF.Sign(input) != MathF.Sign(smoothedSteer));
+            float rate = returning ? build * Math.Max(1f, steeringReturnFactor) : build;
+            smoothedSteer = Mathf.MoveTowards(smoothedSteer, input, rate * dt);
+        }
+        else smoothedSteer = input;
+        float lockAngle = Mathf.Lerp(steerAngle, Math.Min(steerAngle, highspeedsteerAngle), t);
+        if (useSteeringLimiter && isGrounded && direction > 0)
+            lockAngle = Math.Min(lockAngle, SpeedLimitedSteerAngle());
+        // Sliding, the lock reaches further towards where the front axle travels, so the player can catch it.
+        float lo = -lockAngle, hi = lockAngle;
+        if (isGrounded && direction > 0 && kmh > 10f)
+        {
+            float travel = FrontAxleTravelAngle();
+            if (travel > 0f) hi = Math.Max(hi, travel + lockAngle); else lo = Math.Min(lo, travel - lockAngle);
+        }
+        float angle = smoothedSteer >= 0f ? smoothedSteer * hi : -smoothedSteer * lo;
+        if (isGrounded && speed > 10f && direction > 0)
         {
             float rearSlip = 0f; int n = 0;
             foreach (var w in allWheels)
                 if (!w.isFront && w.wheelCollider.GetGroundHit(out var h)) { rearSlip += h.sidewaysSlip; n++; }
-            if (n > 0) angle += rearSlip / n * Mathf.Rad2Deg * counterSteeringFactor;
+            // Counter-steer only once the rear slides more than a cornering tyre does.
+            if (useCounterSteering && n > 0)
+            {
+                rearSlip /= n;
+                float beyond = MathF.Abs(rearSlip) - CounterSteerSlip;
+                if (beyond > 0f) angle += MathF.CopySign(beyond, rearSlip) * Mathf.Rad2Deg * counterSteeringFactor;
+            }
+            if (steeringHelper) angle += SteeringHelperAngle();
         }
-        angle = Math.Clamp(angle, -steerAngle, steerAngle);
+        angle = Math.Clamp(Math.Clamp(angle, lo, hi), -steerAngle, steerAngle);
         foreach (var w in allWheels) w.wheelCollider.steerAngle = w.canSteer ? angle * w.steeringMultiplier : 0f;
+    }
+
+    /// <summary>Rear slip angle (radians) a cornering car has anyway; counter-steering starts beyond it.</summary>
+    const float CounterSteerSlip = 0.08f;
+
+    /// <summary>Angle (degrees) between the heading and the way the front axle moves over the ground (positive: to the right).</summary>
+    float FrontAxleTravelAngle()
+    {
+        var rot = rigid.rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        float ahead = 0f; int n = 0;
+        foreach (var w in allWheels) if (w.isFront) { ahead += w.wheelCollider.transform.localPosition.Z; n++; }
+        var arm = fwd * (n > 0 ? ahead / n : 1.3f);
+        var v = rigid.velocity + Vector3.Cross(rigid.angularVelocity, arm);
+        v -= up * Vector3.Dot(v, up);
+        if (v.LengthSquared() < 4f) return 0f;
+        float a = VectorMath.SignedAngle(fwd, v, up);
+        return MathF.Abs(a) > 90f ? 0f : a;
+    }
+
+    /// <summary>
+    /// The largest steering angle (degrees) worth having at this speed: the angle that turns the car with
+    /// <see cref="steeringLimiterGrip"/> of sideways acceleration, plus most of the front tyres' peak slip angle.
+    /// </summary>
+    public float SpeedLimitedSteerAngle()
+    {
+        float v = MathF.Max(1f, speed / 3.6f);
+        float turning = MathF.Atan(Wheelbase() * steeringLimiterGrip * 9.81f / (v * v)) * Mathf.Rad2Deg;
+        float peakSlip = 0f; int n = 0;
+        foreach (var w in allWheels)
+            if (w.canSteer) { peakSlip += w.wheelCollider.sidewaysFriction.extremumSlip; n++; }
+        peakSlip = n > 0 ? peakSlip / n * Mathf.Rad2Deg : 10f;
+        return turning + peakSlip * Math.Max(0f, steeringLimiterSlip);
+    }
+
+    /// <summary>
+    /// The steering helper's share of the front wheels' angle (degrees): towards the direction the body travels
+    /// when it slides, and against yaw beyond what the steering asks for. Less with the handbrake pulled.
+    /// </summary>
+    float SteeringHelperAngle()
+    {
+        if (groundedWheels < 2) return 0f;
+        var rot = rigid.rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var vel = rigid.velocity;
+        var planar = vel - up * Vector3.Dot(vel, up);
+        float v = planar.Length();
+        if (v < 2f) return 0f;
+        float relief = 1f - 0.85f * Math.Clamp(handbrakeInput, 0f, 1f);
+        // Body slip angle: positive when the car travels to the right of where it points.
+        float beta = VectorMath.SignedAngle(fwd, planar, up);
+        if (MathF.Abs(beta) > 90f) return 0f;
+        float align = beta * Math.Clamp(steerHelperLinearVelStrength, 0f, 1f);
+        // Yaw the steering does not ask for.
+        float yaw = Vector3.Dot(rigid.angularVelocity, up);
+        float frontAngle = 0f; int n = 0;
+        foreach (var x in allWheels) if (x.canSteer) { frontAngle += x.wheelCollider.steerAngle; n++; }
+        if (n > 0) frontAngle /= n;
+        float expected = v * MathF.Tan(frontAngle * Mathf.Deg2Rad) / Math.Max(0.5f, Wheelbase());
+        float limit = steeringLimiterGrip * 9.81f * 1.1f / v;
+        expected = Math.Clamp(expected, -limit, limit);
+        // Only yaw beyond what the steering asks for, in the same direction or against it (a spin), is damped.
+        float excess = yaw - expected;
+        if (MathF.Abs(yaw) <= MathF.Abs(expected) && MathF.Sign(yaw) == MathF.Sign(expected)) excess = 0f;
+        float damp = -excess * Mathf.Rad2Deg * 0.35f * Math.Clamp(steerHelperAngularVelStrength, 0f, 1f);
+        return (align + damp) * relief;
     }
 
     void DriveWheels(float wheelTorque, float dt)
@@ -342,7 +435,7 @@ public sealed partial class CarController
                 // Keep the brake just under what the tyre can take, and ease off a wheel that starts to lock.
                 // A locked tyre only holds its sliding grip: brake under that so the wheel turns again.
                 var fc = wc.forwardFriction;
-                float grip = MathF.Abs(hit.forwardSlip) <= fc.extremumSlip ? fc.extremumValue * fc.stiffness * 0.95f : fc.Evaluate(hit.forwardSlip) * 0.8f;
+                float grip = MathF.Abs(hit.forwardSlip) <= fc.extremumSlip ? fc.extremumValue * fc.stiffness * 0.98f : fc.Evaluate(hit.forwardSlip) * 0.8f;
                 float limit = grip * hit.force * wc.radius;
                 if (brake > limit) { brake = limit; ABSAct = true; }
                 if (hit.forwardSlip < -ABSThreshold) { brake *= 0.5f; ABSAct = true; }
@@ -362,7 +455,7 @@ public sealed partial class CarController
             // Grip: the handbrake lets the rear slide; the traction helper softens the front when the car spins.
             var f = i < baseForward.Length ? baseForward[i] : wc.forwardFriction;
             var s = i < baseSideways.Length ? baseSideways[i] : wc.sidewaysFriction;
-            if (w.canHandbrake && hb > 0f) { s.stiffness *= 1f - 0.55f * hb; f.stiffness *= 1f - 0.25f * hb; }
+            if (w.canHandbrake && hb > 0f) { s.stiffness *= 1f - (1f - Math.Clamp(handbrakeSideGrip, 0f, 1f)) * hb; f.stiffness *= 1f - 0.25f * hb; }
             if (tractionHelper && w.isFront && MathF.Abs(yaw) > 0.6f && speed > 20f)
                 s.stiffness *= 1f - Math.Clamp(tractionHelperStrength, 0f, 1f) * Math.Clamp(MathF.Abs(yaw) - 0.6f, 0f, 1f);
             wc.forwardFriction = f;
@@ -373,9 +466,41 @@ public sealed partial class CarController
     void Aero(Vector3 up)
     {
         float kmh = speed;
-        if (downForce > 0f && kmh > 1f && isGrounded) rigid.AddForce(-up * downForce * kmh);
+        float k = kmh / 100f;
+        if (downForce > 0f && kmh > 1f && isGrounded) rigid.AddForce(-up * downForce * k * k);
+        var vel = rigid.velocity;
+        float v = vel.Length();
+        if (v > 0.5f) rigid.AddForce(-vel * (0.5f * airDensity * EffectiveDragArea() * v));
         if (angularDragHelper && defaultAngularDrag >= 0f)
             rigid.angularDrag = Mathf.Lerp(defaultAngularDrag, 10f, kmh * angularDragHelperStrength / 1000f);
+    }
+
+    [NonSerialized] float dragAreaFor = -1f;
+
+    /// <summary>The drag area in use (m²): <see cref="dragArea"/>, or the one worked out from the engine's power at top speed.</summary>
+    public float EffectiveDragArea()
+    {
+        if (dragArea > 0f) return dragArea;
+        float key = maxspeed * 7919f + maxEngineTorque * 31f + maxEngineRPM + downForce * 0.01f;
+        if (key != dragAreaFor || workedOutDragArea <= 0f) { workedOutDragArea = DragAreaForTopSpeed(); dragAreaFor = key; }
+        return workedOutDragArea;
+    }
+
+    /// <summary>The drag area at which full power in top gear is used up by drag and rolling just above <see cref="maxspeed"/>.</summary>
+    public float DragAreaForTopSpeed()
+    {
+        if (gears is null || gears.Length == 0) InitGears();
+        float kmh = Math.Max(30f, maxspeed * 1.03f);
+        float v = kmh / 3.6f;
+        float r = WheelRadius();
+        float wheelRpm = v / (2f * MathF.PI * r) * 60f;
+        float rpm = Math.Min(maxEngineRPM, wheelRpm * gears[^1].maxRatio * finalRatio);
+        float power = maxEngineTorque * engineTorqueCurve.Evaluate(rpm) * rpm * 2f * MathF.PI / 60f;
+        float mass = rigid is not null ? rigid.mass : 1350f;
+        float k = kmh / 100f;
+        float rolling = 0.015f * (mass * 9.81f + Math.Max(0f, downForce) * k * k);
+        float area = 2f * (power / v - rolling) / (airDensity * v * v);
+        return Math.Clamp(area, 0.2f, 2f);
     }
 
     void AntiRoll(Vector3 up)
@@ -412,35 +537,6 @@ public sealed partial class CarController
         if (MathF.Abs(force) < 1f) return;
         if (l.isGrounded) rigid.AddForceAtPosition(up * force, left.transform.position);
         if (r.isGrounded) rigid.AddForceAtPosition(-up * force, right.transform.position);
-    }
-
-    /// <summary>Turns the velocity towards the heading and damps spin the steering doesn't ask for (less with the handbrake).</summary>
-    void SteeringHelpers(Vector3 fwd, Vector3 up, float dt)
-    {
-        if (!steeringHelper || groundedWheels < 2 || speed < 5f) return;
-        float relief = 1f - 0.85f * Math.Clamp(handbrakeInput, 0f, 1f);
-        var vel = rigid.velocity;
-        var planar = vel - up * Vector3.Dot(vel, up);
-        float v = planar.Length();
-        if (v < 1f) return;
-        float angle = VectorMath.SignedAngle(planar, fwd * MathF.Sign(signedSpeedMs == 0f ? 1f : signedSpeedMs), up);
-        if (MathF.Abs(angle) < 80f)
-        {
-            float k = 1f - MathF.Pow(1f - Math.Clamp(0.1f * steerHelperLinearVelStrength * relief, 0f, 0.9f), dt * 50f);
-            var turned = Vector3.Transform(planar, Quaternion.CreateFromAxisAngle(up, angle * k * Mathf.Deg2Rad));
-            rigid.velocity = turned + up * Vector3.Dot(vel, up);
-        }
-        // Spin beyond what the front wheels' angle asks for at this speed.
-        var w = rigid.angularVelocity;
-        float yaw = Vector3.Dot(w, up);
-        float wheelbase = Wheelbase();
-        float frontAngle = 0f; int n = 0;
-        foreach (var x in allWheels) if (x.canSteer) { frontAngle += x.wheelCollider.steerAngle; n++; }
-        if (n > 0) frontAngle /= n;
-        float expected = signedSpeedMs * MathF.Tan(frontAngle * Mathf.Deg2Rad) / Math.Max(0.5f, wheelbase);
-        float excess = yaw - expected;
-        float ka = 1f - MathF.Pow(1f - Math.Clamp(0.1f * steerHelperAngularVelStrength * relief, 0f, 0.9f), dt * 50f);
-        rigid.angularVelocity = w - up * (excess * ka);
     }
 
     float Wheelbase()

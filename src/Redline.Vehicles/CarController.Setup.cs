@@ -114,6 +114,9 @@ public sealed partial class CarController
         angularDragHelper = b.angularDragHelper;
         useCounterSteering = b.counterSteering;
         ABS = b.ABS; ESP = b.ESP; TCS = b.TCS;
+        ESPThreshold = b.ESPThreshold; ESPStrength = b.ESPStrength;
+        steeringLimiterSlip = b.steeringLimiterSlip;
+        handbrakeSideGrip = b.handbrakeSideGrip;
         highspeedsteerAngle = Clamp(highspeedsteerAngle, b.highSpeedSteerAngleMinimum, b.highSpeedSteerAngleMaximum);
         highspeedsteerAngleAtspeed = Clamp(highspeedsteerAngleAtspeed, b.highSpeedSteerAngleAtspeedMinimum, b.highSpeedSteerAngleAtspeedMaximum);
         counterSteeringFactor = Clamp(counterSteeringFactor, b.counterSteeringMinimum, b.counterSteeringMaximum);

@@ -123,19 +123,34 @@ public sealed partial class CarController : Behaviour
     public float brakeTorque = 2200f;
     /// <summary>Handbrake torque on the rear wheels (N·m).</summary>
     public float handbrakeTorque = 6000f;
+    /// <summary>Share of the rear tyres' sideways grip kept with the handbrake pulled (the slide it starts).</summary>
+    public float handbrakeSideGrip = 0.55f;
     /// <summary>Top speed (km/h).</summary>
     public float maxspeed = 220f;
     public float maxReverseSpeed = 45f;
-    /// <summary>Down force in newtons per km/h of speed.</summary>
-    public float downForce = 25f;
+    /// <summary>Down force in newtons at 100 km/h; it grows with the square of the speed.</summary>
+    public float downForce = 60f;
+    /// <summary>Drag area (drag coefficient × frontal area, m²); 0 or less works it out at start so that the engine's power meets the drag just above <see cref="maxspeed"/>.</summary>
+    public float dragArea;
+    /// <summary>Air density for the drag (kg/m³).</summary>
+    public float airDensity = 1.2f;
 
     // ----- steering -----
     public float steerAngle = 38f;
     public float highspeedsteerAngle = 10f;
     public float highspeedsteerAngleAtspeed = 140f;
     public bool useSteeringSmoother = true;
-    /// <summary>How fast the wheels follow the steering input (per second).</summary>
-    public float steeringSmootherFactor = 4f;
+    /// <summary>How fast the steering builds up at a standstill (full lock per second); it falls to <see cref="steeringSmootherHighSpeedFactor"/> at <see cref="highspeedsteerAngleAtspeed"/>.</summary>
+    public float steeringSmootherFactor = 5f;
+    public float steeringSmootherHighSpeedFactor = 1.6f;
+    /// <summary>How much faster the steering goes back to the centre than it builds up.</summary>
+    public float steeringReturnFactor = 2.2f;
+    /// <summary>Keeps the steering angle to what the front tyres can use at the current speed.</summary>
+    public bool useSteeringLimiter = true;
+    /// <summary>Sideways acceleration (g) the speed-limited steering angle aims at, on top of the tyres' slip angle.</summary>
+    public float steeringLimiterGrip = 1f;
+    /// <summary>Share of the tyres' peak slip angle the speed-limited steering allows on top of the turning angle.</summary>
+    public float steeringLimiterSlip = 0.9f;
     public bool useCounterSteering = true;
     public float counterSteeringFactor = 0.5f;
 
@@ -146,8 +161,15 @@ public sealed partial class CarController : Behaviour
     public float TCSStrength = 0.5f;
     public float TCSThreshold = 0.35f;
     public bool ESP = true;
-    public float ESPThreshold = 0.45f;
-    public float ESPStrength = 0.25f;
+    /// <summary>Slip angle (radians) of an axle at which the stability control brakes single wheels.</summary>
+    public float ESPThreshold = 0.2f;
+    /// <summary>Brake on the wheel the stability control picks, as a share of <see cref="brakeTorque"/>.</summary>
+    public float ESPStrength = 0.3f;
+    /// <summary>
+    /// The steering helper turns the front tyres' target towards the direction of travel when the body slides
+    /// (<see cref="steerHelperLinearVelStrength"/>) and against yaw the steering does not ask for
+    /// (<see cref="steerHelperAngularVelStrength"/>); the tyres then make the forces.
+    /// </summary>
     public bool steeringHelper = true;
     public float steerHelperLinearVelStrength = 0.15f;
     public float steerHelperAngularVelStrength = 0.15f;
@@ -207,6 +229,7 @@ public sealed partial class CarController : Behaviour
     [NonSerialized] float reverseTimer;
     [NonSerialized] float startTimer;
     [NonSerialized] float defaultAngularDrag = -1f;
+    [NonSerialized] float workedOutDragArea;
     [NonSerialized] VehicleInputState playerInput;
     [NonSerialized] bool initialised;
 
@@ -293,6 +316,13 @@ public sealed partial class CarController : Behaviour
         }
         if (!initialised && runEngineAtAwake) { engineRunning = true; engineRPM = minEngineRPM; }
         initialised = true;
+    }
+
+    /// <summary>A car starts with the driving-behaviour preset selected for the scene, if any.</summary>
+    protected override void Start()
+    {
+        var preset = CarSceneManager.SelectedBehavior;
+        if (preset is not null) ApplyBehavior(preset);
     }
 
     protected override void OnEnable()

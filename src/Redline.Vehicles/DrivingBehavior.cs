@@ -23,6 +23,12 @@ public class DrivingBehavior
     public float antiRollFrontHorizontalMinimum = 1000f, antiRollRearHorizontalMinimum = 1000f;
     public float gearShiftingDelayMaximum = 0.15f;
     public float angularDrag = 0.1f;
+    /// <summary>Stability control: rear (or front) slip angle in radians at which it brakes single wheels, and how hard (share of the brake torque).</summary>
+    public float ESPThreshold = 0.2f, ESPStrength = 0.3f;
+    /// <summary>Share of the front tyres' peak slip angle the speed-limited steering allows (more lets the car be thrown sideways).</summary>
+    public float steeringLimiterSlip = 0.9f;
+    /// <summary>Share of the rear tyres' sideways grip kept with the handbrake pulled.</summary>
+    public float handbrakeSideGrip = 0.55f;
     public float angularDragHelperMinimum = 0.1f, angularDragHelperMaximum = 1f;
     public float forwardExtremumSlip = 0.4f, forwardExtremumValue = 1f;
     public float forwardAsymptoteSlip = 0.8f, forwardAsymptoteValue = 0.5f;

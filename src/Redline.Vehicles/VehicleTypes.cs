@@ -33,3 +33,6 @@ public class ConfigureVehicleSubsteps
     public int stepsBelowThreshold = 5;
     public int stepsAboveThreshold = 5;
 }
+
+/// <summary>What kind of car it is, for the figures that depend on it (down force, grip bounds).</summary>
+public enum CarClass { Road = 0, Sports = 1, Super = 2 }

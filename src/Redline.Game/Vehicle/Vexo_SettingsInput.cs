@@ -23,18 +23,24 @@ public sealed class Vexo_SettingsInput : IVehicleInputProvider
             case ControllerType.Mobile: ReadMobile(st, ref s, dt); break;
             case ControllerType.XBox360One: ReadPad(st, ref s, "Xbox"); break;
             case ControllerType.PS4: ReadPad(st, ref s, "PS4"); break;
-            default: ReadKeyboard(st, ref s); break;
+            default: ReadKeyboard(st, ref s, dt); break;
         }
     }
 
     readonly KeyboardVehicleInput fallback = new();
 
-    void ReadKeyboard(Vexo_Settings st, ref VehicleInputState s)
+    /// <summary>How fast a held key opens the throttle and presses the brake, and how fast they let go (per second).</summary>
+    public float keyThrottleRate = 3f, keyBrakeRate = 8f, keyReleaseRate = 6f;
+
+    void ReadKeyboard(Vexo_Settings st, ref VehicleInputState s, float dt)
     {
-        float v = Axis(st.verticalInput);
-        s.throttle = Math.Clamp(v, 0f, 1f);
-        s.brake = Math.Clamp(-v, 0f, 1f);
-        s.steer = Math.Clamp(Axis(st.horizontalInput), -1f, 1f);
+        float v = RawAxis(st.verticalInput);
+        throttle = KeyRamp(throttle, Math.Clamp(v, 0f, 1f), keyThrottleRate, dt);
+        brake = KeyRamp(brake, Math.Clamp(-v, 0f, 1f), keyBrakeRate, dt);
+        s.throttle = throttle;
+        s.brake = brake;
+        // Raw keys: the car's own steering builds up and returns at rates that follow its speed.
+        s.steer = Math.Clamp(RawAxis(st.horizontalInput), -1f, 1f);
         s.handbrake = Input.GetKey(st.handbrakeKB) ? 1f : 0f;
         s.boost = Input.GetKey(st.boostKB) ? 1f : 0f;
         s.clutch = 0f;
@@ -51,7 +57,11 @@ public sealed class Vexo_SettingsInput : IVehicleInputProvider
         s.resetPressed = false;
     }
 
+    float KeyRamp(float current, float target, float rate, float dt)
+        => Mathf.MoveTowards(current, target, (target > current ? rate : keyReleaseRate) * dt);
+
     static float Axis(string name) => string.IsNullOrEmpty(name) ? 0f : Input.GetAxis(name);
+    static float RawAxis(string name) => string.IsNullOrEmpty(name) ? 0f : Input.GetAxisRaw(name);
 
     void ReadPad(Vexo_Settings st, ref VehicleInputState s, string pad)
     {

@@ -24,10 +24,20 @@ public sealed class CarHandling
     public float steerAngle = 36f;
     /// <summary>Steering lock at top speed, degrees.</summary>
     public float highSpeedSteer = 10f;
-    /// <summary>Aerodynamic downforce factor.</summary>
-    public float downForce = 25f;
+    /// <summary>What kind of car it is: sizes the down force when <see cref="downForce"/> is not given.</summary>
+    public CarClass carClass = CarClass.Road;
+    /// <summary>Aerodynamic down force at 100 km/h, N (it grows with the square of speed); below zero it follows <see cref="carClass"/>.</summary>
+    public float downForce = -1f;
     /// <summary>Centre of mass above the car's origin, m.</summary>
     public float comHeight = 0.45f;
     /// <summary>Tyre grip factor applied to both friction curves (1 = the wheel default).</summary>
     public float grip = 1f;
+
+    /// <summary>Down force at 100 km/h (N): the car's own figure or its class's (a road car almost none, a super car a good deal).</summary>
+    public float DownForceAt100 => downForce >= 0f ? downForce : carClass switch
+    {
+        CarClass.Super => 420f,
+        CarClass.Sports => 180f,
+        _ => 40f,
+    };
 }

@@ -155,7 +155,7 @@ public static class CarModelBuilder
         car.totalGears = d.gears;
         car.steerAngle = d.steerAngle;
         car.highspeedsteerAngle = d.highSpeedSteer;
-        car.downForce = d.downForce;
+        car.downForce = d.DownForceAt100;
         car.handbrakeTorque = d.brakeTorque * 2.5f;
         car.ReCreateEngineTorqueCurve();
         car.InitGears();
