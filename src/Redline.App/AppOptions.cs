@@ -24,7 +24,10 @@ public sealed class AppOptions
     public bool NoShadows;
     public int ShadowResolution;
     public int Width = 1280, Height = 720;
-    public bool Msaa;
+    public bool Msaa = true;
+    public string FrameReport;
+    public bool BenchScenes;
+    public double BenchSeconds = 8;
     public string AnalyticsUrl;
 
     /// <summary>The declarations; add an option here (and its field above).</summary>
@@ -56,7 +59,13 @@ public sealed class AppOptions
         .Flag("--no-shadows", "draw without sun shadows", o => o.NoShadows = true)
         .Option("--shadow-res", "N", "shadow map size in texels (256..4096, default 2048)", (o, v) =>
             OptionValues.TryInt(v, 256, 4096, out o.ShadowResolution) ? null : "--shadow-res needs a size from 256 to 4096")
-        .Flag("--msaa", "ask for 4x multisampling", o => o.Msaa = true)
+        .Flag("--msaa", "smooth edges with 4x multisampling (default)", o => o.Msaa = true)
+        .Flag("--no-msaa", "draw without multisampling", o => o.Msaa = false)
+        .Option("--frame-report", "PATH", "write one CSV line of frame times per frame to PATH; summary logged at exit", (o, v) =>
+            string.IsNullOrWhiteSpace(o.FrameReport = v) ? "--frame-report needs a file path" : null)
+        .Flag("--bench-scenes", "time Menu, Night Ocean, Free Drive, DriveTest and an empty frame (frame cap off) and print frame times", o => o.BenchScenes = true)
+        .Option("--bench-seconds", "N", "measured seconds per scene of --bench-scenes (default 8)", (o, v) =>
+            OptionValues.TryDouble(v, out o.BenchSeconds) && o.BenchSeconds >= 1 && o.BenchSeconds <= 600 ? null : "--bench-seconds needs a number of seconds from 1 to 600")
         .Option("--analytics-url", "URL", "post analytics events to this collection endpoint (default: REDLINE_ANALYTICS_URL, else off)", (o, v) =>
             OptionValues.IsHttpAddress(o.AnalyticsUrl = v) ? null : "--analytics-url needs an http(s) address")
         .Flag("--version", "print the version and exit", o => o.Version = true)

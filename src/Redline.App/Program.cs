@@ -66,6 +66,11 @@ public static class Program
                 Log.Warning($"The start scene '{scene}' isn't registered yet; showing the {DemoScenes.RenderTest} scene instead");
                 scene = DemoScenes.RenderTest;
             }
+            if (options.BenchScenes)
+            {
+                if (options.Headless) { Console.Error.WriteLine("redline: --bench-scenes needs a window"); return 2; }
+                return SceneBenchmark.Execute(options, Path.Combine(dataDir, "logs"));
+            }
             SceneManager.LoadSceneNow(scene);
 
             return options.Headless ? RunHeadless(options) : RunWindow(options);
@@ -95,6 +100,7 @@ public static class Program
             Audio = !o.NoAudio,
             Shadows = !o.NoShadows,
             Msaa = o.Msaa,
+            FrameReportPath = o.FrameReport,
         };
         desktop.Screenshots.AddRange(o.Screenshots);
         return DesktopHost.Run(desktop);

@@ -24,6 +24,9 @@ public static class DesktopHost
     /// <summary>Milliseconds spent in the last frame's phases: game step, 3D submission, overlay, present (swap).</summary>
     public static (double step, double scene, double overlay, double present) LastFrameTimes { get; private set; }
 
+    /// <summary>The last frame's times: the whole frame and every phase, milliseconds.</summary>
+    public static FrameTimes LastFrame { get; private set; }
+
     /// <summary>Writes a PNG of the window to <paramref name="path"/> once the current frame is drawn.</summary>
     public static void RequestScreenshot(string path)
     {
@@ -61,6 +64,8 @@ public static class DesktopHost
         var shots = options.Screenshots.OrderBy(s => s.seconds).ToList();
         IsRunning = true;
         int frame = 0, failures = 0;
+        var report = FrameReport.Open(options.FrameReportPath);
+        long lastEnd = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             while (!Raylib.WindowShouldClose() && !Application.isQuitting)
@@ -97,6 +102,13 @@ public static class DesktopHost
                 Raylib.EndDrawing();
                 long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
                 LastFrameTimes = (Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4));
+                LastFrame = new FrameTimes
+                {
+                    frame = Ms(lastEnd, t4), step = Ms(t0, t1), shadow = Renderer.LastShadowMs,
+                    scene = Ms(t1, t2), overlay = Ms(t2, t3), present = Ms(t3, t4),
+                };
+                lastEnd = t4;
+                report?.Add(frame, SceneManager.GetActiveScene().name, LastFrame, Renderer.LastStats);
                 options.FrameFinished?.Invoke(frame);
                 frame++;
                 if (last) break;
@@ -104,6 +116,7 @@ public static class DesktopHost
         }
         finally
         {
+            report?.Dispose();
             IsRunning = false;
             Renderer.Dispose();
             Renderer = null;

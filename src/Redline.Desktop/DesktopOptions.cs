@@ -15,7 +15,10 @@ public sealed class DesktopOptions
     public double QuitAfterSeconds { get; set; } = -1;
     /// <summary>PNG screenshots of the window taken at these game-loop times.</summary>
     public List<(double seconds, string path)> Screenshots { get; } = new();
-    public bool Msaa { get; set; }
+    /// <summary>Multisample anti-aliasing (4 samples) when the driver offers it.</summary>
+    public bool Msaa { get; set; } = true;
+    /// <summary>When set, one CSV line of frame times per frame goes to this file (summary logged at exit).</summary>
+    public string FrameReportPath { get; set; }
     public bool Audio { get; set; } = true;
     public bool Shadows { get; set; } = true;
     /// <summary>Called after each presented frame with the frame index (the render benchmark times frames here).</summary>

@@ -21,6 +21,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     const int CullFront = 0, CullBack = 1;
 
     GpuProgram surface, shadowProgram, sky;
+    /// <summary>Surface program variants: [lit, tiled lights, shadow lookups 0/1/2].</summary>
+    readonly GpuProgram[] variants = new GpuProgram[2 * 2 * 3];
+    readonly int[] variantPass = new int[2 * 2 * 3];
+    readonly LightGrid lightGrid = new();
+    int passId;
+    bool passLights, passShadows;
+    Vector3 passEye;
+    Matrix4x4 passViewProj;
+    Light passSun;
+    Vector2 passTileOrigin;
     readonly ShadowMap shadowMap = new();
     readonly RenderList list = new();
     readonly List<Light> lights = new();
@@ -47,11 +57,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public RenderStats LastStats => stats;
 
+    /// <summary>Milliseconds the last frame spent on the shadow map.</summary>
+    public double LastShadowMs { get; private set; }
+
     bool EnsurePrograms()
     {
         if (surface is not null) return true;
         if (failed) return false;
-        surface = GpuProgram.Load("surface", ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment);
+        surface = Variant(true, true, 1);
         shadowProgram = GpuProgram.Load("shadow", ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
         sky = GpuProgram.Load("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         if (surface is null || sky is null)
@@ -61,9 +74,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             return false;
         }
         instances.EnsureCreated();
-        surface.Use();
-        surface.Set("u_mainTex", 0);
-        surface.Set("u_shadowMap", 1);
         if (shadowProgram is not null) { shadowProgram.Use(); shadowProgram.Set("u_mainTex", 0); }
         Rlgl.DisableShader();
         skyQuad = new Mesh("SkyQuad")
@@ -74,10 +84,47 @@ public sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
+    int shadowLookups;
+    bool hardwarePcf;
+
+    /// <summary>The surface program for a material and pass, compiled on first use.</summary>
+    GpuProgram Variant(bool lit, bool lights, int shadow)
+    {
+        if (!lit) { lights = false; shadow = 0; }
+        int k = (lit ? 6 : 0) + (lights ? 3 : 0) + shadow;
+        var p = variants[k];
+        if (p is not null) return p;
+        p = GpuProgram.Load("surface", ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment(lit, lights, shadow, hardwarePcf));
+        if (p is null) return surface;
+        p.Use();
+        p.Set("u_mainTex", 0);
+        p.Set("u_shadowMap", 1);
+        p.Set("u_lightGrid", 2);
+        variants[k] = p;
+        variantPass[k] = -1;
+        return p;
+    }
+
+    GpuProgram current;
+
+    /// <summary>Makes <paramref name="p"/> current, giving it this pass's frame uniforms first if it hasn't had them.</summary>
+    void UseProgram(GpuProgram p, bool lit, bool lights, int shadow)
+    {
+        if (!lit) { lights = false; shadow = 0; }
+        int k = (lit ? 6 : 0) + (lights ? 3 : 0) + shadow;
+        p.Use();
+        if (!ReferenceEquals(p, current)) lastMaterial = null;
+        current = p;
+        if (variantPass[k] == passId) return;
+        variantPass[k] = passId;
+        SetFrameUniforms(p, passViewProj, passEye, passSun, shadow > 0);
+    }
+
     /// <summary>Draws every camera. Call between BeginDrawing and the UI drawing.</summary>
     public void RenderFrame(int windowWidth, int windowHeight)
     {
         stats = default;
+        LastShadowMs = 0;
         Rlgl.DrawRenderBatchActive();
         var cameras = Camera.CamerasInDrawOrder();
         stats.cameras = cameras.Count;
@@ -93,9 +140,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var main = Camera.main ?? cameras[0];
         Rlgl.EnableBackfaceCulling();
         cullingOn = true;
+        long shadowStart = System.Diagnostics.Stopwatch.GetTimestamp();
         bool shadows = ShadowsEnabled && sun is not null && sun.shadows != LightShadows.None && shadowProgram is not null && main.renderShadows
             && shadowMap.Render(main, sun, shadowProgram, drawCasters ??= DrawCasters);
         stats.shadowCasterDraws = shadows ? shadowMap.CasterDraws : 0;
+        if (shadows && shadowMap.HardwareCompare != hardwarePcf) ResetVariants(shadowMap.HardwareCompare);
+        shadowLookups = !shadows ? 0 : SoftShadows && sun.shadows == LightShadows.Soft && RenderSettings.softShadows ? 2 : 1;
+        LastShadowMs = System.Diagnostics.Stopwatch.GetElapsedTime(shadowStart).TotalMilliseconds;
 
         foreach (var cam in cameras)
         {
@@ -107,6 +158,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (frame % 300 == 0) { GpuMesh.Sweep(); GpuTextures.Sweep(); }
         stats.gpuMeshes = GpuMesh.Count;
         stats.gpuTextures = GpuTextures.Count;
+    }
+
+    void ResetVariants(bool hardware)
+    {
+        hardwarePcf = hardware;
+        for (int i = 0; i < variants.Length; i++)
+        {
+            if (variants[i] is not null && !ReferenceEquals(variants[i], surface)) variants[i].Dispose();
+            variants[i] = null;
+        }
+        surface?.Dispose();
+        surface = null;
+        surface = Variant(true, true, 1);
+        current = null;
     }
 
     void RenderCamera(Camera cam, Light sun, bool shadows, int windowWidth, int windowHeight, int frame)
@@ -156,16 +221,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         var frustum = Frustum.FromMatrix(viewProj);
 
         list.Build(frustum, cam.cullingMask, eye, shadowCasters: false, frame);
-        stats.culled += list.Culled;
         int maxLights = Math.Clamp(RenderSettings.maxPixelLights, 0, ShaderSources.MaxLights);
         RenderList.SelectLights(frustum, eye, maxLights, lights);
         stats.pointLights = Math.Max(stats.pointLights, lights.Count);
 
-        surface.Use();
-        SetFrameUniforms(viewProj, eye, sun, shadows);
+        passId++;
+        passEye = eye; passViewProj = viewProj; passSun = sun; passShadows = shadows;
+        passLights = lights.Count > 0;
+        passTileOrigin = new Vector2(vx, vy);
+        if (passLights)
+        {
+            lightGrid.Build(lights, viewProj, eye, cam.nearClipPlane, vw, vh);
+            Rlgl.ActiveTextureSlot(2);
+            Rlgl.EnableTexture(lightGrid.Texture);
+        }
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(shadows ? shadowMap.DepthTexture : Rlgl.GetTextureIdDefault());
         Rlgl.ActiveTextureSlot(0);
+        current = null;
         lastMaterial = null;
 
         Rlgl.EnableDepthTest();
@@ -180,7 +253,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (list.transparent.Count > 0)
         {
-            surface.Use();
+            current = null;
             lastMaterial = null;
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
@@ -197,9 +270,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Camera.current = null;
     }
 
-    void SetFrameUniforms(Matrix4x4 viewProj, Vector3 eye, Light sun, bool shadows)
+    void SetFrameUniforms(GpuProgram p, Matrix4x4 viewProj, Vector3 eye, Light sun, bool shadows)
     {
-        var p = surface;
         p.Set("u_viewProj", viewProj);
         p.Set("u_cameraPos", eye);
         if (sun is not null)
@@ -212,14 +284,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             p.Set("u_sunDir", Vector3.UnitY);
             p.Set("u_sunColor", Vector3.Zero);
         }
-        p.Set("u_shadowOn", shadows ? 1 : 0);
         if (shadows)
         {
             p.Set("u_shadowMatrix", shadowMap.WorldToShadow);
             float texel = shadowMap.TexelWorld;
             p.Set("u_shadowParams", new Vector3(sun.shadowBias * texel / shadowMap.DepthRange, sun.shadowNormalBias * texel, Math.Clamp(sun.shadowStrength, 0f, 1f)));
             float dist = Math.Max(5f, RenderSettings.shadowDistance);
-            p.Set("u_shadowFade", new Vector4(1f / shadowMap.Size, dist * 0.8f, dist, SoftShadows && sun.shadows == LightShadows.Soft ? 1f : 0f));
+            p.Set("u_shadowFade", new Vector4(1f / shadowMap.Size, dist * 0.8f, dist, 0f));
         }
         float amb = Math.Max(0f, RenderSettings.ambientIntensity);
         if (RenderSettings.ambientMode == AmbientMode.Flat)
@@ -252,12 +323,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             lightColor[i] = new Vector4(Linear(l.color) * Math.Max(0f, l.intensity), cosInner);
             lightDir[i] = new Vector4(Vector3.Normalize(lt.forward), cosOuter);
         }
-        p.Set("u_lightCount", n);
         if (n > 0)
         {
             p.Set("u_lightPos", lightPos, n);
             p.Set("u_lightColor", lightColor, n);
             p.Set("u_lightDir", lightDir, n);
+            p.Set("u_tileOrigin", passTileOrigin);
+            p.Set("u_tileCount", new Vector2(lightGrid.TilesX, lightGrid.TilesY));
         }
 
         p.Set("u_fogMode", RenderSettings.fog ? (int)RenderSettings.fogMode : 0);
@@ -314,15 +386,28 @@ public sealed unsafe class SceneRenderer : IDisposable
                 {
                     // Changing the blend mode flushes the library's 2D batch, which unbinds the program.
                     Rlgl.SetBlendMode(want);
-                    surface.Use();
+                    current = null;
                     blend = want;
                 }
             }
-            if (!ReferenceEquals(mat, lastMaterial) || mat.Version != lastMaterialVersion) SetMaterial(surface, mat);
+            bool lit = mat.shader.isLit;
+            int shadow = passShadows && lit && AnyReceives(items, b) ? shadowLookups : 0;
+            var program = Variant(lit, passLights, shadow);
+            if (!ReferenceEquals(program, current)) UseProgram(program, lit, passLights, shadow);
+            else program.Use();
+            if (!ReferenceEquals(mat, lastMaterial) || mat.Version != lastMaterialVersion) SetMaterial(program, mat);
             SetCulling(b.twoSided, windowCullFace);
             stats.triangles += GpuMesh.Get(b.mesh).Draw(b.subMesh, instances, baseOffset + b.first * InstanceBuffer.Stride, b.count);
             stats.drawCalls++;
         }
+    }
+
+    bool AnyReceives(List<DrawItem> items, in DrawBatcher.Batch b)
+    {
+        var order = batcher.Order;
+        for (int i = b.first, end = b.first + b.count; i < end; i++)
+            if (items[order[i]].renderer.receiveShadows) return true;
+        return false;
     }
 
     /// <summary>Shadow pass: only the faces turned away from the sun go into the map, so lit faces never shadow themselves.</summary>
@@ -391,7 +476,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         p.Set("u_metallic", mat.GetFloat(Material.MetallicProperty));
         p.Set("u_smoothness", mat.GetFloat(Material.GlossinessProperty));
         p.Set("u_cutoff", mat.GetFloat(Material.CutoffProperty));
-        p.Set("u_lit", mat.shader.isLit ? 1 : 0);
         p.Set("u_mode", (int)mat.renderMode);
         p.Set("u_mainST", mat.GetVector(Material.MainTexProperty + "_ST"));
         var tex = mat.shader.usesMainTexture ? mat.mainTexture : null;
@@ -406,6 +490,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.DisableFramebuffer();
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
@@ -426,7 +512,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        for (int i = 0; i < variants.Length; i++) { if (!ReferenceEquals(variants[i], surface)) variants[i]?.Dispose(); variants[i] = null; }
         surface?.Dispose(); shadowProgram?.Dispose(); sky?.Dispose();
+        lightGrid.Dispose();
         surface = shadowProgram = sky = null;
         shadowMap.Dispose();
         GpuMesh.FreeAll();

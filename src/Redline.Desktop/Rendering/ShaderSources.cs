@@ -7,7 +7,8 @@ namespace Redline.Desktop;
 /// </remarks>
 internal static class ShaderSources
 {
-    public const int MaxLights = 16;
+    /// <summary>Point and spot lights one camera can use at once (the uniform arrays' size).</summary>
+    public const int MaxLights = 32;
 
     /// <summary>Shared by the surface and sky programs: the sky gradient of the render settings.</summary>
     const string SkyFunction = @"
@@ -61,7 +62,23 @@ void main()
 }
 ";
 
-    public const string SurfaceFragment = @"#version 330
+    /// <summary>Screen tiles of the light grid are this many pixels square.</summary>
+    public const int LightTileSize = 32;
+    /// <summary>Lights one tile of the grid holds at most (brightest and nearest first).</summary>
+    public const int LightsPerTile = 8;
+
+    /// <summary>
+    /// The surface fragment program for one variant: lit or unlit, with or without the tiled point and
+    /// spot lights, and 0 (none), 1 (4-tap) or 2 (16-tap, soft) shadow lookups; <paramref name="hardwarePcf"/>
+    /// uses the driver's depth comparison with bilinear filtering (one fetch per 2x2 taps).
+    /// </summary>
+    public static string SurfaceFragment(bool lit, bool lights, int shadow, bool hardwarePcf)
+        => "#version 330\n"
+        + $"#define LIT {(lit ? 1 : 0)}\n#define TILED_LIGHTS {(lit && lights ? 1 : 0)}\n#define SHADOW {(lit ? Math.Clamp(shadow, 0, 2) : 0)}\n#define HW_PCF {(hardwarePcf ? 1 : 0)}\n"
+        + $"#define TILE_SIZE {LightTileSize}.0\n#define TILE_LIGHTS {LightsPerTile}\n"
+        + SurfaceFragmentBody;
+
+    const string SurfaceFragmentBody = @"
 in vec3 v_worldPos;
 in vec3 v_normal;
 in vec2 v_uv;
@@ -69,14 +86,18 @@ in vec4 v_color;
 flat in float v_receive;
 
 uniform sampler2D u_mainTex;
+#if HW_PCF
+uniform sampler2DShadow u_shadowMap;
+#else
 uniform sampler2D u_shadowMap;
+#endif
+uniform sampler2D u_lightGrid;  // per tile: TILE_LIGHTS light numbers + 1 (0 ends the list)
 
 uniform vec4 u_color;          // linear rgb, alpha
 uniform vec3 u_emission;       // linear
 uniform float u_metallic;
 uniform float u_smoothness;
 uniform float u_cutoff;
-uniform int u_lit;             // 0 unlit, 1 lit
 uniform int u_mode;            // 0 opaque, 1 cutout, 2 fade, 3 transparent
 uniform int u_mainTexBottomUp; // 1 for render textures (rows stored bottom first)
 
@@ -84,20 +105,20 @@ uniform vec3 u_cameraPos;
 uniform vec3 u_sunDir;         // towards the sun
 uniform vec3 u_sunColor;       // linear, times intensity (black when there is no sun)
 
-uniform int u_shadowOn;
 uniform mat4 u_shadowMatrix;
 uniform vec3 u_shadowParams;   // depth bias, normal offset (world units), strength
-uniform vec4 u_shadowFade;     // texel size, fade start, fade end, soft (0/1)
+uniform vec4 u_shadowFade;     // texel size, fade start, fade end, unused
 
 uniform vec3 u_ambSky;
 uniform vec3 u_ambEquator;
 uniform vec3 u_ambGround;
 uniform float u_reflection;
 
-uniform int u_lightCount;
-uniform vec4 u_lightPos[16];    // xyz position, w range
-uniform vec4 u_lightColor[16];  // rgb linear times intensity, w cos of the inner cone (2 = point light)
-uniform vec4 u_lightDir[16];    // xyz spot direction, w cos of the outer cone
+uniform vec4 u_lightPos[32];    // xyz position, w range
+uniform vec4 u_lightColor[32];  // rgb linear times intensity, w cos of the inner cone (2 = point light)
+uniform vec4 u_lightDir[32];    // xyz spot direction, w cos of the outer cone
+uniform vec2 u_tileOrigin;      // viewport corner in window pixels (GL rows, from the bottom)
+uniform vec2 u_tileCount;       // tiles across and up
 
 uniform int u_fogMode;          // 0 off, 1 linear, 2 exp, 3 exp2
 uniform vec3 u_fogColor;
@@ -121,12 +142,14 @@ vec3 hemisphere(vec3 n)
     return y >= 0.0 ? mix(u_ambEquator, u_ambSky, y) : mix(u_ambEquator, u_ambGround, -y);
 }
 
-float shadowTap(vec2 uv, float depth)
-{
-    return depth > texture(u_shadowMap, uv).r ? 0.0 : 1.0;
-}
+#if SHADOW > 0
+#if HW_PCF
+// The driver compares and filters the 2x2 texels around the point (4 taps in one fetch).
+float pcf4(vec2 uv, float depth, float texel) { return texture(u_shadowMap, vec3(uv, depth)); }
+#else
+float shadowTap(vec2 uv, float depth) { return depth > texture(u_shadowMap, uv).r ? 0.0 : 1.0; }
 
-// Bilinear-weighted 2x2 comparison (4 taps); soft shadows average four of them a texel apart (16 taps).
+// Bilinear-weighted 2x2 comparison (4 taps).
 float pcf4(vec2 uv, float depth, float texel)
 {
     vec2 st = uv / texel - 0.5;
@@ -138,18 +161,23 @@ float pcf4(vec2 uv, float depth, float texel)
     float d = shadowTap(base + vec2(texel, texel), depth);
     return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
 }
+#endif
 
 float shadowPcf(vec3 p)
 {
     float texel = u_shadowFade.x;
-    if (u_shadowFade.w < 0.5) return pcf4(p.xy, p.z, texel);
+#if SHADOW == 1
+    return pcf4(p.xy, p.z, texel);
+#else
+    // Soft: four 2x2 comparisons a texel apart (16 taps).
     return 0.25 * (pcf4(p.xy + vec2(-texel, -texel), p.z, texel) + pcf4(p.xy + vec2(texel, -texel), p.z, texel)
                  + pcf4(p.xy + vec2(-texel, texel), p.z, texel) + pcf4(p.xy + vec2(texel, texel), p.z, texel));
+#endif
 }
 
 float sunShadow(vec3 n, float viewDistance)
 {
-    if (u_shadowOn == 0 || v_receive < 0.5) return 1.0;
+    if (v_receive < 0.5) return 1.0;
     vec3 offsetPos = v_worldPos + n * u_shadowParams.y;
     vec4 sp = vec4(offsetPos, 1.0) * u_shadowMatrix;
     vec3 p = sp.xyz / sp.w * 0.5 + 0.5;
@@ -159,6 +187,9 @@ float sunShadow(vec3 n, float viewDistance)
     float fade = clamp((viewDistance - u_shadowFade.y) / max(u_shadowFade.z - u_shadowFade.y, 0.001), 0.0, 1.0);
     return mix(1.0, mix(1.0, lit, u_shadowParams.z), 1.0 - fade);
 }
+#else
+float sunShadow(vec3 n, float viewDistance) { return 1.0; }
+#endif
 
 float fogAmount(float d)
 {
@@ -178,84 +209,83 @@ void main()
 
     vec3 toCamera = u_cameraPos - v_worldPos;
     float viewDistance = length(toCamera);
-    vec3 V = toCamera / max(viewDistance, 1e-5);
     vec3 color;
     float outAlpha = (u_mode >= 2) ? alpha : 1.0;
 
-    if (u_lit == 0)
+#if LIT == 0
+    color = albedo + u_emission;
+    if (u_mode == 3) color *= alpha;
+#else
+    vec3 V = toCamera / max(viewDistance, 1e-5);
+    vec3 N = normalize(v_normal);
+    // Engine front faces wind clockwise on screen, which GL calls back faces.
+    if (gl_FrontFacing) N = -N;
+    float metallic = clamp(u_metallic, 0.0, 1.0);
+    float gloss = clamp(u_smoothness, 0.0, 1.0);
+    vec3 F0 = mix(vec3(0.04), albedo, metallic);
+    vec3 diffuseColor = albedo * (1.0 - metallic);
+    float NdotV = max(dot(N, V), 1e-4);
+    float shininess = exp2(10.0 * gloss + 1.0);
+    float specNorm = (shininess + 8.0) / 8.0;
+
+    // Sun: Lambert diffuse plus normalised Blinn-Phong highlight with Schlick Fresnel.
+    vec3 L = u_sunDir;
+    float NdotL = max(dot(N, L), 0.0);
+    vec3 diffuseLight = vec3(0.0);
+    vec3 specular = vec3(0.0);
+    if (NdotL > 0.0)
     {
-        color = albedo + u_emission;
-        if (u_mode == 3) color *= alpha;
+        vec3 H = normalize(L + V);
+        float specTerm = pow(max(dot(N, H), 0.0), shininess) * specNorm;
+        vec3 Fs = F0 + (vec3(1.0) - F0) * pow(1.0 - max(dot(L, H), 0.0), 5.0);
+        vec3 sun = u_sunColor * NdotL * sunShadow(N, viewDistance);
+        diffuseLight += sun;
+        specular += Fs * specTerm * sun;
     }
-    else
+
+#if TILED_LIGHTS
+    // Point and spot lights: only those listed for this pixel's screen tile.
+    ivec2 tile = ivec2(clamp((gl_FragCoord.xy - u_tileOrigin) / TILE_SIZE, vec2(0.0), u_tileCount - 1.0));
+    for (int k = 0; k < TILE_LIGHTS; k++)
     {
-        vec3 N = normalize(v_normal);
-        // Engine front faces wind clockwise on screen, which GL calls back faces.
-        if (gl_FrontFacing) N = -N;
-        float metallic = clamp(u_metallic, 0.0, 1.0);
-        float gloss = clamp(u_smoothness, 0.0, 1.0);
-        vec3 F0 = mix(vec3(0.04), albedo, metallic);
-        vec3 diffuseColor = albedo * (1.0 - metallic);
-        float NdotV = max(dot(N, V), 1e-4);
-        float shininess = exp2(10.0 * gloss + 1.0);
-        float specNorm = (shininess + 8.0) / 8.0;
-
-        // Sun: Lambert diffuse plus normalised Blinn-Phong highlight with Schlick Fresnel.
-        vec3 L = u_sunDir;
-        float NdotL = max(dot(N, L), 0.0);
-        vec3 diffuseLight = vec3(0.0);
-        vec3 specular = vec3(0.0);
-        if (NdotL > 0.0)
-        {
-            vec3 H = normalize(L + V);
-            float specTerm = pow(max(dot(N, H), 0.0), shininess) * specNorm;
-            vec3 Fs = F0 + (vec3(1.0) - F0) * pow(1.0 - max(dot(L, H), 0.0), 5.0);
-            vec3 sun = u_sunColor * NdotL * sunShadow(N, viewDistance);
-            diffuseLight += sun;
-            specular += Fs * specTerm * sun;
-        }
-
-        // Point and spot lights.
-        for (int i = 0; i < u_lightCount; i++)
-        {
-            vec3 toLight = u_lightPos[i].xyz - v_worldPos;
-            float d = length(toLight);
-            float range = u_lightPos[i].w;
-            if (d >= range) continue;
-            vec3 Lp = toLight / max(d, 1e-4);
-            float x = d / range;
-            float window = clamp(1.0 - x * x * x * x, 0.0, 1.0);
-            float atten = window * window / (1.0 + 25.0 * x * x);
-            float cosInner = u_lightColor[i].w;
-            if (cosInner < 1.5) atten *= smoothstep(u_lightDir[i].w, cosInner, dot(-Lp, u_lightDir[i].xyz));
-            float nl = max(dot(N, Lp), 0.0);
-            if (nl <= 0.0 || atten <= 0.0) continue;
-            vec3 Hp = normalize(Lp + V);
-            float sp = pow(max(dot(N, Hp), 0.0), shininess) * specNorm;
-            vec3 light = u_lightColor[i].rgb * nl * atten;
-            diffuseLight += light;
-            specular += F0 * sp * light;
-        }
-
-        // Ambient from the sky/equator/ground hemisphere and a sky reflection: sharp for smooth
-        // surfaces, the blurred hemisphere for rough ones, stronger at grazing angles and on metal.
-        vec3 R = reflect(-V, N);
-        vec3 env = mix(hemisphere(R), skyColor(R), gloss * gloss);
-        float horizon = clamp(1.0 + dot(R, normalize(v_normal)), 0.0, 1.0);
-        vec3 Fenv = F0 + (max(vec3(gloss), F0) - F0) * pow(1.0 - NdotV, 5.0);
-        specular += env * Fenv * u_reflection * horizon * horizon;
-        vec3 diffuse = diffuseColor * (diffuseLight + hemisphere(N) * (vec3(1.0) - Fenv));
-
-        if (u_mode == 3)
-        {
-            // Glass: the body fades with alpha, highlights and reflections stay (premultiplied blending).
-            color = diffuse * alpha + specular + u_emission;
-            float f = max(Fenv.r, max(Fenv.g, Fenv.b));
-            outAlpha = clamp(alpha + (1.0 - alpha) * f, 0.0, 1.0);
-        }
-        else color = diffuse + specular + u_emission;
-        color = softClip(color);
+        int i = int(texelFetch(u_lightGrid, ivec2(tile.x * TILE_LIGHTS + k, tile.y), 0).r * 255.0 + 0.5) - 1;
+        if (i < 0) break;
+        vec3 toLight = u_lightPos[i].xyz - v_worldPos;
+        float d = length(toLight);
+        float x = min(d / u_lightPos[i].w, 1.0);
+        vec3 Lp = toLight / max(d, 1e-4);
+        float window = 1.0 - x * x * x * x;
+        float atten = window * window / (1.0 + 25.0 * x * x);
+        float cosInner = u_lightColor[i].w;
+        if (cosInner < 1.5) atten *= smoothstep(u_lightDir[i].w, cosInner, dot(-Lp, u_lightDir[i].xyz));
+        float nl = max(dot(N, Lp), 0.0);
+        vec3 Hp = normalize(Lp + V);
+        float sp = pow(max(dot(N, Hp), 0.0), shininess) * specNorm;
+        vec3 light = u_lightColor[i].rgb * (nl * atten);
+        diffuseLight += light;
+        specular += F0 * sp * light;
     }
+#endif
+
+    // Ambient from the sky/equator/ground hemisphere and a sky reflection: sharp for smooth
+    // surfaces, the blurred hemisphere for rough ones, stronger at grazing angles and on metal.
+    vec3 R = reflect(-V, N);
+    vec3 env = mix(hemisphere(R), skyColor(R), gloss * gloss);
+    float horizon = clamp(1.0 + dot(R, normalize(v_normal)), 0.0, 1.0);
+    vec3 Fenv = F0 + (max(vec3(gloss), F0) - F0) * pow(1.0 - NdotV, 5.0);
+    specular += env * Fenv * u_reflection * horizon * horizon;
+    vec3 diffuse = diffuseColor * (diffuseLight + hemisphere(N) * (vec3(1.0) - Fenv));
+
+    if (u_mode == 3)
+    {
+        // Glass: the body fades with alpha, highlights and reflections stay (premultiplied blending).
+        color = diffuse * alpha + specular + u_emission;
+        float f = max(Fenv.r, max(Fenv.g, Fenv.b));
+        outAlpha = clamp(alpha + (1.0 - alpha) * f, 0.0, 1.0);
+    }
+    else color = diffuse + specular + u_emission;
+    color = softClip(color);
+#endif
 
     float fog = fogAmount(viewDistance);
     vec3 fogC = u_fogColor * (u_mode == 3 ? outAlpha : 1.0);

@@ -26,6 +26,8 @@ internal sealed unsafe class ShadowMap : IDisposable
     public float DepthRange { get; private set; }
     public int Size => size;
     public int CasterDraws { get; private set; }
+    /// <summary>True when the depth texture compares in the sampler (bilinear 2x2 comparison per fetch).</summary>
+    public bool HardwareCompare { get; private set; }
 
     void Ensure(int wanted)
     {
@@ -47,10 +49,16 @@ internal sealed unsafe class ShadowMap : IDisposable
                 return;
             }
         }
-        Rlgl.TextureParameters(depthTex, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
-        Rlgl.TextureParameters(depthTex, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
         Rlgl.TextureParameters(depthTex, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(depthTex, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(depthTex);
+        HardwareCompare = GlDirect.TryTexParameter(GlDirect.TextureCompareMode, GlDirect.CompareRefToTexture)
+            && GlDirect.TryTexParameter(GlDirect.TextureCompareFunc, GlDirect.Lequal);
+        Rlgl.DisableTexture();
+        int filter = HardwareCompare ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_NEAREST;
+        Rlgl.TextureParameters(depthTex, Rlgl.TEXTURE_MIN_FILTER, filter);
+        Rlgl.TextureParameters(depthTex, Rlgl.TEXTURE_MAG_FILTER, filter);
     }
 
     /// <summary>Renders the casters; returns false (and leaves <see cref="Valid"/> false) when shadows can't be drawn.</summary>

@@ -29,6 +29,7 @@ public static class RenderSettings
         internal float shadowDistance;
         internal int shadowResolution;
         internal int maxPixelLights;
+        internal bool softShadows;
     }
 
     static State S => EngineWorld.Current.Services.Get<State>() ?? Create();
@@ -73,6 +74,8 @@ public static class RenderSettings
     public static float shadowDistance { get => S.shadowDistance; set => S.shadowDistance = value; }
     /// <summary>Shadow map size in texels (the back-end clamps it to 256..4096).</summary>
     public static int shadowResolution { get => S.shadowResolution; set => S.shadowResolution = value; }
+    /// <summary>Soft sun shadows (16 depth taps a pixel) instead of the default 4-tap filter; a high-quality setting.</summary>
+    public static bool softShadows { get => S.softShadows; set => S.softShadows = value; }
     /// <summary>Point and spot lights used per frame (the nearest to the camera; the back-end supports up to 16).</summary>
     public static int maxPixelLights { get => S.maxPixelLights; set => S.maxPixelLights = value; }
 
@@ -98,6 +101,7 @@ public static class RenderSettings
         shadowDistance = 60f;
         shadowResolution = 2048;
         maxPixelLights = 8;
+        softShadows = false;
     }
 
     /// <summary>The light used as the sun this frame, or null.</summary>

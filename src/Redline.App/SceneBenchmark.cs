@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Text;
+using Redline.Desktop;
+using Redline.Engine;
+using Redline.Game;
+
+namespace Redline.App;
+
+/// <summary>
+/// Times the game's scenes in one window run with the frame cap off: an empty frame (clear and present
+/// only) first, then the garage, the "Night Ocean" test drive with its test car, "Free Drive" and
+/// "DriveTest", each for a fixed wall-clock time after a short settle. Reports mean, p95 and worst frame,
+/// the ratio of each mean to the empty frame's, and the worst frame while the garage opens.
+/// </summary>
+public static class SceneBenchmark
+{
+    public const string EmptySceneName = "Bench Empty";
+    const double SettleSeconds = 1.0;
+    const int EnteringFrames = 90;
+
+    sealed class Run
+    {
+        public string label, scene;
+        public readonly FrameStats stats = new();
+        public readonly FrameStats entering = new();
+        public double shadow, sceneMs, overlay, present, step;
+        public TimeSpan cpuStart, cpu;
+        public RenderStats last;
+    }
+
+    public static int Execute(AppOptions o, string logFolder)
+    {
+        SceneManager.Register(EmptySceneName, _ => { });
+        var runs = new List<Run>
+        {
+            new() { label = "empty frame", scene = EmptySceneName },
+            new() { label = "Menu (garage)", scene = GarageContent.MenuSceneName },
+            new() { label = "Night Ocean (test car)", scene = ButtonTestCar.TestSceneName },
+            new() { label = "Free Drive", scene = GarageContent.FreeDriveSceneName },
+            new() { label = "DriveTest", scene = DriveTestScene.SceneName },
+        };
+        int index = -1;
+        double sceneStart = 0;
+        int framesInScene = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        void Next()
+        {
+            index++;
+            if (index >= runs.Count) { Application.Quit(); return; }
+            var r = runs[index];
+            if (r.scene == ButtonTestCar.TestSceneName)
+            {
+                var db = CarDB.Instance;
+                if (db) { db.Init(); db.SetTestCar(db.GetData(db.GetSelectedCarIndex())?.id); }
+                ScenePrefabManager.scenePrefabName = ButtonTestCar.TestVariantName;
+            }
+            else ScenePrefabManager.scenePrefabName = "";
+            SceneManager.LoadScene(r.scene);
+            sceneStart = clock.Elapsed.TotalSeconds;
+            framesInScene = 0;
+        }
+
+        var desktop = new DesktopOptions
+        {
+            Width = o.Width, Height = o.Height, TargetFps = 0, Audio = false,
+            Shadows = !o.NoShadows, Msaa = o.Msaa, FrameReportPath = o.FrameReport,
+            FrameFinished = _ =>
+            {
+                if (index < 0) { Next(); return; }
+                if (index >= runs.Count) return;
+                var r = runs[index];
+                var t = DesktopHost.LastFrame;
+                framesInScene++;
+                double inScene = clock.Elapsed.TotalSeconds - sceneStart;
+                // Frame 1 of a scene is the one that loaded it.
+                if (framesInScene >= 2 && framesInScene < 2 + EnteringFrames) r.entering.Add(t.frame);
+                if (inScene >= SettleSeconds)
+                {
+                    if (r.stats.Count == 0) r.cpuStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+                    r.stats.Add(t.frame);
+                    r.shadow += t.shadow; r.sceneMs += t.scene; r.overlay += t.overlay; r.present += t.present; r.step += t.step;
+                    if (DesktopHost.Renderer is not null) r.last = DesktopHost.Renderer.LastStats;
+                }
+                if (inScene >= SettleSeconds + o.BenchSeconds)
+                {
+                    r.cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - r.cpuStart;
+                    Next();
+                }
+            },
+        };
+        SceneManager.LoadSceneNow(EmptySceneName);
+        int rc = DesktopHost.Run(desktop);
+        string report = Format(runs, o);
+        Console.WriteLine(report);
+        try
+        {
+            Directory.CreateDirectory(logFolder);
+            File.AppendAllText(Path.Combine(logFolder, "scene-bench.txt"), report + Environment.NewLine);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Benchmark report not written: {e.Message}"); }
+        return rc;
+    }
+
+    static string Format(List<Run> runs, AppOptions o)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        double empty = runs[0].stats.Count > 0 ? runs[0].stats.Mean : double.NaN;
+        sb.Append(ci, $"scene benchmark {o.Width}x{o.Height}, {o.BenchSeconds:0.#} s per scene, msaa {(o.Msaa ? "on" : "off")}, shadows {(o.NoShadows ? "off" : "on")}, load {LoadAverage()}").AppendLine();
+        sb.AppendLine("| scene | frames | mean | p95 | worst | x empty | shadow | 3D | UI | present | draws | shadow draws | tris | entering worst | CPU ms/frame |");
+        sb.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (var r in runs)
+        {
+            int n = Math.Max(1, r.stats.Count);
+            sb.Append(ci, $"| {r.label} | {r.stats.Count} | {r.stats.Mean:0.00} | {r.stats.Percentile(0.95):0.00} | {r.stats.Worst:0.00} | {r.stats.Mean / empty:0.00} | ");
+            sb.Append(ci, $"{r.shadow / n:0.00} | {r.sceneMs / n:0.00} | {r.overlay / n:0.00} | {r.present / n:0.00} | {r.last.drawCalls} | {r.last.shadowCasterDraws} | {r.last.triangles} | {r.entering.Worst:0.00} | {r.cpu.TotalMilliseconds / n:0.0} |");
+            sb.AppendLine();
+        }
+        return sb.ToString().TrimEnd();
+    }
+
+    static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "?"; }
+    }
+}
