@@ -42,7 +42,7 @@ public static class ProfileChipBuilder
         {
             var edit = ScreenKit.Panel(ring.transform, "Edit Badge", ScreenPalette.Gold, 20).Gradient(ScreenPalette.Gold, ScreenPalette.GoldBottom).Outlined(ScreenPalette.Card, 4);
             edit.rectTransform.At(1f, 0f, 6, -2, 40, 40);
-            var plus = ScreenKit.Label(edit.transform, "Plus", "+", 34, Color.FromHex("#1B2030"), bold: true);
+            var plus = ScreenKit.Label(edit.transform, "Plus", "+", 34, ScreenPalette.TextOnBright, bold: true);
             plus.rectTransform.Fill();
         }
 
@@ -119,7 +119,7 @@ public static class ProfileChipBuilder
             var badge = ScreenKit.Panel(mark.transform, "Tick Badge", ScreenPalette.Gold, 22).Gradient(ScreenPalette.Gold, ScreenPalette.GoldBottom).Outlined(ScreenPalette.Card, 4);
             badge.rectTransform.At(1f, 1f, 4, 4, 48, 48);
             var tick = ScreenKit.Picture(badge.transform, "Tick", UiArt.Tick, false);
-            tick.color = Color.FromHex("#1B2030");
+            tick.color = ScreenPalette.TextOnBright;
             tick.rectTransform.Fill(7);
         }
         mark.gameObject.SetActive(false);

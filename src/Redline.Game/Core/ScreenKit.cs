@@ -3,7 +3,11 @@ using Redline.Engine;
 
 namespace Redline.Game;
 
-/// <summary>Small helpers that build the widgets of the core screens in code.</summary>
+/// <summary>
+/// The game's UI builder: every game screen is built with these typed helpers, in the colours of
+/// <see cref="ScreenPalette"/> (which reads the one theme, <see cref="UiTheme.Current"/>). It sits on the
+/// engine's <see cref="UiBuilder"/> (structure) and the engine's rectangle helpers.
+/// </summary>
 public static class ScreenKit
 {
     public const float ReferenceWidth = 1920f, ReferenceHeight = 1080f;
@@ -11,13 +15,8 @@ public static class ScreenKit
     /// <summary>A root canvas scaled from a 1920×1080 reference.</summary>
     public static Canvas Canvas(string name, int sortingOrder = 0)
     {
-        var go = new GameObject(name);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.sortingOrder = sortingOrder;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = new Vector2(ReferenceWidth, ReferenceHeight);
-        scaler.matchWidthOrHeight = 0.5f;
-        EventSystem.EnsureExists();
+        var canvas = UiBuilder.Canvas(name, sortingOrder, 0.5f);
+        canvas.GetComponent<CanvasScaler>().referenceResolution = new Vector2(ReferenceWidth, ReferenceHeight);
         return canvas;
     }
 
@@ -32,13 +31,8 @@ public static class ScreenKit
         return cam;
     }
 
-    public static RectTransform Rect(string name, Component parent)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddComponent<RectTransform>();
-        go.transform.SetParent(parent ? parent.transform : null, false);
-        return rt;
-    }
+    /// <summary>An empty rectangle under <paramref name="parent"/> (none: a root).</summary>
+    public static RectTransform Rect(string name, Component parent) => UiBuilder.Create(name, parent);
 
     /// <summary>Anchors the rectangle at one point of its parent (0..1 each way), with its pivot there too.</summary>
     public static RectTransform At(this RectTransform rt, float ax, float ay, float x, float y, float w, float h)

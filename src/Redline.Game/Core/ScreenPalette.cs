@@ -3,8 +3,8 @@ using Redline.Engine;
 namespace Redline.Game;
 
 /// <summary>
-/// The colours of the start, loading and menu screens, taken from <see cref="UiTheme.Current"/> so they match
-/// every other screen; only the brand red of the logo is the core's own.
+/// The colours of the game's screens by their use, all read from the one theme, <see cref="UiTheme.Current"/>
+/// (palette, radii and type sizes live there). Screens name colours through this class, not as literals.
 /// </summary>
 public static class ScreenPalette
 {
@@ -16,7 +16,7 @@ public static class ScreenPalette
     public static Color CardBottom => T.surface;
     public static Color CardOutline => T.stroke;
     public static Color Field => T.surfaceSunken;
-    public static Color FieldOutline => new(1f, 1f, 1f, 0.16f);
+    public static Color FieldOutline => T.fieldStroke;
     public static Color Accent => T.primary.fill;
     public static Color AccentBottom => T.primary.fillBottom;
     public static Color Gold => T.accentBright;
@@ -30,6 +30,26 @@ public static class ScreenPalette
     public static Color Shadow => T.shadow;
     public static Color Overlay => T.scrim;
 
+    public static Color Green => T.successButton.fill;
+    public static Color GreenBottom => T.successButton.fillBottom;
+    public static Color Violet => T.violet;
+    public static Color VioletBottom => T.violetBottom;
+    public static Color Teal => T.teal;
+    public static Color TealBottom => T.tealBottom;
+    public static Color Positive => T.positive;
+    public static Color Negative => T.negative;
+    /// <summary>Dark text and glyphs on bright buttons.</summary>
+    public static Color TextOnBright => T.textOnBright;
+
     /// <summary>The brand red of the logo and title glow.</summary>
-    public static readonly Color Brand = Color.FromHex("#FF3B4A");
+    public static Color Brand => T.brand;
+
+    // Shapes and type sizes (canvas units at 1080p).
+    public static float PanelRadius => T.panelRadius;
+    public static float ButtonRadius => T.buttonRadius;
+    public static float FieldRadius => T.fieldRadius;
+    public static float TitleSize => T.titleSize;
+    public static float HeadingSize => T.headingSize;
+    public static float BodySize => T.bodySize;
+    public static float CaptionSize => T.captionSize;
 }

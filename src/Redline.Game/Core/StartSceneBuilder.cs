@@ -146,7 +146,7 @@ public static class StartSceneBuilder
         boxOn.raycastTarget = true;
         boxOn.rectTransform.At(0f, 0.5f, 0, 0, 64, 64);
         var tick = ScreenKit.Picture(boxOn.transform, "Tick", UiArt.Tick, false);
-        tick.color = Color.FromHex("#1B2030");
+        tick.color = ScreenPalette.TextOnBright;
         tick.rectTransform.Fill(6);
         consent = row.gameObject.AddComponent<Toggle2021>();
         consent.offList = new[] { boxOff.gameObject };

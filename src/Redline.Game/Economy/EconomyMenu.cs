@@ -16,11 +16,11 @@ public static class EconomyMenu
     public const string CalendarName = "Daily Calendar";
     public const int CalendarDays = 10;
 
-    static readonly Color PositiveCount = Color.FromHex("#6CFF9A");
-    static readonly Color NegativeCount = Color.FromHex("#FF6B6B");
-    static readonly Color Dark = Color.FromHex("#1B2030");
-    static readonly Color Success = Color.FromHex("#3BE38B");
-    static readonly Color SuccessBottom = Color.FromHex("#14A85A");
+    static Color PositiveCount => ScreenPalette.Positive;
+    static Color NegativeCount => ScreenPalette.Negative;
+    static Color Dark => ScreenPalette.TextOnBright;
+    static Color Success => ScreenPalette.Green;
+    static Color SuccessBottom => ScreenPalette.GreenBottom;
 
     /// <summary>The rewards of the ten calendar days (designer data).</summary>
     public static List<AwardItem> CalendarRewards() => new()

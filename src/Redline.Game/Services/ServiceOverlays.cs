@@ -12,7 +12,7 @@ public static class ServiceOverlays
     public const string LevelUpName = "Level Up Pop-up";
     public const string ConnectionName = "Connection Watcher";
 
-    static readonly Color Dark = Color.FromHex("#1B2030");
+    static Color Dark => ScreenPalette.TextOnBright;
 
     public static void BuildLevelUpPopUp()
     {

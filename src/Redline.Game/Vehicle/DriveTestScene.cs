@@ -112,8 +112,8 @@ public static class DriveTestScene
         CarSceneManager.activePlayerCamera?.Follow(0f);
 
         // Read-out.
-        var canvas = UiBuilder.Canvas("HUD", 10);
-        var text = UiBuilder.Text(canvas, "", 34f, Color.white, TextAnchor.LowerLeft, bold: true);
+        var canvas = ScreenKit.Canvas("HUD", 10);
+        var text = ScreenKit.Label(canvas, "Text", "", 34f, Color.white, bold: true, alignment: TextAnchor.LowerLeft);
         text.rectTransform.Place(new Vector2(0, 0), new Vector2(240, 50), new Vector2(460, 60));
         text.shadowColor = new Color(0, 0, 0, 0.7f);
         text.raycastTarget = false;

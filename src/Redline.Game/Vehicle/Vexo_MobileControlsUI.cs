@@ -11,7 +11,7 @@ public static class Vexo_MobileControlsUI
 {
     public static Canvas Build(MobileController layout, Transform parent = null)
     {
-        var canvas = UiBuilder.Canvas("Mobile Controls", 5);
+        var canvas = ScreenKit.Canvas("Mobile Controls", 5);
         if (parent is not null) canvas.transform.SetParent(parent, false);
         var root = canvas.GetComponent<RectTransform>();
         Button(root, "Gas", Vexo_MobileInput.Action.Gas, new Vector2(1, 0), new Vector2(-120, 150), new Vector2(150, 220));
@@ -27,12 +27,12 @@ public static class Vexo_MobileControlsUI
             case MobileController.SteeringWheel:
             case MobileController.Joystick:
             {
-                var pad = UiBuilder.Create(layout == MobileController.Joystick ? "Joystick" : "Steering Wheel", root);
+                var pad = ScreenKit.Rect(layout == MobileController.Joystick ? "Joystick" : "Steering Wheel", root);
                 pad.Place(new Vector2(0, 0), new Vector2(220, 220), new Vector2(320, 320));
                 var back = pad.gameObject.AddComponent<Image>();
                 back.color = new Color(1, 1, 1, 0.18f);
                 back.cornerRadius = 160f;
-                var knob = UiBuilder.Create("Knob", pad);
+                var knob = ScreenKit.Rect("Knob", pad);
                 knob.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, layout == MobileController.Joystick ? new Vector2(120, 120) : new Vector2(280, 40));
                 var k = knob.gameObject.AddComponent<Image>();
                 k.color = new Color(1, 1, 1, 0.45f);
@@ -49,12 +49,12 @@ public static class Vexo_MobileControlsUI
 
     static void Button(RectTransform root, string label, Vexo_MobileInput.Action action, Vector2 anchor, Vector2 pos, Vector2 size)
     {
-        var rt = UiBuilder.Create(label, root);
+        var rt = ScreenKit.Rect(label, root);
         rt.Place(anchor, pos, size);
         var img = rt.gameObject.AddComponent<Image>();
         img.color = new Color(0.1f, 0.1f, 0.12f, 0.55f);
         img.cornerRadius = 24f;
-        UiBuilder.Text(rt, label, 36f, Color.white).raycastTarget = false;
+        ScreenKit.Label(rt, "Text", label, 36f, Color.white).rectTransform.Fill();
         rt.gameObject.AddComponent<Vexo_TouchButton>().action = action;
     }
 }

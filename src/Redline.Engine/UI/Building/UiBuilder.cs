@@ -4,7 +4,7 @@ namespace Redline.Engine;
 
 /// <summary>
 /// Builds UI in code with the look of <see cref="UiTheme.Current"/>. Every helper creates the object under
-/// <c>parent</c> (a Transform or any component of the parent object) and returns the main component; reach
+/// <c>parent</c> (its Transform or any component of the parent object) and returns the main component; reach
 /// the rectangle with <c>GetRectTransform()</c> and place it with the chainable helpers of
 /// <see cref="RectTransformExtensions"/> (<c>Place</c>, <c>Fill</c>, <c>TopBand</c>...). Widgets come with
 /// a <see cref="LayoutElement"/> holding their natural size, so they also work inside layout groups.
@@ -20,14 +20,7 @@ public static class UiBuilder
 {
     static UiTheme T => UiTheme.Current;
 
-    static Transform Of(object parent) => parent switch
-    {
-        null => null,
-        Transform t => t,
-        Component c => c.transform,
-        GameObject g => g.transform,
-        _ => throw new ArgumentException("The parent must be a Transform, a component or a GameObject", nameof(parent)),
-    };
+    static Transform Of(Component parent) => parent ? parent.transform : null;
 
     // ----- structure -----
 
@@ -45,7 +38,7 @@ public static class UiBuilder
     }
 
     /// <summary>An empty rectangle under <paramref name="parent"/> (100x100 at the parent's centre).</summary>
-    public static RectTransform Create(string name, object parent)
+    public static RectTransform Create(string name, Component parent)
     {
         var go = new GameObject(name);
         var rt = go.AddComponent<RectTransform>();
@@ -60,7 +53,7 @@ public static class UiBuilder
     // ----- graphics -----
 
     /// <summary>A solid (rounded) panel placed by anchors and offsets.</summary>
-    public static Image Panel(object parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax, Color color, float radius = 0f)
+    public static Image Panel(Component parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax, Color color, float radius = 0f)
     {
         var rt = Create("Panel", parent);
         rt.anchorMin = anchorMin;
@@ -74,11 +67,11 @@ public static class UiBuilder
     }
 
     /// <summary>A solid (rounded) panel filling its parent.</summary>
-    public static Image Panel(object parent, Color color, float radius = 0f)
+    public static Image Panel(Component parent, Color color, float radius = 0f)
         => Panel(parent, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, color, radius);
 
     /// <summary>A card: a rounded theme surface with a hairline outline and a soft shadow, filling its parent.</summary>
-    public static Image Card(object parent, Color? color = null, float radius = -1f)
+    public static Image Card(Component parent, Color? color = null, float radius = -1f)
     {
         var img = Panel(parent, color ?? T.surface, radius < 0f ? T.panelRadius : radius);
         img.gameObject.name = "Card";
@@ -91,7 +84,7 @@ public static class UiBuilder
     }
 
     /// <summary>A full-screen backdrop with the theme's vertical navy gradient.</summary>
-    public static Image Backdrop(object parent)
+    public static Image Backdrop(Component parent)
     {
         var img = Panel(parent, T.backgroundTop);
         img.gameObject.name = "Backdrop";
@@ -101,7 +94,7 @@ public static class UiBuilder
     }
 
     /// <summary>A picture (null sprite = a white rectangle) at its native size, or 100x100.</summary>
-    public static Image Image(object parent, Sprite sprite, Color? color = null, bool preserveAspect = true)
+    public static Image Image(Component parent, Sprite sprite, Color? color = null, bool preserveAspect = true)
     {
         var rt = Create("Image", parent);
         var img = rt.gameObject.AddComponent<Image>();
@@ -117,7 +110,7 @@ public static class UiBuilder
         return img;
     }
 
-    public static RawImage RawImage(object parent, Texture2D texture)
+    public static RawImage RawImage(Component parent, Texture2D texture)
     {
         var rt = Create("RawImage", parent);
         var img = rt.gameObject.AddComponent<RawImage>();
@@ -127,7 +120,7 @@ public static class UiBuilder
     }
 
     /// <summary>A label filling its parent (it lets presses through).</summary>
-    public static Text Text(object parent, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
+    public static Text Text(Component parent, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
     {
         var rt = Create("Text", parent);
         rt.Stretch();
@@ -142,7 +135,7 @@ public static class UiBuilder
     }
 
     /// <summary>A label with a theme size: "title", "heading", "subheading", "body", "caption" or "small".</summary>
-    public static Text Text(object parent, string text, string themeSize, TextAnchor align = TextAnchor.MiddleCenter)
+    public static Text Text(Component parent, string text, string themeSize, TextAnchor align = TextAnchor.MiddleCenter)
     {
         var (size, bold, color) = themeSize switch
         {
@@ -157,7 +150,7 @@ public static class UiBuilder
     }
 
     /// <summary>A thin horizontal line (for separating rows).</summary>
-    public static Image Divider(object parent)
+    public static Image Divider(Component parent)
     {
         var img = Panel(parent, T.stroke);
         img.gameObject.name = "Divider";
@@ -171,7 +164,7 @@ public static class UiBuilder
     }
 
     /// <summary>A rounded progress bar (0..1) — set <c>fillAmount</c> on the returned fill image to change it.</summary>
-    public static Image ProgressBar(object parent, float value, Color? fill = null, float height = 18f)
+    public static Image ProgressBar(Component parent, float value, Color? fill = null, float height = 18f)
     {
         var rt = Create("ProgressBar", parent);
         rt.sizeDelta = new Vector2(T.buttonWidth, height);
@@ -193,7 +186,7 @@ public static class UiBuilder
     // ----- widgets -----
 
     /// <summary>A themed button (<see cref="UiTheme.buttonWidth"/> x <see cref="UiTheme.buttonHeight"/>) with a centred label.</summary>
-    public static Button Button(object parent, string label, Action onClick, ButtonStyle style = ButtonStyle.Primary)
+    public static Button Button(Component parent, string label, Action onClick, ButtonStyle style = ButtonStyle.Primary)
     {
         var s = T.Style(style);
         var rt = Create("Button", parent);
@@ -224,7 +217,7 @@ public static class UiBuilder
     }
 
     /// <summary>A square icon button showing a glyph (★, ⚙, ✕, ◀ ...) instead of a label.</summary>
-    public static Button IconButton(object parent, string glyph, Action onClick, ButtonStyle style = ButtonStyle.Secondary, float size = 96f)
+    public static Button IconButton(Component parent, string glyph, Action onClick, ButtonStyle style = ButtonStyle.Secondary, float size = 96f)
     {
         var b = Button(parent, glyph, onClick, style);
         b.gameObject.name = "IconButton " + glyph;
@@ -254,7 +247,7 @@ public static class UiBuilder
     }
 
     /// <summary>Underlined link-coloured text that acts as a button.</summary>
-    public static Button LinkText(object parent, string text, Action onClick, float size = -1f)
+    public static Button LinkText(Component parent, string text, Action onClick, float size = -1f)
     {
         var rt = Create("Link " + text, parent);
         var t = rt.gameObject.AddComponent<Text>();
@@ -277,7 +270,7 @@ public static class UiBuilder
     }
 
     /// <summary>A row with a label on the left and an on/off switch on the right.</summary>
-    public static Toggle Toggle(object parent, string label, bool isOn, Action<bool> onChanged = null)
+    public static Toggle Toggle(Component parent, string label, bool isOn, Action<bool> onChanged = null)
     {
         var rt = Create("Toggle " + label, parent);
         rt.sizeDelta = new Vector2(T.buttonWidth * 1.5f, 88f);
@@ -317,7 +310,7 @@ public static class UiBuilder
     }
 
     /// <summary>A row with a check box on the left and a label.</summary>
-    public static Toggle Checkbox(object parent, string label, bool isOn, Action<bool> onChanged = null)
+    public static Toggle Checkbox(Component parent, string label, bool isOn, Action<bool> onChanged = null)
     {
         var rt = Create("Checkbox " + label, parent);
         rt.sizeDelta = new Vector2(T.buttonWidth * 1.5f, 72f);
@@ -348,7 +341,7 @@ public static class UiBuilder
     }
 
     /// <summary>A horizontal slider with a rounded accent fill and a round knob.</summary>
-    public static Slider Slider(object parent, float min, float max, float value, Action<float> onChanged = null, bool wholeNumbers = false)
+    public static Slider Slider(Component parent, float min, float max, float value, Action<float> onChanged = null, bool wholeNumbers = false)
     {
         var rt = Create("Slider", parent);
         rt.sizeDelta = new Vector2(T.buttonWidth * 1.5f, 64f);
@@ -393,7 +386,7 @@ public static class UiBuilder
     }
 
     /// <summary>A rounded text field with a placeholder; <paramref name="onEndEdit"/> gets the text when editing ends.</summary>
-    public static InputField InputField(object parent, string placeholder, string text = "", Action<string> onEndEdit = null,
+    public static InputField InputField(Component parent, string placeholder, string text = "", Action<string> onEndEdit = null,
         InputContentType contentType = InputContentType.Standard, int characterLimit = 0)
     {
         var rt = Create("InputField", parent);
@@ -438,7 +431,7 @@ public static class UiBuilder
     /// A scrolling list filling its parent: a clipped viewport and a <paramref name="content"/> that stacks
     /// its children (vertical by default) and grows with them. Add rows to <paramref name="content"/>.
     /// </summary>
-    public static ScrollRect ScrollList(object parent, out RectTransform content, bool vertical = true, float spacing = -1f, RectOffset padding = null)
+    public static ScrollRect ScrollList(Component parent, out RectTransform content, bool vertical = true, float spacing = -1f, RectOffset padding = null)
     {
         var rt = Create("ScrollList", parent);
         rt.Stretch();
@@ -482,7 +475,7 @@ public static class UiBuilder
     // ----- layout -----
 
     /// <summary>Stacks children top to bottom, each as wide as the group and as tall as it prefers.</summary>
-    public static VerticalLayoutGroup VerticalLayout(object target, float spacing = -1f, RectOffset padding = null, TextAnchor align = TextAnchor.UpperCenter)
+    public static VerticalLayoutGroup VerticalLayout(Component target, float spacing = -1f, RectOffset padding = null, TextAnchor align = TextAnchor.UpperCenter)
     {
         var g = Of(target).gameObject.AddComponent<VerticalLayoutGroup>();
         g.spacing = spacing < 0f ? T.spacing : spacing;
@@ -495,7 +488,7 @@ public static class UiBuilder
     }
 
     /// <summary>Lines children up left to right, each as wide as it prefers and as tall as the group.</summary>
-    public static HorizontalLayoutGroup HorizontalLayout(object target, float spacing = -1f, RectOffset padding = null, TextAnchor align = TextAnchor.MiddleCenter)
+    public static HorizontalLayoutGroup HorizontalLayout(Component target, float spacing = -1f, RectOffset padding = null, TextAnchor align = TextAnchor.MiddleCenter)
     {
         var g = Of(target).gameObject.AddComponent<HorizontalLayoutGroup>();
         g.spacing = spacing < 0f ? T.spacing : spacing;
@@ -508,7 +501,7 @@ public static class UiBuilder
     }
 
     /// <summary>A grid of equal cells; <paramref name="columns"/> 0 = as many as fit.</summary>
-    public static GridLayoutGroup Grid(object target, Vector2 cellSize, Vector2 spacing, int columns = 0, RectOffset padding = null)
+    public static GridLayoutGroup Grid(Component target, Vector2 cellSize, Vector2 spacing, int columns = 0, RectOffset padding = null)
     {
         var g = Of(target).gameObject.AddComponent<GridLayoutGroup>();
         g.cellSize = cellSize;
@@ -520,7 +513,7 @@ public static class UiBuilder
     }
 
     /// <summary>Sets (adding if needed) the sizes a layout group sees for this object; -1 keeps a value unset.</summary>
-    public static LayoutElement Layout(object target, float preferredWidth = -1f, float preferredHeight = -1f, float flexibleWidth = -1f, float flexibleHeight = -1f, float minWidth = -1f, float minHeight = -1f)
+    public static LayoutElement Layout(Component target, float preferredWidth = -1f, float preferredHeight = -1f, float flexibleWidth = -1f, float flexibleHeight = -1f, float minWidth = -1f, float minHeight = -1f)
     {
         var go = Of(target).gameObject;
         var le = go.GetComponent<LayoutElement>() ?? go.AddComponent<LayoutElement>();
@@ -534,7 +527,7 @@ public static class UiBuilder
     }
 
     /// <summary>A canvas group on the object (fading and locking a whole screen).</summary>
-    public static CanvasGroup Group(object target, float alpha = 1f)
+    public static CanvasGroup Group(Component target, float alpha = 1f)
     {
         var go = Of(target).gameObject;
         var g = go.GetComponent<CanvasGroup>() ?? go.AddComponent<CanvasGroup>();

@@ -47,7 +47,22 @@ public sealed class UiTheme : DataAsset
     public Color danger = Color.FromHex("#FF4D5E");
     public Color link = Color.FromHex("#5CC8FF");
 
+    /// <summary>Further accents: violet (video rewards), teal (test drives), each with its gradient bottom.</summary>
+    public Color violet = Color.FromHex("#A66BFF");
+    public Color violetBottom = Color.FromHex("#6A32D9");
+    public Color teal = Color.FromHex("#35D0E8");
+    public Color tealBottom = Color.FromHex("#1689B8");
+    /// <summary>Counts going up and down (wallet changes).</summary>
+    public Color positive = Color.FromHex("#6CFF9A");
+    public Color negative = Color.FromHex("#FF6B6B");
+    /// <summary>The brand red of the logo and title glow.</summary>
+    public Color brand = Color.FromHex("#FF3B4A");
+    /// <summary>Outline of input fields.</summary>
+    public Color fieldStroke = new(1f, 1f, 1f, 0.16f);
+
     public Color textPrimary = Color.FromHex("#FFFFFF");
+    /// <summary>Dark text and glyphs on bright (gold, green) buttons.</summary>
+    public Color textOnBright = Color.FromHex("#1B2030");
     public Color textSecondary = Color.FromHex("#AEBBD9");
     public Color textMuted = Color.FromHex("#6D7C9F");
 

@@ -20,10 +20,13 @@ internal static class GarageUiBuilder
     public const string PreviousButtonName = "Previous Button";
     public const string CarListName = "Car List";
 
-    static readonly Color Green = Color.FromHex("#3BE38B"), GreenBottom = Color.FromHex("#14A85A");
-    static readonly Color Violet = Color.FromHex("#A66BFF"), VioletBottom = Color.FromHex("#6A32D9");
-    static readonly Color Teal = Color.FromHex("#35D0E8"), TealBottom = Color.FromHex("#1689B8");
-    static readonly Color Dark = Color.FromHex("#1B2030");
+    static Color Green => ScreenPalette.Green;
+    static Color GreenBottom => ScreenPalette.GreenBottom;
+    static Color Violet => ScreenPalette.Violet;
+    static Color VioletBottom => ScreenPalette.VioletBottom;
+    static Color Teal => ScreenPalette.Teal;
+    static Color TealBottom => ScreenPalette.TealBottom;
+    static Color Dark => ScreenPalette.TextOnBright;
 
     public static UICarSelect Build(CarSelect carSelect)
     {
@@ -198,7 +201,7 @@ internal static class GarageUiBuilder
         var bars = c.gameObject.AddComponent<CarInfoUI>();
         (string label, Color tint)[] barRows =
         {
-            ("SPEED", ScreenPalette.Cyan), ("BRAKING", ScreenPalette.Accent), ("HANDLING", Color.FromHex("#3BE38B")), ("DRIFT", ScreenPalette.Gold),
+            ("SPEED", ScreenPalette.Cyan), ("BRAKING", ScreenPalette.Accent), ("HANDLING", ScreenPalette.Green), ("DRIFT", ScreenPalette.Gold),
         };
         var sliders = new Slider[4];
         var barTexts = new Text[4];
