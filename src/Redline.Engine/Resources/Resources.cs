@@ -7,7 +7,8 @@ namespace Redline.Engine;
 /// <item>template builders (<see cref="RegisterTemplate"/>): the template object is built once, on first load;</item>
 /// <item>JSON files "&lt;path&gt;.json" under <see cref="Root"/> for <see cref="DataAsset"/> types (and registered loaders for other file kinds).</item>
 /// </list>
-/// A path that names nothing of the asked type yields null.
+/// A path that names nothing of the asked type yields null. Files are looked up only inside <see cref="Root"/>:
+/// a path that would lead out of it (see <see cref="ResourcePath"/>) is refused with a warning and no file is touched.
 /// </summary>
 public static class Resources
 {
@@ -55,7 +56,12 @@ public static class Resources
     /// <summary>Resource paths ("folder/name") of the designer data files in <paramref name="folder"/>, in ordinal order; none when it is missing.</summary>
     public static IReadOnlyList<string> DataPathsIn(string folder)
     {
-        var dir = Path.Combine(Root, folder);
+        var dir = ResourcePath.Resolve(Root, folder, "", out string refused);
+        if (dir == null)
+        {
+            Log.Warning($"Resource folder '{folder}' refused: {refused}.");
+            return Array.Empty<string>();
+        }
         if (!Directory.Exists(dir)) return Array.Empty<string>();
         try
         {
@@ -89,10 +95,17 @@ public static class Resources
             return template.GetComponent(type);
         }
 
+        string problem = ResourcePath.Problem(path);
+        if (problem != null)
+        {
+            Log.Warning($"Resource path '{path}' refused: {problem}; nothing is loaded from it.");
+            return null;
+        }
+
         if (typeof(DataAsset).IsAssignableFrom(type) || type == typeof(EngineObject))
         {
-            var file = Path.Combine(Root, path + ".json");
-            if (File.Exists(file) && JsonAssetReader is not null && !type.IsAbstract)
+            var file = ResourcePath.Resolve(Root, path, ".json", out _);
+            if (file != null && File.Exists(file) && JsonAssetReader is not null && !type.IsAbstract)
             {
                 try
                 {
@@ -112,8 +125,8 @@ public static class Resources
 
         foreach (var (ext, loader) in fileLoaders)
         {
-            var file = Path.Combine(Root, path + ext);
-            if (!File.Exists(file)) continue;
+            var file = ResourcePath.Resolve(Root, path, ext, out _);
+            if (file == null || !File.Exists(file)) continue;
             try
             {
                 var obj = loader(file);
