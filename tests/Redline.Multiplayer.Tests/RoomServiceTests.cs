@@ -267,4 +267,27 @@ public class RoomServiceTests
         net.PumpUntil(() => received.Count >= 3, "three records");
         Assert.True(received.Zip(received.Skip(1)).All(p => p.Second.X > p.First.X));
     }
+
+    [Fact]
+    public void Random_datagrams_at_the_port_change_nothing_and_the_server_stays_up()
+    {
+        using var net = new Loopback();
+        var ana = net.InRoom("Ana", "R", create: true);
+        net.Car(ana, []);
+        string before = net.Server.Inspect(c => c.Describe());
+        using var socket = new System.Net.Sockets.UdpClient();
+        var target = new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, net.Server.Port);
+        var random = new Random(5);
+        var datagram = new byte[600];
+        for (int i = 0; i < 20_000; i++)
+        {
+            int length = random.Next(1, datagram.Length);
+            random.NextBytes(datagram.AsSpan(0, length));
+            if (i % 4 == 0) datagram[0] = (byte)random.Next(0, 20); // LiteNetLib's own packet kinds
+            socket.Send(datagram, length, target);
+        }
+        var ben = net.InRoom("Ben", "R", create: false);
+        Assert.Single(ben.Views);
+        Assert.Equal(before, net.Server.Inspect(c => c.Describe()).Replace("  player 2 Ben" + Environment.NewLine, ""));
+    }
 }

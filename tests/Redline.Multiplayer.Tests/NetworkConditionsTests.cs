@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Numerics;
+using Redline.Multiplayer.Client;
+
+namespace Redline.Multiplayer.Tests;
+
+public class NetworkConditionsTests
+{
+    [Fact]
+    public void Over_a_slow_lossy_link_remote_cars_move_smoothly_and_chat_arrives_once_in_order()
+    {
+        // 60 to 90 ms each way: a round trip of 120 to 180 ms (150 ms with 30 ms jitter), 2 % of datagrams lost each way.
+        using var net = new Loopback(o => o.RoomObjectRpcRate = (100, 100));
+        using var anaLink = new ImpairedRelay(net.Server.Port, 0.060, 0.090, 0.02);
+        using var benLink = new ImpairedRelay(net.Server.Port, 0.060, 0.090, 0.02);
+        var ana = net.Connect("Ana", port: anaLink.Port);
+        var ben = net.Connect("Ben", port: benLink.Port);
+        net.PumpUntil(() => ana.IsConnected && ben.IsConnected, "connected");
+        ana.CreateRoom(Loopback.RoomName("Slow"), "", 12);
+        net.PumpUntil(() => ana.InRoom, "room");
+        ben.JoinRoom(Loopback.RoomName("Slow"));
+        net.PumpUntil(() => ben.InRoom, "joined");
+        ana.Instantiate("Cars/Car1", Vector3.Zero, Quaternion.Identity);
+        ana.Instantiate("Chat/P_ChatOnline", Vector3.Zero, Quaternion.Identity, roomObject: true);
+        net.PumpUntil(() => ben.Views.Count == 2 && ana.Views.Count == 2, "objects");
+        var car = ana.Views.Single(v => v.IsMine);
+        var chat = ana.Views.Single(v => v.IsRoomObject);
+
+        const float speed = 20f; // metres per second along x
+        var start = Stopwatch.StartNew();
+        car.Observer = s =>
+        {
+            float t = (float)start.Elapsed.TotalSeconds;
+            s.SendNext(new Vector3(speed * t, 0, 0));
+            s.SendNext(Quaternion.Identity);
+            s.SendNext(new Vector3(speed, 0, 0));
+        };
+        var interpolator = new SnapshotInterpolator();
+        var copy = ben.FindView(car.ViewId)!;
+        copy.Observer = s =>
+        {
+            var p = s.ReceiveVector3();
+            var r = s.ReceiveQuaternion();
+            var v = s.ReceiveVector3();
+            if (s.IsValid) interpolator.Add(s.SentTime, ben.Now, p, r, v);
+        };
+        var lines = new List<string>();
+        ben.Views.Single(v => v.IsRoomObject).RpcReceived += c => lines.Add(c.StringArg(1));
+
+        var shown = new List<Vector3>();
+        int sent = 0;
+        var frame = Stopwatch.StartNew();
+        while (start.Elapsed.TotalSeconds < 4)
+        {
+            net.Pump();
+            if (sent < 40 && start.Elapsed.TotalSeconds > sent * 0.08)
+                ana.Rpc(chat, "AddTextRPC", RpcTarget.All, "Ana", "line " + sent++, (byte)2);
+            if (frame.Elapsed.TotalSeconds >= 1 / 60.0)
+            {
+                frame.Restart();
+                if (interpolator.TrySample(ben.Now, out var position, out _)) shown.Add(position);
+            }
+            Thread.Sleep(1);
+        }
+        net.PumpUntil(() => lines.Count >= 40, "all chat lines", seconds: 5);
+
+        Assert.True(shown.Count > 100, "frames shown " + shown.Count);
+        Assert.True(shown[^1].X > speed * 2, "the copy moved to " + shown[^1].X);
+        float biggestStep = shown.Zip(shown.Skip(1)).Max(p => Math.Abs(p.Second.X - p.First.X));
+        Assert.True(biggestStep <= speed * 0.1f, $"biggest step {biggestStep} m");
+        Assert.True(shown.Zip(shown.Skip(1)).All(p => p.Second.X >= p.First.X - 0.01f), "the copy never moves backwards");
+        Assert.Equal(Enumerable.Range(0, 40).Select(i => "line " + i), lines);
+        Assert.True(anaLink.Dropped + benLink.Dropped > 0, "the link dropped nothing; the test did not test loss");
+    }
+}
