@@ -37,6 +37,7 @@ public static class ServerApp
         string databasePath = options.ResolvedDatabasePath();
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(sp => new AnalyticsStore(databasePath, sp.GetRequiredService<ILogger<AnalyticsStore>>()));
+        Rooms.RoomHosting.Add(builder);
 
         var app = builder.Build();
         UseJsonErrors(app);
