@@ -48,6 +48,7 @@ public class NetworkConditionsTests
         ben.Views.Single(v => v.IsRoomObject).RpcReceived += c => lines.Add(c.StringArg(1));
 
         var shown = new List<Vector3>();
+        var shownAt = new List<double>();
         int sent = 0;
         var frame = Stopwatch.StartNew();
         while (start.Elapsed.TotalSeconds < 4)
@@ -58,7 +59,11 @@ public class NetworkConditionsTests
             if (frame.Elapsed.TotalSeconds >= 1 / 60.0)
             {
                 frame.Restart();
-                if (interpolator.TrySample(ben.Now, out var position, out _)) shown.Add(position);
+                if (interpolator.TrySample(ben.Now, out var position, out _))
+                {
+                    shown.Add(position);
+                    shownAt.Add(ben.Now);
+                }
             }
             Thread.Sleep(1);
         }
@@ -66,8 +71,11 @@ public class NetworkConditionsTests
 
         Assert.True(shown.Count > 100, "frames shown " + shown.Count);
         Assert.True(shown[^1].X > speed * 2, "the copy moved to " + shown[^1].X);
-        float biggestStep = shown.Zip(shown.Skip(1)).Max(p => Math.Abs(p.Second.X - p.First.X));
-        Assert.True(biggestStep <= speed * 0.1f, $"biggest step {biggestStep} m");
+        // A jump is motion on screen beyond what the car really covered between two frames (a busy test
+        // machine may leave long gaps between frames; those are not jumps).
+        double biggestJump = Enumerable.Range(1, shown.Count - 1)
+            .Max(i => Math.Abs(shown[i].X - shown[i - 1].X - speed * (shownAt[i] - shownAt[i - 1])));
+        Assert.True(biggestJump <= speed * 0.1, $"biggest jump {biggestJump} m");
         Assert.True(shown.Zip(shown.Skip(1)).All(p => p.Second.X >= p.First.X - 0.01f), "the copy never moves backwards");
         Assert.Equal(Enumerable.Range(0, 40).Select(i => "line " + i), lines);
         Assert.True(anaLink.Dropped + benLink.Dropped > 0, "the link dropped nothing; the test did not test loss");
