@@ -1,17 +1,27 @@
-using System.Text;
-
 namespace Redline.Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
-/// Developer log: every line goes to the console and, once <see cref="OpenFile"/> was called,
-/// to a log file in the data folder. Tests can listen through <see cref="LineWritten"/>.
+/// Developer log: every line goes to the console and, once <see cref="OpenFile"/> was called, to a log
+/// file in the data folder, with its date and time ("2031-05-17 09:30:00.250 WARN  ..."). The file has a
+/// size cap and rotates (<see cref="RotatingLogFile"/>); a run of identical lines is written once with a
+/// count (<see cref="RepeatFolder"/>). Tests can listen through <see cref="LineWritten"/>, which still
+/// sees every line.
 /// </summary>
 public static class Log
 {
+    public const string TimestampFormat = "yyyy-MM-dd HH:mm:ss.fff";
+
     static readonly object Gate = new();
-    static StreamWriter file;
+    static readonly Output output = new();
+
+    // The console and the file are the process's; one output for them, behind the gate.
+    sealed class Output
+    {
+        internal RotatingLogFile file;
+        internal readonly RepeatFolder folder = new();
+    }
 
     /// <summary>Raised for every line logged while a world of the current host is current, on the thread that logged it.</summary>
     public static event Action<LogLevel, string> LineWritten
@@ -25,14 +35,15 @@ public static class Log
 
     public static string FilePath { get; private set; }
 
-    public static void OpenFile(string path)
+    /// <summary>Opens (appends to) the log file; past <paramref name="maxBytes"/> it rotates, keeping <paramref name="keepOld"/> older files.</summary>
+    public static void OpenFile(string path, long maxBytes = RotatingLogFile.DefaultMaxBytes, int keepOld = RotatingLogFile.DefaultKeepOld)
     {
         lock (Gate)
         {
-            file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            FlushRepeats();
+            output.file?.Dispose();
+            output.file = null;
+            output.file = new RotatingLogFile(path, maxBytes, keepOld);
             FilePath = path;
         }
     }
@@ -41,8 +52,9 @@ public static class Log
     {
         lock (Gate)
         {
-            file?.Dispose();
-            file = null;
+            FlushRepeats();
+            output.file?.Dispose();
+            output.file = null;
             FilePath = null;
         }
     }
@@ -54,17 +66,37 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         message ??= "";
-        string prefix = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
-        string line = $"{DateTime.Now:HH:mm:ss.fff} {prefix} {message}";
         lock (Gate)
         {
-            if (EchoToConsole)
-            {
-                if (level == LogLevel.Error) Console.Error.WriteLine(line);
-                else Console.WriteLine(line);
-            }
-            try { file?.WriteLine(line); } catch (IOException) { }
+            bool write = output.folder.Take(level, message, out string summary, out LogLevel summaryLevel);
+            if (summary != null) Emit(summaryLevel, summary);
+            if (write) Emit(level, message);
         }
         EngineWorld.Current.Host.logLineWritten?.Invoke(level, message);
+    }
+
+    /// <summary>One line as it is written: date, time, level, message.</summary>
+    public static string Format(DateTime time, LogLevel level, string message)
+    {
+        string prefix = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+        return $"{time.ToString(TimestampFormat, System.Globalization.CultureInfo.InvariantCulture)} {prefix} {message}";
+    }
+
+    static void FlushRepeats()
+    {
+        var level = output.folder.RunLevel;
+        string summary = output.folder.Flush();
+        if (summary != null) Emit(level, summary);
+    }
+
+    static void Emit(LogLevel level, string message)
+    {
+        string line = Format(DateTime.Now, level, message);
+        if (EchoToConsole)
+        {
+            if (level == LogLevel.Error) Console.Error.WriteLine(line);
+            else Console.WriteLine(line);
+        }
+        try { output.file?.WriteLine(line); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

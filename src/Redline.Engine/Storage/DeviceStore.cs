@@ -146,6 +146,24 @@ public static class DeviceStore
     /// <summary>The raw entry under <paramref name="key"/> (for record helpers that need to know the kind).</summary>
     internal static bool TryGetEntry(string key, out StoreEntry entry) => TryGet(key, nameof(TryGetEntry), out entry);
 
+    /// <summary>
+    /// The value under <paramref name="key"/> as text whatever its kind (an int or float in invariant
+    /// round-trip form), with the kind's name ("int", "float", "string"); null when the key is absent.
+    /// For keeping a value of the wrong kind aside before it is replaced.
+    /// </summary>
+    public static string GetAsText(string key, out string kind)
+    {
+        kind = null;
+        if (!TryGet(key, nameof(GetAsText), out StoreEntry e)) return null;
+        kind = StoreEntry.KindName(e.Kind);
+        return e.Kind switch
+        {
+            StoreKind.Int => e.Int.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            StoreKind.Float => e.Float.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+            _ => e.Text,
+        };
+    }
+
     static bool TryGet(string key, string caller, out StoreEntry entry)
     {
         entry = default;

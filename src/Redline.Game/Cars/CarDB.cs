@@ -70,8 +70,9 @@ public class CarDB : DataAsset
         string text = DeviceStore.GetString(prefKey, null);
         if (text != null && JsonRecord.TryFromJson(text, out CarPrefData record, out string error) && record != null) return record;
         string aside = prefKey + ".unreadable";
-        if (text != null) DeviceStore.SetString(aside, text);
-        Log.Error($"Car record '{prefKey}' cannot be read (kept under '{aside}'); starting from an empty record.");
+        string kept = DeviceStore.GetAsText(prefKey, out string kind);
+        if (kept != null) DeviceStore.SetString(aside, kept);
+        Log.Error($"Car record '{prefKey}' cannot be read ({(text == null ? $"a {kind} value, not record text" : "malformed")}; kept under '{aside}'); starting from an empty record.");
         return new CarPrefData();
     }
 

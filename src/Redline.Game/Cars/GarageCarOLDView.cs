@@ -32,6 +32,7 @@ public class GarageCarOLDView : Behaviour
     {
         var db = CarDB.Instance;
         if (!db) { IsReady = true; return; }
+        var unknown = new List<string>();
         var ids = (db.prefData?.ownerIdList ?? new List<string>())
             .Select(id => (id, key: RandomGen.Range(0f, 1f)))
             .OrderBy(p => p.key)
@@ -40,11 +41,12 @@ public class GarageCarOLDView : Behaviour
             .Where(id =>
             {
                 if (db.GetIdToIndex(id) >= 0) return true;
-                Log.Warning($"Showroom: owned car '{id}' is not in the catalogue; it is not shown.");
+                unknown.Add(id);
                 return false;
             })
             .Distinct()
             .ToList();
+        if (unknown.Count > 0) Log.Warning(UnknownCarsMessage(unknown));
         for (int i = 0; i < carOldItems.Length && i < ids.Count; i++)
         {
             var spot = carOldItems[i];
@@ -90,4 +92,16 @@ public class GarageCarOLDView : Behaviour
 
     /// <summary>How many display cars are parked.</summary>
     public int ParkedCount => carOldItems.Count(s => s != null && !string.IsNullOrEmpty(s.carId));
+
+    /// <summary>One line for all owned cars missing from the catalogue: how many, and the first few ids.</summary>
+    internal static string UnknownCarsMessage(IReadOnlyList<string> ids)
+    {
+        var distinct = ids.Distinct().ToList();
+        const int shown = 5;
+        string list = string.Join(", ", distinct.Take(shown).Select(id => $"'{id}'"));
+        if (distinct.Count > shown) list += $" and {distinct.Count - shown} more";
+        return distinct.Count == 1
+            ? $"Showroom: owned car {list} is not in the catalogue; it is not shown."
+            : $"Showroom: {distinct.Count} owned cars are not in the catalogue ({list}); they are not shown.";
+    }
 }

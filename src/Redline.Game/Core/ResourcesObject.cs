@@ -23,7 +23,7 @@ public class ResourcesObject<T> where T : EngineObject
             if (!db)
             {
                 if (staticIndex == -1) return "";
-                Log.Error(RuntimeObjectDB.KeyErrorMessage);
+                Log.Error(RuntimeObjectDB.MissingTableMessage(staticIndex, key));
                 return "-1";
             }
             return db.GetUrl(staticIndex, key);

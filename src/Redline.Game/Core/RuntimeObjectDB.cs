@@ -11,6 +11,10 @@ public class RuntimeObjectDB : DataAsset
     public const string ResourcePath = "RuntimeObjectDB";
     public const string KeyErrorMessage = "Resouces Item Key Error = Object Not";
 
+    /// <summary>The key error when the table itself is missing or unreadable, naming the file and the key asked for.</summary>
+    public static string MissingTableMessage(int staticIndex, string key) =>
+        KeyErrorMessage + $" (file '{ResourcePath}.json' not found or unreadable in the resources folder; index {staticIndex}, key '{key}')";
+
     static readonly DatabaseAssetSlot<RuntimeObjectDB> instance = new(ResourcePath);
     public static RuntimeObjectDB Instance => instance.Value;
 
@@ -36,7 +40,10 @@ public class RuntimeObjectDB : DataAsset
         if (staticIndex == -1) return "";
         if (items == null || staticIndex < 0 || staticIndex >= items.Count || items[staticIndex] == null || items[staticIndex].key != key)
         {
-            Log.Error(KeyErrorMessage);
+            string found = items == null || staticIndex < 0 || staticIndex >= items.Count
+                ? $"the table has {items?.Count ?? 0} entries"
+                : items[staticIndex] == null ? "that entry is empty" : $"that entry's key is '{items[staticIndex].key}'";
+            Log.Error(KeyErrorMessage + $" (file '{ResourcePath}.json', index {staticIndex}, key '{key}': {found})");
             return "-1";
         }
         return items[staticIndex].resourcesURL;

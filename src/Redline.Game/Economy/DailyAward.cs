@@ -67,8 +67,9 @@ public class DailyAward : Behaviour
         if (text == null || !JsonRecord.TryFromJson(text, out DailyAwardData loaded, out string error))
         {
             string aside = prefKey + ".unreadable";
-            if (text != null) DeviceStore.SetString(aside, text);
-            Log.Error($"Daily-award record '{prefKey}' cannot be read ({(text == null ? "not text" : "malformed")}; kept under '{aside}'); starting the calendar again.");
+            string kept = DeviceStore.GetAsText(prefKey, out string kind);
+            if (kept != null) DeviceStore.SetString(aside, kept);
+            Log.Error($"Daily-award record '{prefKey}' cannot be read ({(text == null ? $"a {kind} value, not record text" : "malformed")}; kept under '{aside}'); starting the calendar again.");
             StoreFirstCalendar();
             return data;
         }

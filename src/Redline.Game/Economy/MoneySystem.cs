@@ -70,8 +70,9 @@ public class MoneySystem : DataAsset
             return;
         }
         string aside = prefKey + ".unreadable";
-        if (text != null) DeviceStore.SetString(aside, text);
-        Log.Error($"Wallet record '{prefKey}' cannot be read (kept under '{aside}'); starting from the designer defaults.");
+        string kept = DeviceStore.GetAsText(prefKey, out string kind);
+        if (kept != null) DeviceStore.SetString(aside, kept);
+        Log.Error($"Wallet record '{prefKey}' cannot be read ({(text == null ? $"a {kind} value, not record text" : "malformed")}; kept under '{aside}'); starting from the designer defaults.");
         prefData = defaultData.Copy();
     }
 
