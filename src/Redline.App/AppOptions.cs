@@ -29,6 +29,7 @@ public sealed class AppOptions
     public bool BenchScenes;
     public double BenchSeconds = 8;
     public string AnalyticsUrl;
+    public string CrashTest;
 
     /// <summary>The declarations; add an option here (and its field above).</summary>
     public static readonly OptionParser<AppOptions> Parser = new OptionParser<AppOptions>("redline")
@@ -68,6 +69,8 @@ public sealed class AppOptions
             OptionValues.TryDouble(v, out o.BenchSeconds) && o.BenchSeconds >= 1 && o.BenchSeconds <= 600 ? null : "--bench-seconds needs a number of seconds from 1 to 600")
         .Option("--analytics-url", "URL", "post analytics events to this collection endpoint (default: REDLINE_ANALYTICS_URL, else off)", (o, v) =>
             OptionValues.IsHttpAddress(o.AnalyticsUrl = v) ? null : "--analytics-url needs an http(s) address")
+        .Option("--crash-test", "KIND", "fail on purpose one second in, to check crash reports (behaviour or worker)", (o, v) =>
+            Array.IndexOf(Redline.App.CrashTest.Kinds, o.CrashTest = v) >= 0 ? null : "--crash-test needs behaviour or worker")
         .Flag("--version", "print the version and exit", o => o.Version = true)
         .Flag("--help", "show this text", o => o.Help = true, "-h", "-?");
 

@@ -11,6 +11,15 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        int code = Run(args, out var crashes);
+        // After an unhandled error a worker may still be waiting in the crash handler: end the process.
+        if (crashes?.FatalReport is not null) Environment.Exit(code);
+        return code;
+    }
+
+    static int Run(string[] args, out CrashReporter crashes)
+    {
+        crashes = null;
         var options = AppOptions.Parse(args, out string error);
         if (options is null)
         {
@@ -23,6 +32,11 @@ public static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"{GameBootstrap.GameTitle} {BuildInfo.Version} ({BuildInfo.Platform.ToLowerInvariant()})");
+            return 0;
+        }
 
         MainThreadDispatcher.SetMainThread();
         Application.productName = GameBootstrap.GameTitle;
@@ -32,7 +46,10 @@ public static class Program
         {
             Log.Warning($"Log file couldn't be opened in '{dataDir}': {e.Message}");
         }
-        Log.Info($"{Application.productName} {Application.version} starting; data folder {dataDir}");
+        Log.Info($"{Application.productName} {Application.version} starting on {BuildInfo.Platform.ToLowerInvariant()}; data folder {dataDir}");
+        crashes = new CrashReporter(dataDir);
+        crashes.Install();
+        var reporter = crashes;
 
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; Application.Quit(); };
         try
@@ -55,6 +72,7 @@ public static class Program
             }
 
             GameBootstrap.Initialize();
+            SceneManager.activeSceneChanged += (_, next) => Log.Info($"Scene \"{next.name}\" open");
             string scene = options.Scene ?? GameBootstrap.StartSceneName;
             if (!SceneManager.Exists(scene))
             {
@@ -72,12 +90,15 @@ public static class Program
                 return SceneBenchmark.Execute(options, Path.Combine(dataDir, "logs"));
             }
             SceneManager.LoadSceneNow(scene);
+            if (options.CrashTest is not null) CrashTest.Arm(options.CrashTest);
 
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            int code = options.Headless ? RunHeadless(options, reporter) : RunWindow(options, reporter);
+            return reporter.FatalReport is null ? code : FatalExitCode;
         }
         catch (Exception e)
         {
-            Log.Error($"The game stopped on an unexpected error: {e}");
+            string report = reporter.Report(e, "the main thread", fatal: true);
+            Console.Error.WriteLine(CrashReporter.FatalMessage(report ?? Log.FilePath ?? dataDir));
             return 1;
         }
         finally
@@ -88,7 +109,10 @@ public static class Program
         }
     }
 
-    static int RunWindow(AppOptions o)
+    /// <summary>Exit code after an error stopped the game.</summary>
+    public const int FatalExitCode = 70;
+
+    static int RunWindow(AppOptions o, CrashReporter crashes)
     {
         var desktop = new DesktopOptions
         {
@@ -103,11 +127,12 @@ public static class Program
             FrameReportPath = o.FrameReport,
         };
         desktop.Screenshots.AddRange(o.Screenshots);
+        desktop.FatalMessage = () => crashes.FatalReport is { } report ? CrashReporter.FatalMessage(report) : null;
         return DesktopHost.Run(desktop);
     }
 
     /// <summary>No window: fixed 1/60 s frames on simulated time, as fast as the machine goes.</summary>
-    static int RunHeadless(AppOptions o)
+    static int RunHeadless(AppOptions o, CrashReporter crashes)
     {
         if (o.Screenshots.Count > 0) Log.Warning("Screenshots need a window; ignored in headless mode");
         var input = Input.Simulated ?? new SimulatedInput();
@@ -118,6 +143,11 @@ public static class Program
             GameLoop.Step(step);
             AudioSystem.Update(step);
             input.EndFrame();
+            if (crashes.FatalReport is { } report)
+            {
+                Console.Error.WriteLine(CrashReporter.FatalMessage(report));
+                return FatalExitCode;
+            }
             if (o.QuitAfter >= 0 && Time.unscaledTimeAsDouble + 1e-6 >= o.QuitAfter) break;
         }
         Log.Info($"Headless run ended after {Time.frameCount} frames ({Time.unscaledTimeAsDouble:0.##} s of game time)");

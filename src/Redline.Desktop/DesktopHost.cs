@@ -27,6 +27,43 @@ public static class DesktopHost
     /// <summary>The last frame's times: the whole frame and every phase, milliseconds.</summary>
     public static FrameTimes LastFrame { get; private set; }
 
+    /// <summary>
+    /// After an error stopped the game: a plain screen with <paramref name="message"/> until the window is
+    /// closed (with a quit time set, about three seconds). Pending timed screenshots are taken of it.
+    /// </summary>
+    static void ShowFatalMessage(string message, DesktopOptions options, List<(double seconds, string path)> shots)
+    {
+        var lines = message.Split('\n');
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        Raylib.SetTargetFPS(30);
+        int frames = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            int size = Math.Clamp(h / 28, 16, 32);
+            Raylib.BeginDrawing();
+            Rlgl.Viewport(0, 0, w, h);
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, w, h, 0, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Raylib.ClearBackground(new Raylib_cs.Color(14, 20, 38, 255));
+            int y = h / 2 - lines.Length * (size + 8) / 2;
+            foreach (var line in lines)
+            {
+                int tw = Raylib.MeasureText(line, size);
+                Raylib.DrawText(line, Math.Max(12, (w - tw) / 2), y, size, new Raylib_cs.Color(235, 240, 250, 255));
+                y += size + 8;
+            }
+            Rlgl.DrawRenderBatchActive();
+            if (++frames == 2) { foreach (var s in shots) pendingShots.Add(s.path); shots.Clear(); }
+            if (pendingShots.Count > 0) SaveScreenshots();
+            Raylib.EndDrawing();
+            if (options.QuitAfterSeconds >= 0 && sw.Elapsed.TotalSeconds > 3) break;
+        }
+    }
+
     /// <summary>Writes a PNG of the window to <paramref name="path"/> once the current frame is drawn.</summary>
     public static void RequestScreenshot(string path)
     {
@@ -70,6 +107,11 @@ public static class DesktopHost
         {
             while (!Raylib.WindowShouldClose() && !Application.isQuitting)
             {
+                if (options.FatalMessage?.Invoke() is { } fatal)
+                {
+                    ShowFatalMessage(fatal, options, shots);
+                    break;
+                }
                 long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 InputBackend.BeginFrame();
                 float dt = options.FixedDeltaTime ?? (frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
@@ -82,6 +124,7 @@ public static class DesktopHost
                 catch (Exception e)
                 {
                     Log.Error($"Frame {frame} failed: {e}");
+                    Application.ReportException(e, $"frame {frame}");
                     if (++failures > 100) { Log.Error("Too many failed frames in a row; quitting"); break; }
                 }
                 AudioSystem.Update(dt);

@@ -21,6 +21,8 @@ public sealed class DesktopOptions
     public string FrameReportPath { get; set; }
     public bool Audio { get; set; } = true;
     public bool Shadows { get; set; } = true;
+    /// <summary>Asked every frame; a text means an error stopped the game: the window shows it until closed.</summary>
+    public Func<string> FatalMessage { get; set; }
     /// <summary>Called after each presented frame with the frame index (the render benchmark times frames here).</summary>
     public Action<int> FrameFinished { get; set; }
 }

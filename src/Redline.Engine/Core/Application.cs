@@ -7,12 +7,13 @@ public static class Application
     sealed class HostFacts
     {
         internal string productName = "Game";
-        internal string version = "1.7.0";
+        internal string version = BuildInfo.Version;
         internal string persistentDataPath = Path.GetTempPath();
         internal bool isHeadless = true;
         internal int systemLanguage = 10;
         internal bool internetReachable = true;
         internal Action<string> urlOpener = url => Log.Info($"Open URL: {url}");
+        internal Action<Exception, string> exceptionReported;
     }
 
     sealed class WorldFacts
@@ -47,6 +48,16 @@ public static class Application
         if (w.isQuitting) return;
         w.isQuitting = true;
         w.quitting?.Invoke();
+    }
+
+    /// <summary>An exception the engine caught and logged so the game could go on (a failing behaviour): the error and where it happened.</summary>
+    public static event Action<Exception, string> exceptionReported { add => H.exceptionReported += value; remove => H.exceptionReported -= value; }
+
+    /// <summary>Tells the host about a caught exception (crash reports listen here); never throws.</summary>
+    public static void ReportException(Exception e, string where)
+    {
+        try { H.exceptionReported?.Invoke(e, where); }
+        catch (Exception inner) { Log.Error($"Reporting an error failed: {inner.Message}"); }
     }
 
     /// <summary>Opens a web address with the desktop's browser; the default handler only logs it.</summary>

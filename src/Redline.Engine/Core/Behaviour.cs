@@ -62,7 +62,11 @@ public abstract partial class Behaviour : Component
         catch (Exception e) { Failed(what, e); }
     }
 
-    void Failed(string what, Exception e) => Log.Error($"{GetType().Name}.{what} on '{name}' failed: {e}");
+    void Failed(string what, Exception e)
+    {
+        Log.Error($"{GetType().Name}.{what} on '{name}' failed: {e}");
+        Application.ReportException(e, $"{GetType().Name}.{what} on '{name}'");
+    }
 
     // ----- delayed calls by name -----
 

@@ -62,7 +62,7 @@ public class GameAnalyticsPoolSend : Behaviour
     public void SendOlvane(string param1, string param2) => SendOlvane(param1, param2, null);
 
     void SendOlvane(string param1, string param2, string eventId)
-        => AnalyticsCollector.Send("ANDROID+" + Application.version, param1, param2, eventId);
+        => AnalyticsCollector.Send(BuildInfo.Platform + "+" + Application.version, param1, param2, eventId);
 
     /// <summary>The status suffix of the collection endpoint's "param".</summary>
     public static string GetProgressionStatus(GAProgressionStatus status) => status switch

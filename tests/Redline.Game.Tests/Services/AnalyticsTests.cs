@@ -94,7 +94,7 @@ public class AnalyticsTests : EconomyTestBase
         Assert.Contains("\"status\":\"Complete\",\"progression01\":\"BuyCar\",\"progression02\":\"car7\"", lines[0]);
         Run(1.5f);
         var outbox = File.ReadAllLines(AnalyticsCollector.OutboxPath);
-        Assert.Contains("\"version\":\"ANDROID+1.7.0\",\"param\":\"BuyCar+Complete\",\"data\":\"car7\"", outbox[0]);
+        Assert.Contains($"\"version\":\"{BuildInfo.Platform}+1.7.0\",\"param\":\"BuyCar+Complete\",\"data\":\"car7\"", outbox[0]);
         Assert.Contains("\"param\":\"Break+Fail\",\"data\":\"L2\"", outbox[1]);
     }
 

@@ -1,0 +1,42 @@
+using Redline.Engine;
+
+namespace Redline.App;
+
+/// <summary>
+/// <c>--crash-test KIND</c>: makes the game fail on purpose one second in, to check crash reports.
+/// "behaviour" throws from a behaviour's Update (the engine catches it, a report is written, the game goes
+/// on); "worker" throws on a worker thread (a report is written and the game stops with the message).
+/// </summary>
+public static class CrashTest
+{
+    public static readonly string[] Kinds = { "behaviour", "worker" };
+
+    public static void Arm(string kind)
+    {
+        var go = new GameObject("Crash Test");
+        EngineObject.DontDestroyOnLoad(go);
+        go.AddComponent<CrashTestTrigger>().kind = kind;
+    }
+}
+
+/// <summary>Fails once, one second of game time after it starts (see <see cref="CrashTest"/>).</summary>
+public sealed class CrashTestTrigger : Behaviour
+{
+    public string kind = "behaviour";
+    float elapsed;
+    bool fired;
+
+    protected override void Update()
+    {
+        elapsed += Time.unscaledDeltaTime;
+        if (fired || elapsed < 1f) return;
+        fired = true;
+        if (kind == "worker")
+        {
+            var t = new Thread(() => throw new InvalidOperationException("crash test: a worker thread failed")) { IsBackground = true, Name = "crash-test" };
+            t.Start();
+            return;
+        }
+        throw new InvalidOperationException("crash test: a behaviour failed");
+    }
+}
