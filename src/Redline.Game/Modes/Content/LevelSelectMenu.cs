@@ -1,0 +1,146 @@
+using System.Numerics;
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>
+/// The garage's way into the levels: a menu card ("Levels": play and city drive) and the level-select screen with
+/// one tab and one grid per mode; every grid button shows the level, its reward and currency, and its lock,
+/// completion and "play next" marks.
+/// </summary>
+public static class LevelSelectMenu
+{
+    public const string CardName = "Levels Card";
+    public const string ScreenName = "Level Select";
+    static readonly Color Dark = Color.FromHex("#1B2030");
+    static readonly Color Green = Color.FromHex("#3BE38B");
+
+    public static void BuildCard(Transform sections)
+    {
+        var card = ScreenKit.Panel(sections.GetComponent<RectTransform>(), CardName, ScreenPalette.Card, 44).Gradient(ScreenPalette.Card, ScreenPalette.CardBottom)
+            .Outlined(ScreenPalette.CardOutline, 3).Shadowed(-14, 36);
+        card.rectTransform.sizeDelta = new Vector2(600, 400);
+        var c = card.rectTransform;
+        var title = ScreenKit.Label(c, "Title", "Levels", 48, ScreenPalette.TextPrimary, bold: true);
+        title.rectTransform.At(0.5f, 1f, 0, -44, 560, 64);
+        var flag = ScreenKit.Picture(c, "Flag", GarageArt.Flag, false);
+        flag.color = ScreenPalette.Gold;
+        flag.rectTransform.At(0.5f, 1f, 0, -112, 80, 80);
+        var done = ScreenKit.Label(c, "Progress", "", 30, ScreenPalette.TextSecondary);
+        done.rectTransform.At(0.5f, 1f, 0, -172, 560, 40);
+        done.gameObject.AddComponent<LevelProgressLabel>().text = done;
+        var play = ScreenKit.PillButton(c, "Play Levels", "PLAY LEVELS", ScreenPalette.Accent, ScreenPalette.AccentBottom, 440, 92, 38);
+        play.rectTransform.At(0.5f, 0f, 0, 118, 440, 88);
+        var city = ScreenKit.PillButton(c, "City Drive", "CITY DRIVE", Color.FromHex("#35D0E8"), Color.FromHex("#1689B8"), 440, 84, 34);
+        city.rectTransform.At(0.5f, 0f, 0, 22, 440, 80);
+        var go = city.gameObject.AddComponent<SceneButton>();
+        go.sceneName = CitySceneBuilder.SceneName;
+        go.variant = CitySceneBuilder.DriveVariant;
+        var screen = BuildScreen();
+        play.onClick.AddListener(() => screen.SetActive(true));
+    }
+
+    public static GameObject BuildScreen()
+    {
+        var canvas = ScreenKit.Canvas(ScreenName, 40);
+        canvas.gameObject.SetActive(false);
+        var root = canvas.GetComponent<RectTransform>();
+        var card = ScreenKit.ModalCard(root, 1680, 940, 48);
+        var c = card.rectTransform;
+        var title = ScreenKit.Label(c, "Title", "CHOOSE A LEVEL", 58, ScreenPalette.TextPrimary, bold: true);
+        title.rectTransform.At(0.5f, 1f, 0, -60, 1200, 74);
+        var close = ScreenKit.PillButton(c, "Close", "\u2715", ScreenPalette.CardOutline, ScreenPalette.Card, 84, 84, 40);
+        close.rectTransform.At(1f, 1f, -28, -28, 84, 84);
+        close.onClick.AddListener(() => canvas.gameObject.SetActive(false));
+
+        var tabs = new List<(Button button, GameObject page)>();
+        var modes = LevelModes.All;
+        float tabW = 280f, gap = 20f;
+        float x0 = -(modes.Count - 1) * (tabW + gap) * 0.5f;
+        for (int i = 0; i < modes.Count; i++)
+        {
+            var mode = modes[i];
+            var tab = ScreenKit.PillButton(c, "Tab " + mode.title, mode.title, ScreenPalette.Field, ScreenPalette.Field, tabW, 76, 32);
+            tab.GetComponent<Image>().Outlined(ScreenPalette.CardOutline, 3);
+            tab.rectTransform.At(0.5f, 1f, x0 + i * (tabW + gap), -150, tabW, 76);
+            var page = Page(c, mode);
+            tabs.Add((tab, page));
+        }
+        var switcher = canvas.gameObject.AddComponent<LevelTabs>();
+        switcher.tabs = tabs.Select(t => t.button).ToArray();
+        switcher.pages = tabs.Select(t => t.page).ToArray();
+        for (int i = 0; i < tabs.Count; i++)
+        {
+            int k = i;
+            tabs[i].button.onClick.AddListener(() => switcher.Show(k));
+        }
+        return canvas.gameObject;
+    }
+
+    static GameObject Page(RectTransform card, LevelModes.Mode mode)
+    {
+        var page = ScreenKit.Rect("Page " + mode.title, card).At(0.5f, 0.5f, 0, -70, 1560, 690);
+        var db = LevelModes.List(mode);
+        var info = ScreenKit.Label(page, "Info", "0/0", 30, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleRight);
+        info.rectTransform.At(1f, 1f, -10, 20, 400, 40);
+        var grid = ScreenKit.Rect("Grid", page).At(0.5f, 0.5f, 0, -10, 1540, 640);
+        var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
+        layout.cellSize = new Vector2(232, 196);
+        layout.spacing = new Vector2(20, 22);
+        layout.constraint = GridConstraint.FixedColumnCount;
+        layout.constraintCount = 6;
+        layout.childAlignment = TextAnchor.UpperCenter;
+        var template = Tile(grid);
+        template.gameObject.SetActive(false);
+        var manager = page.gameObject.AddComponent<LevelSystemBasicUIManager>();
+        manager.db = db;
+        manager.item = template;
+        manager.infoText = info;
+        manager.levelNameAdd = "Level ";
+        if (db) manager.ViewList();
+        page.gameObject.SetActive(false);
+        return page.gameObject;
+    }
+
+    static LevelSystemBasicUIItem Tile(RectTransform grid)
+    {
+        var bg = ScreenKit.Panel(grid, "Level Item", new Color(0.12f, 0.16f, 0.32f, 1f), 30).Gradient(Color.FromHex("#26305A"), Color.FromHex("#161C38"))
+            .Outlined(ScreenPalette.CardOutline, 3).Shadowed(-6, 16);
+        bg.raycastTarget = true;
+        bg.rectTransform.sizeDelta = new Vector2(232, 196);
+        var button = bg.gameObject.AddComponent<Button>();
+        button.targetGraphic = bg;
+        button.pressedScale = 0.94f;
+        var select = ScreenKit.Panel(bg.rectTransform, "Next Glow", new Color(0, 0, 0, 0), 34).Outlined(ScreenPalette.Gold, 6);
+        select.rectTransform.Fill(-6);
+        var name = ScreenKit.Label(bg.rectTransform, "Name", "Level 1", 34, ScreenPalette.TextPrimary, bold: true);
+        name.rectTransform.At(0.5f, 1f, 0, -44, 220, 48);
+        var reward = ScreenKit.Rect("Reward", bg.rectTransform).At(0.5f, 0f, 0, 44, 200, 50);
+        var price = reward.gameObject.AddComponent<PriceInfo>();
+        var icons = new Dictionary<PriceType, GameObject>();
+        foreach (PriceType t in Enum.GetValues<PriceType>())
+        {
+            var icon = ScreenKit.Picture(reward, "Icon " + t, CurrencyIcons.Get(t));
+            icon.rectTransform.At(0f, 0.5f, 10, 0, 46, 46);
+            icons[t] = icon.gameObject;
+        }
+        price.moneys = new[] { icons[PriceType.Money] }; price.golds = new[] { icons[PriceType.Gold] };
+        price.diamonds = new[] { icons[PriceType.Diamond] }; price.coupons = new[] { icons[PriceType.Coupon] };
+        var count = ScreenKit.Label(reward, "Count", "0", 32, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleLeft);
+        count.rectTransform.Fill(); count.rectTransform.offsetMin = new Vector2(66, 0);
+        var done = ScreenKit.Panel(bg.rectTransform, "Completed", Green, 22);
+        done.rectTransform.At(1f, 1f, 10, 10, 44, 44);
+        var tick = ScreenKit.Picture(done.rectTransform, "Tick", GarageArt.Check, false);
+        tick.color = Dark;
+        tick.rectTransform.Fill(6);
+        var lockLayer = ScreenKit.Panel(bg.rectTransform, "Locked", new Color(0.02f, 0.03f, 0.08f, 0.72f), 30);
+        lockLayer.rectTransform.Fill();
+        var lockIcon = ScreenKit.Picture(lockLayer.rectTransform, "Lock", GarageArt.Lock, false);
+        lockIcon.color = ScreenPalette.TextSecondary;
+        lockIcon.rectTransform.At(0.5f, 0.5f, 0, 6, 70, 70);
+        var item = bg.gameObject.AddComponent<LevelSystemBasicUIItem>();
+        item.button = button; item.priceInfo = price; item.nameText = name; item.priceCountText = count;
+        item.lockObject = lockLayer.gameObject; item.completedObject = done.gameObject; item.lastLevelSelect = select.gameObject;
+        return item;
+    }
+}

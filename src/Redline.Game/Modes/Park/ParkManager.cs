@@ -1,0 +1,56 @@
+using System.Globalization;
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>The parking level's clock and end events: the time runs down; an obstacle or the clock ends the level.</summary>
+public class ParkManager : Behaviour
+{
+    public static ParkManager Instance { get; private set; }
+
+    static ParkManager() => World.ResetHooks += () => Instance = null;
+
+    public float finisTime = 100f;
+    public Text timeText;
+    public GameEvent onGameOver = new();
+    public GameEvent onGameWin = new();
+    [NonSerialized] public bool gameOver;
+    [NonSerialized] public bool gameWin;
+
+    protected override void Start() => Instance = this;
+
+    protected override void OnDestroy() { if (Instance == this) Instance = null; }
+
+    protected override void Update()
+    {
+        if (gameOver || gameWin) return;
+        // the clock runs with the level: not while the start countdown holds the car
+        var level = CheckPointManager.Instance;
+        if (level && !level.RaceStarted) return;
+        finisTime -= Time.deltaTime;
+        if (finisTime < 0f)
+        {
+            finisTime = 0f;
+            GameOver();
+        }
+        if (timeText) timeText.text = finisTime.ToString("0", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Ends the level as lost, once; nothing after a win.</summary>
+    public void GameOver()
+    {
+        if (gameOver || gameWin) return;
+        gameOver = true;
+        onGameOver.Invoke();
+    }
+
+    /// <summary>The bay is complete: the clock stops and the win is raised once.</summary>
+    public void GameWin()
+    {
+        if (gameOver || gameWin) return;
+        gameWin = true;
+        onGameWin.Invoke();
+    }
+
+    public void CollisionPlayer() => GameOver();
+}

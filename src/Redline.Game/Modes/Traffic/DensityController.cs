@@ -1,0 +1,44 @@
+using System.Globalization;
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>The traffic density panel: a slider for the number of traffic cars to keep driving, with the pool size and the active count.</summary>
+public class DensityController : Behaviour
+{
+    public Text poolSizeText, densityText, activeText;
+    public Slider densitySlider;
+    /// <summary>The traffic system it controls (the scene's one when empty).</summary>
+    public TrafficSystem traffic;
+
+    TrafficSystem System => traffic ? traffic : TrafficSystem.Instance;
+
+    protected override void Start()
+    {
+        var t = System;
+        if (!t) return;
+        if (poolSizeText) poolSizeText.text = "Cars In Pool: " + t.poolSize;
+        if (densitySlider)
+        {
+            densitySlider.maxValue = t.poolSize;
+            densitySlider.SetValueWithoutNotify(t.density);
+            densitySlider.onValueChanged.AddListener(_ => SetDensity());
+        }
+        SetDensity();
+        InvokeRepeating(nameof(RefreshActive), 1f, 1f);
+    }
+
+    public void SetDensity()
+    {
+        var t = System;
+        if (!t || !densitySlider) return;
+        t.density = (int)densitySlider.value;
+        if (densityText) densityText.text = "Target Density: " + densitySlider.value.ToString(CultureInfo.CurrentCulture);
+    }
+
+    void RefreshActive()
+    {
+        var t = System;
+        if (t && activeText) activeText.text = "Cars Active: " + t.ActiveCount;
+    }
+}

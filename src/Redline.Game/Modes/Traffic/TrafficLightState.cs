@@ -1,0 +1,3 @@
+namespace Redline.Game;
+
+public enum TrafficLightState { Red = 0, Amber = 1, Green = 2 }

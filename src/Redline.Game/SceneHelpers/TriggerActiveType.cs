@@ -1,0 +1,3 @@
+namespace Redline.Game;
+
+public enum TriggerActiveType { Open = 0, Close = 1 }
