@@ -67,7 +67,9 @@ public static class LevelHudBuilder
         var hu = ht.gameObject.AddComponent<UICheckPoint>();
         hu.uiType = UICheckPoint.UICheckPointType.HealtText; hu.text = ht;
         parts.healthPill = health.gameObject;
-        canvas.gameObject.AddComponent<HealthPillSwitch>().pill = health.gameObject;
+        var pills = canvas.gameObject.AddComponent<HealthPillSwitch>();
+        pills.pill = health.gameObject;
+        pills.checkpointPill = count.gameObject;
 
         DriveHud.GarageButton(root);
         DriveHud.KeyHint(root);

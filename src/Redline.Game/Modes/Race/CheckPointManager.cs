@@ -86,9 +86,17 @@ public class CheckPointManager : Behaviour
     /// <summary>Collects the active checkpoints below the manager, in hierarchy order, and names them.</summary>
     public void AddChild()
     {
-        var list = gameObject.GetComponentsInChildren<CheckPoint>(false).Where(c => c.gameObject.activeInHierarchy).ToArray();
+        // switched-on checkpoints (the manager itself may be switching on right now, so look at the own flags up to it)
+        var list = gameObject.GetComponentsInChildren<CheckPoint>(true).Where(c => ActiveBelow(c.transform)).ToArray();
         wayPointItems = list;
         for (int i = 0; i < list.Length; i++) list[i].gameObject.name = "WayPointItem [ " + i + " ]";
+    }
+
+    bool ActiveBelow(Transform t)
+    {
+        for (; t && t != transform; t = t.parent)
+            if (!t.gameObject.activeSelf) return false;
+        return t == transform;
     }
 
     void OnEnableInvoke()

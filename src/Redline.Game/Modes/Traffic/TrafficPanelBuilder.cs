@@ -12,7 +12,7 @@ public static class TrafficPanelBuilder
     {
         var card = ScreenKit.Panel(root, PanelName, new Color(0.05f, 0.07f, 0.18f, 0.85f), 30).Outlined(ScreenPalette.Cyan.WithAlpha(0.6f), 3).Shadowed(-8, 24);
         card.raycastTarget = true;
-        card.rectTransform.At(0f, 0.5f, 40, 40, 460, 250);
+        card.rectTransform.At(0f, 0.5f, 40, 40, 460, 270);
         var c = card.rectTransform;
         var title = ScreenKit.Label(c, "Title", "TRAFFIC", 30, ScreenPalette.Cyan, bold: true, alignment: TextAnchor.MiddleLeft);
         title.rectTransform.At(0f, 1f, 30, -36, 400, 40);
@@ -21,11 +21,11 @@ public static class TrafficPanelBuilder
         var dens = ScreenKit.Label(c, "Density", "Target Density: 0", 26, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
         dens.rectTransform.At(0f, 1f, 30, -120, 400, 36);
         var activeText = ScreenKit.Label(c, "Active", "Cars Active: 0", 26, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleLeft);
-        activeText.rectTransform.At(0f, 0f, 30, 24, 400, 36);
+        activeText.rectTransform.At(0f, 0f, 30, 18, 400, 36);
 
         var track = ScreenKit.Panel(c, "Slider", ScreenPalette.Field, 12);
         track.raycastTarget = true;
-        track.rectTransform.At(0.5f, 0f, 0, 86, 400, 24);
+        track.rectTransform.At(0.5f, 0f, 0, 72, 400, 24);
         var fillArea = ScreenKit.Rect("Fill Area", track.rectTransform);
         fillArea.Fill();
         var fill = ScreenKit.Panel(fillArea, "Fill", ScreenPalette.Cyan, 12);
