@@ -6,9 +6,15 @@ namespace Redline.Game;
 /// <summary>Registers the scene's camera set (no behaviour of its own).</summary>
 public class CameraManager : Behaviour
 {
-    public static CameraManager Instance { get; private set; }
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal CameraManager Instance;
+    }
 
-    static CameraManager() => World.ResetHooks += () => Instance = null;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    public static CameraManager Instance { get => Ws.Instance; private set => Ws.Instance = value; }
 
     public CarController carController;
 

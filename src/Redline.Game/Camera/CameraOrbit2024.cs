@@ -11,9 +11,15 @@ namespace Redline.Game;
 /// </summary>
 public class CameraOrbit2024 : Behaviour
 {
-    public static CameraOrbit2024 Instance { get; private set; }
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal CameraOrbit2024 Instance;
+    }
 
-    static CameraOrbit2024() => World.ResetHooks += () => Instance = null;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    public static CameraOrbit2024 Instance { get => Ws.Instance; private set => Ws.Instance = value; }
 
     public Transform cameraChild;
     public float cameraDistance = 10f;

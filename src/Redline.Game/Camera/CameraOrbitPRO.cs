@@ -6,9 +6,15 @@ namespace Redline.Game;
 /// <summary>A simple orbit rig: follows a target, drags on the touch field give it a spin that brakes to a stop.</summary>
 public class CameraOrbitPRO : Behaviour
 {
-    public static CameraOrbitPRO Instance { get; private set; }
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal CameraOrbitPRO Instance;
+    }
 
-    static CameraOrbitPRO() => World.ResetHooks += () => Instance = null;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    public static CameraOrbitPRO Instance { get => Ws.Instance; private set => Ws.Instance = value; }
 
     public Transform target;
     public Transform cameraTransform;

@@ -10,9 +10,15 @@ public class FixedTouchField : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
     public const string ResourcePath = "FixedTouchField";
 
-    static FixedTouchField instance;
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal FixedTouchField Instance;
+    }
 
-    static FixedTouchField() => World.ResetHooks += () => instance = null;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    static FixedTouchField instance { get => Ws.Instance; set => Ws.Instance = value; }
 
     [NonSerialized] public bool isPressed;
     public GameEvent<PointerEventData> onDrag = new();

@@ -32,12 +32,12 @@ public static class CityWorldBuilder
         float extentX = (map.columns - 1) * map.spacing * 0.5f + 160f;
         float extentZ = (map.rows - 1) * map.spacing * 0.5f + 160f;
         var ground = SceneProps.Solid("Ground", ProceduralMesh.Plane(extentX * 2f, extentZ * 2f, 8), m.grass, new Vector3(0, -0.01f, 0), city.root);
-        ground.layer = Layers.Ground;
+        ground.layer = GameLayers.Ground;
         var groundCollider = new GameObject("Ground Collider");
         groundCollider.transform.SetParent(city.root, false);
         groundCollider.transform.localPosition = new Vector3(0, -0.5f, 0);
         groundCollider.AddComponent<BoxCollider>().size = new Vector3(extentX * 2f, 1f, extentZ * 2f);
-        groundCollider.layer = Layers.Ground;
+        groundCollider.layer = GameLayers.Ground;
 
         Roads(city, m);
         Blocks(city, m);
@@ -107,7 +107,7 @@ public static class CityWorldBuilder
                 if (c + 1 < map.columns) Road(map, j, map.Junction(c + 1, r), asphalt, lines, yellow, map.IsSignalled(c, r), map.IsSignalled(c + 1, r));
                 if (r + 1 < map.rows) Road(map, j, map.Junction(c, r + 1), asphalt, lines, yellow, map.IsSignalled(c, r), map.IsSignalled(c, r + 1));
             }
-        SceneProps.Solid("Asphalt", asphalt.ToMesh("City Asphalt"), m.asphalt, Vector3.Zero, city.root).layer = Layers.Ground;
+        SceneProps.Solid("Asphalt", asphalt.ToMesh("City Asphalt"), m.asphalt, Vector3.Zero, city.root).layer = GameLayers.Ground;
         SceneProps.Solid("Lane Lines", lines.ToMesh("City Lane Lines"), m.line, Vector3.Zero, city.root);
         SceneProps.Solid("Centre Lines", yellow.ToMesh("City Centre Lines"), m.yellow, Vector3.Zero, city.root);
     }
@@ -172,7 +172,7 @@ public static class CityWorldBuilder
                 var size = max - min;
                 bool park = map.IsPark(c, r), plaza = map.IsPlaza(c, r);
                 var kerb = SceneProps.Block("Pavement", new Vector3(size.X, Kerb * 2f, size.Z), m.pavement, centre, block);
-                kerb.layer = Layers.Ground;
+                kerb.layer = GameLayers.Ground;
                 var inner = size - new Vector3(map.sidewalkWidth * 2f, 0, map.sidewalkWidth * 2f);
                 if (park) Park(block, m, centre, inner, map);
                 else if (plaza) Plaza(block, m, centre, inner);

@@ -9,9 +9,15 @@ namespace Redline.Game;
 /// </summary>
 public class PoolBreak : Behaviour
 {
-    public static PoolBreak Instance { get; private set; }
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal PoolBreak Instance;
+    }
 
-    static PoolBreak() => World.ResetHooks += () => Instance = null;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    public static PoolBreak Instance { get => Ws.Instance; private set => Ws.Instance = value; }
 
     public List<BreakItems> ItemList = new();
     public List<string> idList = new();

@@ -30,7 +30,7 @@ internal static class BreakTemplates
         void Piece(Vector3 pos, Vector3 size, Vector3 euler)
         {
             var go = SceneProps.Solid("Piece " + pieces.Count, ProceduralMesh.Box(size), mat, pos, root.transform, VectorMath.Euler(euler.X, euler.Y, euler.Z));
-            go.layer = Layers.Prop;
+            go.layer = GameLayers.Prop;
             go.AddComponent<BoxCollider>().size = size;
             var rb = go.AddComponent<Rigidbody>();
             rb.mass = kind == "fence" ? 4f : 6f;

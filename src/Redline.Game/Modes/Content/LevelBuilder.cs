@@ -179,7 +179,7 @@ public static class LevelBuilder
                 go.transform.SetPositionAndRotation(p.Position, rot);
                 float rise = MathF.Sin(pitch * MathF.PI / 180f) * size.Z * 0.5f;
                 var slab = SceneProps.Block("Slab", size, art.ramp, new Vector3(0, rise - 0.25f, 0), go.transform, VectorMath.Euler(-pitch, 0, 0));
-                slab.layer = Layers.Ground;
+                slab.layer = GameLayers.Ground;
                 return false;
             }
             case "cone":

@@ -8,9 +8,15 @@ namespace BrivanGames.LevelSystemBasic;
 /// </summary>
 public class LevelSystemBasic : Behaviour
 {
-    public static LevelSystemBasic Instance { get; private set; }
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal LevelSystemBasic Instance;
+    }
 
-    static LevelSystemBasic() => World.ResetHooks += () => Instance = null;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    public static LevelSystemBasic Instance { get => Ws.Instance; private set => Ws.Instance = value; }
 
     public LevelSystemBasicDB db;
     public LevelItemGameObject[] levels = Array.Empty<LevelItemGameObject>();

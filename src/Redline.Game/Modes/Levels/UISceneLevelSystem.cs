@@ -5,9 +5,15 @@ namespace Redline.Game;
 /// <summary>The start panel of trigger-zone levels.</summary>
 public class UISceneLevelSystem : Behaviour
 {
-    public static UISceneLevelSystem Instance { get; private set; }
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal UISceneLevelSystem Instance;
+    }
 
-    static UISceneLevelSystem() => World.ResetHooks += () => Instance = null;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    public static UISceneLevelSystem Instance { get => Ws.Instance; private set => Ws.Instance = value; }
 
     public GameObject panel;
     public Button startButton;

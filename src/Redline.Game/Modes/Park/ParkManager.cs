@@ -6,9 +6,15 @@ namespace Redline.Game;
 /// <summary>The parking level's clock and end events: the time runs down; an obstacle or the clock ends the level.</summary>
 public class ParkManager : Behaviour
 {
-    public static ParkManager Instance { get; private set; }
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal ParkManager Instance;
+    }
 
-    static ParkManager() => World.ResetHooks += () => Instance = null;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    public static ParkManager Instance { get => Ws.Instance; private set => Ws.Instance = value; }
 
     public float finisTime = 100f;
     public Text timeText;

@@ -26,12 +26,12 @@ public static class ProvingGroundSceneBuilder
 
         SceneProps.Solid("Field", ProceduralMesh.Plane(1400f, 1400f, 8), grass, new Vector3(0, -0.03f, 0), root);
         var lot = SceneProps.Solid("Lot", ProceduralMesh.Plane(Half * 2f, Half * 2f, 8), asphalt, new Vector3(0, 0.01f, 0), root);
-        lot.layer = Layers.Ground;
+        lot.layer = GameLayers.Ground;
         var floor = new GameObject("Lot Collider");
         floor.transform.SetParent(root, false);
         floor.transform.localPosition = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().size = new Vector3(1400f, 1f, 1400f);
-        floor.layer = Layers.Ground;
+        floor.layer = GameLayers.Ground;
 
         var lines = new MeshBuilder();
         for (float x = -Half + 20f; x < Half; x += 40f) lines.Add(ProceduralMesh.Box(0.2f, 0.02f, Half * 2f - 20f), Matrix4x4.CreateTranslation(x, 0.03f, 0));

@@ -15,9 +15,15 @@ public class CheckPointManager : Behaviour
     public enum ModeType { CheckPointMode = 0, ParkMode = 1, PrototypeMode = 2, BreakMode = 3, StuntMode = 4 }
     public enum GearValue { Stop = 0, GO = 1 }
 
-    public static CheckPointManager Instance { get; private set; }
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal CheckPointManager Instance;
+    }
 
-    static CheckPointManager() => World.ResetHooks += () => Instance = null;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    public static CheckPointManager Instance { get => Ws.Instance; private set => Ws.Instance = value; }
 
     public ModeType modeType = ModeType.CheckPointMode;
     public PrefabDB prefabDB;

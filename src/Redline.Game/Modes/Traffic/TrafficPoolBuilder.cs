@@ -77,7 +77,7 @@ public static class TrafficPoolBuilder
         var root = car.gameObject;
         root.name = "Traffic " + root.name;
         foreach (var light in root.GetComponentsInChildren<Light>(true)) light.enabled = false;
-        CarModelBuilder.SetLayer(root.transform, Layers.Traffic);
+        CarModelBuilder.SetLayer(root.transform, GameLayers.Traffic);
         car.useDamage = false;
         car.enabled = false;
         car.externalController = true;

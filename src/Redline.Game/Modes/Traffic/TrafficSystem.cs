@@ -13,9 +13,15 @@ namespace Redline.Game;
 /// </summary>
 public class TrafficSystem : Behaviour
 {
-    public static TrafficSystem Instance { get; private set; }
+    // State of one engine world; the statics below forward to it.
+    sealed class WorldState
+    {
+        internal TrafficSystem Instance;
+    }
 
-    static TrafficSystem() => World.ResetHooks += () => Instance = null;
+    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
+
+    public static TrafficSystem Instance { get => Ws.Instance; private set => Ws.Instance = value; }
 
     /// <summary>Cars to keep driving (the density panel sets it).</summary>
     public int density = 40;
