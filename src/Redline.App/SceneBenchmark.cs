@@ -31,6 +31,8 @@ public static class SceneBenchmark
     public static int Execute(AppOptions o, string logFolder)
     {
         SceneManager.Register(EmptySceneName, _ => { });
+        // As on the logo screen: the cars are built before the garage opens.
+        CarTemplatePrebuilder.QuietScenes.Add(EmptySceneName);
         var runs = new List<Run>
         {
             new() { label = "empty frame", scene = EmptySceneName },
@@ -90,6 +92,7 @@ public static class SceneBenchmark
             },
         };
         SceneManager.LoadSceneNow(EmptySceneName);
+        CarTemplatePrebuilder.Ensure();
         int rc = DesktopHost.Run(desktop);
         string report = Format(runs, o);
         Console.WriteLine(report);

@@ -143,7 +143,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         long shadowStart = System.Diagnostics.Stopwatch.GetTimestamp();
         bool shadows = ShadowsEnabled && sun is not null && sun.shadows != LightShadows.None && shadowProgram is not null && main.renderShadows
             && shadowMap.Render(main, sun, shadowProgram, drawCasters ??= DrawCasters);
-        stats.shadowCasterDraws = shadows ? shadowMap.CasterDraws : 0;
+        stats.shadowCasterDraws = shadows && !shadowMap.Reused ? shadowMap.CasterDraws : 0;
         if (shadows && shadowMap.HardwareCompare != hardwarePcf) ResetVariants(shadowMap.HardwareCompare);
         shadowLookups = !shadows ? 0 : SoftShadows && sun.shadows == LightShadows.Soft && RenderSettings.softShadows ? 2 : 1;
         LastShadowMs = System.Diagnostics.Stopwatch.GetElapsedTime(shadowStart).TotalMilliseconds;

@@ -26,6 +26,11 @@ internal sealed unsafe class ShadowMap : IDisposable
     public float DepthRange { get; private set; }
     public int Size => size;
     public int CasterDraws { get; private set; }
+    /// <summary>True when the last call found nothing in the map moved and kept the map as it was.</summary>
+    public bool Reused { get; private set; }
+    /// <summary>Casters left out for being smaller than the map's texels.</summary>
+    public int TinyCasters { get; private set; }
+    long contentKey;
     /// <summary>True when the depth texture compares in the sampler (bilinear 2x2 comparison per fetch).</summary>
     public bool HardwareCompare { get; private set; }
 
@@ -33,6 +38,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         if (fbo != 0 && wanted == size) return;
         Free();
+        contentKey = 0;
         size = wanted;
         fbo = Rlgl.LoadFramebuffer();
         depthTex = Rlgl.LoadTextureDepth(size, size, false);
@@ -64,11 +70,9 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>Renders the casters; returns false (and leaves <see cref="Valid"/> false) when shadows can't be drawn.</summary>
     public bool Render(Camera view, Light sun, GpuProgram program, Func<GpuProgram, RenderList, int> drawCasters)
     {
-        Valid = false;
-        CasterDraws = 0;
         int wanted = Math.Clamp(RenderSettings.shadowResolution, 256, 4096);
         Ensure(wanted);
-        if (fbo == 0 || program is null) return false;
+        if (fbo == 0 || program is null) { Valid = false; CasterDraws = 0; return false; }
 
         // Bounding sphere of the view slice that gets shadows.
         float far = Math.Min(view.farClipPlane, Math.Max(5f, RenderSettings.shadowDistance));
@@ -117,6 +121,18 @@ internal sealed unsafe class ShadowMap : IDisposable
         DepthRange = depthRange;
 
         casters.Build(Frustum.FromMatrix(viewProj), view.cullingMask, eye, shadowCasters: true);
+        TinyCasters = DropTiny(casters.opaque, texel * 1.5f);
+
+        // Nothing in the map moved (same view of the sun, same casters where they were): keep it.
+        long key = ContentKey(viewProj, casters.opaque);
+        if (key == contentKey && Valid)
+        {
+            Reused = true;
+            return true;
+        }
+        Reused = false;
+        contentKey = key;
+        Valid = false;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(fbo);
@@ -136,6 +152,39 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.DisableFramebuffer();
         Valid = true;
         return true;
+    }
+
+    /// <summary>Removes casters whose box is smaller than <paramref name="minSize"/> on every side (they would not show in the map).</summary>
+    static int DropTiny(List<DrawItem> items, float minSize)
+    {
+        int kept = 0, n = items.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var it = items[i];
+            var size = it.renderer.bounds.size;
+            if (size.X < minSize && size.Y < minSize && size.Z < minSize) continue;
+            items[kept++] = it;
+        }
+        items.RemoveRange(kept, n - kept);
+        return n - kept;
+    }
+
+    static long ContentKey(in Matrix4x4 viewProj, List<DrawItem> items)
+    {
+        var h = new HashCode();
+        h.Add(viewProj);
+        h.Add(items.Count);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            h.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(it.renderer));
+            h.Add(it.renderer.transform.Version);
+            h.Add(it.mesh.Version);
+            h.Add(it.subMesh);
+            h.Add(it.material.Version);
+        }
+        // Two halves so one unlucky 32-bit collision between frames doesn't keep a stale map.
+        return ((long)h.ToHashCode() << 32) | (uint)(items.Count * 7919 + (int)viewProj.M41 * 31 + (int)viewProj.M42);
     }
 
     void Free()

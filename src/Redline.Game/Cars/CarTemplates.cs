@@ -16,5 +16,7 @@ public sealed class CarTemplates : IContentRegistrar
             var definition = d;
             Resources.RegisterTemplate(definition.ResourcePath, () => CarTemplateBuilder.Build(definition));
         }
+        // Built during the logo wait (and the loading screen), so the garage opens without a hitch.
+        StartSceneServices.Register(60, _ => CarTemplatePrebuilder.Ensure());
     }
 }

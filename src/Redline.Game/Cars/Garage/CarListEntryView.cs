@@ -15,20 +15,39 @@ public class CarListEntryView : Behaviour
     public Color currentColor = new(1f, 0.78f, 0.24f, 1f);
     [NonSerialized] bool filled;
 
+    sealed class FillState { internal long frame = -1; }
+
+    static long EntryFillFrame
+    {
+        get => EngineWorld.Current.Services.GetOrAdd<FillState>().frame;
+        set => EngineWorld.Current.Services.GetOrAdd<FillState>().frame = value;
+    }
+
     protected override void Update()
     {
         var db = CarDB.Instance;
         if (!entry || !db) return;
         var data = db.GetData(entry.index);
         if (data == null) return;
-        if (!filled)
+        // Name and badge come from the car's data file: the list never has to build a car to show it.
+        if (!filled && (CarBadgeArt.IsPainted(data.id) || EntryFillFrame != Time.frameCount))
         {
             filled = true;
-            var car = db.GetCar(entry.index);
-            if (car)
+            EntryFillFrame = Time.frameCount; // one badge painted a frame at most
+            var definition = CarCatalog.Get(data.id);
+            if (definition is not null)
             {
-                if (badge) badge.sprite = car.logoSprite;
-                if (nameText) nameText.text = car.carName;
+                if (badge) badge.sprite = CarBadgeArt.For(definition);
+                if (nameText) nameText.text = definition.carName;
+            }
+            else
+            {
+                var car = db.GetCar(entry.index);
+                if (car)
+                {
+                    if (badge) badge.sprite = car.logoSprite;
+                    if (nameText) nameText.text = car.carName;
+                }
             }
         }
         bool owned = db.CheckOwner(data.id);

@@ -8,6 +8,22 @@ internal static class CarBadgeArt
 {
     public const int Size = 128;
 
+    /// <summary>The badge of car <paramref name="d"/>, painted once per world and shared by its template and the car list.</summary>
+    public static Sprite For(CarDefinition d)
+    {
+        var cache = EngineWorld.Current.Services.GetOrAdd<BadgeCache>().sprites;
+        if (cache.TryGetValue(d.id, out var s) && s) return s;
+        s = Create(d);
+        cache[d.id] = s;
+        return s;
+    }
+
+    /// <summary>True when the badge of car <paramref name="id"/> is painted already.</summary>
+    public static bool IsPainted(string id)
+        => id is not null && EngineWorld.Current.Services.GetOrAdd<BadgeCache>().sprites.TryGetValue(id, out var s) && s;
+
+    sealed class BadgeCache { internal readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal); }
+
     public static Sprite Create(CarDefinition d)
     {
         var c = new ArtCanvas(Size, Size);

@@ -121,7 +121,8 @@ public static class CarModelBuilder
             var mesh = GameObject.Create("Wheel Mesh", model.transform);
             if (wheel.isLeft) mesh.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
             Renderer(mesh, "Tyre", tyre, mats.TyreSlots);
-            Renderer(mesh, "Rim", rim, mats.RimSlots);
+            // The rim sits inside the tyre's outline: its shadow would add nothing the tyre's doesn't.
+            Renderer(mesh, "Rim", rim, mats.RimSlots).castShadows = false;
         }
 
         var shadow = GameObject.Create("Shadow", root.transform, new Vector3(0, CarCustomization.ShadowLift, -zc));

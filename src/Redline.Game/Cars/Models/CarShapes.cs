@@ -86,9 +86,14 @@ internal static class CarShapes
     }
 
     /// <summary>A box with rounded edges and corners of <paramref name="radius"/> (smooth normals).</summary>
+    /// <summary>Arc length, metres, that one step of a rounded edge covers at most.</summary>
+    const float RoundingStep = 0.012f;
+
     public static void RoundedBox(PartMesh m, Vector3 centre, Vector3 half, float radius, Quaternion rotation, int slot, int steps = 4)
     {
         radius = MathF.Min(radius, MathF.Min(half.X, MathF.Min(half.Y, half.Z)) * 0.999f);
+        // About one step per 12 mm of rounding: a small radius is a few pixels at any viewing distance.
+        steps = Math.Clamp((int)MathF.Ceiling(radius / RoundingStep), 1, Math.Max(1, steps));
         var inner = half - new Vector3(radius);
         // Grid coordinates per axis: the flat middle plus the rounded rim, so every face gets the same sampling.
         float[] G(float h, float innerH)

@@ -23,7 +23,7 @@ internal static class CarTemplateBuilder
 
         var item = root.AddComponent<CarItem>();
         item.carName = d.carName;
-        item.logoSprite = CarBadgeArt.Create(d);
+        item.logoSprite = CarBadgeArt.For(d);
         item.speed = d.speed;
         item.topSpeed = d.topSpeed;
         item.breaking = d.breaking;

@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>
+/// Builds every car's template and badge ahead of the garage, one piece a frame, while the logo or the
+/// loading screen is showing (never in the garage or a drive scene, where a build would show as a
+/// hitch). The selected car comes first. Removes itself once everything is built.
+/// </summary>
+public class CarTemplatePrebuilder : Behaviour
+{
+    /// <summary>Scenes in which building is allowed (nothing moves there that a hitch would spoil).</summary>
+    public static readonly HashSet<string> QuietScenes = new(StringComparer.Ordinal) { GameBootstrap.StartSceneName, Loading.LoadingSceneName };
+
+    [NonSerialized] List<CarDefinition> pending;
+    [NonSerialized] int next;
+    [NonSerialized] bool badgeDone;
+    [NonSerialized] double spentMs;
+
+    /// <summary>The prebuilder of this world, created when missing (kept across scene loads).</summary>
+    public static CarTemplatePrebuilder Ensure()
+    {
+        var existing = FindObjectOfType<CarTemplatePrebuilder>();
+        return existing ? existing : ServiceObject.Create<CarTemplatePrebuilder>();
+    }
+
+    /// <summary>True when every template is built.</summary>
+    public bool Done => pending is not null && next >= pending.Count;
+
+    /// <summary>Builds one piece (a badge or a template) now; false once there is nothing left.</summary>
+    public bool Step()
+    {
+        pending ??= Order();
+        if (next >= pending.Count) return false;
+        var d = pending[next];
+        long t0 = Stopwatch.GetTimestamp();
+        try
+        {
+            if (!badgeDone) { CarBadgeArt.For(d); badgeDone = true; return true; }
+            Resources.Load<GameObject>(d.ResourcePath);
+        }
+        catch (Exception e) { Log.Error($"Building the car '{d.id}' ahead of the garage failed: {e.Message}"); }
+        finally { spentMs += Stopwatch.GetElapsedTime(t0).TotalMilliseconds; }
+        badgeDone = false;
+        next++;
+        if (next >= pending.Count) Log.Info($"Car templates ready: {pending.Count} cars in {spentMs:0} ms");
+        return next < pending.Count;
+    }
+
+    protected override void Update()
+    {
+        if (!QuietScenes.Contains(SceneManager.GetActiveScene().name)) return;
+        if (!Step() && Done) Destroy(gameObject);
+    }
+
+    static List<CarDefinition> Order()
+    {
+        var all = CarCatalog.All.ToList();
+        var db = CarDB.Instance;
+        string selected = db ? db.GetData(db.GetSelectedCarIndex())?.id : null;
+        int i = all.FindIndex(d => d.id == selected);
+        if (i > 0) { var s = all[i]; all.RemoveAt(i); all.Insert(0, s); }
+        return all;
+    }
+}

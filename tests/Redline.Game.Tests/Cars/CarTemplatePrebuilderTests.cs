@@ -1,0 +1,43 @@
+using Redline.Engine;
+
+namespace Redline.Game.Tests.Cars;
+
+public class CarTemplatePrebuilderTests : CarsTestBase
+{
+    public CarTemplatePrebuilderTests() => Boot();
+
+    [Fact]
+    public void Step_by_step_every_car_gets_its_badge_and_template_once_with_the_selected_car_first()
+    {
+        var pre = CarTemplatePrebuilder.Ensure();
+        var all = CarCatalog.All;
+        Assert.False(CarBadgeArt.IsPainted(all[0].id));
+        int steps = 0;
+        while (pre.Step()) steps++;
+        Assert.True(pre.Done);
+        Assert.Equal(all.Count * 2 - 1, steps); // a badge and a template per car, the last step reports the end
+        Assert.All(all, d => Assert.True(CarBadgeArt.IsPainted(d.id), d.id));
+        var template = Resources.Load<GameObject>(all[0].ResourcePath);
+        Assert.Same(template, Resources.Load<GameObject>(all[0].ResourcePath));
+        Assert.Same(CarBadgeArt.For(all[0]), template.GetComponent<CarItem>().logoSprite);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void It_builds_only_while_a_quiet_scene_shows_and_removes_itself_when_done()
+    {
+        SceneManager.LoadSceneNow(GarageContent.FreeDriveSceneName);
+        var pre = CarTemplatePrebuilder.Ensure();
+        Frames(5);
+        Assert.False(pre.Done);
+        Assert.False(CarBadgeArt.IsPainted(CarCatalog.All[^1].id));
+        CarTemplatePrebuilder.QuietScenes.Add(GarageContent.FreeDriveSceneName);
+        try
+        {
+            Frames(CarCatalog.All.Count * 2 + 3);
+            Assert.True(pre.Done);
+            Assert.False(EngineObject.FindObjectOfType<CarTemplatePrebuilder>());
+        }
+        finally { CarTemplatePrebuilder.QuietScenes.Remove(GarageContent.FreeDriveSceneName); }
+    }
+}
