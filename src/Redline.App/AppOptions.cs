@@ -30,6 +30,7 @@ public sealed class AppOptions
     public double BenchSeconds = 8;
     public string AnalyticsUrl;
     public string CrashTest;
+    public string PaintWraps;
 
     /// <summary>The declarations; add an option here (and its field above).</summary>
     public static readonly OptionParser<AppOptions> Parser = new OptionParser<AppOptions>("redline")
@@ -71,6 +72,8 @@ public sealed class AppOptions
             OptionValues.IsHttpAddress(o.AnalyticsUrl = v) ? null : "--analytics-url needs an http(s) address")
         .Option("--crash-test", "KIND", "fail on purpose one second in, to check crash reports (behaviour or worker)", (o, v) =>
             Array.IndexOf(Redline.App.CrashTest.Kinds, o.CrashTest = v) >= 0 ? null : "--crash-test needs behaviour or worker")
+        .Option("--paint-wraps", "DIR", "write the wrap textures as PNG files into DIR and quit", (o, v) =>
+            string.IsNullOrWhiteSpace(o.PaintWraps = v) ? "--paint-wraps needs a folder" : null)
         .Flag("--version", "print the version and exit", o => o.Version = true)
         .Flag("--help", "show this text", o => o.Help = true, "-h", "-?");
 

@@ -38,6 +38,12 @@ public static class Program
             return 0;
         }
 
+        if (options.PaintWraps != null)
+        {
+            foreach (var file in Redline.Game.WrapPainter.WriteAll(options.PaintWraps)) Console.WriteLine(file);
+            return 0;
+        }
+
         MainThreadDispatcher.SetMainThread();
         Application.productName = GameBootstrap.GameTitle;
         string dataDir = DataPaths.Resolve(options.DataDir, GameBootstrap.DataFolderVariable, GameBootstrap.DataFolderName);

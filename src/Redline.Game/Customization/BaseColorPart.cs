@@ -13,7 +13,7 @@ public class BaseColorPart : ColorCustomizationComponent<BaseColorPartPrefData>
     protected override void OnRecordLoaded()
     {
         colorItem.SetPrefData(prefData.colorPrefData);
-        prefData.colorPrefData = colorItem.GetPrefData();
+        if (colorItem.HasCopies) prefData.colorPrefData = colorItem.GetPrefData();
     }
 
     protected override void OnDefaultStock() => prefData.colorPrefData = colorItem.GetPrefData();

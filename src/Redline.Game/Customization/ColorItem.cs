@@ -25,6 +25,12 @@ public class ColorItem
     {
         materialMemoryList ??= new List<Material>();
         var slots = meshRenderers ?? Array.Empty<ColorTargetMeshRenderer>();
+        foreach (var slot in slots)
+        {
+            if (slot?.meshMiror == null || !slot.meshMiror) continue;
+            var combined = slot.meshMiror.meshRenderer;
+            if (combined) slot.meshRenderer = combined;
+        }
         var sources = new List<Material>();
         foreach (var slot in slots)
         {
@@ -53,6 +59,28 @@ public class ColorItem
         return m ? m : null;
     }
 
+    /// <summary>Paints the slots of one body-part model.</summary>
+    public void CopyColorTarget(ColorTarget colorTarget)
+    {
+        meshRenderers = colorTarget && colorTarget.meshRenderers != null ? colorTarget.meshRenderers.ToArray() : Array.Empty<ColorTargetMeshRenderer>();
+        Init();
+    }
+
+    /// <summary>Paints the slots of all the given models, in order.</summary>
+    public void CopytColorTargetArray(IEnumerable<ColorTarget> colorTargets)
+    {
+        meshRenderers = (colorTargets ?? Array.Empty<ColorTarget>()).Where(t => t && t.meshRenderers != null).SelectMany(t => t.meshRenderers).ToArray();
+        Init();
+    }
+
+    /// <summary>Paints the listed slots; the list is emptied.</summary>
+    public void AddColorTargetMeshRenderer(List<ColorTargetMeshRenderer> list)
+    {
+        meshRenderers = list?.ToArray() ?? Array.Empty<ColorTargetMeshRenderer>();
+        list?.Clear();
+        Init();
+    }
+
     /// <summary>Destroys the private copies.</summary>
     public void ClearMemoryMaterials()
     {
@@ -61,7 +89,14 @@ public class ColorItem
         materialMemoryList.Clear();
     }
 
-    public void OnDestroy() => ClearMemoryMaterials();
+    public void OnDestroy()
+    {
+        Tween.Kill(this);
+        ClearMemoryMaterials();
+    }
+
+    /// <summary>True when the item holds at least one material copy to paint.</summary>
+    public bool HasCopies => materialMemoryList != null && materialMemoryList.Count > 0;
 
     Material First => materialMemoryList != null && materialMemoryList.Count > 0 ? materialMemoryList[0] : null;
 
@@ -91,20 +126,83 @@ public class ColorItem
         }
     }
 
-    /// <summary>Paints every copy at once (alpha mapped through the setting's alpha range).</summary>
+    /// <summary>
+    /// Paints every copy (alpha mapped through the setting's alpha range): at once, or as a colour transition
+    /// of <paramref name="speed"/> seconds when <paramref name="smooth"/> is set. <paramref name="colorKey"/> is not used.
+    /// </summary>
     public void SetColor(Color color, bool smooth, float speed, string colorKey)
     {
         if (!CheckColorSetting()) return;
+        Tween.Kill(this);
         float alpha = Mathf.Lerp(colorSetting.alphaLimit.X, colorSetting.alphaLimit.Y, color.a);
         lastColor = new Color(color.r, color.g, color.b, alpha);
-        FinishColorSmoth();
+        if (!smooth || speed <= 0f)
+        {
+            ApplyColor(lastColor);
+            return;
+        }
+        var copies = materialMemoryList?.ToArray() ?? Array.Empty<Material>();
+        foreach (var m in copies)
+        {
+            var target = m;
+            Tween.Colour(this, m.color, lastColor, speed, c => { if (target) target.color = c; });
+        }
     }
 
-    /// <summary>Sets every copy's colour to <see cref="lastColor"/> at once.</summary>
+    /// <summary>Stops a running colour transition and sets every copy's colour to <see cref="lastColor"/> at once.</summary>
     public void FinishColorSmoth()
     {
+        Tween.Kill(this);
+        ApplyColor(lastColor);
+    }
+
+    void ApplyColor(Color c)
+    {
         if (materialMemoryList == null) return;
-        foreach (var m in materialMemoryList) m.color = lastColor;
+        foreach (var m in materialMemoryList) if (m) m.color = c;
+    }
+
+    public void SetMetallic(float t)
+    {
+        if (!CheckColorSetting()) return;
+        SetAll(_Metallic, Mathf.Lerp(colorSetting.metallicLimit.X, colorSetting.metallicLimit.Y, t));
+    }
+
+    public void SetSmoothness(float t)
+    {
+        if (!CheckColorSetting()) return;
+        SetAll(_Glossiness, Mathf.Lerp(colorSetting.smoothnessLimit.X, colorSetting.smoothnessLimit.Y, t));
+    }
+
+    void SetAll(string property, float value)
+    {
+        if (materialMemoryList == null) return;
+        foreach (var m in materialMemoryList) if (m && m.HasProperty(property)) m.SetFloat(property, value);
+    }
+
+    /// <summary>Slider position of the first copy's metallic value within the setting's range.</summary>
+    public float getMetallicSliderValue => SliderValue(_Metallic, colorSetting ? colorSetting.metallicLimit : new System.Numerics.Vector2(0, 1));
+
+    /// <summary>Slider position of the first copy's smoothness within the setting's range.</summary>
+    public float getSmoothnessSliderValue => SliderValue(_Glossiness, colorSetting ? colorSetting.smoothnessLimit : new System.Numerics.Vector2(0, 1));
+
+    float SliderValue(string property, System.Numerics.Vector2 limit)
+    {
+        var m = First;
+        float v = m != null && m.HasProperty(property) ? m.GetFloat(property) : 1f;
+        return Mathf.InverseLerp(limit.X, limit.Y, v);
+    }
+
+    public void SetMainTexture(Texture2D texture)
+    {
+        if (materialMemoryList == null) return;
+        foreach (var m in materialMemoryList) if (m) m.mainTexture = texture;
+    }
+
+    public void SetTextureScale(System.Numerics.Vector2 tiling)
+    {
+        if (materialMemoryList == null) return;
+        foreach (var m in materialMemoryList) if (m) m.SetTextureScale(Material.MainTexProperty, tiling);
     }
 
     public Color getColorValue => First?.color ?? Color.white;

@@ -17,8 +17,6 @@ internal static class CarTemplateBuilder
         var model = CarModelBuilder.Build(d, Vector3.Zero, Quaternion.Identity);
         var car = model.car;
         var root = car.gameObject;
-        var bodyRenderer = model.body;
-        var glassRenderer = model.glass;
         var shadow = model.shadow;
 
         var item = root.AddComponent<CarItem>();
@@ -35,21 +33,7 @@ internal static class CarTemplateBuilder
         hub.layer = GameLayers.Car;
         hub.carControllerV3 = car;
         hub.carShadow = shadow;
-        var parts = GameObject.Create("Customization", root.transform);
-        hub.carSeamless = parts.AddComponent<CarSeamless>();
-        hub.carSeamless.colorItem.meshRenderers = new[] { new ColorTargetMeshRenderer { meshRenderer = bodyRenderer, materialIndex = CarBodyBuilder.Paint } };
-        hub.glassColor = parts.AddComponent<GlassColor>();
-        hub.glassColor.colorItem.meshRenderers = new[] { new ColorTargetMeshRenderer { meshRenderer = glassRenderer, materialIndex = 0 } };
-        hub.carNeon = parts.AddComponent<CarNeon>();
-        hub.carTuning = parts.AddComponent<CarTuning>();
-        hub.carUpgrade = parts.AddComponent<CarUpgrade>();
-        hub.tireGroupFront = GameObject.Create("Tire Group Front", parts.transform).AddComponent<TireGroup>();
-        hub.tireGroupRear = GameObject.Create("Tire Group Rear", parts.transform).AddComponent<TireGroup>();
-        hub.platePart = GameObject.Create("Plate Slot", parts.transform).AddComponent<BodyParts>();
-        if ((design.features & (CarFeatures.RearWing | CarFeatures.DuckTail | CarFeatures.RoofSpoiler)) != 0)
-            hub.spoilerPart = GameObject.Create("Spoiler Slot", parts.transform).AddComponent<BodyParts>();
-        if ((design.features & CarFeatures.HoodScoop) != 0)
-            hub.hoodScopePart = GameObject.Create("Hood Scoop Slot", parts.transform).AddComponent<BodyParts>();
+        CustomizationRig.Install(hub, model, d);
 
         if (!string.IsNullOrEmpty(d.startData))
         {

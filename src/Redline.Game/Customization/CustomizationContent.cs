@@ -1,0 +1,14 @@
+namespace Redline.Game;
+
+/// <summary>Registers the customization models: catalogue rims, tyres and tread materials, body parts and plates.</summary>
+public sealed class CustomizationContent : IContentRegistrar
+{
+    public int Order => 50;
+
+    public void Register()
+    {
+        RimModels.Register();
+        TyreModels.Register();
+        BodyPartModels.Register();
+    }
+}
