@@ -1,2 +1,2 @@
-// The engine keeps its world in static state (like the game code expects), so tests run one at a time.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Every test runs in an engine world of its own (World.Reset in the test base), so test classes run in parallel.
+[assembly: Xunit.CollectionBehavior(Xunit.CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -32,7 +32,10 @@ public class AudioClip : EngineObject
         => Create(name, new float[Math.Max(0, lengthSamples) * Math.Max(1, channels)], channels, frequency);
 
     /// <summary>Decoder for file types other than WAV (the desktop back-end installs one for OGG, MP3, FLAC).</summary>
-    public static Func<string, AudioClip> ExternalDecoder { get; set; }
+    public static Func<string, AudioClip> ExternalDecoder { get => EngineWorld.Current.Host.Services.GetOrAdd<Decoders>().external; set => EngineWorld.Current.Host.Services.GetOrAdd<Decoders>().external = value; }
+
+    // The program's sound file decoders (installed by the back-end), kept on the host.
+    sealed class Decoders { internal Func<string, AudioClip> external; }
 
     /// <summary>Reads a sound file; null (and a logged error) when it is missing or unreadable.</summary>
     public static AudioClip LoadFile(string path)

@@ -6,6 +6,7 @@ namespace Redline.Engine;
 /// </summary>
 public abstract class EngineObject
 {
+    // Ids are unique in the process (objects of two worlds never share one).
     static int nextId;
 
     protected EngineObject() { InstanceId = Interlocked.Increment(ref nextId); }

@@ -13,7 +13,8 @@ namespace Redline.Engine;
 /// </summary>
 internal static class ObjectCloner
 {
-    static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    // Copyable fields per type: pure data about types, shared by every world.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
     static readonly HashSet<Type> engineBaseTypes = new() { typeof(EngineObject), typeof(Component), typeof(Behaviour), typeof(Transform) };
 
     internal static T Clone<T>(T original, Transform parent, Vector3? position, Quaternion? rotation, bool worldPositionStays) where T : EngineObject

@@ -34,7 +34,10 @@ public sealed class Camera : Behaviour
     public bool renderShadows = true;
 
     /// <summary>The camera being drawn right now (set by the back-end while it draws), else null.</summary>
-    public static Camera current { get; internal set; }
+    public static Camera current { get => EngineWorld.Current.Services.GetOrAdd<Drawing>().current; internal set => EngineWorld.Current.Services.GetOrAdd<Drawing>().current = value; }
+
+    // The camera one world is being drawn through.
+    sealed class Drawing { internal Camera current; }
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public static Camera main

@@ -13,18 +13,20 @@ public static class Layers
 
     public const int AllLayers = -1;
 
-    static readonly string[] names = new string[32];
+    // The layer names of the program (the game names its layers once at start), kept on the host.
+    sealed class Names { internal readonly string[] names = Built(); }
 
-    static Layers() => ResetNames();
+    static string[] names => EngineWorld.Current.Host.Services.GetOrAdd<Names>().names;
 
-    static void ResetNames()
+    static string[] Built()
     {
-        Array.Clear(names);
+        var names = new string[32];
         names[Default] = "Default";
         names[TransparentFX] = "TransparentFX";
         names[IgnoreRaycast] = "Ignore Raycast";
         names[Water] = "Water";
         names[UI] = "UI";
+        return names;
     }
 
     /// <summary>Index of the named layer, or -1.</summary>

@@ -9,6 +9,7 @@ namespace Redline.Engine;
 public sealed class Shader : EngineObject
 {
     static readonly Dictionary<string, Shader> known = new(StringComparer.Ordinal);
+    // The built-in shaders never change; names reported missing are remembered for the whole process (locked).
     static readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
 
     Shader(string name, bool lit, bool textured, MaterialRenderMode mode)
@@ -46,7 +47,9 @@ public sealed class Shader : EngineObject
     public static Shader Find(string name)
     {
         if (name is not null && known.TryGetValue(name, out var s)) return s;
-        if (name is not null && reportedMissing.Add(name)) Log.Warning($"Shader '{name}' not found");
+        bool first;
+        lock (reportedMissing) first = name is not null && reportedMissing.Add(name);
+        if (first) Log.Warning($"Shader '{name}' not found");
         return null;
     }
 

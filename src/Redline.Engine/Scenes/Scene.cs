@@ -3,10 +3,11 @@ namespace Redline.Engine;
 /// <summary>A loaded scene: a name and its root objects.</summary>
 public sealed class Scene
 {
+    // Handles are unique in the process, so scenes of two worlds never compare equal by handle.
     static int nextHandle;
     internal readonly List<Transform> roots = new();
 
-    internal Scene(string name) { this.name = name; handle = ++nextHandle; }
+    internal Scene(string name) { this.name = name; handle = Interlocked.Increment(ref nextHandle); }
 
     public string name { get; }
     public int handle { get; }

@@ -14,6 +14,7 @@ public class PlayerNamePanel : Behaviour
         internal int characterLimit = 15;
         internal string defaulUseName = "User ";
         internal readonly List<PlayerNameOnChanged> playerNameOnChangedList = new();
+        internal Func<string> PlatformUserName = () => "";
     }
 
     static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
@@ -23,7 +24,7 @@ public class PlayerNamePanel : Behaviour
     public static List<PlayerNameOnChanged> playerNameOnChangedList => Ws.playerNameOnChangedList;
 
     /// <summary>The platform game-service user name; there is no such service on this platform.</summary>
-    public static Func<string> PlatformUserName = () => "";
+    public static Func<string> PlatformUserName { get => Ws.PlatformUserName; set => Ws.PlatformUserName = value; }
 
     public bool inputFieldEndEditContinue;
     public bool autoNameCreate;

@@ -14,15 +14,15 @@ public sealed class RewardedVideoAd
     sealed class WorldState
     {
         internal readonly object LoadTimers = new();
+        internal Action<RewardedVideoAd> Presenter = ad => RewardedAdOverlay.Open(ad);
     }
 
     static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
 
     static object LoadTimers => Ws.LoadTimers;
 
-
     /// <summary>Puts a video on screen and reports back through the Report methods; the default is the in-game overlay.</summary>
-    public static Action<RewardedVideoAd> Presenter { get; set; } = ad => RewardedAdOverlay.Open(ad);
+    public static Action<RewardedVideoAd> Presenter { get => Ws.Presenter; set => Ws.Presenter = value; }
 
     Action<AdReward> rewardCallback;
 

@@ -2,7 +2,7 @@ using Redline.Engine;
 
 namespace Redline.Engine.Tests;
 
-/// <summary>Resets the static world before every test and keeps log output quiet.</summary>
+/// <summary>Gives every test an engine world of its own and keeps log output quiet.</summary>
 public abstract class EngineTestBase : IDisposable
 {
     protected readonly List<(LogLevel level, string text)> logs = new();

@@ -6,7 +6,10 @@ namespace Redline.Engine.Tests;
 /// <summary>A behaviour that records its lifecycle calls into a shared journal.</summary>
 public class Probe : Behaviour
 {
-    public static readonly List<string> Journal = new();
+    /// <summary>What the probes of the current world did, in order.</summary>
+    public static List<string> Journal => EngineWorld.Current.Services.GetOrAdd<JournalLines>().lines;
+
+    sealed class JournalLines { internal readonly List<string> lines = new(); }
     public string tagName = "p";
     public int updates, fixedUpdates, lateUpdates;
     public Probe other;

@@ -4,10 +4,12 @@ namespace Redline.Engine.Tests.Storage;
 public abstract class StoreTestBase : IDisposable
 {
     protected readonly TempFolder Folder = new();
-    internal readonly LogCapture Logs = new();
+    internal readonly LogCapture Logs;
 
     protected StoreTestBase()
     {
+        World.Reset();
+        Logs = new();
         DeviceStore.Close();
         DeviceStore.Clock = () => DateTime.Now;
     }

@@ -4,10 +4,12 @@ namespace Redline.Engine.Tests.Threading;
 
 public class MainThreadDispatcherTests : IDisposable
 {
-    readonly LogCapture logs = new();
+    readonly LogCapture logs;
 
     public MainThreadDispatcherTests()
     {
+        World.Reset();
+        logs = new();
         MainThreadDispatcher.Reset();
         MainThreadDispatcher.SetMainThread();
     }

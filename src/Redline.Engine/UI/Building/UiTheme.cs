@@ -23,10 +23,15 @@ namespace Redline.Engine;
 /// </summary>
 public sealed class UiTheme : DataAsset
 {
-    static UiTheme current;
+    // The theme of one world.
+    sealed class Slot { internal UiTheme current; }
 
     /// <summary>The theme new widgets use (a default one until the game sets its own).</summary>
-    public static UiTheme Current { get => current ??= new UiTheme(); set => current = value; }
+    public static UiTheme Current
+    {
+        get { var s = EngineWorld.Current.Services.GetOrAdd<Slot>(); return s.current ??= new UiTheme(); }
+        set => EngineWorld.Current.Services.GetOrAdd<Slot>().current = value;
+    }
 
     // ----- palette -----
     public Color background = Color.FromHex("#0A1122");

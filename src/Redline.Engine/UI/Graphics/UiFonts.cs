@@ -7,16 +7,23 @@ namespace Redline.Engine;
 /// </summary>
 public static class UiFonts
 {
-    static IFontMetrics metrics = new FallbackFontMetrics();
+    // The fonts belong to the program (its window), so they live on the host.
+    sealed class HostState
+    {
+        internal IFontMetrics metrics = new FallbackFontMetrics();
+        internal int version;
+    }
+
+    static HostState Hs => EngineWorld.Current.Host.Services.GetOrAdd<HostState>();
 
     public static IFontMetrics Metrics
     {
-        get => metrics;
-        set { metrics = value ?? new FallbackFontMetrics(); Version++; }
+        get => Hs.metrics;
+        set { var h = Hs; h.metrics = value ?? new FallbackFontMetrics(); h.version++; }
     }
 
-    public static int Version { get; private set; }
+    public static int Version => Hs.version;
 
     /// <summary>Tells text layout that glyph widths changed (a fallback font was loaded).</summary>
-    public static void Changed() => Version++;
+    public static void Changed() => Hs.version++;
 }
