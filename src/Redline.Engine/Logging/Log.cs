@@ -13,15 +13,16 @@ public static class Log
 {
     public const string TimestampFormat = "yyyy-MM-dd HH:mm:ss.fff";
 
-    static readonly object Gate = new();
-    static readonly Output output = new();
-
-    // The console and the file are the process's; one output for them, behind the gate.
+    // The log file and its repeat folding belong to the program (the host of the current world); every
+    // use is locked on the output, since any thread may log.
     sealed class Output
     {
         internal RotatingLogFile file;
         internal readonly RepeatFolder folder = new();
+        internal string path;
     }
+
+    static Output output => EngineWorld.Current.Host.Services.GetOrAdd<Output>();
 
     /// <summary>Raised for every line logged while a world of the current host is current, on the thread that logged it.</summary>
     public static event Action<LogLevel, string> LineWritten
@@ -33,29 +34,31 @@ public static class Log
     /// <summary>When false, nothing is echoed to the console (tests keep their output clean).</summary>
     public static bool EchoToConsole { get; set; } = true;
 
-    public static string FilePath { get; private set; }
+    public static string FilePath { get { var o = output; lock (o) return o.path; } }
 
     /// <summary>Opens (appends to) the log file; past <paramref name="maxBytes"/> it rotates, keeping <paramref name="keepOld"/> older files.</summary>
     public static void OpenFile(string path, long maxBytes = RotatingLogFile.DefaultMaxBytes, int keepOld = RotatingLogFile.DefaultKeepOld)
     {
-        lock (Gate)
+        var output = Log.output;
+        lock (output)
         {
-            FlushRepeats();
+            FlushRepeats(output);
             output.file?.Dispose();
             output.file = null;
             output.file = new RotatingLogFile(path, maxBytes, keepOld);
-            FilePath = path;
+            output.path = path;
         }
     }
 
     public static void CloseFile()
     {
-        lock (Gate)
+        var output = Log.output;
+        lock (output)
         {
-            FlushRepeats();
+            FlushRepeats(output);
             output.file?.Dispose();
             output.file = null;
-            FilePath = null;
+            output.path = null;
         }
     }
 
@@ -66,11 +69,12 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         message ??= "";
-        lock (Gate)
+        var output = Log.output;
+        lock (output)
         {
             bool write = output.folder.Take(level, message, out string summary, out LogLevel summaryLevel);
-            if (summary != null) Emit(summaryLevel, summary);
-            if (write) Emit(level, message);
+            if (summary != null) Emit(output, summaryLevel, summary);
+            if (write) Emit(output, level, message);
         }
         EngineWorld.Current.Host.logLineWritten?.Invoke(level, message);
     }
@@ -82,14 +86,14 @@ public static class Log
         return $"{time.ToString(TimestampFormat, System.Globalization.CultureInfo.InvariantCulture)} {prefix} {message}";
     }
 
-    static void FlushRepeats()
+    static void FlushRepeats(Output output)
     {
         var level = output.folder.RunLevel;
         string summary = output.folder.Flush();
-        if (summary != null) Emit(level, summary);
+        if (summary != null) Emit(output, level, summary);
     }
 
-    static void Emit(LogLevel level, string message)
+    static void Emit(Output output, LogLevel level, string message)
     {
         string line = Format(DateTime.Now, level, message);
         if (EchoToConsole)
