@@ -4,7 +4,8 @@ using Redline.Engine;
 namespace Redline.Vehicles;
 
 /// <summary>
-/// The driving camera: a smooth chase view behind the car (distance, height and offset), the cabin view at
+/// The driving camera: a smooth chase view behind the car (distance and field of view grow with speed, a sphere
+/// swept from the car keeps it out of walls and posts, it looks a little into turns, boost widens the view), the cabin view at
 /// the car's <see cref="HoodCamera"/>, or a top-down view. It follows the active player vehicle unless given
 /// a car, and becomes the active player camera while enabled.
 /// </summary>
@@ -22,6 +23,14 @@ public sealed class CarCamera : Behaviour
     /// <summary>Field of view at rest and at top speed.</summary>
     public float TPSMinimumFOV = 55f, TPSMaximumFOV = 72f;
     public float TPSLookHeight = 0.9f;
+    /// <summary>Extra distance behind the car at top speed (m); the view pulls back as the car goes faster.</summary>
+    public float TPSDistanceAtSpeed = 1.6f;
+    /// <summary>Extra field of view while the boost burns (degrees).</summary>
+    public float boostFOV = 9f;
+    /// <summary>How far ahead the view looks into a turn (seconds of yaw).</summary>
+    public float TPSLookAhead = 0.35f;
+    /// <summary>Radius of the sphere swept from the car to the camera; the camera stays in front of what it hits.</summary>
+    public float collisionRadius = 0.35f;
     public float hoodCameraFOV = 70f;
     public float TOPHeight = 25f;
 
@@ -29,6 +38,7 @@ public sealed class CarCamera : Behaviour
     [NonSerialized] bool snapped;
     [NonSerialized] Camera cam;
     [NonSerialized] Vector3 smoothed;
+    [NonSerialized] float fov = -1f, lookYaw, pulledIn = -1f;
 
     public Camera actualCamera => cam ??= GetComponent<Camera>() ?? GetComponentInChildren<Camera>();
 
@@ -52,7 +62,7 @@ public sealed class CarCamera : Behaviour
     /// <summary>Next view: chase → cabin → top → chase.</summary>
     public void ChangeCamera() => ChangeCamera((CameraMode)(((int)cameraMode + 1) % 3));
 
-    public void ChangeCamera(CameraMode mode) { cameraMode = mode; snapped = false; }
+    public void ChangeCamera(CameraMode mode) { cameraMode = mode; snapped = false; fov = -1f; }
 
     protected override void LateUpdate() => Follow(Time.deltaTime);
 
@@ -83,22 +93,52 @@ public sealed class CarCamera : Behaviour
                 return;
             }
         }
-        // Chase view: swing round behind the heading, keep a steady height.
+        // Chase view: swing round behind the heading, keep a steady height; the follow predicts the car's
+        // motion so the view does not drop behind at speed.
         float targetYaw = MathF.Atan2(fwd.X, fwd.Z) * Mathf.Rad2Deg;
-        if (!snapped) { yaw = targetYaw; smoothed = carPos; }
+        var rb = car.rigid;
+        var vel = rb is not null ? rb.velocity : Vector3.Zero;
+        float yawRate = rb is not null ? rb.angularVelocity.Y * Mathf.Rad2Deg : 0f;
+        if (!snapped) { yaw = targetYaw; smoothed = carPos; lookYaw = 0f; pulledIn = -1f; }
         yaw = Mathf.LerpAngle(yaw, targetYaw, 1f - MathF.Exp(-TPSRotationDamping * dt));
-        smoothed = snapped ? Vector3.Lerp(smoothed, carPos, 1f - MathF.Exp(-TPSPositionDamping * dt)) : carPos;
+        if (snapped)
+        {
+            smoothed += vel * dt;
+            smoothed = Vector3.Lerp(smoothed, carPos, 1f - MathF.Exp(-TPSPositionDamping * dt));
+        }
+        else smoothed = carPos;
         snapped = true;
+        float speedShare = Math.Clamp(car.speed / Math.Max(1f, car.maxspeed), 0f, 1f);
         var yawRot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad);
         var back = Vector3.Transform(-Vector3.UnitZ, yawRot);
-        var pos = smoothed + back * TPSDistance + Vector3.UnitY * TPSHeight + Vector3.Transform(TPSOffset, yawRot);
+        float distance = TPSDistance + TPSDistanceAtSpeed * speedShare;
+        var look = smoothed + Vector3.UnitY * TPSLookHeight;
+        var wanted = smoothed + back * distance + Vector3.UnitY * TPSHeight + Vector3.Transform(TPSOffset, yawRot);
         // Keep the camera above the ground it looks over.
-        if (Physics.Raycast(pos + Vector3.UnitY * 5f, -Vector3.UnitY, out var hit, 10f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, car.rigid)
-            && pos.Y < hit.point.Y + 0.5f)
-            pos.Y = hit.point.Y + 0.5f;
+        if (Physics.Raycast(wanted + Vector3.UnitY * 5f, -Vector3.UnitY, out var hit, 10f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, rb)
+            && wanted.Y < hit.point.Y + 0.5f)
+            wanted.Y = hit.point.Y + 0.5f;
+        // Stay out of solid things between the car and the camera: sweep a sphere from the car outwards.
+        var ray = wanted - look;
+        float full = ray.Length();
+        float reach = full;
+        if (full > 0.01f && collisionRadius > 0f
+            && Physics.SphereCast(look, collisionRadius, ray / full, out var block, full, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, rb))
+            reach = Math.Max(0.8f, block.distance - 0.05f);
+        // Pull in at once, ease back out.
+        pulledIn = pulledIn < 0f || reach < pulledIn ? reach : Mathf.Lerp(pulledIn, reach, 1f - MathF.Exp(-4f * dt));
+        var pos = full > 0.01f ? look + ray / full * Math.Min(pulledIn, full) : wanted;
         transform.position = pos;
-        transform.LookAt(smoothed + Vector3.UnitY * TPSLookHeight);
+        // Look a little into the turn.
+        lookYaw = Mathf.Lerp(lookYaw, Math.Clamp(yawRate * TPSLookAhead, -12f, 12f), 1f - MathF.Exp(-3f * dt));
+        var aim = smoothed + Vector3.UnitY * TPSLookHeight;
+        var turnAhead = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, (yaw + lookYaw) * Mathf.Deg2Rad)) * 2.5f;
+        transform.LookAt(aim + turnAhead);
         if (c is not null)
-            c.fieldOfView = Mathf.Lerp(TPSMinimumFOV, TPSMaximumFOV, car.speed / Math.Max(1f, car.maxspeed));
+        {
+            float target = Mathf.Lerp(TPSMinimumFOV, TPSMaximumFOV, speedShare) + (car.NoSActive ? boostFOV : 0f);
+            fov = fov < 0f ? target : Mathf.Lerp(fov, target, 1f - MathF.Exp(-5f * dt));
+            c.fieldOfView = fov;
+        }
     }
 }

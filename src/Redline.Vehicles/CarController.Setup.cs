@@ -73,6 +73,21 @@ public sealed partial class CarController
         rigid.WakeUp();
     }
 
+    /// <summary>
+    /// Puts the car at <paramref name="position"/> facing the heading of <paramref name="rotation"/>, upright,
+    /// stopped and settled on the ground below (or just placed there when there is none).
+    /// </summary>
+    public void PutAt(Vector3 position, Quaternion rotation)
+    {
+        if (rigid is null) return;
+        var heading = Vector3.Transform(Vector3.UnitZ, rotation);
+        heading.Y = 0f;
+        if (heading.LengthSquared() < 1e-6f) heading = Vector3.UnitZ;
+        var upright = VectorMath.LookRotation(Vector3.Normalize(heading), Vector3.UnitY);
+        Place(position + Vector3.UnitY * 0.5f, upright);
+        if (!FloorFix()) Place(position, upright);
+    }
+
     /// <summary>Stands the car upright on its heading and puts it on the ground (the reset key).</summary>
     public void ResetCar()
     {

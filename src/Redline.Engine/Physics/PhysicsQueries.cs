@@ -104,6 +104,11 @@ public static partial class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => SphereCastInternal(origin, radius, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction, null);
 
+    /// <summary>A sphere sweep that skips the colliders of <paramref name="ignoreBody"/> (a camera looking past its car).</summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hitInfo, float maxDistance, int layerMask,
+        QueryTriggerInteraction queryTriggerInteraction, Rigidbody ignoreBody)
+        => SphereCastInternal(origin, radius, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction, ignoreBody);
+
     internal static bool SphereCastInternal(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance,
         int layerMask, QueryTriggerInteraction q, Rigidbody ignore)
     {

@@ -6,9 +6,9 @@ namespace Redline.Game;
 
 /// <summary>
 /// "DriveTest": flat ground with a road loop, a ramp, a slalom of cones and loose boxes, the test car (a modelled
-/// car of the collection, see <see cref="TestCarVisuals"/>) with a chase camera and a speed read-out. Keys: W/S or
-/// arrows, A/D, Space handbrake, Left Shift boost, L lights, K high beam, Q/E/Z indicators, H horn, R reset,
-/// C camera view (chase, front three-quarter, side, cabin, top). The body leans with the car (<see cref="VehicleBodyLean"/>).
+/// car of the collection, see <see cref="TestCarVisuals"/>) with a chase camera and the driving read-out. Keys: W/S or
+/// arrows, A/D, and the vehicle settings' keys (Space handbrake, F boost, L lights, K high beam, Q/E/Z indicators),
+/// H horn, Backspace put-back, Escape pause, C camera view (chase, front three-quarter, side, cabin, top). The body leans with the car (<see cref="VehicleBodyLean"/>).
 /// With REDLINE_AUTODRIVE=1 the car first turns its wheels lock to lock at a standstill, then drives itself round
 /// the loop, filmed by <see cref="DriveTestAutopilot"/>.
 /// </summary>
@@ -111,13 +111,9 @@ public static class DriveTestScene
         CarSceneManager.RegisterPlayerVehicle(car);
         CarSceneManager.activePlayerCamera?.Follow(0f);
 
-        // Read-out.
-        var canvas = ScreenKit.Canvas("HUD", 10);
-        var text = ScreenKit.Label(canvas, "Text", "", 34f, Color.white, bold: true, alignment: TextAnchor.LowerLeft);
-        text.rectTransform.Place(new Vector2(0, 0), new Vector2(240, 50), new Vector2(460, 60));
-        text.shadowColor = new Color(0, 0, 0, 0.7f);
-        text.raycastTarget = false;
-        car.gameObject.AddComponent<DriveTestHud>().label = text;
+        // Read-out, key hint, put-back (also of a car that drove off the ground's edge) and pause.
+        var hud = DriveHud.Canvas("HUD");
+        DriveHud.Standard(hud, worldHalfSize: 300f);
 
         if (Environment.GetEnvironmentVariable("REDLINE_AUTODRIVE") == "1")
         {

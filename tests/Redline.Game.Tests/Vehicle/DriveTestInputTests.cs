@@ -15,7 +15,7 @@ public class DriveTestInputTests : VehicleSettingsTestBase
         Frames(1);
         Assert.IsType<KeyboardVehicleInput>(VehicleInput.provider);
         var car = CarSceneManager.activePlayerVehicle;
-        Hold(30, KeyCode.LeftShift);
+        Hold(30, Vexo_Settings.Instance.boostKB);
         Assert.Equal(1f, car.boostInput);
 
         OpenScene("Elsewhere");

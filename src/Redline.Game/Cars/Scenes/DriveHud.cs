@@ -3,7 +3,7 @@ using Redline.Engine;
 
 namespace Redline.Game;
 
-/// <summary>Widgets shared by the driving scenes' screens: the canvas, the key hint, the garage button.</summary>
+/// <summary>Widgets shared by the driving scenes' screens: the canvas, the driving read-out, the key hint, the pause panel, the garage button.</summary>
 internal static class DriveHud
 {
     public static RectTransform Canvas(string name)
@@ -12,12 +12,113 @@ internal static class DriveHud
         return canvas.GetComponent<RectTransform>();
     }
 
-    public static void KeyHint(RectTransform root)
+    public static Text KeyHint(RectTransform root)
     {
         var hint = ScreenKit.Panel(root, "Key Hint", new Color(0.03f, 0.04f, 0.1f, 0.6f), 26);
-        hint.rectTransform.At(0.5f, 0f, 0, 30, 980, 56);
-        var t = ScreenKit.Label(hint.rectTransform, "Text", "W A S D / arrows drive  ·  SPACE handbrake  ·  SHIFT boost  ·  L lights  ·  R reset", 24, ScreenPalette.TextSecondary, bold: true);
-        t.rectTransform.Fill();
+        hint.rectTransform.At(0.5f, 0f, 0, 30, 1240, 56);
+        var t = ScreenKit.Label(hint.rectTransform, "Text", DriveBindings.Hint(), 24, ScreenPalette.TextSecondary, bold: true);
+        t.rectTransform.Fill(8);
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = 14;
+        t.resizeTextMaxSize = 24;
+        return t;
+    }
+
+    /// <summary>
+    /// What every drive scene has: the driving read-out, the key hint, the put-back key (and the automatic
+    /// put-back of a car that fell off the world) and the pause on Escape.
+    /// </summary>
+    public static PauseMenu Standard(RectTransform root, float worldHalfSize = 0f, System.Numerics.Vector3 worldCentre = default)
+    {
+        Dashboard(root);
+        KeyHint(root);
+        var putBack = root.gameObject.AddComponent<PutBack>();
+        putBack.worldHalfSize = worldHalfSize;
+        putBack.worldCentre = worldCentre;
+        return Pause(root);
+    }
+
+    /// <summary>Speed, gear, revs and boost at the bottom left.</summary>
+    public static DrivingHud Dashboard(RectTransform root)
+    {
+        var panel = ScreenKit.Panel(root, "Dashboard", new Color(0.03f, 0.04f, 0.1f, 0.72f), 30).Outlined(ScreenPalette.CardOutline, 2);
+        panel.rectTransform.At(0f, 0f, 40, 110, 440, 196);
+        var hud = root.gameObject.AddComponent<DrivingHud>();
+        hud.speedText = ScreenKit.Label(panel.rectTransform, "Speed", "0", 96, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.LowerRight);
+        hud.speedText.rectTransform.At(0f, 1f, 24, -8, 230, 104);
+        hud.unitText = ScreenKit.Label(panel.rectTransform, "Unit", "KM/H", 26, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.LowerLeft);
+        hud.unitText.rectTransform.At(0f, 1f, 262, -70, 100, 36);
+        var gearBox = ScreenKit.Panel(panel.rectTransform, "Gear Box", new Color(1f, 1f, 1f, 0.08f), 16).Outlined(ScreenPalette.Cyan.WithAlpha(0.7f), 2);
+        gearBox.rectTransform.At(1f, 1f, -22, -18, 84, 84);
+        hud.gearText = ScreenKit.Label(gearBox.rectTransform, "Gear", "1", 58, ScreenPalette.Cyan, bold: true);
+        hud.gearText.rectTransform.Fill();
+        (hud.revFill, hud.revImage) = Bar(panel.rectTransform, "Revs", -128, 18, DrivingHud.RevColor);
+        hud.boostLabel = ScreenKit.Label(panel.rectTransform, "Boost Label", "BOOST", 22, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
+        hud.boostLabel.rectTransform.At(0f, 1f, 24, -160, 100, 28);
+        (hud.boostFill, hud.boostImage) = Bar(panel.rectTransform, "Boost", -160, 14, DrivingHud.BoostColor, 120);
+        return hud;
+    }
+
+    static (RectTransform fill, Image image) Bar(RectTransform parent, string name, float y, float height, Color color, float left = 24)
+    {
+        var track = ScreenKit.Panel(parent, name + " Track", new Color(1f, 1f, 1f, 0.1f), height / 2f);
+        track.rectTransform.anchorMin = new Vector2(0f, 1f);
+        track.rectTransform.anchorMax = new Vector2(1f, 1f);
+        track.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        track.rectTransform.offsetMin = new Vector2(left, y - height / 2f);
+        track.rectTransform.offsetMax = new Vector2(-24, y + height / 2f);
+        var fill = ScreenKit.Panel(track.rectTransform, name, color, height / 2f);
+        fill.rectTransform.anchorMin = Vector2.Zero;
+        fill.rectTransform.anchorMax = new Vector2(0f, 1f);
+        fill.rectTransform.offsetMin = fill.rectTransform.offsetMax = Vector2.Zero;
+        return (fill.rectTransform, fill);
+    }
+
+    /// <summary>The pause panel and the controls page (hidden) with the <see cref="PauseMenu"/> that drives them.</summary>
+    public static PauseMenu Pause(RectTransform root)
+    {
+        var menu = root.gameObject.AddComponent<PauseMenu>();
+        var pause = ScreenKit.Rect("Pause Panel", root).Fill();
+        var card = ScreenKit.ModalCard(pause, 640, 700, 48);
+        var title = ScreenKit.Label(card.rectTransform, "Title", "PAUSED", 64, ScreenPalette.TextPrimary, bold: true);
+        title.rectTransform.At(0.5f, 1f, 0, -40, 560, 80);
+        string[] labels = { "RESUME", "RESTART", "CONTROLS", "GARAGE" };
+        Action[] actions = { menu.Resume, menu.Restart, () => menu.ShowControls(true), menu.Garage };
+        for (int i = 0; i < labels.Length; i++)
+        {
+            bool main = i == 0;
+            var b = ScreenKit.PillButton(card.rectTransform, labels[i][..1] + labels[i][1..].ToLowerInvariant() + " Button", labels[i],
+                main ? ScreenPalette.Accent : ScreenPalette.Card, main ? ScreenPalette.AccentBottom : ScreenPalette.CardBottom, 440, 100, 38);
+            if (!main) b.GetComponent<Image>().Outlined(ScreenPalette.CardOutline, 3);
+            b.rectTransform.At(0.5f, 1f, 0, -160 - i * 124, 440, 100);
+            var act = actions[i];
+            b.onClick.AddListener(() => act());
+        }
+        pause.gameObject.SetActive(false);
+        menu.pausePanel = pause.gameObject;
+
+        var controls = ScreenKit.Rect("Controls Panel", root).Fill();
+        var rows = DriveBindings.Rows();
+        float height = 220 + rows.Count * 50;
+        var page = ScreenKit.ModalCard(controls, 1000, height, 48);
+        var head = ScreenKit.Label(page.rectTransform, "Title", "CONTROLS", 54, ScreenPalette.TextPrimary, bold: true);
+        head.rectTransform.At(0.5f, 1f, 0, -30, 900, 70);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var action = ScreenKit.Label(page.rectTransform, "Action " + i, rows[i].action, 28, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleLeft);
+            action.rectTransform.At(0f, 1f, 60, -110 - i * 50, 480, 46);
+            var keyText = ScreenKit.Label(page.rectTransform, "Key " + i, rows[i].key, 28, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleRight);
+            keyText.rectTransform.At(1f, 1f, -60, -110 - i * 50, 420, 46);
+            keyText.resizeTextForBestFit = true;
+            keyText.resizeTextMinSize = 16;
+            keyText.resizeTextMaxSize = 28;
+        }
+        var back = ScreenKit.PillButton(page.rectTransform, "Back Button", "BACK", ScreenPalette.Accent, ScreenPalette.AccentBottom, 320, 90, 36);
+        back.rectTransform.At(0.5f, 0f, 0, 30, 320, 90);
+        back.onClick.AddListener(() => menu.ShowControls(false));
+        controls.gameObject.SetActive(false);
+        menu.controlsPanel = controls.gameObject;
+        return menu;
     }
 
     public static Button GarageButton(RectTransform root, string label = "GARAGE")

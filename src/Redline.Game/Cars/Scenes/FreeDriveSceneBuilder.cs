@@ -32,11 +32,11 @@ public static class FreeDriveSceneBuilder
         title.rectTransform.At(0.5f, 1f, 0, -40, 600, 56);
         title.shadowColor = new Color(0, 0, 0, 0.5f);
         DriveHud.CarName(root);
-        DriveHud.KeyHint(root);
         DriveHud.GarageButton(root);
         var putBack = ScreenKit.PillButton(root, "Put Back Button", "PUT BACK", ScreenPalette.Gold, ScreenPalette.GoldBottom, 300, 96, 36);
         putBack.rectTransform.At(1f, 0f, -40, 110, 300, 96);
         putBack.transform.Find("Label").gameObject.GetComponent<Text>().color = ScreenPalette.TextOnBright;
         putBack.gameObject.AddComponent<ButtonCarSpawn>().button = putBack;
+        DriveHud.Standard(root);
     }
 }

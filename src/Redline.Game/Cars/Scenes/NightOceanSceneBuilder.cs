@@ -61,8 +61,8 @@ public static class NightOceanSceneBuilder
         var caption = ScreenKit.Label(root, "Caption", "TEST DRIVE", 26, ScreenPalette.Cyan, bold: true);
         caption.rectTransform.At(0.5f, 1f, 0, -138, 400, 36);
         DriveHud.CarName(root);
-        DriveHud.KeyHint(root);
         DriveHud.GarageButton(root);
+        DriveHud.Standard(root);
 
         var finish = ScreenKit.Rect("Finish Panel", root).Fill();
         var card = ScreenKit.ModalCard(finish, 1000, 600, 48);

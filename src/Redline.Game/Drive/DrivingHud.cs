@@ -1,0 +1,57 @@
+using System.Globalization;
+using System.Numerics;
+using Redline.Engine;
+using Redline.Vehicles;
+
+namespace Redline.Game;
+
+/// <summary>
+/// The driving read-out of the player's car: speed in the player's units, gear, a rev bar that turns red near
+/// the shift point, and the boost gauge that glows while the boost burns.
+/// </summary>
+public class DrivingHud : Behaviour
+{
+    public Text speedText, unitText, gearText, boostLabel;
+    public RectTransform revFill, boostFill;
+    public Image revImage, boostImage;
+
+    public static readonly Color RevColor = Color.FromHex("#43D9FF"), RevHot = Color.FromHex("#FF4A3D");
+    public static readonly Color BoostColor = Color.FromHex("#FFB020"), BoostBurning = Color.FromHex("#FF6A1A");
+
+    [NonSerialized] int shownSpeed = -1;
+    [NonSerialized] string shownGear;
+
+    /// <summary>The speed shown for <paramref name="kmh"/> in <paramref name="units"/>, and the unit's label.</summary>
+    public static (int value, string unit) Speed(float kmh, Units units)
+        => units == Units.MPH ? ((int)MathF.Round(kmh * 0.621371f), "MPH") : ((int)MathF.Round(kmh), "KM/H");
+
+    /// <summary>The gear as the driver reads it: R, N or the gear number.</summary>
+    public static string Gear(CarController car)
+        => car.direction < 0 ? "R" : car.NGear ? "N" : (car.currentGear + 1).ToString(CultureInfo.InvariantCulture);
+
+    protected override void LateUpdate()
+    {
+        var car = CarSceneManager.activePlayerVehicle;
+        if (!car) return;
+        var units = Vexo_Settings.Instance?.units ?? Units.KMH;
+        var (value, unit) = Speed(car.speed, units);
+        if (value != shownSpeed && speedText) { speedText.text = value.ToString(CultureInfo.InvariantCulture); shownSpeed = value; }
+        if (unitText && unitText.text != unit) unitText.text = unit;
+        string gear = Gear(car);
+        if (gear != shownGear && gearText) { gearText.text = gear; shownGear = gear; }
+        float revs = car.maxEngineRPM > 0f ? Math.Clamp(car.engineRPM / car.maxEngineRPM, 0f, 1f) : 0f;
+        Bar(revFill, revs);
+        if (revImage) revImage.color = car.engineRPM >= car.gearShiftUpRPM * 0.97f ? RevHot : RevColor;
+        Bar(boostFill, Math.Clamp(car.NoS / 100f, 0f, 1f));
+        bool burning = car.NoSActive;
+        if (boostImage) boostImage.color = burning ? BoostBurning : BoostColor;
+        if (boostLabel) boostLabel.color = burning ? BoostBurning : ScreenPalette.TextSecondary;
+    }
+
+    static void Bar(RectTransform fill, float share)
+    {
+        if (!fill) return;
+        var max = fill.anchorMax;
+        if (MathF.Abs(max.X - share) > 0.002f) fill.anchorMax = new Vector2(share, max.Y);
+    }
+}
