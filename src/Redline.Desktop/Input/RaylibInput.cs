@@ -14,6 +14,7 @@ public sealed class RaylibInput : IInputBackend
 {
     static readonly Dictionary<KeyCode, KeyboardKey> keys = BuildKeyMap();
     readonly StringBuilder typed = new();
+    readonly HashSet<KeyboardKey> tapped = new();
     string typedText = "";
     bool anyKeyDown;
     float wheel;
@@ -50,15 +51,23 @@ public sealed class RaylibInput : IInputBackend
             typed.Append(char.ConvertFromUtf32(cp));
         }
         typedText = typed.ToString();
+        // Presses queued since the last frame: a key pressed and let go again within one frame still counts.
+        tapped.Clear();
+        for (int guard = 0; guard < 64; guard++)
+        {
+            var k = (KeyboardKey)Raylib.GetKeyPressed();
+            if (k == KeyboardKey.Null) break;
+            tapped.Add(k);
+        }
         wheel = Raylib.GetMouseWheelMove();
         mouseDelta = Raylib.GetMouseDelta();
-        anyKeyDown = false;
-        foreach (var k in keys.Values) if (Raylib.IsKeyPressed(k)) { anyKeyDown = true; break; }
+        anyKeyDown = tapped.Count > 0;
+        if (!anyKeyDown) foreach (var k in keys.Values) if (Raylib.IsKeyPressed(k)) { anyKeyDown = true; break; }
         if (!anyKeyDown) for (int b = 0; b < 3; b++) if (Raylib.IsMouseButtonPressed((MouseButton)b)) { anyKeyDown = true; break; }
     }
 
     public bool GetKey(KeyCode k) => keys.TryGetValue(k, out var rk) && Raylib.IsKeyDown(rk);
-    public bool GetKeyDown(KeyCode k) => keys.TryGetValue(k, out var rk) && Raylib.IsKeyPressed(rk);
+    public bool GetKeyDown(KeyCode k) => keys.TryGetValue(k, out var rk) && (Raylib.IsKeyPressed(rk) || tapped.Contains(rk));
     public bool GetKeyUp(KeyCode k) => keys.TryGetValue(k, out var rk) && Raylib.IsKeyReleased(rk);
     public bool AnyKeyDown => anyKeyDown;
 
