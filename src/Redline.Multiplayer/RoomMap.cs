@@ -6,7 +6,7 @@ public readonly record struct RoomMap(string SceneName, string PrefabName)
     /// <summary>The maps the game ships with rooms for.</summary>
     public static IReadOnlyList<RoomMap> Defaults { get; } =
     [
-        new("Free Drive", "Online"),
-        new("Night Ocean", "Online"),
+        new("Online Coast", "Online"),
+        new("Online Night", "Online"),
     ];
 }

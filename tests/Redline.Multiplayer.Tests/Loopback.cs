@@ -37,7 +37,7 @@ sealed class Loopback : IDisposable
         return client;
     }
 
-    public static string RoomName(string roomName, string scene = "Free Drive", string variant = "Online", int language = 10) =>
+    public static string RoomName(string roomName, string scene = "Online Coast", string variant = "Online", int language = 10) =>
         $$"""{"language":{{language}},"roomName":"{{roomName}}","password":"","sceneName":"{{scene}}","prefabName":"{{variant}}","mapName":"Coast"}""";
 
     public RoomClient InRoom(string nick, string roomName, bool create, string password = "")

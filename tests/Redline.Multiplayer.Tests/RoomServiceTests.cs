@@ -75,7 +75,7 @@ public class RoomServiceTests
 
     [Theory]
     [InlineData("Moon Base", "Online", RefusalCode.UnknownMap)]
-    [InlineData("Free Drive", "Nope", RefusalCode.UnknownMap)]
+    [InlineData("Online Coast", "Nope", RefusalCode.UnknownMap)]
     [InlineData("", "", RefusalCode.UnknownMap)]
     public void A_room_on_an_unknown_map_is_refused(string scene, string variant, RefusalCode expected)
     {

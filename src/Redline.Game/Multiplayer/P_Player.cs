@@ -9,31 +9,25 @@ namespace Redline.Game;
 /// The start-up of every drivable car: decides between single-player and online mode, initialises the car's
 /// customization hub and, on the single-player path, makes the car the player's vehicle, points the camera at
 /// it, installs a starting customization on first use, applies the stored customization and switches damage on.
-/// The online path lives with the room code (<see cref="onlineMode"/>).
+/// The online path is in P_Player.Online.cs.
 /// </summary>
 public partial class P_Player : Behaviour
 {
     // State of one engine world; the statics below forward to it.
     sealed class WorldState
     {
-        internal Func<bool> inRoom = () => false;
-        internal Action<P_Player> onlineMode;
         internal Func<bool> miniMapReady = () => false;
     }
 
     static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
 
-    /// <summary>Whether the game is in an online room (the multiplayer client sets it).</summary>
-    public static Func<bool> inRoom { get => Ws.inRoom; set => Ws.inRoom = value; }
-    /// <summary>The online start-up of a car (the multiplayer client sets it); called instead of the single-player path in a room.</summary>
-    public static Action<P_Player> onlineMode { get => Ws.onlineMode; set => Ws.onlineMode = value; }
     /// <summary>Whether a minimap renderer exists in the scene (the minimap sets it).</summary>
     public static Func<bool> miniMapReady { get => Ws.miniMapReady; set => Ws.miniMapReady = value; }
 
-    /// <summary>The car's networked view; in single-player scenes it exists but no room does.</summary>
-    public Behaviour photonView;
+    /// <summary>The car's networked view (only on cars the room created); in single-player scenes there is none.</summary>
+    [NonSerialized] public P_PhotonView photonView;
     /// <summary>The car's state synchronisation (online only).</summary>
-    public Behaviour photonNetwork;
+    [NonSerialized] public Vexo_PhotonNetwork photonNetwork;
     public CarCustomization carCustomization;
     public GameObject p_PlayerName;
     public GameObject playerMiniMap, otherMiniMap;
@@ -54,7 +48,8 @@ public partial class P_Player : Behaviour
     /// <summary>The car's vehicle controller (from the customization hub).</summary>
     public CarController carControllerV3 => carCustomization ? carCustomization.carControllerV3 : null;
 
-    public bool InRoom => inRoom?.Invoke() ?? false;
+    /// <summary>Whether the game is in an online room and this car is one of the room's networked cars.</summary>
+    public bool InRoom => photonView && RoomNetwork.Current.InRoom;
 
     /// <summary>True once the two-frame set-up has run.</summary>
     public bool IsSetUp { get; private set; }
@@ -81,7 +76,7 @@ public partial class P_Player : Behaviour
         yield return null;
         Invoke(nameof(ReloandMiniMapInstance), 0f);
         if (carCustomization) carCustomization.Init();
-        if (InRoom && onlineMode != null) onlineMode(this);
+        if (InRoom) OnlineMode();
         else SingePlayerMode();
         IsSetUp = true;
     }
