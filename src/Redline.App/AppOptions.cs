@@ -31,6 +31,8 @@ public sealed class AppOptions
     public string AnalyticsUrl;
     public string CrashTest;
     public string PaintWraps;
+    public string RoomServer;
+    public bool Lan;
 
     /// <summary>The declarations; add an option here (and its field above).</summary>
     public static readonly OptionParser<AppOptions> Parser = new OptionParser<AppOptions>("redline")
@@ -74,6 +76,9 @@ public sealed class AppOptions
             Array.IndexOf(Redline.App.CrashTest.Kinds, o.CrashTest = v) >= 0 ? null : "--crash-test needs behaviour or worker")
         .Option("--paint-wraps", "DIR", "write the wrap textures as PNG files into DIR and quit", (o, v) =>
             string.IsNullOrWhiteSpace(o.PaintWraps = v) ? "--paint-wraps needs a folder" : null)
+        .Option("--server", "HOST[:PORT]", "join the online rooms of this server (default: start one on this machine, port 5081)", (o, v) =>
+            string.IsNullOrWhiteSpace(o.RoomServer = v) || v.Contains(' ', StringComparison.Ordinal) ? "--server needs a host name or address, optionally with :PORT" : null)
+        .Flag("--lan", "let players on the local network join the rooms this game hosts (default: this machine only)", o => o.Lan = true)
         .Flag("--version", "print the version and exit", o => o.Version = true)
         .Flag("--help", "show this text", o => o.Help = true, "-h", "-?");
 

@@ -1,0 +1,43 @@
+using Redline.Engine;
+using Redline.Multiplayer;
+
+namespace Redline.Game;
+
+/// <summary>Shows its panel when the connection to the room service drops (any cause); the panel's buttons hide it.</summary>
+public class P_RoomConnectLostPanel : Behaviour
+{
+    public GameObject panel;
+    public Text causeText;
+    [NonSerialized] bool listening;
+
+    protected override void OnEnable()
+    {
+        if (listening) return;
+        RoomNetwork.Current.Client.Disconnected += OnDisconnected;
+        listening = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!listening) return;
+        RoomNetwork.Current.Client.Disconnected -= OnDisconnected;
+        listening = false;
+    }
+
+    void OnDisconnected(DisconnectCause cause)
+    {
+        if (cause == DisconnectCause.DisconnectByClient || !panel) return;
+        if (causeText) causeText.text = Describe(cause, RoomNetwork.Current.Client.LastDisconnectMessage);
+        panel.SetActive(true);
+    }
+
+    public static string Describe(DisconnectCause cause, string message) => cause switch
+    {
+        DisconnectCause.Timeout => "The server stopped answering.",
+        DisconnectCause.ConnectionFailed => "The server could not be reached.",
+        DisconnectCause.ProtocolMismatch => "This game version cannot talk to the server: " + ChatText.Clean(message, 100),
+        DisconnectCause.ServerFull => "The server is full.",
+        DisconnectCause.TooManyConnections => "Too many connections from this address.",
+        _ => "The connection was closed.",
+    };
+}

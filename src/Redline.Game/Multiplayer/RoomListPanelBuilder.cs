@@ -1,0 +1,173 @@
+using System.Numerics;
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>Builds the online room list, its language bar, the room creator and the password and status panels.</summary>
+public static class RoomListPanelBuilder
+{
+    public const string CanvasName = "Online Rooms Canvas";
+
+    static Text Bright(Button b)
+    {
+        var label = b.transform.Find("Label")?.GetComponent<Text>();
+        if (label) label.color = ScreenPalette.TextOnBright;
+        return label;
+    }
+
+    static GameObject StatusCard(RectTransform parent, string name, string text)
+    {
+        var holder = ScreenKit.Rect(name, parent);
+        holder.Fill();
+        var card = ScreenKit.ModalCard(holder, 760, 300);
+        ScreenKit.Label(card.rectTransform, "Text", text, 42, ScreenPalette.TextPrimary, bold: true).rectTransform.At(0.5f, 0.5f, 0, 40, 700, 80);
+        holder.gameObject.SetActive(false);
+        return holder.gameObject;
+    }
+
+    public static P_RoomListPanel Build(IReadOnlyList<RoomMapChoice> maps)
+    {
+        var canvas = ScreenKit.Canvas(CanvasName, 40);
+        var root = canvas.GetComponent<RectTransform>();
+        var panelRoot = ScreenKit.Rect("P_RoomListPanel", root);
+        panelRoot.Fill();
+        var card = ScreenKit.ModalCard(panelRoot, 1640, 940);
+        var c = card.rectTransform;
+        var panel = panelRoot.gameObject.AddComponent<P_RoomListPanel>();
+
+        ScreenKit.Label(c, "Title", "ONLINE ROOMS", 52, ScreenPalette.TextPrimary, bold: true).rectTransform.At(0f, 1f, 60, -40, 600, 70).pivot = new Vector2(0f, 1f);
+        var total = ScreenKit.Label(c, "Player Count", "0", 34, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleRight);
+        total.rectTransform.At(1f, 1f, -170, -50, 300, 50);
+        panel.playerCountText = total;
+        ScreenKit.Label(c, "Players Online", "players", 26, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleLeft).rectTransform.At(1f, 1f, -60, -54, 100, 40);
+
+        // Language bar
+        var barRect = ScreenKit.Rect("Langue Bar", c);
+        barRect.At(0.5f, 1f, 0, -130, 1520, 70);
+        UiBuilder.HorizontalLayout(barRect, 12);
+        var bar = barRect.gameObject.AddComponent<P_RoomListLangueBar>();
+        bar.roomListPanel = panel;
+        panel.langueBar = bar;
+        P_RoomListLangueBarButton LangButton(string label, int code)
+        {
+            var b = ScreenKit.PillButton(barRect, label + " Button", label, ScreenPalette.Card, ScreenPalette.CardBottom, 200, 64, 26);
+            UiBuilder.Layout(b, preferredWidth: 206, preferredHeight: 64);
+            var selected = ScreenKit.Panel(b.rectTransform, "Selected", ScreenPalette.Accent.WithAlpha(0.45f), 32);
+            selected.rectTransform.Fill();
+            selected.gameObject.SetActive(false);
+            var count = ScreenKit.Label(b.rectTransform, "Count", "0", 22, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleRight);
+            count.rectTransform.Fill();
+            count.rectTransform.offsetMax = new Vector2(-16, 0);
+            var lb = b.gameObject.AddComponent<P_RoomListLangueBarButton>();
+            lb.langueBar = bar;
+            lb.button = b;
+            lb.selected = selected.gameObject;
+            lb.playerCountText = count;
+            lb.systemLanguage = code;
+            return lb;
+        }
+        bar.globalButton = LangButton("GLOBAL", P_RoomListLangueBar.Global);
+        bar.englishButton = LangButton("EN", P_RoomListLangueBar.English);
+        bar.portugueseButton = LangButton("PT", P_RoomListLangueBar.Portuguese);
+        bar.turkishButton = LangButton("TR", P_RoomListLangueBar.Turkish);
+        bar.germanButton = LangButton("DE", P_RoomListLangueBar.German);
+        bar.spanishButton = LangButton("ES", P_RoomListLangueBar.Spanish);
+        bar.chineseSimplifiedButton = LangButton("中文", P_RoomListLangueBar.ChineseSimplified);
+
+        // List
+        var listFrame = ScreenKit.Panel(c, "Room List", ScreenPalette.Field, 24);
+        listFrame.rectTransform.At(0f, 1f, 60, -190, 980, 610).pivot = new Vector2(0f, 1f);
+        UiBuilder.ScrollList(listFrame.rectTransform, out var content, spacing: 8, padding: new RectOffset(10, 10, 10, 10));
+        var template = BuildRow(content);
+        template.gameObject.SetActive(false);
+        panel.item = template;
+        var noRoom = ScreenKit.Label(listFrame.rectTransform, "Room Not Connect", "Could not join that room.", 30, ScreenPalette.Error, bold: true);
+        noRoom.rectTransform.At(0.5f, 0f, 0, 20, 900, 50);
+        noRoom.gameObject.SetActive(false);
+        panel.roomNotConnect = noRoom.gameObject;
+
+        // Creator
+        var creatorCard = ScreenKit.Panel(c, "Room Creator", ScreenPalette.Field, 24);
+        creatorCard.rectTransform.At(1f, 1f, -60, -190, 520, 610).pivot = new Vector2(1f, 1f);
+        var creator = creatorCard.gameObject.AddComponent<P_RoomCreatorPanel>();
+        creator.roomListPanel = panel;
+        creator.maps = maps.ToList();
+        panel.roomCreatorPanel = creator;
+        ScreenKit.Label(creatorCard.rectTransform, "Title", "NEW ROOM", 34, ScreenPalette.TextPrimary, bold: true).rectTransform.At(0.5f, 1f, 0, -30, 460, 50);
+        creator.roomNameInput = UiBuilder.InputField(creatorCard.rectTransform, "Room name", characterLimit: 32);
+        creator.roomNameInput.GetComponent<RectTransform>().At(0.5f, 1f, 0, -100, 460, 70);
+        creator.passwordInput = UiBuilder.InputField(creatorCard.rectTransform, "Password (optional)", characterLimit: 32);
+        creator.passwordInput.GetComponent<RectTransform>().At(0.5f, 1f, 0, -190, 460, 70);
+        var mapButton = ScreenKit.PillButton(creatorCard.rectTransform, "Map Button", maps.Count > 0 ? maps[0].mapName : "", ScreenPalette.Card, ScreenPalette.CardBottom, 460, 80, 30);
+        mapButton.rectTransform.At(0.5f, 1f, 0, -290, 460, 80);
+        creator.mapText = mapButton.transform.Find("Label")?.GetComponent<Text>();
+        mapButton.onClick.AddListener(creator.NextMap);
+        ScreenKit.Label(creatorCard.rectTransform, "Map Hint", "tap to change the map", 22, ScreenPalette.TextMuted).rectTransform.At(0.5f, 1f, 0, -380, 460, 30);
+        var create = ScreenKit.PillButton(creatorCard.rectTransform, "Create Button", "CREATE", ScreenPalette.Green, ScreenPalette.GreenBottom, 460, 96, 38);
+        create.rectTransform.At(0.5f, 0f, 0, 40, 460, 96);
+        create.onClick.AddListener(creator.OnCreateRoomButton);
+
+        // Bottom buttons
+        var refresh = ScreenKit.PillButton(c, "Refresh Button", "REFRESH", ScreenPalette.Card, ScreenPalette.CardBottom, 280, 90, 32);
+        refresh.rectTransform.At(0f, 0f, 60, 40, 280, 90).pivot = new Vector2(0f, 0f);
+        panel.refreshButton = refresh;
+        var random = ScreenKit.PillButton(c, "Random Room Button", "JOIN RANDOM", ScreenPalette.Gold, ScreenPalette.GoldBottom, 360, 90, 32);
+        random.rectTransform.At(0f, 0f, 370, 40, 360, 90).pivot = new Vector2(0f, 0f);
+        Bright(random);
+        panel.randomRoomCreateButton = random;
+        var close = ScreenKit.PillButton(c, "Close Button", "CLOSE", ScreenPalette.Card, ScreenPalette.CardBottom, 240, 90, 32);
+        close.rectTransform.At(1f, 0f, -60, 40, 240, 90).pivot = new Vector2(1f, 0f);
+        panel.closeButton = close;
+
+        // Password panel
+        var passwordHolder = ScreenKit.Rect("Password Panel", panelRoot);
+        passwordHolder.Fill();
+        var passwordCard = ScreenKit.ModalCard(passwordHolder, 760, 420);
+        ScreenKit.Label(passwordCard.rectTransform, "Title", "ROOM PASSWORD", 40, ScreenPalette.TextPrimary, bold: true).rectTransform.At(0.5f, 1f, 0, -40, 700, 60);
+        panel.passwordInputField = UiBuilder.InputField(passwordCard.rectTransform, "Password", contentType: InputContentType.Password, characterLimit: 32);
+        panel.passwordInputField.GetComponent<RectTransform>().At(0.5f, 0.5f, 0, 20, 600, 76);
+        var error = ScreenKit.Label(passwordCard.rectTransform, "Error Text", "Wrong password", 30, ScreenPalette.Error, bold: true);
+        error.rectTransform.At(0.5f, 0.5f, 0, -50, 600, 44);
+        error.gameObject.SetActive(false);
+        panel.erorTextPanel = error.gameObject;
+        var ok = ScreenKit.PillButton(passwordCard.rectTransform, "OK", "JOIN", ScreenPalette.Accent, ScreenPalette.AccentBottom, 260, 90, 36);
+        ok.rectTransform.At(0.5f, 0f, 140, 30, 260, 90);
+        panel.passwordButton = ok;
+        var cancel = ScreenKit.PillButton(passwordCard.rectTransform, "Cancel", "CANCEL", ScreenPalette.Card, ScreenPalette.CardBottom, 260, 90, 32);
+        cancel.rectTransform.At(0.5f, 0f, -140, 30, 260, 90);
+        cancel.onClick.AddListener(() => passwordHolder.gameObject.SetActive(false));
+        passwordHolder.gameObject.SetActive(false);
+        panel.passwordPanel = passwordHolder.gameObject;
+
+        // Connecting and joining panels
+        panel.connectLoadingPanel = StatusCard(panelRoot, "Connect Loading Panel", "Connecting…");
+        var cancelConnect = ScreenKit.PillButton(panel.connectLoadingPanel.transform.Find("Card"), "Connect Close", "CANCEL", ScreenPalette.Card, ScreenPalette.CardBottom, 260, 80, 30);
+        cancelConnect.rectTransform.At(0.5f, 0f, 0, 30, 260, 80);
+        panel.connectCloseButton = cancelConnect;
+        panel.joinRoomLoadingPanel = StatusCard(panelRoot, "Join Room Loading Panel", "Joining the room…");
+
+        panelRoot.gameObject.SetActive(false);
+        return panel;
+    }
+
+    static P_RoomListPanelItem BuildRow(RectTransform content)
+    {
+        var rowButton = ScreenKit.PillButton(content, "Room Item", "", ScreenPalette.Card, ScreenPalette.CardBottom, 940, 96, 30);
+        UiBuilder.Layout(rowButton, preferredHeight: 96);
+        var row = rowButton.gameObject.AddComponent<P_RoomListPanelItem>();
+        row.button = rowButton;
+        row.roomNameText = ScreenKit.Label(rowButton.rectTransform, "Room Name", "", 32, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
+        row.roomNameText.rectTransform.At(0f, 0.5f, 30, 12, 520, 44).pivot = new Vector2(0f, 0.5f);
+        row.mapNameText = ScreenKit.Label(rowButton.rectTransform, "Map Name", "", 24, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleLeft);
+        row.mapNameText.rectTransform.At(0f, 0.5f, 30, -22, 520, 32).pivot = new Vector2(0f, 0.5f);
+        row.playerCountText = ScreenKit.Label(rowButton.rectTransform, "Player Count", "", 32, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleRight);
+        row.playerCountText.rectTransform.At(1f, 0.5f, -30, 0, 160, 50).pivot = new Vector2(1f, 0.5f);
+        var locked = ScreenKit.Label(rowButton.rectTransform, "Password", "LOCKED", 22, ScreenPalette.Error, bold: true);
+        locked.rectTransform.At(1f, 0.5f, -220, 0, 120, 40);
+        row.passwordObject = locked.gameObject;
+        var full = ScreenKit.Label(rowButton.rectTransform, "Full", "FULL", 22, ScreenPalette.Error, bold: true);
+        full.rectTransform.At(1f, 0.5f, -350, 0, 100, 40);
+        row.fullRoomObject = full.gameObject;
+        return row;
+    }
+}
