@@ -134,6 +134,7 @@ public static class Program
             FrameReportPath = o.FrameReport,
         };
         desktop.Screenshots.AddRange(o.Screenshots);
+        desktop.IconPath = Path.Combine(AppContext.BaseDirectory, "Icon", "redline-garage.png");
         desktop.FatalMessage = () => crashes.FatalReport is { } report ? CrashReporter.FatalMessage(report) : null;
         return DesktopHost.Run(desktop);
     }

@@ -85,6 +85,12 @@ public static class DesktopHost
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (!string.IsNullOrEmpty(options.IconPath) && File.Exists(options.IconPath))
+        {
+            var icon = Raylib.LoadImage(options.IconPath);
+            if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+            Raylib.UnloadImage(icon);
+        }
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
         Application.isHeadless = false;
         Application.UrlOpener = url => Raylib.OpenURL(url);

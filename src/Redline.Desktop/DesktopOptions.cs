@@ -7,6 +7,8 @@ public sealed class DesktopOptions
     public int Height { get; set; } = 720;
     /// <summary>Window title; the product name when null.</summary>
     public string Title { get; set; }
+    /// <summary>PNG file of the window icon; none when null or missing.</summary>
+    public string IconPath { get; set; }
     /// <summary>Frame cap; 0 = as fast as possible.</summary>
     public int TargetFps { get; set; } = 60;
     /// <summary>When set, every frame advances the game by exactly this many seconds (repeatable runs).</summary>
