@@ -78,6 +78,8 @@ public static class Program
                 return 0;
             }
 
+            // Pictures painted in code are kept here after their first painting.
+            ArtLibrary.CacheFolder = Path.Combine(dataDir, "cache", "art");
             GameBootstrap.Initialize();
             SceneManager.activeSceneChanged += (_, next) => Log.Info($"Scene \"{next.name}\" open");
             string scene = options.Scene ?? GameBootstrap.StartSceneName;

@@ -109,6 +109,7 @@ public static class DesktopHost
         int frame = 0, failures = 0;
         var report = FrameReport.Open(options.FrameReportPath);
         long lastEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+        string lastSceneName = null;
         try
         {
             while (!Raylib.WindowShouldClose() && !Application.isQuitting)
@@ -157,7 +158,13 @@ public static class DesktopHost
                     scene = Ms(t1, t2), overlay = Ms(t2, t3), present = Ms(t3, t4),
                 };
                 lastEnd = t4;
-                report?.Add(frame, SceneManager.GetActiveScene().name, LastFrame, Renderer.LastStats);
+                string sceneName = SceneManager.GetActiveScene().name;
+                report?.Add(frame, sceneName, LastFrame, Renderer.LastStats);
+                if (!string.Equals(sceneName, lastSceneName, StringComparison.Ordinal))
+                {
+                    lastSceneName = sceneName;
+                    Log.Info($"First frame of scene '{sceneName}' presented {SinceLaunch():0.000} s after launch");
+                }
                 options.FrameFinished?.Invoke(frame);
                 frame++;
                 if (last) break;
@@ -174,6 +181,12 @@ public static class DesktopHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    static double SinceLaunch()
+    {
+        try { return (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return double.NaN; }
     }
 
     static double Ms(long a, long b) => (b - a) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;

@@ -130,6 +130,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         stats.cameras = cameras.Count;
         if (cameras.Count == 0 || !EnsurePrograms())
         {
+            if (cameras.Count == 0 && !failed && warmed <= 6 && EnsurePrograms())
+            {
+                WarmUpOne();
+                RestoreState(windowWidth, windowHeight);
+            }
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             return;
         }
@@ -154,10 +159,38 @@ public sealed unsafe class SceneRenderer : IDisposable
             catch (Exception e) { Log.Error($"Drawing camera '{cam.name}' failed: {e.Message}"); }
         }
         RenderList.UpdateVisibility(frame);
+        if (stats.drawCalls == 0) WarmUpOne();
         RestoreState(windowWidth, windowHeight);
         if (frame % 300 == 0) { GpuMesh.Sweep(); GpuTextures.Sweep(); }
         stats.gpuMeshes = GpuMesh.Count;
         stats.gpuTextures = GpuTextures.Count;
+    }
+
+    int warmed;
+
+    /// <summary>
+    /// On frames without 3D drawing (the logo, menus over nothing) compiles one more of the usual program
+    /// variants, so the first 3D frame doesn't wait for the driver's compiler.
+    /// </summary>
+    void WarmUpOne()
+    {
+        if (warmed > 6 || failed) return;
+        if (warmed == 0)
+        {
+            if (ShadowsEnabled) { shadowMap.Prepare(); if (shadowMap.HardwareCompare != hardwarePcf) ResetVariants(shadowMap.HardwareCompare); }
+            warmed++;
+            return;
+        }
+        int k = warmed++;
+        switch (k)
+        {
+            case 1: Variant(true, false, 1); break;
+            case 2: Variant(true, true, 0); break;
+            case 3: Variant(true, false, 0); break;
+            case 4: Variant(false, false, 0); break;
+            case 5: if (RenderSettings.softShadows) { Variant(true, true, 2); Variant(true, false, 2); } break;
+            default: break;
+        }
     }
 
     void ResetVariants(bool hardware)

@@ -67,6 +67,9 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.TextureParameters(depthTex, Rlgl.TEXTURE_MAG_FILTER, filter);
     }
 
+    /// <summary>Creates the map's buffers ahead of the first shadowed frame (which also settles <see cref="HardwareCompare"/>).</summary>
+    public void Prepare() => Ensure(Math.Clamp(RenderSettings.shadowResolution, 256, 4096));
+
     /// <summary>Renders the casters; returns false (and leaves <see cref="Valid"/> false) when shadows can't be drawn.</summary>
     public bool Render(Camera view, Light sun, GpuProgram program, Func<GpuProgram, RenderList, int> drawCasters)
     {

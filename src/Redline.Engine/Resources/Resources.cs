@@ -17,6 +17,7 @@ public static class Resources
     {
         internal readonly Dictionary<string, EngineObject> objects = new(StringComparer.Ordinal);
         internal readonly Dictionary<string, Func<GameObject>> templateBuilders = new(StringComparer.Ordinal);
+        internal readonly Dictionary<string, Func<EngineObject>> lazyObjects = new(StringComparer.Ordinal);
         internal readonly Dictionary<string, Func<string, EngineObject>> fileLoaders = new(StringComparer.OrdinalIgnoreCase);
         internal string Root = Path.Combine(AppContext.BaseDirectory, "Resources");
         internal Func<string, Type, DataAsset> JsonAssetReader = DataAssetJson.Read;
@@ -38,11 +39,19 @@ public static class Resources
     public static void RegisterTemplate(string path, Func<GameObject> builder) { templateBuilders[path] = builder; objects.Remove(path); }
     public static bool HasTemplate(string path) => templateBuilders.ContainsKey(path);
 
+    /// <summary>Registers an object made by <paramref name="make"/> on its first load (pictures painted in code only when shown).</summary>
+    public static void RegisterLazy(string path, Func<EngineObject> make)
+    {
+        if (path is null || make is null) return;
+        Hs.lazyObjects[path] = make;
+        objects.Remove(path);
+    }
+
     /// <summary>Registers a loader for files with this extension (".png", ".wav", ...), tried as "&lt;path&gt;&lt;ext&gt;".</summary>
     public static void RegisterFileLoader(string extension, Func<string, EngineObject> loader) => fileLoaders[extension] = loader;
 
     /// <summary>Forgets every loaded and registered object (tests).</summary>
-    public static void Clear() { objects.Clear(); templateBuilders.Clear(); }
+    public static void Clear() { objects.Clear(); templateBuilders.Clear(); Hs.lazyObjects.Clear(); }
 
     /// <summary>Forgets loaded and built objects but keeps registrations, so the next load builds again.</summary>
     public static void UnloadUnused()
@@ -93,6 +102,18 @@ public static class Resources
             objects[path] = template;
             if (type == typeof(GameObject) || type == typeof(EngineObject)) return template;
             return template.GetComponent(type);
+        }
+
+        if (Hs.lazyObjects.TryGetValue(path, out var make))
+        {
+            EngineObject made;
+            try { made = make(); }
+            catch (Exception e) { Log.Error($"Making resource '{path}' failed: {e}"); return null; }
+            if (made)
+            {
+                objects[path] = made;
+                return type.IsInstanceOfType(made) ? made : Mismatch(path, type, made);
+            }
         }
 
         string problem = ResourcePath.Problem(path);

@@ -20,22 +20,66 @@ public sealed class ArtCanvas
 
     /// <summary>Fills <paramref name="shape"/> with <paramref name="paint"/>; <paramref name="softness"/> is the edge width in pixels (1 = crisp).</summary>
     public void Fill(ArtShape shape, Func<float, float, Color> paint, float softness = 1f, float opacity = 1f)
+        => FillShape(shape, paint, default, softness, opacity);
+
+    public void Fill(ArtShape shape, Color color, float softness = 1f, float opacity = 1f)
+        => FillShape(shape, null, color, softness, opacity);
+
+    /// <summary>Edge length of the blocks a fill is sorted into (inside, outside, or on the edge).</summary>
+    const int Block = 8;
+
+    /// <summary>When false, every pixel's distance is evaluated (the reference the block fill is checked against).</summary>
+    internal bool BlockFills { get; set; } = true;
+
+    /// <summary>
+    /// Fills in blocks: one distance at a block's centre tells whether the whole block is inside (painted
+    /// at full coverage without more distances), outside (skipped) or on the edge (pixel by pixel).
+    /// Shape distances never change faster than the distance moved, which makes the test safe; a margin
+    /// covers the distance estimates of ellipses.
+    /// </summary>
+    void FillShape(ArtShape shape, Func<float, float, Color> paint, Color flat, float softness, float opacity)
     {
         softness = MathF.Max(0.5f, softness);
         int x0 = Math.Max(0, (int)MathF.Floor(shape.MinX - softness - 1)), y0 = Math.Max(0, (int)MathF.Floor(shape.MinY - softness - 1));
         int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(shape.MaxX + softness + 1)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(shape.MaxY + softness + 1));
-        for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
+        if (x1 < x0 || y1 < y0) return;
+        var distance = shape.Distance;
+        float edge = 0.5f * softness;
+        for (int by = y0; by <= y1; by += Block)
+        {
+            int byEnd = Math.Min(y1, by + Block - 1);
+            for (int bx = x0; bx <= x1; bx += Block)
             {
-                float px = x + 0.5f, py = y + 0.5f;
-                float d = shape.Distance(px, py);
-                float cov = Math.Clamp(0.5f - d / softness, 0f, 1f);
-                if (cov <= 0f) continue;
-                Blend(x, y, paint(px, py), cov * opacity);
+                int bxEnd = Math.Min(x1, bx + Block - 1);
+                int state = 0; // 0 edge, 1 inside, -1 outside
+                if (BlockFills && bxEnd > bx && byEnd > by)
+                {
+                    float cx = (bx + bxEnd + 1) * 0.5f, cy = (by + byEnd + 1) * 0.5f;
+                    float hx = (bxEnd - bx) * 0.5f, hy = (byEnd - by) * 0.5f;
+                    float reach = MathF.Sqrt(hx * hx + hy * hy) * 1.5f + 1f;
+                    float d = distance(cx, cy);
+                    if (d - reach >= edge) state = -1;
+                    else if (d + reach <= -edge) state = 1;
+                }
+                if (state < 0) continue;
+                for (int y = by; y <= byEnd; y++)
+                {
+                    float py = y + 0.5f;
+                    for (int x = bx; x <= bxEnd; x++)
+                    {
+                        float px = x + 0.5f;
+                        float cov = 1f;
+                        if (state == 0)
+                        {
+                            cov = Math.Clamp(0.5f - distance(px, py) / softness, 0f, 1f);
+                            if (cov <= 0f) continue;
+                        }
+                        Blend(x, y, paint is null ? flat : paint(px, py), cov * opacity);
+                    }
+                }
             }
+        }
     }
-
-    public void Fill(ArtShape shape, Color color, float softness = 1f, float opacity = 1f) => Fill(shape, (_, _) => color, softness, opacity);
 
     /// <summary>A soft dark shadow of the shape, offset downwards.</summary>
     public void Shadow(ArtShape shape, float dx, float dy, float blur, float opacity) =>

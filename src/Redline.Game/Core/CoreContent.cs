@@ -3,7 +3,8 @@ using Redline.Engine;
 namespace Redline.Game;
 
 /// <summary>
-/// The core's content: the generated pictures (avatars, loading pictures, logo, UI bits) and the scenes
+/// The core's content: the generated pictures (avatars, loading pictures, logo, UI bits: painted when first
+/// shown, or read from the picture cache) and the scenes
 /// "Start" and "Loading" (the garage registers "Menu"). Runs early.
 /// </summary>
 public sealed class CoreContent : IContentRegistrar
@@ -15,14 +16,14 @@ public sealed class CoreContent : IContentRegistrar
         for (int i = 0; i < AvatarArt.Count; i++)
         {
             int index = i;
-            ArtLibrary.GetSprite(AvatarArt.ResourcePathOf(i), () => AvatarArt.Paint(index));
+            ArtLibrary.RegisterLazy(AvatarArt.ResourcePathOf(i), () => AvatarArt.Paint(index));
         }
         for (int i = 0; i < LoadingArt.Count; i++)
         {
             int index = i;
-            ArtLibrary.GetSprite(LoadingArt.ResourcePathOf(i), () => LoadingArt.Paint(index));
+            ArtLibrary.RegisterLazy(LoadingArt.ResourcePathOf(i), () => LoadingArt.Paint(index));
         }
-        ArtLibrary.GetSprite(LogoArt.ResourcePath, LogoArt.Paint);
+        ArtLibrary.RegisterLazy(LogoArt.ResourcePath, LogoArt.Paint);
         _ = UiArt.Glow;
         _ = UiArt.Tick;
         _ = UiArt.Streak;

@@ -4,7 +4,7 @@ using Redline.Engine;
 namespace Redline.Game;
 
 /// <summary>
-/// The boot on the start scene: waits <see cref="delay"/> seconds, then opens the menu when a player name
+/// The boot on the start scene: waits <see cref="delay"/> seconds (game time, and in a window at most that much real time), then opens the menu when a player name
 /// is stored, or shows the name panel and opens the menu once a name is confirmed with the consent toggle on.
 /// </summary>
 public class InitializeGame : Behaviour
@@ -16,6 +16,11 @@ public class InitializeGame : Behaviour
 
     /// <summary>True while the name panel is up and the boot waits for the player.</summary>
     public bool WaitingForName { get; private set; }
+
+    [NonSerialized] System.Diagnostics.Stopwatch clock;
+
+    // The real-time part of the wait starts when the start scene is built, before the window's first frame.
+    protected override void Awake() => clock = System.Diagnostics.Stopwatch.StartNew();
 
     protected override void Start()
     {
@@ -30,7 +35,12 @@ public class InitializeGame : Behaviour
 
     IEnumerator StartSequence()
     {
-        yield return new WaitForSeconds(delay);
+        // The wait runs on the game clock; in a window it also ends once that much real time has passed
+        // since the start scene opened, so the first frames' start-up work doesn't add to it.
+        double start = Time.timeAsDouble;
+        clock ??= System.Diagnostics.Stopwatch.StartNew();
+        while (Time.timeAsDouble - start < delay && (Application.isHeadless || clock.Elapsed.TotalSeconds < delay))
+            yield return null;
         if (DeviceStore.HasKey(PlayerName.prefKey))
         {
             LoadMenu();

@@ -22,7 +22,11 @@ public static class LoadingSceneBuilder
         for (int i = 0; i < LoadingArt.Count; i++)
         {
             int index = i;
-            var picture = ScreenKit.Picture(picturesRoot, $"Loading Picture {i}", ArtLibrary.GetSprite(LoadingArt.ResourcePathOf(i), () => LoadingArt.Paint(index)), false);
+            // Only the picture that shows is painted (or read from the cache), when it shows.
+            var picture = ScreenKit.Picture(picturesRoot, $"Loading Picture {i}", null, false);
+            var lazy = picture.gameObject.AddComponent<LazyPicture>();
+            lazy.path = LoadingArt.ResourcePathOf(index);
+            lazy.painter = () => LoadingArt.Paint(index);
             picture.rectTransform.Fill();
             var tipCard = ScreenKit.Panel(picture.transform, "Tip", new Color(0.04f, 0.05f, 0.14f, 0.72f), 30).Outlined(new Color(1, 1, 1, 0.08f), 2);
             tipCard.rectTransform.At(0.5f, 1f, 0, -60, 1300, 96);
