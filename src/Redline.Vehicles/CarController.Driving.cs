@@ -10,13 +10,12 @@ public sealed partial class CarController
     protected override void Update()
     {
         float dt = Time.deltaTime;
-        bool player = canControl && !externalController && (CarSceneManager.activePlayerVehicle is null || CarSceneManager.activePlayerVehicle == this);
-        if (player) ApplyPlayerInput(dt);
-        else if (!canControl && !externalController)
+        if (!canControl && !externalController)
         {
             throttleInput = 0f; brakeInput = 0f; boostInput = 0f; handbrakeInput = 1f;
             steerInput = Mathf.MoveTowards(steerInput, 0f, 3f * dt);
         }
+        else if (!externalController) inputSource?.Drive(this, dt);
         indicatorTimer += dt;
         if (indicatorTimer >= 1f) indicatorTimer = 0f;
         if (engineStarting)
@@ -27,10 +26,13 @@ public sealed partial class CarController
         if (repairNow) Repair();
     }
 
-    void ApplyPlayerInput(float dt)
+    /// <summary>
+    /// Applies one frame of driver input the way a driver means it: throttle and brake swap when reversing
+    /// (hold the brake at a standstill to reverse), buttons pressed this frame toggle lights, indicators,
+    /// the engine and neutral. Sources that speak in pedals and buttons call this.
+    /// </summary>
+    public void ApplyInput(in VehicleInputState s, float dt)
     {
-        VehicleInput.provider.Read(ref playerInput, dt);
-        var s = playerInput;
         // Hold the brake at a standstill to reverse; press throttle at a standstill to go forwards again.
         canGoReverseNow = speed < 3f;
         if (autoReverse && canGoReverseNow)

@@ -41,8 +41,15 @@ public sealed partial class CarController : Behaviour
     // ----- control -----
     /// <summary>Off: the car takes no input and holds still with the handbrake (countdowns, test-drive end).</summary>
     public bool canControl = true;
-    /// <summary>On: inputs are written by someone else (garage, network, script); the player input is not read.</summary>
+    /// <summary>On: inputs are written by someone else (garage, traffic, script) every step; no input source is read.</summary>
     public bool externalController;
+
+    /// <summary>
+    /// Who drives this car, asked once per frame: the player's devices (given by <see cref="CarSceneManager"/>
+    /// to the player's car), an autopilot, a traffic driver, a network stream. Null: nobody; the inputs stay
+    /// as code set them.
+    /// </summary>
+    public IVehicleInputSource inputSource { get => source; set => source = value; }
     public bool runEngineAtAwake = true;
     public bool autoReverse = true;
     public bool useAutomaticGear = true;
@@ -230,7 +237,9 @@ public sealed partial class CarController : Behaviour
     [NonSerialized] float startTimer;
     [NonSerialized] float defaultAngularDrag = -1f;
     [NonSerialized] float workedOutDragArea;
-    [NonSerialized] VehicleInputState playerInput;
+    /// <summary>The last state read from the player's devices (kept per car so ramps carry between frames).</summary>
+    [NonSerialized] internal VehicleInputState playerInput;
+    [NonSerialized] IVehicleInputSource source;
     [NonSerialized] bool initialised;
 
     /// <summary>Speed along the car's heading in km/h, without sign. Setting it drives the body at that speed along its heading.</summary>

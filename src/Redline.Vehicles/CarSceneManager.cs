@@ -42,7 +42,10 @@ public sealed class CarSceneManager : Behaviour
         set
         {
             if (player == value) return;
+            // The player's devices go with the player: the old car lets go of them, the new car gets them.
+            if (player && player.inputSource == PlayerVehicleInputSource.Instance) player.inputSource = null;
             player = value;
+            if (value) value.inputSource = PlayerVehicleInputSource.Instance;
             onPlayerVehicleChanged.Invoke(value);
         }
     }

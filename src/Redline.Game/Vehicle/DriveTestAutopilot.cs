@@ -12,9 +12,10 @@ namespace Redline.Game;
 /// With <see cref="views"/> set it also films: the steering show and every bend from the front three-quarter
 /// view (steered front wheels, body lean), the first <see cref="pullAwayFilm"/> seconds of driving from the side
 /// (turning wheels, squat), the straights from the chase view; once the player picks a view with the view key
-/// the camera is left alone.
+/// the camera is left alone. It is the car's input source (in place of the player's devices) and steers on
+/// every physics step.
 /// </summary>
-public class DriveTestAutopilot : Behaviour
+public class DriveTestAutopilot : Behaviour, IVehicleInputSource
 {
     public CarController car;
     public float straightSpeed = 85f;
@@ -37,9 +38,17 @@ public class DriveTestAutopilot : Behaviour
         car ??= GetComponent<CarController>();
         line = RoadLoop.CentreLine(2f);
         if (car is null) { enabled = false; return; }
-        car.externalController = true;
+        car.inputSource = this;
         car.lowBeamHeadLightsOn = true;
         index = Nearest(car.transform.position);
+    }
+
+    /// <summary>Nothing per frame: the commands are set on every physics step (<see cref="FixedUpdate"/>).</summary>
+    public void Drive(CarController driven, float dt) { }
+
+    protected override void OnDestroy()
+    {
+        if (car && car.inputSource == (IVehicleInputSource)this) car.inputSource = null;
     }
 
     int Nearest(Vector3 p)
