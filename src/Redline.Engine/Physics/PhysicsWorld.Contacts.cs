@@ -85,14 +85,15 @@ internal static partial class PhysicsWorld
 
     static void ForgetContactsOf(Collider c)
     {
-        pairScratch.Clear();
-        foreach (var kv in pairs) if (kv.Value.a == c || kv.Value.b == c) pairScratch.Add(kv.Key);
-        foreach (var k in pairScratch) pairs.Remove(k);
+        // Own lists: a contact or trigger callback may switch colliders off while the dispatch walks the scratch lists.
+        var gone = new List<long>();
+        foreach (var kv in pairs) if (kv.Value.a == c || kv.Value.b == c) gone.Add(kv.Key);
+        foreach (var k in gone) pairs.Remove(k);
         enteredPairs.RemoveAll(p => p.a == c || p.b == c);
         exitedPairs.RemoveAll(p => p.a == c || p.b == c);
-        triggerScratch.Clear();
-        foreach (var kv in triggerPairs) if (kv.Value.trigger == c || kv.Value.other == c) triggerScratch.Add(kv.Key);
-        foreach (var k in triggerScratch) { triggerPairs.Remove(k); triggerNow.Remove(k); triggerBefore.Remove(k); }
+        gone.Clear();
+        foreach (var kv in triggerPairs) if (kv.Value.trigger == c || kv.Value.other == c) gone.Add(kv.Key);
+        foreach (var k in gone) { triggerPairs.Remove(k); triggerNow.Remove(k); triggerBefore.Remove(k); }
     }
 
     static void BeginContactStep()

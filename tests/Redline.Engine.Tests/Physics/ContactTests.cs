@@ -66,6 +66,34 @@ public class ContactTests : PhysicsTestBase
         Assert.Equal(new[] { "tenter:Zone", "texit:Zone" }, moverRec.events);
     }
 
+    sealed class SwitchOff : Behaviour
+    {
+        public GameObject target;
+        public int entered;
+        protected internal override void OnTriggerEnter(Collider other) { entered++; if (target) target.SetActive(false); }
+    }
+
+    [Fact]
+    public void A_trigger_callback_may_switch_other_triggers_off_during_the_dispatch()
+    {
+        var second = new GameObject("Second");
+        second.transform.position = new Vector3(0, 0, 3);
+        var b2 = second.AddComponent<BoxCollider>();
+        b2.isTrigger = true; b2.size = new Vector3(2, 2, 2);
+        var first = new GameObject("First");
+        first.transform.position = new Vector3(0, 0, 3);
+        var b1 = first.AddComponent<BoxCollider>();
+        b1.isTrigger = true; b1.size = new Vector3(2, 2, 2);
+        var off = first.AddComponent<SwitchOff>();
+        off.target = second;
+        var rb = Box(new Vector3(0, 0, 0), name: "Mover");
+        rb.useGravity = false;
+        rb.velocity = new Vector3(0, 0, 5);
+        Steps(30);
+        Assert.Equal(1, off.entered);
+        Assert.False(second.activeSelf);
+    }
+
     [Fact]
     public void Ignored_layers_pass_through_each_other()
     {
