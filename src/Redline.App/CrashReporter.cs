@@ -55,22 +55,21 @@ public sealed class CrashReporter
     /// <summary>Writes a report for <paramref name="e"/>; returns the file, or null when the limit was reached or it could not be written.</summary>
     public string? Report(Exception e, string where, bool fatal)
     {
-        string? path = null;
-        if (fatal || Interlocked.Increment(ref written) <= MaxReportsPerRun)
+        // Past the limit a caught error is only in the log line its catcher wrote.
+        if (!fatal && Interlocked.Increment(ref written) > MaxReportsPerRun) return null;
+        string? path;
+        try
         {
-            try
-            {
-                Directory.CreateDirectory(folder);
-                string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-                path = Path.Combine(folder, $"crash-{stamp}-{Environment.CurrentManagedThreadId}.txt");
-                File.WriteAllText(path, Format(e, where, fatal), new UTF8Encoding(false));
-                lastReport = path;
-            }
-            catch (Exception io) when (io is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-            {
-                Log.Error($"The crash report couldn't be written in '{folder}': {io.Message}");
-                path = null;
-            }
+            Directory.CreateDirectory(folder);
+            string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+            path = Path.Combine(folder, $"crash-{stamp}-{Environment.CurrentManagedThreadId}.txt");
+            File.WriteAllText(path, Format(e, where, fatal), new UTF8Encoding(false));
+            lastReport = path;
+        }
+        catch (Exception io) when (io is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Error($"The crash report couldn't be written in '{folder}': {io.Message}");
+            path = null;
         }
         Log.Error(fatal
             ? $"The game stopped on an error in {where}{(path is null ? "" : $" (report: {path})")}: {e}"
