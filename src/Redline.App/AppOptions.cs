@@ -24,6 +24,7 @@ public sealed class AppOptions
     public bool NoShadows;
     public int ShadowResolution;
     public int Width = 1280, Height = 720;
+    public bool Fullscreen;
     public bool Msaa = true;
     public string FrameReport;
     public bool BenchScenes;
@@ -57,8 +58,11 @@ public sealed class AppOptions
         .Option("--fps", "N", "frame cap of the window (default 60, 0 = none)", (o, v) =>
             OptionValues.TryInt(v, 0, int.MaxValue, out o.Fps) ? null : "--fps needs a whole number (0 = no cap)")
         .Flag("--fixed-step", "advance exactly 1/60 s of game time per window frame (repeatable screenshots)", o => o.FixedStep = true)
-        .Option("--size", "WxH", "window size (default 1280x720)", (o, v) =>
+        .Option("--window", "WxH", "window size (default 1280x720; the window stays resizable)", (o, v) =>
+            OptionValues.TrySize(v, 320, 200, out o.Width, out o.Height) ? null : "--window needs WIDTHxHEIGHT, at least 320x200")
+        .Option("--size", "WxH", "the same as --window", (o, v) =>
             OptionValues.TrySize(v, 320, 200, out o.Width, out o.Height) ? null : "--size needs WIDTHxHEIGHT, at least 320x200")
+        .Flag("--fullscreen", "fill the whole screen (at the screen's own resolution)", o => o.Fullscreen = true)
         .Flag("--no-audio", "do not open the audio device", o => o.NoAudio = true)
         .Flag("--no-shadows", "draw without sun shadows", o => o.NoShadows = true)
         .Option("--shadow-res", "N", "shadow map size in texels (256..4096, default 2048)", (o, v) =>

@@ -127,6 +127,7 @@ public static class Program
         {
             Width = o.Width,
             Height = o.Height,
+            Fullscreen = o.Fullscreen,
             TargetFps = o.Fps,
             FixedDeltaTime = o.FixedStep ? 1f / 60f : null,
             QuitAfterSeconds = o.QuitAfter,

@@ -77,8 +77,10 @@ public static class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), options.Title ?? Application.productName);
+        // Full screen: a size of 0×0 takes the monitor's own resolution.
+        Raylib.InitWindow(options.Fullscreen ? 0 : Math.Max(320, options.Width), options.Fullscreen ? 0 : Math.Max(200, options.Height), options.Title ?? Application.productName);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window couldn't be opened (no display or no OpenGL 3.3); try --headless");

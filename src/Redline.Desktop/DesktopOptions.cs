@@ -5,6 +5,8 @@ public sealed class DesktopOptions
 {
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+    /// <summary>Open full screen at the monitor's resolution instead of a window of <see cref="Width"/>×<see cref="Height"/>.</summary>
+    public bool Fullscreen { get; set; }
     /// <summary>Window title; the product name when null.</summary>
     public string Title { get; set; }
     /// <summary>PNG file of the window icon; none when null or missing.</summary>

@@ -390,6 +390,39 @@ public sealed partial class CarController : Behaviour
             new CurveKey(maxEngineRPM * 1.15f, 0.3f));
     }
 
+    /// <summary>The engine's highest power from its torque curve (kW) and the revs it comes at.</summary>
+    public (float kW, float rpm) PeakPower()
+    {
+        if (engineTorqueCurve is null || engineTorqueCurve.length == 0) ReCreateEngineTorqueCurve();
+        float best = 0f, at = 0f;
+        for (float rpm = minEngineRPM; rpm <= maxEngineRPM + 0.5f; rpm += 25f)
+        {
+            float kw = maxEngineTorque * engineTorqueCurve.Evaluate(rpm) * rpm * 2f * MathF.PI / 60f / 1000f;
+            if (kw > best) { best = kw; at = rpm; }
+        }
+        return (best, at);
+    }
+
+    /// <summary>
+    /// A handling figure for the garage (about 100 for a good road car): the tyres' peak sideways grip, a little
+    /// more for down force at 150 km/h, a little less for a high centre of mass.
+    /// </summary>
+    public float HandlingFigure()
+    {
+        float grip = 0f; int n = 0;
+        foreach (var w in allWheels)
+        {
+            if (w?.wheelCollider is null) continue;
+            var s = w.wheelCollider.sidewaysFriction;
+            grip += s.extremumValue * s.stiffness; n++;
+        }
+        grip = n > 0 ? grip / n : 1f;
+        float weight = (rigid is not null ? rigid.mass : 1350f) * 9.81f;
+        float aero = Math.Max(0f, downForce) * 2.25f / Math.Max(1f, weight);
+        float com = rigid is not null ? rigid.centerOfMass.Y : 0.4f;
+        return 100f * grip * (1f + aero) * (1f - 0.3f * Math.Max(0f, com - 0.4f));
+    }
+
     /// <summary>Works out gear ratios so that each gear tops out at the rev limit, the last one just past top speed.</summary>
     public void InitGears()
     {

@@ -3,7 +3,7 @@ using Redline.Engine;
 
 namespace Redline.Game;
 
-/// <summary>The bar display of the car on show: top speed, braking and handling follow its controller; drift is fixed.</summary>
+/// <summary>The bar display of the car on show: top speed, braking and handling (<see cref="Redline.Vehicles.CarController.HandlingFigure"/>) follow its controller; drift is fixed.</summary>
 public class CarInfoUI : Behaviour
 {
     public Slider topSpeedSlider, breakingSlider, handlingSlider, driftSlider;
@@ -13,7 +13,7 @@ public class CarInfoUI : Behaviour
     {
         if (topSpeedSlider) topSpeedSlider.maxValue = 400f;
         if (breakingSlider) breakingSlider.maxValue = 6000f;
-        if (handlingSlider) handlingSlider.maxValue = 2f;
+        if (handlingSlider) handlingSlider.maxValue = 150f;
         if (driftSlider) driftSlider.maxValue = 75f;
     }
 
@@ -24,10 +24,10 @@ public class CarInfoUI : Behaviour
         var c = hub.carControllerV3;
         Move(topSpeedSlider, c.maxspeed);
         Move(breakingSlider, c.brakeTorque);
-        Move(handlingSlider, c.steerHelperTotal);
+        Move(handlingSlider, c.HandlingFigure());
         if (topSpeedText && topSpeedSlider) topSpeedText.text = topSpeedSlider.value.ToString("0", CultureInfo.InvariantCulture);
         if (breakingText && breakingSlider) breakingText.text = (breakingSlider.value / 10f).ToString("0", CultureInfo.InvariantCulture);
-        if (handlingText && handlingSlider) handlingText.text = (handlingSlider.value * 10f).ToString("0", CultureInfo.InvariantCulture);
+        if (handlingText && handlingSlider) handlingText.text = handlingSlider.value.ToString("0", CultureInfo.InvariantCulture);
         if (driftText && driftSlider) driftText.text = driftSlider.value.ToString("0", CultureInfo.InvariantCulture);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Redline.Engine;
 
 namespace Redline.Game;
@@ -18,11 +19,20 @@ public class CarInfoUI2024 : Behaviour
         lastCarItem = item;
         if (logoImage) logoImage.sprite = item.logoSprite;
         if (carNameText) carNameText.text = item.carName;
-        if (topSpeedText) topSpeedText.text = Short(item.topSpeed);
-        if (breakingText) breakingText.text = Short(item.breaking);
-        if (kgText) kgText.text = Short(item.kg);
-        if (powerText) powerText.text = Short(item.power);
+        if (topSpeedText) topSpeedText.text = Figure(item.topSpeed);
+        if (breakingText) breakingText.text = Figure(item.breaking);
+        if (kgText) kgText.text = Weight(item.kg);
+        if (powerText) powerText.text = Power(item.power);
     }
+
+    /// <summary>A whole number with thousands separated ("1,500").</summary>
+    public static string Figure(int value) => value.ToString("#,0", CultureInfo.InvariantCulture);
+
+    /// <summary>A weight in whole kilograms ("1,350 KG").</summary>
+    public static string Weight(int kg) => Figure(kg) + " KG";
+
+    /// <summary>Engine power in horsepower ("335 HP"), the unit of every car's figure.</summary>
+    public static string Power(int hp) => Figure(hp) + " HP";
 
     /// <summary>The short number format with "KG" for thousands (1200 → 1.2KG).</summary>
     public static string Short(int value)

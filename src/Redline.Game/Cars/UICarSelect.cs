@@ -103,6 +103,8 @@ public class UICarSelect : Behaviour
     public void OnChanged()
     {
         if (!carSelect) return;
+        // However the car came into view (arrows, list, purchase), its position and top speed follow.
+        ReloadText();
         var db = CarDB.Instance;
         var data = carSelect.currentData;
         if (!db || data == null) return;

@@ -12,11 +12,17 @@ public static class ScreenKit
 {
     public const float ReferenceWidth = 1920f, ReferenceHeight = 1080f;
 
-    /// <summary>A root canvas scaled from a 1920×1080 reference.</summary>
+    /// <summary>
+    /// A root canvas scaled from a 1920×1080 reference so that the whole reference layout stays on screen at
+    /// any window shape: it matches the width on windows narrower than 16:9 and the height on wider ones, and
+    /// the anchored widgets spread into the extra room.
+    /// </summary>
     public static Canvas Canvas(string name, int sortingOrder = 0)
     {
         var canvas = UiBuilder.Canvas(name, sortingOrder, 0.5f);
-        canvas.GetComponent<CanvasScaler>().referenceResolution = new Vector2(ReferenceWidth, ReferenceHeight);
+        var scaler = canvas.GetComponent<CanvasScaler>();
+        scaler.referenceResolution = new Vector2(ReferenceWidth, ReferenceHeight);
+        scaler.screenMatchMode = ScreenMatchMode.Expand;
         return canvas;
     }
 

@@ -48,3 +48,34 @@ public class ShowroomTests : GarageTestBase
         Assert.True(spot.activeSelf);
     }
 }
+
+public class GarageCardTests : GarageTestBase
+{
+    [Fact]
+    public void The_card_follows_the_car_in_view_however_it_was_chosen()
+    {
+        UseCatalogue(0, Cars(3, 0));
+        OpenGarage();
+        var panel = Panel;
+        Select.OpenIndex(2); // as a pick from the car list does
+        Frames(2);
+        Assert.Equal("3/3", panel.carCountText.text);
+        var controller = Select.currentCar.GetComponent<CarController>();
+        Assert.Equal(controller.maxspeed.ToString("0"), panel.carSpeedText.text);
+        Select.OpenIndex(0);
+        Frames(2);
+        Assert.Equal("1/3", panel.carCountText.text);
+    }
+
+    [Theory]
+    [InlineData(1350, "1,350 KG")]
+    [InlineData(980, "980 KG")]
+    public void Weight_is_shown_in_whole_kilograms(int kg, string shown) => Assert.Equal(shown, CarInfoUI2024.Weight(kg));
+
+    [Fact]
+    public void Braking_and_power_have_no_weight_unit()
+    {
+        Assert.Equal("1,500", CarInfoUI2024.Figure(1500));
+        Assert.Equal("335 HP", CarInfoUI2024.Power(335));
+    }
+}
