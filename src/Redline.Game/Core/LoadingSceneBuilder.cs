@@ -28,7 +28,7 @@ public static class LoadingSceneBuilder
             lazy.path = LoadingArt.ResourcePathOf(index);
             lazy.painter = () => LoadingArt.Paint(index);
             picture.rectTransform.Fill();
-            var tipCard = ScreenKit.Panel(picture.transform, "Tip", new Color(0.04f, 0.05f, 0.14f, 0.72f), 30).Outlined(new Color(1, 1, 1, 0.08f), 2);
+            var tipCard = ScreenKit.Panel(picture.transform, "Tip", ScreenPalette.Hud(0.72f), 30).Outlined(new Color(1, 1, 1, 0.08f), 2);
             tipCard.rectTransform.At(0.5f, 1f, 0, -60, 1300, 96);
             var tip = ScreenKit.Label(tipCard.transform, "Tip Text", tips ? tips.TipFor(i) : "", 34, ScreenPalette.TextPrimary);
             tip.rectTransform.Fill(16);
@@ -39,12 +39,12 @@ public static class LoadingSceneBuilder
         opener.objectList = pictures;
 
         // bottom bar
-        var shade = ScreenKit.Panel(root, "Bottom Shade", new Color(0, 0, 0, 0)).Gradient(new Color(0.02f, 0.02f, 0.08f, 0f), new Color(0.02f, 0.02f, 0.08f, 0.9f));
+        var shade = ScreenKit.Panel(root, "Bottom Shade", new Color(0, 0, 0, 0)).Gradient(new Color(0.02f, 0.02f, 0.08f, 0f), ScreenPalette.Hud(0.9f));
         shade.rectTransform.At(0.5f, 0f, 0, 0, 1920, 260);
 
         var label = ScreenKit.Label(root, "Loading Text", "Loading...", 44, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
         label.rectTransform.At(0f, 0f, 120, 118, 600, 60);
-        label.shadowColor = new Color(0, 0, 0, 0.5f);
+        label.shadowColor = ScreenPalette.Shadow.WithAlpha(0.5f);
         var percent = ScreenKit.Label(root, "Percent", "0%", 36, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleRight);
         percent.rectTransform.At(1f, 0f, -120, 118, 300, 60);
 

@@ -141,7 +141,7 @@ public static class ScreenKit
         shine.rectTransform.offsetMax = new Vector2(-10, -6);
         var text = Label(bg.transform, "Label", label, fontSize, ScreenPalette.TextPrimary, bold: true);
         text.rectTransform.Fill();
-        text.shadowColor = new Color(0, 0, 0, 0.35f);
+        text.shadowColor = ScreenPalette.Shadow.WithAlpha(0.35f);
         text.shadowOffset = new Vector2(0, -3);
         var button = bg.gameObject.AddComponent<Button>();
         button.targetGraphic = bg;

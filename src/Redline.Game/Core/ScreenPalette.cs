@@ -29,6 +29,8 @@ public static class ScreenPalette
     public static Color Error => T.danger;
     public static Color Shadow => T.shadow;
     public static Color Overlay => T.scrim;
+    /// <summary>The dark glass of HUD panels, toasts and locked layers, at the given opacity.</summary>
+    public static Color Hud(float alpha) => T.background.WithAlpha(alpha);
 
     public static Color Green => T.successButton.fill;
     public static Color GreenBottom => T.successButton.fillBottom;

@@ -61,7 +61,7 @@ public static class StartSceneBuilder
         motion.glow = glow;
 
         // a road-like floor band at the bottom
-        var floor = ScreenKit.Panel(root, "Floor", new Color(0, 0, 0, 0.0f)).Gradient(new Color(0.05f, 0.06f, 0.16f, 0f), new Color(0.02f, 0.02f, 0.06f, 0.85f));
+        var floor = ScreenKit.Panel(root, "Floor", ScreenPalette.Shadow.WithAlpha(0.0f)).Gradient(new Color(0.05f, 0.06f, 0.16f, 0f), ScreenPalette.Hud(0.85f));
         floor.rectTransform.At(0.5f, 0f, 0, 0, 1920, 300);
     }
 

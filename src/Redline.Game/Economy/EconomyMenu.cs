@@ -69,7 +69,7 @@ public static class EconomyMenu
         icon.rectTransform.At(0f, 0.5f, -30, 2, 96, 96);
         var count = ScreenKit.Label(chip, "Count", "0", 40, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
         count.rectTransform.At(0f, 0.5f, 76, 2, 176, 64);
-        count.shadowColor = new Color(0, 0, 0, 0.4f);
+        count.shadowColor = ScreenPalette.Shadow.WithAlpha(0.4f);
         count.shadowOffset = new Vector2(0, -3);
 
         var liner = chip.gameObject.AddComponent<MoneyLinerText>();
@@ -235,11 +235,11 @@ public static class EconomyMenu
         icon.rectTransform.At(0.5f, 0.5f, 0, 8, 112, 112);
         var amount = ScreenKit.Label(t, "Amount", "x" + MoneySystem.TextMoneyDecimnalString(reward.moneyCount), 36, ScreenPalette.TextPrimary, bold: true);
         amount.rectTransform.At(0.5f, 0f, 0, 18, 200, 44);
-        amount.shadowColor = new Color(0, 0, 0, 0.4f);
+        amount.shadowColor = ScreenPalette.Shadow.WithAlpha(0.4f);
         amount.shadowOffset = new Vector2(0, -3);
 
         // Locked: dimmed with a padlock.
-        var locked = ScreenKit.Panel(t, "Locked", new Color(0.03f, 0.04f, 0.12f, 0.55f), 30);
+        var locked = ScreenKit.Panel(t, "Locked", ScreenPalette.Hud(0.55f), 30);
         locked.rectTransform.Fill();
         var padlock = ScreenKit.Picture(locked.rectTransform, "Padlock", EconomyArt.Padlock);
         padlock.rectTransform.At(1f, 1f, -8, -8, 48, 48);
@@ -320,7 +320,7 @@ public static class EconomyMenu
 
         var watch = ScreenKit.PillButton(c, "Watch Video", "WATCH VIDEO", Success, SuccessBottom, 420, 96, 38);
         watch.rectTransform.At(0.5f, 0f, 0, 40, 420, 96);
-        var lockPill = ScreenKit.Panel(watch.rectTransform, "Time Lock", new Color(0.05f, 0.07f, 0.16f, 0.92f), 48).Outlined(ScreenPalette.CardOutline, 3);
+        var lockPill = ScreenKit.Panel(watch.rectTransform, "Time Lock", ScreenPalette.Hud(0.92f), 48).Outlined(ScreenPalette.CardOutline, 3);
         lockPill.raycastTarget = true;
         lockPill.rectTransform.Fill();
         var lockLabel = ScreenKit.Label(lockPill.rectTransform, "Lock Label", "NEXT VIDEO IN", 26, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleRight);

@@ -20,7 +20,7 @@ public class EmojiBubble : Behaviour
             label.rectTransform.anchorMin = label.rectTransform.anchorMax = System.Numerics.Vector2.Zero;
             label.rectTransform.pivot = new System.Numerics.Vector2(0.5f, 0f);
             label.rectTransform.sizeDelta = new System.Numerics.Vector2(160, 110);
-            label.shadowColor = new Color(0, 0, 0, 0.6f);
+            label.shadowColor = ScreenPalette.Shadow.WithAlpha(0.6f);
         }
         label.text = item.symbol;
         label.color = item.color;

@@ -12,7 +12,7 @@ public static class RoomHudBuilder
         var root = canvas.GetComponent<RectTransform>();
         var heading = ScreenKit.Label(root, "Title", title, 38, ScreenPalette.TextPrimary, bold: true);
         heading.rectTransform.At(0.5f, 1f, 0, -40, 700, 56);
-        heading.shadowColor = new Color(0, 0, 0, 0.5f);
+        heading.shadowColor = ScreenPalette.Shadow.WithAlpha(0.5f);
         DriveHud.KeyHint(root);
 
         var leave = ScreenKit.PillButton(root, "Leave Room Button", "LEAVE", ScreenPalette.Card, ScreenPalette.CardBottom, 220, 88, 32);
@@ -27,7 +27,7 @@ public static class RoomHudBuilder
         putBack.gameObject.AddComponent<P_ButtonReSpawnCar>().button = putBack;
 
         // Connection quality, top right.
-        var quality = ScreenKit.Panel(root, "Connection Quality", new Color(0.03f, 0.05f, 0.12f, 0.7f), 22);
+        var quality = ScreenKit.Panel(root, "Connection Quality", ScreenPalette.Hud(0.7f), 22);
         quality.rectTransform.At(1f, 1f, -40, -40, 260, 70);
         var indicator = quality.gameObject.AddComponent<ConnectionQualityIndicator>();
         indicator.bars = new Image[3];
@@ -51,7 +51,7 @@ public static class RoomHudBuilder
     {
         var toggle = ScreenKit.PillButton(root, "Emoji Button", "☺", ScreenPalette.Violet, ScreenPalette.VioletBottom, 100, 100, 56);
         toggle.rectTransform.At(1f, 0f, -340, 105, 100, 100);
-        var panel = ScreenKit.Panel(root, "Emoji Panel", new Color(0.03f, 0.05f, 0.12f, 0.86f), 28).Outlined(ScreenPalette.CardOutline, 2);
+        var panel = ScreenKit.Panel(root, "Emoji Panel", ScreenPalette.Hud(0.86f), 28).Outlined(ScreenPalette.CardOutline, 2);
         panel.rectTransform.At(1f, 0f, -40, 230, 560, 240);
         panel.raycastTarget = true;
         var grid = ScreenKit.Rect("Items", panel.rectTransform);
@@ -72,7 +72,7 @@ public static class RoomHudBuilder
         holder.At(1f, 1f, -40, -130, 560, 520);
         var box = holder.gameObject.AddComponent<ChatBoxEngine>();
 
-        var small = ScreenKit.Panel(holder, "Small Panel", new Color(0.03f, 0.05f, 0.12f, 0.7f), 24).Outlined(ScreenPalette.CardOutline, 2);
+        var small = ScreenKit.Panel(holder, "Small Panel", ScreenPalette.Hud(0.7f), 24).Outlined(ScreenPalette.CardOutline, 2);
         small.rectTransform.At(1f, 1f, 0, 0, 560, 80);
         box.smallPanel = small.gameObject;
         box.minChatText = ScreenKit.Label(small.rectTransform, "Min Chat Text", "Chat", 24, ScreenPalette.TextPrimary, alignment: TextAnchor.MiddleLeft);
@@ -88,7 +88,7 @@ public static class RoomHudBuilder
         box.minChatNotficationText.rectTransform.Fill();
         badge.gameObject.SetActive(false);
 
-        var big = ScreenKit.Panel(holder, "Big Panel", new Color(0.03f, 0.05f, 0.12f, 0.84f), 24).Outlined(ScreenPalette.CardOutline, 2);
+        var big = ScreenKit.Panel(holder, "Big Panel", ScreenPalette.Hud(0.84f), 24).Outlined(ScreenPalette.CardOutline, 2);
         big.rectTransform.Fill();
         big.raycastTarget = true;
         box.bigPanel = big.gameObject;

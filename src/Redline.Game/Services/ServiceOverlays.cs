@@ -30,7 +30,7 @@ public static class ServiceOverlays
         number.rectTransform.Fill();
         var title = ScreenKit.Label(card.rectTransform, "Title", "LEVEL UP!", 54, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleLeft);
         title.rectTransform.At(0f, 0.5f, 196, 26, 400, 70);
-        title.shadowColor = new Color(0, 0, 0, 0.45f);
+        title.shadowColor = ScreenPalette.Shadow.WithAlpha(0.45f);
         title.shadowOffset = new Vector2(0, -4);
         var sub = ScreenKit.Label(card.rectTransform, "Subtitle", "New rewards are waiting", 30, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleLeft);
         sub.rectTransform.At(0f, 0.5f, 198, -36, 400, 44);

@@ -35,9 +35,9 @@ internal static class GarageUiBuilder
         var root = canvas.GetComponent<RectTransform>();
 
         // soft vignette at the screen edges so the widgets read over the showroom
-        var topShade = ScreenKit.Panel(root, "Top Shade", new Color(0.02f, 0.03f, 0.08f, 0.7f)).Gradient(new Color(0.02f, 0.03f, 0.08f, 0.75f), new Color(0.02f, 0.03f, 0.08f, 0f));
+        var topShade = ScreenKit.Panel(root, "Top Shade", ScreenPalette.Hud(0.7f)).Gradient(ScreenPalette.Hud(0.75f), new Color(0.02f, 0.03f, 0.08f, 0f));
         topShade.rectTransform.At(0.5f, 1f, 0, 0, 1920, 200);
-        var bottomShade = ScreenKit.Panel(root, "Bottom Shade", new Color(0.02f, 0.03f, 0.08f, 0f)).Gradient(new Color(0.02f, 0.03f, 0.08f, 0f), new Color(0.02f, 0.03f, 0.08f, 0.85f));
+        var bottomShade = ScreenKit.Panel(root, "Bottom Shade", new Color(0.02f, 0.03f, 0.08f, 0f)).Gradient(new Color(0.02f, 0.03f, 0.08f, 0f), ScreenPalette.Hud(0.85f));
         bottomShade.rectTransform.At(0.5f, 0f, 0, 0, 1920, 380);
 
         BuildSections(root);
@@ -149,7 +149,7 @@ internal static class GarageUiBuilder
         name.resizeTextForBestFit = true;
         name.resizeTextMinSize = 26;
         name.resizeTextMaxSize = 42;
-        name.shadowColor = new Color(0, 0, 0, 0.4f);
+        name.shadowColor = ScreenPalette.Shadow.WithAlpha(0.4f);
         countText = ScreenKit.Label(c, "Car Count", "1/1", 26, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
         countText.rectTransform.At(0f, 1f, 160, -92, 120, 36);
         var speedChip = ScreenKit.Panel(c, "Speed Chip", ScreenPalette.Accent.WithAlpha(0.2f), 18).Outlined(ScreenPalette.Accent.WithAlpha(0.7f), 2);
@@ -161,7 +161,7 @@ internal static class GarageUiBuilder
         unit.rectTransform.Fill();
         unit.rectTransform.offsetMin = new Vector2(112, 0);
 
-        var locked = ScreenKit.Panel(c, "Locked Tag", new Color(0, 0, 0, 0.35f), 16).Outlined(ScreenPalette.Gold.WithAlpha(0.8f), 2);
+        var locked = ScreenKit.Panel(c, "Locked Tag", ScreenPalette.Shadow.WithAlpha(0.35f), 16).Outlined(ScreenPalette.Gold.WithAlpha(0.8f), 2);
         locked.rectTransform.At(0f, 1f, 160, -128, 140, 32);
         var lockIcon = ScreenKit.Picture(locked.rectTransform, "Lock", GarageArt.Lock, false);
         lockIcon.color = ScreenPalette.Gold;
@@ -279,7 +279,7 @@ internal static class GarageUiBuilder
 
     static void BuildCarList(RectTransform root, CarSelect carSelect)
     {
-        var strip = ScreenKit.Panel(root, CarListName, new Color(0.06f, 0.08f, 0.18f, 0.78f), 34).Outlined(ScreenPalette.CardOutline.WithAlpha(0.8f), 2);
+        var strip = ScreenKit.Panel(root, CarListName, ScreenPalette.Hud(0.78f), 34).Outlined(ScreenPalette.CardOutline.WithAlpha(0.8f), 2);
         strip.raycastTarget = true;
         strip.rectTransform.At(0.5f, 0f, 0, 22, 1480, 162);
         var viewport = ScreenKit.Rect("Viewport", strip.rectTransform).Fill(10);
@@ -314,7 +314,7 @@ internal static class GarageUiBuilder
         label.resizeTextForBestFit = true;
         label.resizeTextMinSize = 14;
         label.resizeTextMaxSize = 20;
-        var lockBack = ScreenKit.Panel(frame.rectTransform, "Lock", new Color(0, 0, 0, 0.55f), 16);
+        var lockBack = ScreenKit.Panel(frame.rectTransform, "Lock", ScreenPalette.Shadow.WithAlpha(0.55f), 16);
         lockBack.rectTransform.At(1f, 1f, -6, -6, 36, 36);
         var lockIcon = ScreenKit.Picture(lockBack.rectTransform, "Icon", GarageArt.Lock, false);
         lockIcon.color = ScreenPalette.Gold;

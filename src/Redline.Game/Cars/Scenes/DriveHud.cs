@@ -14,7 +14,7 @@ internal static class DriveHud
 
     public static Text KeyHint(RectTransform root)
     {
-        var hint = ScreenKit.Panel(root, "Key Hint", new Color(0.03f, 0.04f, 0.1f, 0.6f), 26);
+        var hint = ScreenKit.Panel(root, "Key Hint", ScreenPalette.Hud(0.6f), 26);
         hint.rectTransform.At(0.5f, 0f, 0, 30, 1240, 56);
         var t = ScreenKit.Label(hint.rectTransform, "Text", DriveBindings.Hint(), 24, ScreenPalette.TextSecondary, bold: true);
         t.rectTransform.Fill(8);
@@ -41,7 +41,7 @@ internal static class DriveHud
     /// <summary>Speed, gear, revs and boost at the bottom left.</summary>
     public static DrivingHud Dashboard(RectTransform root)
     {
-        var panel = ScreenKit.Panel(root, "Dashboard", new Color(0.03f, 0.04f, 0.1f, 0.72f), 30).Outlined(ScreenPalette.CardOutline, 2);
+        var panel = ScreenKit.Panel(root, "Dashboard", ScreenPalette.Hud(0.72f), 30).Outlined(ScreenPalette.CardOutline, 2);
         panel.rectTransform.At(0f, 0f, 40, 110, 440, 196);
         var hud = root.gameObject.AddComponent<DrivingHud>();
         hud.speedText = ScreenKit.Label(panel.rectTransform, "Speed", "0", 96, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.LowerRight);
@@ -135,7 +135,7 @@ internal static class DriveHud
     {
         var t = ScreenKit.Label(root, "Car Name", "", 34, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleRight);
         t.rectTransform.At(1f, 1f, -40, -50, 600, 50);
-        t.shadowColor = new Color(0, 0, 0, 0.5f);
+        t.shadowColor = ScreenPalette.Shadow.WithAlpha(0.5f);
         t.gameObject.AddComponent<PlayerCarName>().text = t;
         return t;
     }

@@ -11,9 +11,11 @@ namespace Redline.Game;
 public static class LevelHudBuilder
 {
     public const string CanvasName = "Level Canvas";
-    static readonly Color Dark = Color.FromHex("#1B2030");
-    static readonly Color Violet = Color.FromHex("#A66BFF"), VioletBottom = Color.FromHex("#6A32D9");
-    static readonly Color Green = Color.FromHex("#3BE38B"), GreenBottom = Color.FromHex("#14A85A");
+    static Color Dark => ScreenPalette.TextOnBright;
+    static Color Violet => ScreenPalette.Violet;
+    static Color VioletBottom => ScreenPalette.VioletBottom;
+    static Color Green => ScreenPalette.Green;
+    static Color GreenBottom => ScreenPalette.GreenBottom;
 
     public static LevelHudParts Build(bool timeText = true)
     {
@@ -81,7 +83,7 @@ public static class LevelHudBuilder
 
         var go = ScreenKit.Label(root, "GO Sign", "GO!", 220, ScreenPalette.Gold, bold: true);
         go.rectTransform.At(0.5f, 0.5f, 0, 60, 900, 300);
-        go.shadowColor = new Color(0, 0, 0, 0.55f); go.shadowOffset = new Vector2(0, -8);
+        go.shadowColor = ScreenPalette.Shadow.WithAlpha(0.55f); go.shadowOffset = new Vector2(0, -8);
         go.gameObject.SetActive(false);
         canvas.gameObject.AddComponent<CountDownGo>().sign = go.gameObject;
 
@@ -94,7 +96,7 @@ public static class LevelHudBuilder
 
     static RectTransform Pill(RectTransform root, string name, float ax, float ay, float x, float y, float w, float h)
     {
-        var pill = ScreenKit.Panel(root, name, new Color(0.05f, 0.07f, 0.18f, 0.85f), h / 2f).Outlined(ScreenPalette.Cyan.WithAlpha(0.8f), 3).Shadowed(-8, 24);
+        var pill = ScreenKit.Panel(root, name, ScreenPalette.Hud(0.85f), h / 2f).Outlined(ScreenPalette.Cyan.WithAlpha(0.8f), 3).Shadowed(-8, 24);
         pill.rectTransform.At(ax, ay, x, y, w, h);
         return pill.rectTransform;
     }
@@ -109,7 +111,7 @@ public static class LevelHudBuilder
         var steps = new List<GameObject>();
         foreach (var n in new[] { "3", "2", "1" })
         {
-            var disc = ScreenKit.Panel(root, "Step " + n, new Color(0.05f, 0.07f, 0.18f, 0.82f), 160).Outlined(ScreenPalette.Gold, 8).Shadowed(-12, 40);
+            var disc = ScreenKit.Panel(root, "Step " + n, ScreenPalette.Hud(0.82f), 160).Outlined(ScreenPalette.Gold, 8).Shadowed(-12, 40);
             disc.rectTransform.At(0.5f, 0.5f, 0, 60, 320, 320);
             var label = ScreenKit.Label(disc.rectTransform, "Number", n, 200, ScreenPalette.Gold, bold: true);
             label.rectTransform.Fill();

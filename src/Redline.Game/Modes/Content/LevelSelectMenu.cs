@@ -12,8 +12,8 @@ public static class LevelSelectMenu
 {
     public const string CardName = "Levels Card";
     public const string ScreenName = "Level Select";
-    static readonly Color Dark = Color.FromHex("#1B2030");
-    static readonly Color Green = Color.FromHex("#3BE38B");
+    static Color Dark => ScreenPalette.TextOnBright;
+    static Color Green => ScreenPalette.Green;
 
     public static void BuildCard(Transform sections)
     {
@@ -31,7 +31,7 @@ public static class LevelSelectMenu
         done.gameObject.AddComponent<LevelProgressLabel>().text = done;
         var play = ScreenKit.PillButton(c, "Play Levels", "PLAY LEVELS", ScreenPalette.Accent, ScreenPalette.AccentBottom, 440, 92, 38);
         play.rectTransform.At(0.5f, 0f, 0, 118, 440, 88);
-        var city = ScreenKit.PillButton(c, "City Drive", "CITY DRIVE", Color.FromHex("#35D0E8"), Color.FromHex("#1689B8"), 440, 84, 34);
+        var city = ScreenKit.PillButton(c, "City Drive", "CITY DRIVE", ScreenPalette.Teal, ScreenPalette.TealBottom, 440, 84, 34);
         city.rectTransform.At(0.5f, 0f, 0, 22, 440, 80);
         var go = city.gameObject.AddComponent<SceneButton>();
         go.sceneName = CitySceneBuilder.SceneName;
@@ -133,7 +133,7 @@ public static class LevelSelectMenu
         var tick = ScreenKit.Picture(done.rectTransform, "Tick", GarageArt.Check, false);
         tick.color = Dark;
         tick.rectTransform.Fill(6);
-        var lockLayer = ScreenKit.Panel(bg.rectTransform, "Locked", new Color(0.02f, 0.03f, 0.08f, 0.72f), 30);
+        var lockLayer = ScreenKit.Panel(bg.rectTransform, "Locked", ScreenPalette.Hud(0.72f), 30);
         lockLayer.rectTransform.Fill();
         var lockIcon = ScreenKit.Picture(lockLayer.rectTransform, "Lock", GarageArt.Lock, false);
         lockIcon.color = ScreenPalette.TextSecondary;
