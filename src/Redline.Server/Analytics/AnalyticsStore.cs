@@ -1,4 +1,4 @@
-using System.Threading.Channels;
+using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
 
 namespace Redline.Server.Analytics;
@@ -37,7 +37,11 @@ public sealed class AnalyticsStore : IDisposable
     const int CheckpointEveryBatches = 64;
 
     readonly ILogger? log;
-    readonly Channel<PendingWrite> queue;
+    // Requests hand their events over here; the writer thread sleeps on the signal while nothing is queued.
+    readonly ConcurrentQueue<PendingWrite> queue = new();
+    readonly SemaphoreSlim queued = new(0);
+    int queuedCount;
+    int stopping;
     readonly Thread writerThread;
     readonly SemaphoreSlim readSlots = new(MaxConcurrentReads, MaxConcurrentReads);
     readonly string readConnectionString;
@@ -45,6 +49,12 @@ public sealed class AnalyticsStore : IDisposable
     int disposed;
 
     public string FilePath { get; }
+
+    long batchCount, batchedEvents, writeTicks;
+
+    /// <summary>Write transactions so far, the events in them and the time spent writing (load figures).</summary>
+    public (long Batches, long Events, TimeSpan Writing) WriterStats =>
+        (Interlocked.Read(ref batchCount), Interlocked.Read(ref batchedEvents), TimeSpan.FromTicks(Interlocked.Read(ref writeTicks)));
 
     public AnalyticsStore(string filePath, ILogger<AnalyticsStore>? log)
     {
@@ -73,11 +83,6 @@ public sealed class AnalyticsStore : IDisposable
             Pooling = true,
         }.ToString();
 
-        queue = Channel.CreateBounded<PendingWrite>(new BoundedChannelOptions(MaxQueued)
-        {
-            SingleReader = true,
-            FullMode = BoundedChannelFullMode.Wait,
-        });
         writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "analytics writer" };
         writerThread.Start();
     }
@@ -91,8 +96,13 @@ public sealed class AnalyticsStore : IDisposable
         var pending = new PendingWrite(e);
         if (Volatile.Read(ref disposed) != 0)
             throw new ObjectDisposedException(nameof(AnalyticsStore));
-        if (!queue.Writer.TryWrite(pending))
+        if (Interlocked.Increment(ref queuedCount) > MaxQueued)
+        {
+            Interlocked.Decrement(ref queuedCount);
             throw new StoreBusyException();
+        }
+        queue.Enqueue(pending);
+        queued.Release();
         return pending.Done.Task;
     }
 
@@ -189,7 +199,8 @@ public sealed class AnalyticsStore : IDisposable
     {
         if (Interlocked.Exchange(ref disposed, 1) != 0)
             return;
-        queue.Writer.TryComplete();
+        Volatile.Write(ref stopping, 1);
+        queued.Release();
         writerThread.Join();
         try
         {
@@ -203,6 +214,7 @@ public sealed class AnalyticsStore : IDisposable
         using (var conn = new SqliteConnection(readConnectionString))
             SqliteConnection.ClearPool(conn);
         readSlots.Dispose();
+        queued.Dispose();
     }
 
     void WriteLoop()
@@ -223,16 +235,25 @@ public sealed class AnalyticsStore : IDisposable
         var pExisting = existing.Parameters.Add("$event", SqliteType.Text);
 
         int batchesSinceCheckpoint = 0;
-        var reader = queue.Reader;
-        while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        while (true)
         {
+            queued.Wait();
             batch.Clear();
-            while (batch.Count < MaxBatch && reader.TryRead(out var next))
+            while (batch.Count < MaxBatch && queue.TryDequeue(out var next))
                 batch.Add(next);
             if (batch.Count == 0)
+            {
+                if (Volatile.Read(ref stopping) != 0 && queue.IsEmpty)
+                    return;
                 continue;
+            }
+            // One signal per event: take the signals of the other events of this batch too.
+            for (int i = 1; i < batch.Count; i++)
+                queued.Wait(0);
+            Interlocked.Add(ref queuedCount, -batch.Count);
 
             var results = new StoredEvent[batch.Count];
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
                 using var tx = writer.BeginTransaction(deferred: false);
@@ -266,6 +287,9 @@ public sealed class AnalyticsStore : IDisposable
                     p.Done.TrySetException(new IOException($"the event could not be stored: {e.Message}", e));
                 continue;
             }
+            Interlocked.Add(ref writeTicks, System.Diagnostics.Stopwatch.GetElapsedTime(started).Ticks);
+            Interlocked.Increment(ref batchCount);
+            Interlocked.Add(ref batchedEvents, batch.Count);
             for (int i = 0; i < batch.Count; i++)
                 batch[i].Done.TrySetResult(results[i]);
 

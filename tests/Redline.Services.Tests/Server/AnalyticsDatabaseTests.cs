@@ -52,6 +52,37 @@ public class AnalyticsDatabaseTests
         }
     }
 
+    [Fact]
+    public async Task Many_events_in_many_transactions_keep_the_write_ahead_log_small_and_a_clean_stop_empties_it()
+    {
+        string dir = NewDir();
+        try
+        {
+            string db = Path.Combine(dir, "analytics.db");
+            long largest = 0;
+            using (var store = new Redline.Server.Analytics.AnalyticsStore(db, null))
+            {
+                for (int round = 0; round < 40; round++)
+                {
+                    var writes = Enumerable.Range(0, 500).Select(i => store.AddAsync(new Redline.Server.Analytics.NewEvent(
+                        $"r{round}e{i}", DateTimeOffset.UtcNow, null, "1", "p", new string('d', 200))));
+                    await Task.WhenAll(writes);
+                    largest = Math.Max(largest, store.WalFileBytes);
+                }
+                var stats = store.WriterStats;
+                Assert.Equal(20_000, stats.Events);
+                Assert.True(stats.Batches < stats.Events / 4, $"{stats.Batches} transactions for {stats.Events} events");
+                Assert.Equal(20_000, store.Query(1, 1).Total);
+            }
+            Assert.InRange(largest, 1, Redline.Server.Analytics.AnalyticsStore.WalSizeLimitBytes);
+            Assert.True(!File.Exists(db + "-wal") || new FileInfo(db + "-wal").Length == 0);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     static string NewDir()
     {
         string dir = Path.Combine(Path.GetTempPath(), "redline-server-tests", Guid.NewGuid().ToString("N"));

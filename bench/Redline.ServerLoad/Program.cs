@@ -1,0 +1,26 @@
+using System.Globalization;
+using Redline.Server.Load;
+
+// Load figures for the analytics server, all on loopback, bounded in time and count:
+//   dotnet run -c Release --project bench/Redline.ServerLoad -- collect [--seconds 10] [--connections 50,500]
+//   dotnet run -c Release --project bench/Redline.ServerLoad -- wal [--events 1000000]
+string command = args.Length > 0 ? args[0] : "collect";
+string Option(string name, string fallback)
+{
+    int i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+}
+
+switch (command)
+{
+    case "collect":
+        double seconds = double.Parse(Option("--seconds", "10"), CultureInfo.InvariantCulture);
+        int[] connections = Option("--connections", "50,500").Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+        return await CollectLoad.RunAsync(connections, TimeSpan.FromSeconds(Math.Clamp(seconds, 1, 120)));
+    case "wal":
+        int events = int.Parse(Option("--events", "1000000"), CultureInfo.InvariantCulture);
+        return await WalGrowth.RunAsync(Math.Clamp(events, 1, 10_000_000));
+    default:
+        Console.Error.WriteLine($"unknown command '{command}': use 'collect' or 'wal'");
+        return 2;
+}
