@@ -19,7 +19,7 @@ static class CollectLoad
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "redline-load-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        var server = ServerApp.Build(["--urls", "http://127.0.0.1:0", "--data-dir", dataDir, "--Logging:LogLevel:Default=Warning"]);
+        var server = ServerApp.Build(["--urls", "http://127.0.0.1:0", "--rooms-port", "off", "--data-dir", dataDir, "--Logging:LogLevel:Default=Warning"]);
         var bare = BuildBare();
         await server.StartAsync();
         await bare.StartAsync();

@@ -51,6 +51,16 @@ public static class ConnectionLimits
         return (int)Math.Clamp(budget, MinConnections, MaxConnections);
     }
 
+    /// <summary>
+    /// Connections the listener takes at most (<see cref="AcceptGate"/>): the budget plus an eighth, so the
+    /// web server can still answer "too many" by closing, while the handles in use stay within the file limit.
+    /// </summary>
+    public static int AcceptCapacity(long? fileLimit)
+    {
+        int budget = ConnectionBudget(fileLimit);
+        return budget + Math.Max(8, budget / 8);
+    }
+
     public static void Apply(KestrelServerOptions kestrel, ServerOptions options, long? fileLimit)
     {
         int connections = ConnectionBudget(fileLimit);

@@ -33,6 +33,9 @@ public static class ServerApp
 
         long? fileLimit = ConnectionLimits.ProcessFileLimit();
         builder.WebHost.ConfigureKestrel(kestrel => ConnectionLimits.Apply(kestrel, options, fileLimit));
+        builder.Services.AddSingleton<Microsoft.AspNetCore.Connections.IConnectionListenerFactory>(sp => new AcceptGate(
+            sp.GetRequiredService<Microsoft.Extensions.Options.IOptions<Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets.SocketTransportOptions>>(),
+            sp.GetRequiredService<ILoggerFactory>(), ConnectionLimits.AcceptCapacity(fileLimit)));
 
         string databasePath = options.ResolvedDatabasePath();
         builder.Services.AddSingleton(options);

@@ -46,7 +46,7 @@ public class AnalyticsCollectorTests : ServicesTestBase
         // The game is closed and started again; the endpoint is back.
         World.Reset();
         string dir = Path.Combine(dataDir, "server");
-        var app = ServerApp.Build(["--urls", $"http://127.0.0.1:{port}", "--Logging:LogLevel:Default=Warning", "--data-dir", dir]);
+        var app = ServerApp.Build(["--urls", $"http://127.0.0.1:{port}", "--rooms-port", "off", "--Logging:LogLevel:Default=Warning", "--data-dir", dir]);
         await app.StartAsync();
         try
         {

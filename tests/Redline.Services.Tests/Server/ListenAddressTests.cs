@@ -19,7 +19,7 @@ public class ListenAddressTests
     [InlineData(" ; ", "empty")]
     public void A_malformed_address_stops_the_start_with_a_clear_error(string urls, string mentions)
     {
-        var e = Assert.Throws<FormatException>(() => ServerApp.Build(["--urls", urls, "--data-dir", Path.GetTempPath()]));
+        var e = Assert.Throws<FormatException>(() => ServerApp.Build(["--urls", urls, "--rooms-port", "off", "--data-dir", Path.GetTempPath()]));
         Assert.Contains("--urls", e.Message);
         Assert.Contains(mentions, e.Message);
     }

@@ -41,7 +41,7 @@ public sealed class ServerHarness : IAsyncLifetime, IAsyncDisposable
     public async Task InitializeAsync()
     {
         app = ServerApp.Build(
-            ["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning", "--data-dir", DataDir],
+            ["--urls", "http://127.0.0.1:0", "--rooms-port", "off", "--Logging:LogLevel:Default=Warning", "--data-dir", DataDir],
             options => { options.Clock = Clock; options.ReadToken = readToken; });
         await app.StartAsync();
         Client = new HttpClient { BaseAddress = new Uri(app.Urls.First()) };

@@ -47,6 +47,12 @@ public sealed partial class ServerProcess : IDisposable
         info.ArgumentList.Add(dll);
         foreach (string a in args)
             info.ArgumentList.Add(a);
+        if (!args.Contains("--rooms-port"))
+        {
+            // A free port for the room service, so parallel runs never meet on the default one.
+            info.ArgumentList.Add("--rooms-port");
+            info.ArgumentList.Add("0");
+        }
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataDir);
         info.Environment["DOTNET_NOLOGO"] = "1";
