@@ -149,8 +149,13 @@ public static class Program
         var input = Input.Simulated ?? new SimulatedInput();
         Input.Backend = input;
         const float step = 1f / 60f;
+        // Speed is measured after the first two seconds of game time (scene building and first frames).
+        var clock = new System.Diagnostics.Stopwatch();
+        double clockFrom = -1;
+        TimeSpan cpuFrom = default;
         while (!Application.isQuitting)
         {
+            if (clockFrom < 0 && Time.unscaledTimeAsDouble >= 2.0) { clockFrom = Time.unscaledTimeAsDouble; clock.Start(); cpuFrom = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime; }
             GameLoop.Step(step);
             AudioSystem.Update(step);
             input.EndFrame();
@@ -161,7 +166,12 @@ public static class Program
             }
             if (o.QuitAfter >= 0 && Time.unscaledTimeAsDouble + 1e-6 >= o.QuitAfter) break;
         }
-        Log.Info($"Headless run ended after {Time.frameCount} frames ({Time.unscaledTimeAsDouble:0.##} s of game time)");
+        clock.Stop();
+        double cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds, game = Time.unscaledTimeAsDouble - clockFrom;
+        string speed = clockFrom >= 0 && clock.Elapsed.TotalSeconds > 0 && cpu > 0
+            ? FormattableString.Invariant($"; after the first 2 s: {game / clock.Elapsed.TotalSeconds:0}x real time ({game / cpu:0}x per CPU second), {clock.Elapsed.TotalMilliseconds * 1000.0 / Math.Max(1, game * 60):0.0} µs a frame")
+            : "";
+        Log.Info($"Headless run ended after {Time.frameCount} frames ({Time.unscaledTimeAsDouble:0.##} s of game time){speed}");
         return 0;
     }
 }

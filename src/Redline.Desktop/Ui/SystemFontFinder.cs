@@ -1,8 +1,9 @@
 namespace Redline.Desktop.Ui;
 
 /// <summary>
-/// Finds installed fonts that cover Chinese, Japanese and Korean, for text the shipped font cannot show:
-/// well-known file names in the usual font folders of Linux, Windows and macOS, best first.
+/// Finds the installed fonts for text the shipped font cannot show, in the usual font folders of Linux,
+/// Windows and macOS: well-known fonts that cover Chinese, Japanese and Korean first, then every other
+/// font (regular weights before bold, italic and the like).
 /// </summary>
 internal static class SystemFontFinder
 {
@@ -32,6 +33,36 @@ internal static class SystemFontFinder
         if (!string.IsNullOrEmpty(win)) yield return win;
         yield return "/System/Library/Fonts";
         yield return "/Library/Fonts";
+    }
+
+    static readonly string[] Styles = { "bold", "italic", "oblique", "light", "thin", "black", "medium", "heavy", "semibold", "condensed", "narrow", "mono" };
+
+    /// <summary>Every installed font file: the known CJK fonts first (best first), then the rest, regular weights first.</summary>
+    public static List<string> FindAllFonts()
+    {
+        var cjk = FindCjkFonts();
+        var known = new HashSet<string>(cjk, StringComparer.Ordinal);
+        var rest = new List<string>();
+        foreach (var dir in Folders().Distinct())
+        {
+            if (!Directory.Exists(dir)) continue;
+            try
+            {
+                foreach (var f in Directory.EnumerateFiles(dir, "*.*", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, MaxRecursionDepth = 6 }))
+                {
+                    var ext = Path.GetExtension(f).ToLowerInvariant();
+                    if (ext is ".ttf" or ".otf" or ".ttc" && !known.Contains(f)) rest.Add(f);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        int StyleRank(string path)
+        {
+            var name = Path.GetFileNameWithoutExtension(path).ToLowerInvariant();
+            return Styles.Any(name.Contains) ? 1 : 0;
+        }
+        cjk.AddRange(rest.Distinct().OrderBy(StyleRank).ThenBy(p => Path.GetFileName(p), StringComparer.OrdinalIgnoreCase));
+        return cjk;
     }
 
     /// <summary>Font files likely to hold CJK glyphs, best first.</summary>

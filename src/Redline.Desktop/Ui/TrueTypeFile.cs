@@ -45,6 +45,9 @@ public sealed class TrueTypeFile
 
     public bool Has(int codepoint) => glyphOfCodepoint.ContainsKey(codepoint);
 
+    /// <summary>True when the glyphs are outlines (TrueType or CFF) the rasteriser can draw, not bitmaps only.</summary>
+    public bool HasOutlines => Table("glyf").offset >= 0 || Table("CFF ").offset >= 0;
+
     /// <summary>Advance width of a code point at a font size (0 when missing).</summary>
     public float Advance(int codepoint, float fontSize)
     {

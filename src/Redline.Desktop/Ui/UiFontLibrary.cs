@@ -6,8 +6,9 @@ namespace Redline.Desktop.Ui;
 /// <summary>
 /// The UI's fonts: the shipped DejaVu Sans (regular and bold, from the "Fonts" folder beside the program)
 /// with Latin-1, Latin Extended-A/B, Greek, Cyrillic and common symbols ready at a few sizes; any other
-/// code point the shipped font has is rasterised on demand; Chinese, Japanese and Korean come from an
-/// installed system font when there is one (looked up on first need). What no font has is drawn as a box.
+/// code point the shipped font has is rasterised on demand; anything else (Chinese, Japanese, Korean, other
+/// scripts) comes from the first installed font that has it, the well-known CJK fonts tried first (fonts are
+/// opened one by one on first need and kept). What no font has is drawn as a box.
 /// It is also the <see cref="IFontMetrics"/> layout uses, so measuring matches drawing exactly.
 /// </summary>
 internal sealed class UiFontLibrary : IFontMetrics
@@ -80,24 +81,25 @@ internal sealed class UiFontLibrary : IFontMetrics
 
     UiTypeface FindFallback(int codepoint)
     {
-        if (codepoint < 0x2E80 && codepoint is not (>= 0x1100 and <= 0x11FF)) return null; // only CJK and Hangul come from system fonts
+        if (codepoint < 0x20 || codepoint is >= 0x7F and < 0xA0 || codepoint is >= 0xD800 and <= 0xDFFF) return null; // control characters and lone surrogates
         foreach (var f in fallbacks) if (f.Has(codepoint)) return f;
         if (!searchedSystemFonts)
         {
             searchedSystemFonts = true;
-            try { fallbackCandidates.AddRange(SystemFontFinder.FindCjkFonts()); }
+            try { fallbackCandidates.AddRange(SystemFontFinder.FindAllFonts()); }
             catch (Exception e) { Log.Warning($"Looking for system fonts failed: {e.Message}"); }
-            if (fallbackCandidates.Count == 0) Log.Warning("No installed font covers Chinese/Japanese/Korean; such text is drawn as boxes");
+            if (fallbackCandidates.Count == 0) Log.Warning("No installed fonts were found; text the shipped font lacks (Chinese, Japanese, Korean...) is drawn as boxes");
         }
         while (fallbackCandidates.Count > 0)
         {
             var path = fallbackCandidates[0];
             fallbackCandidates.RemoveAt(0);
             var file = TrueTypeFile.Load(path);
-            if (file is null) continue;
+            // Fonts of bitmaps only (colour emoji) can't be drawn by the rasteriser.
+            if (file is null || !file.HasOutlines) continue;
             var face = new UiTypeface(file, Array.Empty<int>());
             fallbacks.Add(face);
-            Log.Info($"UI fallback font for CJK text: {path}");
+            Log.Info($"UI fallback font: {path}");
             UiFonts.Changed();
             if (face.Has(codepoint)) return face;
         }

@@ -56,7 +56,7 @@ public static class UiPainter
             sim.ScreenWidth = width; // no window input back-end yet: keep canvases sized to the window
             sim.ScreenHeight = height;
         }
-        Canvas.ForceUpdateCanvases();
+        Canvas.UpdateCanvases(beforeDrawing: true);
         canvases.Clear();
         foreach (var c in Canvas.SortedCanvases()) canvases.Add(c);
         while (perCanvas.Count < canvases.Count) perCanvas.Add(new List<UiDrawItem>(128));

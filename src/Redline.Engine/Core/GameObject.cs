@@ -77,6 +77,7 @@ public sealed class GameObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("A scene object has exactly one transform");
         c.AttachTo(this);
         components.Add(c);
+        World.StructureChanged();
         c.OnAttached();
         if (!isTemplate) World.OnComponentAdded(c);
         return c;
@@ -87,6 +88,7 @@ public sealed class GameObject : EngineObject
     {
         c.AttachTo(this);
         components.Add(c);
+        World.StructureChanged();
     }
 
     public T GetComponent<T>() where T : class

@@ -166,6 +166,7 @@ public class Transform : Component
         }
         MarkDirty();
         RefreshActiveState();
+        World.StructureChanged();
     }
 
     public void SetSiblingIndex(int index)

@@ -32,6 +32,11 @@ public static class World
     /// <summary>Raised after LateUpdate each frame, before end-of-frame destroys (animation and sync hooks).</summary>
     public static event Action FrameLate { add => L.frameLate += value; remove => L.frameLate -= value; }
 
+    /// <summary>Changes whenever the object tree changes shape: a re-parent, an added component, a destroy.</summary>
+    public static int StructureVersion => L.structureVersion;
+
+    internal static void StructureChanged() => L.structureVersion++;
+
     public static int BehaviourCount { get { var l = L; return l.updateList.Count + l.lateList.Count + l.fixedList.Count; } }
 
     /// <summary>
@@ -176,6 +181,7 @@ public static class World
 
     internal static void DestroyNow(EngineObject obj)
     {
+        StructureChanged();
         if (obj is null || obj.IsDestroyed) return;
         switch (obj)
         {
@@ -305,6 +311,8 @@ internal sealed class WorldLists
     internal readonly List<(EngineObject obj, double at)> timedDestroy = new();
     internal int buildingTemplateDepth;
     internal bool listsDirty;
+    /// <summary>Bumped when objects are re-parented, components added or things destroyed (layout caches check it).</summary>
+    internal int structureVersion;
     internal Action<float> fixedStepped;
     internal Action frameLate;
 }

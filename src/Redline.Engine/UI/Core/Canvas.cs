@@ -17,6 +17,8 @@ public sealed class Canvas : Behaviour
     {
         internal readonly List<Canvas> enabledCanvases = new();
         internal readonly List<Canvas> sortBuffer = new();
+        internal readonly List<Canvas> updateBuffer = new();
+        internal long drawnLayoutFrame = -1;
     }
 
     static State S => EngineWorld.Current.Services.GetOrAdd<State>();
@@ -27,6 +29,10 @@ public sealed class Canvas : Behaviour
     public int sortingOrder;
 
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+
+    // The objects of this canvas that carry layout controllers, as of the object tree's last change.
+    [NonSerialized] internal List<RectTransform> layoutRoots;
+    [NonSerialized] internal int layoutRootsVersion;
 
     float manualScale = 1f;
 
@@ -93,9 +99,32 @@ public sealed class Canvas : Behaviour
         return sortBuffer;
     }
 
-    /// <summary>Runs the layout (layout groups, size fitters) of every canvas now. The event system and the painter call it each frame.</summary>
+    /// <summary>Runs the layout (layout groups, size fitters) of every canvas now.</summary>
     public static void ForceUpdateCanvases()
     {
-        foreach (var c in SortedCanvases().ToArray()) LayoutRebuilder.Rebuild(c.rectTransform);
+        var list = CopySorted();
+        for (int i = 0; i < list.Count; i++) LayoutRebuilder.RebuildControlled(list[i]);
+        list.Clear();
+    }
+
+    /// <summary>
+    /// The layout pass of a frame: the painter runs it just before drawing; the event system runs it only
+    /// when the painter didn't in the previous frame (no window), so a frame lays out once.
+    /// </summary>
+    public static void UpdateCanvases(bool beforeDrawing)
+    {
+        var s = S;
+        if (beforeDrawing) s.drawnLayoutFrame = Time.frameCount;
+        else if (s.drawnLayoutFrame == Time.frameCount - 1) return; // laid out for drawing at the end of the last frame
+        ForceUpdateCanvases();
+    }
+
+    static List<Canvas> CopySorted()
+    {
+        var list = S.updateBuffer;
+        list.Clear();
+        var sorted = SortedCanvases();
+        for (int i = 0; i < sorted.Count; i++) list.Add(sorted[i]);
+        return list;
     }
 }

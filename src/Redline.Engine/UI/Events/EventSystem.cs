@@ -131,7 +131,7 @@ public sealed class EventSystem : Behaviour
     public void Process()
     {
         lastProcessedFrame = Time.frameCount;
-        Canvas.ForceUpdateCanvases();
+        Canvas.UpdateCanvases(beforeDrawing: false);
         var p = pointerEventData;
         var pos = Input.mousePosition;
         p.delta = hasPosition ? pos - p.position : Vector2.Zero;

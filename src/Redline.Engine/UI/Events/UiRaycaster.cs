@@ -11,13 +11,17 @@ namespace Redline.Engine;
 public static class UiRaycaster
 {
     [ThreadStatic] static List<UiDrawItem> items;
+    [ThreadStatic] static List<Canvas> canvasBuffer;
 
     public static void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
     {
         results.Clear();
         var list = items ??= new List<UiDrawItem>(256);
-        var canvases = Canvas.SortedCanvases().ToArray();
-        for (int ci = canvases.Length - 1; ci >= 0; ci--)
+        var canvases = canvasBuffer ??= new List<Canvas>(8);
+        canvases.Clear();
+        var sorted = Canvas.SortedCanvases();
+        for (int i = 0; i < sorted.Count; i++) canvases.Add(sorted[i]);
+        for (int ci = canvases.Count - 1; ci >= 0; ci--)
         {
             var canvas = canvases[ci];
             CanvasTraversal.Collect(canvas, list);
@@ -32,6 +36,7 @@ public static class UiRaycaster
             }
         }
         list.Clear();
+        canvases.Clear();
     }
 
     static bool Inside(Rect r, Vector2 p) => p.X >= r.xMin && p.X <= r.xMax && p.Y >= r.yMin && p.Y <= r.yMax;

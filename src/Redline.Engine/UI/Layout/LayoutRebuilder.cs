@@ -9,6 +9,45 @@ public static class LayoutRebuilder
 {
     [ThreadStatic] static List<RectTransform> order;
 
+    /// <summary>
+    /// Lays out the parts of a canvas that have layout controllers (groups, size fitters): only their
+    /// subtrees are visited, and where they are is remembered until the object tree changes shape.
+    /// Elements outside every controller keep the rectangles they were given, so visiting them would change nothing.
+    /// </summary>
+    public static void RebuildControlled(Canvas canvas)
+    {
+        if (canvas is null || !canvas.gameObject.activeInHierarchy) return;
+        int version = World.StructureVersion;
+        var roots = canvas.layoutRoots;
+        if (roots is null || canvas.layoutRootsVersion != version)
+        {
+            roots ??= canvas.layoutRoots = new List<RectTransform>();
+            roots.Clear();
+            FindControllerRoots(canvas.transform, roots);
+            canvas.layoutRootsVersion = version;
+        }
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var rt = roots[i];
+            if (rt is not null && !rt.IsDestroyed) Rebuild(rt);
+        }
+    }
+
+    static void FindControllerRoots(Transform t, List<RectTransform> into)
+    {
+        var go = t.gameObject;
+        if (go.IsDestroyed) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ILayoutController && !comps[i].IsDestroyed)
+            {
+                var rt = go.GetComponent<RectTransform>();
+                if (rt is not null) { into.Add(rt); return; }
+            }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) FindControllerRoots(children[i], into);
+    }
+
     public static void Rebuild(RectTransform root)
     {
         if (root is null || !root.gameObject.activeInHierarchy) return;
