@@ -70,7 +70,6 @@ game() {  # game RID
     win-*)
       dir="$stage/$rid/$name"
       mv "$stage/$rid/publish" "$dir"
-      python3 packaging/make_icons.py src/Redline.App/Icon/redline-garage.png "$dir/Icon/redline-garage.ico" "$stage/$rid/unused.icns"
       player_readme "$dir/README.txt" "$rid" "  Double-click redline.exe in this folder. (Windows may ask once whether to run a
   program from the internet: choose More info, then Run anyway.)"
       sed -i 's/$/\r/' "$dir/README.txt"

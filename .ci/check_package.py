@@ -34,6 +34,8 @@ if rid.startswith("osx"):
     required += [f"{top}/Redline Garage.app/Contents/Info.plist", f"{top}/Redline Garage.app/Contents/Resources/redline-garage.icns"]
 if rid.startswith("linux"):
     required += [f"{top}/redline-garage.desktop", f"{top}/install-desktop-entry.sh"]
+if rid.startswith("win"):
+    required += [f"{game}/Icon/redline-garage.ico"]
 missing = [r for r in required if r not in names]
 if missing:
     sys.exit(f"{archive}: missing " + ", ".join(missing))
@@ -62,6 +64,8 @@ for lib in (raylib, sqlite, exe):
     a = arch(read(f"{game}/{lib}"))
     if want not in a.split("+"):
         sys.exit(f"{archive}: {lib} is built for {a}, not {want}")
+if rid.startswith("win") and b"\x89PNG" not in read(f"{game}/{exe}"):
+    sys.exit(f"{archive}: {exe} carries no icon")
 if rid.startswith("linux"):
     mode = members[f"{game}/{exe}"].mode
     if not mode & 0o111:
