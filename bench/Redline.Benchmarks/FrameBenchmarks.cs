@@ -17,19 +17,24 @@ public class FrameBenchmarks
     [Params(10_000)]
     public int Components;
 
+    EngineWorld world;
+
     [GlobalSetup]
     public void Setup()
     {
         Log.EchoToConsole = false;
-        World.Reset();
-        for (int i = 0; i < Components; i++)
-            new GameObject("obj" + i).AddComponent<Spinner>();
-        GameLoop.Step(1f / 60f); // run the Starts
+        world = new EngineWorld();
+        world.Run(() =>
+        {
+            for (int i = 0; i < Components; i++)
+                new GameObject("obj" + i).AddComponent<Spinner>();
+        });
+        world.Step(1f / 60f); // run the Starts
     }
 
     [Benchmark]
-    public void OneFrame() => GameLoop.Step(1f / 60f);
+    public void OneFrame() => world.Step(1f / 60f);
 
     [GlobalCleanup]
-    public void Cleanup() => World.Reset();
+    public void Cleanup() => world.Dispose();
 }

@@ -22,9 +22,10 @@ public static partial class Physics
     {
         if (proxy is not IColliderShape s) return false;
         var c = s.Owner;
-        if (c.isTrigger && !queryTriggers) return false;
-        if ((queryMask & (1 << (c.gameObject.layer & 31))) == 0) return false;
-        if (queryIgnore is not null && ((RigidBodyShape)proxy).RigidBody == queryIgnore) return false;
+        var q = PhysicsWorld.P;
+        if (c.isTrigger && !q.queryTriggers) return false;
+        if ((q.queryMask & (1 << (c.gameObject.layer & 31))) == 0) return false;
+        if (q.queryIgnore is not null && ((RigidBodyShape)proxy).RigidBody == q.queryIgnore) return false;
         return true;
     }
 
