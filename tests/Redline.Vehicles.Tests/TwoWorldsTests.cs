@@ -64,6 +64,8 @@ public class TwoWorldsTests
             Assert.False(SceneManager.Exists("A only"));
             Assert.Null(GameObject.Find("A car"));
         });
+        Assert.Same(a, carA.world);
+        Assert.Same(b, carB.gameObject.world);
         Assert.True(carA.signedSpeed > 10f, $"A speed {carA.signedSpeed}");
         Assert.True(carB.signedSpeed < -2f, $"B speed {carB.signedSpeed}");
         Assert.True(carA.transform.position.Z > 20f);

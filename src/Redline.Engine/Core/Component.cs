@@ -8,6 +8,9 @@ public abstract class Component : EngineObject
     public GameObject gameObject => owner;
     public Transform transform => owner?.transform;
 
+    /// <summary>The engine world of this component's object (its time, scenes, physics and services).</summary>
+    public EngineWorld world => owner?.world;
+
     public override string name
     {
         get => owner?.name ?? "";

@@ -25,6 +25,7 @@ public sealed class GameObject : EngineObject
     internal GameObject(string name, bool template)
     {
         this.name = name ?? "GameObject";
+        world = EngineWorld.Current;
         isTemplate = template || World.BuildingTemplate;
         transform = new Transform();
         transform.AttachTo(this);
@@ -33,6 +34,9 @@ public sealed class GameObject : EngineObject
     }
 
     public Transform transform { get; private set; }
+
+    /// <summary>The engine world this object lives in: the one that was current when it was made.</summary>
+    public EngineWorld world { get; }
 
     /// <summary>Layer index 0..31, used by camera culling masks and physics masks.</summary>
     public int layer { get; set; }
