@@ -152,4 +152,13 @@ public static class ScreenKit
         button.colors = colors;
         return button;
     }
+
+    /// <summary>A horizontal slider (0..1 by default) in the theme's style.</summary>
+    public static Slider Slider(Component parent, float min, float max, float value, Action<float> onChanged = null) => UiBuilder.Slider(parent, min, max, value, onChanged);
+
+    /// <summary>A rounded text field with a placeholder.</summary>
+    public static InputField InputField(Component parent, string placeholder, string text = "", Action<string> onEndEdit = null) => UiBuilder.InputField(parent, placeholder, text, onEndEdit);
+
+    /// <summary>Lays the children of <paramref name="target"/> out in a grid of fixed cells.</summary>
+    public static GridLayoutGroup Grid(Component target, Vector2 cellSize, Vector2 spacing, int columns = 0) => UiBuilder.Grid(target, cellSize, spacing, columns);
 }

@@ -78,6 +78,7 @@ public static class EconomyMenu
         liner.positiveColor = PositiveCount;
         liner.negativeColor = NegativeCount;
         liner.time = 1.2f;
+        UiSounds.Attach(liner);
         var display = chip.gameObject.AddComponent<TextMoneySystem>();
         display.priceType = type;
         display.moneyLinerText = liner;

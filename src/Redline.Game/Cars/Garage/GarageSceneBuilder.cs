@@ -12,6 +12,10 @@ public static class GarageSceneBuilder
     {
         AdManager.EnsureExists();
         var room = GarageShowroomBuilder.Build();
-        GarageUiBuilder.Build(room.carSelect);
+        var ui = GarageUiBuilder.Build(room.carSelect);
+        var menu = CustomizationScreenBuilder.Build(room);
+        menu.garageCanvas = ui.transform.root.gameObject;
+        if (ui.selectButton) menu.ownedMarks.Add(ui.selectButton.gameObject);
+        if (ui.ownerOpenObjects != null) menu.ownedMarks.AddRange(ui.ownerOpenObjects.Where(o => o));
     }
 }

@@ -6,6 +6,8 @@ namespace Redline.Game;
 [Serializable]
 public class BodyPartItem : PriceItem
 {
+    /// <summary>Name shown in the panels.</summary>
+    public string title = "";
     /// <summary>Counted by <see cref="BodyParts.partsLength"/>.</summary>
     public bool support = true;
     /// <summary>Resource path of the model template (a <see cref="ColorTarget"/> at its root); "" places nothing.</summary>

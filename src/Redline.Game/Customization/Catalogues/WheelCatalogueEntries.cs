@@ -9,6 +9,8 @@ public enum TireGroupType { Rim = 0, Tire = 1, TireMaterial = 2 }
 [Serializable]
 public class RimClass : PriceItem
 {
+    /// <summary>Name shown in the panels.</summary>
+    public string title = "";
     public string rimMesh = "";
     public RimMesh GetModel() => string.IsNullOrEmpty(rimMesh) ? null : Resources.Load<RimMesh>(rimMesh);
 }
@@ -17,6 +19,8 @@ public class RimClass : PriceItem
 [Serializable]
 public class TireClass : PriceItem
 {
+    /// <summary>Name shown in the panels.</summary>
+    public string title = "";
     public string tireMesh = "";
     public TireMesh GetModel() => string.IsNullOrEmpty(tireMesh) ? null : Resources.Load<TireMesh>(tireMesh);
 }
@@ -25,6 +29,8 @@ public class TireClass : PriceItem
 [Serializable]
 public class TireMaterialClass : PriceItem
 {
+    /// <summary>Name shown in the panels.</summary>
+    public string title = "";
     public string tireMaterial = "";
     public Material GetMaterial() => string.IsNullOrEmpty(tireMaterial) ? null : Resources.Load<Material>(tireMaterial);
 }

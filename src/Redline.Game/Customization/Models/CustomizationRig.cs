@@ -122,7 +122,7 @@ internal static class CustomizationRig
         float span = design.width / 1.8f;
         slot.parts = entries.Select(e => new BodyPartItem
         {
-            id = e.id, price = e.price, priceType = e.priceType, owner = e.owner, support = e.support, part = e.part,
+            id = e.id, title = e.title, price = e.price, priceType = e.priceType, owner = e.owner, support = e.support, part = e.part,
             transformDataList = placements ?? (e.transformDataList ?? new List<BodyPartItemTransform>()).Select(t => new BodyPartItemTransform
             {
                 localPosition = t.localPosition, localRotation = t.localRotation, localScale = t.localScale * new Vector3(span, 1f, 1f),

@@ -1,0 +1,461 @@
+using System.Numerics;
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>
+/// Builds the garage's customization screen over the showroom: the customize button, the hub (wallet bar, the
+/// category column down the left) and the panels on the right, each anchored to the right edge and stretched
+/// between the wallet bar and the bottom so it fits from 800×600 to 2560×1080.
+/// </summary>
+internal static class CustomizationScreenBuilder
+{
+    public const string CanvasName = "Customization Canvas";
+    public const string CustomizeButtonName = "Customize Button";
+    public const float PanelWidth = 660f, PanelTop = 150f, PanelBottom = 28f;
+
+    static readonly Color Dark = Color.FromHex("#1B2030");
+
+    public static CustomizationMenu Build(GarageShowroomBuilder.Result room)
+    {
+        var canvas = ScreenKit.Canvas(CanvasName, 5);
+        var root = canvas.GetComponent<RectTransform>();
+        var menu = root.gameObject.AddComponent<CustomizationMenu>();
+        menu.turntable = room.turntable;
+        menu.showroomCamera = room.camera;
+        menu.focus = root.gameObject.AddComponent<GarajCameraFocus2024>();
+
+        var customize = IconButton(root, CustomizeButtonName, "CUSTOMIZE", GarageArt.Wheel, ScreenPalette.Violet, ScreenPalette.VioletBottom, 300, 104, 30);
+        customize.rectTransform.At(0.5f, 0f, 400, 214, 300, 104);
+        menu.customizeButton = customize;
+
+        var hub = ScreenKit.Rect("Customization Hub", root).Fill();
+        menu.hub = hub.gameObject;
+        var shade = ScreenKit.Panel(hub, "Top Shade", new Color(0.02f, 0.03f, 0.08f, 0.7f)).Gradient(new Color(0.02f, 0.03f, 0.08f, 0.75f), new Color(0.02f, 0.03f, 0.08f, 0f));
+        shade.rectTransform.anchorMin = new Vector2(0, 1);
+        shade.rectTransform.anchorMax = new Vector2(1, 1);
+        shade.rectTransform.pivot = new Vector2(0.5f, 1);
+        shade.rectTransform.sizeDelta = new Vector2(0, 190);
+        var sections = ScreenKit.Rect("Wallet", hub).At(0.5f, 1f, 0, -40, 1760, 200);
+        EconomyMenu.BuildWalletBar(sections.transform);
+
+        var column = ScreenKit.Rect("Categories", hub).At(0f, 1f, 40, -PanelTop, 300, 760);
+        var paint = new Panels(hub);
+        var support = hub.gameObject.AddComponent<UIBodyPartSupport>();
+
+        var bodyColor = paint.Add<UICarSeamlessColor>("Paint Panel", "BODY PAINT", p => ColourControls(p, p.Content, sliders: true, metallicOnly: false));
+        var wraps = paint.Add<UICarSeamless>("Wrap Panel", "WRAPS", p => WrapControls(p));
+        var neon = paint.Add<UICarNeon>("Neon Panel", "NEON", p => NeonControls(p));
+        var glass = paint.Add<UIGlassColor>("Glass Panel", "GLASS TINT", p => { ColourControls(p, p.Content, sliders: false, metallicOnly: true); p.Panel.slider = p.Panel.sliderMetallic; });
+
+        var spoiler = paint.Add<UIBodyPartSpoiler>("Spoiler Panel", "SPOILER", p => PartControls(p));
+        var roof = paint.Add<UIBodyPartRoofScope>("Roof Panel", "ROOF SCOOP", p => PartControls(p));
+        var hood = paint.Add<UIBodyPartHoodScope>("Hood Panel", "HOOD SCOOP", p => PartControls(p));
+        var plate = paint.Add<UIBodyPartPlate>("Plate Panel", "NUMBER PLATE", p => PartControls(p));
+        var spoilerColor = paint.Add<UIColorSpoiler>("Spoiler Colour Panel", "SPOILER COLOUR", p => ColourControls(p, p.Content, true, false));
+        var roofColor = paint.Add<UIColorRoofScope>("Roof Colour Panel", "ROOF SCOOP COLOUR", p => ColourControls(p, p.Content, true, false));
+        var hoodColor = paint.Add<UIColorFrontScope>("Hood Colour Panel", "HOOD SCOOP COLOUR", p => ColourControls(p, p.Content, true, false));
+        var plateColor = paint.Add<UIColorPlate>("Plate Colour Panel", "PLATE FRAME COLOUR", p => ColourControls(p, p.Content, true, false));
+        spoilerColor.Panel.focusPreset = nameof(GarajCameraFocus2024.spoiler);
+        roofColor.Panel.focusPreset = nameof(GarajCameraFocus2024.roof);
+        hoodColor.Panel.focusPreset = nameof(GarajCameraFocus2024.hood);
+        plateColor.Panel.focusPreset = nameof(GarajCameraFocus2024.plate);
+
+        var rims = paint.Add<UIRimTireGroup>("Rim Panel", "RIMS & TYRES", p =>
+        {
+            p.Panel.twoSelectedUI = AxleSelector(p.Content, -10);
+            p.Panel.sliderRim = Stepper(p.Content, "Rim", -110, 230);
+            p.Panel.sliderTire = Stepper(p.Content, "Tyre", -370, 150);
+        });
+        var tread = paint.Add<UITireMaterialTireGroup>("Tread Panel", "TREAD", p =>
+        {
+            p.Panel.twoSelectedUI = AxleSelector(p.Content, -10);
+            p.Panel.sliderTireMaterial = Stepper(p.Content, "Tread", -110, 230);
+            p.Panel.sliderTire = Stepper(p.Content, "Tyre", -370, 150);
+        });
+        var wheelColor = paint.Add<UIColorWheel>("Rim Colour Panel", "RIM COLOUR", p =>
+        {
+            p.Panel.twoSelectedUI = AxleSelector(p.Content, -10);
+            var below = ScreenKit.Rect("Below", p.Content).Fill();
+            below.offsetMax = new Vector2(0, -86);
+            ColourControls(p, below, true, false);
+        });
+
+        // tab rows between sibling panels
+        var partPanels = new CustomizationPanel[] { spoiler.Panel, roof.Panel, hood.Panel, plate.Panel };
+        var partColours = new CustomizationPanel[] { spoilerColor.Panel, roofColor.Panel, hoodColor.Panel, plateColor.Panel };
+        string[] partNames = { "SPOILER", "ROOF", "HOOD", "PLATE" };
+        var partTabs = new UIBodyPartSupportButton[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var tabs = Tabs(paint.All[i + 4].Tabs, menu, partNames.Select((n, k) => (n, partPanels[k])).Append(("PAINT", partColours[i])).ToArray(), selected: i);
+            if (i == 0) partTabs = tabs;
+            Tabs(paint.All[i + 8].Tabs, menu, new[] { ("BACK TO " + partNames[i], partPanels[i]) }, selected: -1);
+        }
+        var wheelTabs = new (string, CustomizationPanel)[] { ("RIMS", rims.Panel), ("TREAD", tread.Panel), ("COLOUR", wheelColor.Panel) };
+        Tabs(rims.Tabs, menu, wheelTabs, 0);
+        Tabs(tread.Tabs, menu, wheelTabs, 1);
+        Tabs(wheelColor.Tabs, menu, wheelTabs, 2);
+        Tabs(bodyColor.Tabs, menu, new (string, CustomizationPanel)[] { ("PAINT", bodyColor.Panel), ("WRAPS", wraps.Panel) }, 0);
+        Tabs(wraps.Tabs, menu, new (string, CustomizationPanel)[] { ("PAINT", bodyColor.Panel), ("WRAPS", wraps.Panel) }, 1);
+
+        // categories
+        var categories = new (string label, CustomizationPanel panel)[]
+        {
+            ("PAINT", bodyColor.Panel), ("PARTS", spoiler.Panel), ("WHEELS", rims.Panel), ("WRAPS", wraps.Panel), ("NEON", neon.Panel), ("GLASS", glass.Panel),
+        };
+        for (int i = 0; i < categories.Length; i++)
+        {
+            var (label, panel) = categories[i];
+            var b = ScreenKit.PillButton(column, label + " Button", label, ScreenPalette.Card, ScreenPalette.CardBottom, 300, 84, 32);
+            b.rectTransform.At(0f, 1f, 0, -i * 98, 300, 84);
+            var target = panel;
+            b.onClick.AddListener(() => menu.Open(target));
+        }
+        var back = ScreenKit.PillButton(column, "Back Button", "BACK", ScreenPalette.Accent, ScreenPalette.AccentBottom, 300, 84, 32);
+        back.rectTransform.At(0f, 1f, 0, -categories.Length * 98 - 20, 300, 84);
+        menu.backButton = back;
+
+        // support marks on the part tabs of every part panel
+        support.spoilerButton = partTabs[0];
+        support.roofScopeButton = partTabs[1];
+        support.hoodScopeButton = partTabs[2];
+        support.plateButton = partTabs[3];
+        support.spoilerButtonColor = partTabs[4];
+
+        menu.panels.AddRange(paint.All.Select(p => p.Base));
+        foreach (var p in paint.All) p.Base.gameObject.SetActive(false);
+        hub.gameObject.SetActive(false);
+        return menu;
+    }
+
+    /// <summary>The panels being built, with their shared card, title, close button, buy row and support mark.</summary>
+    sealed class Panels
+    {
+        readonly RectTransform hub;
+        public readonly List<IPanel> All = new();
+        public Panels(RectTransform hub) => this.hub = hub;
+
+        public Built<T> Add<T>(string name, string title, Action<Built<T>> content) where T : CustomizationPanel, new()
+        {
+            var card = ScreenKit.Panel(hub, name, ScreenPalette.Card, 36).Gradient(new Color(0.12f, 0.15f, 0.32f, 0.94f), new Color(0.07f, 0.09f, 0.2f, 0.94f))
+                .Outlined(ScreenPalette.CardOutline, 3).Shadowed(-12, 30);
+            card.raycastTarget = true;
+            var rt = card.rectTransform;
+            rt.anchorMin = new Vector2(1, 0);
+            rt.anchorMax = new Vector2(1, 1);
+            rt.pivot = new Vector2(1, 0.5f);
+            rt.offsetMin = new Vector2(-40 - PanelWidth, PanelBottom);
+            rt.offsetMax = new Vector2(-40, -PanelTop);
+            var panel = card.gameObject.AddComponent<T>();
+            var heading = ScreenKit.Label(rt, "Title", title, 38, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
+            heading.rectTransform.At(0f, 1f, 36, -16, PanelWidth - 140, 60);
+            var close = ScreenKit.PillButton(rt, "Close Button", "X", ScreenPalette.Field, ScreenPalette.Card, 64, 64, 30);
+            close.rectTransform.At(1f, 1f, -20, -14, 64, 64);
+            panel.closeButton = close;
+            var tabs = ScreenKit.Rect("Tabs", rt).At(0.5f, 1f, 0, -86, PanelWidth - 48, 60);
+            var body = ScreenKit.Rect("Content", rt);
+            body.anchorMin = Vector2.Zero;
+            body.anchorMax = Vector2.One;
+            body.offsetMin = new Vector2(24, 130);
+            body.offsetMax = new Vector2(-24, -160);
+            BuyRow(rt, panel);
+            var none = ScreenKit.Label(rt, "Not On This Car", "NOT AVAILABLE ON THIS CAR", 34, ScreenPalette.TextMuted, bold: true);
+            none.rectTransform.At(0.5f, 0.5f, 0, 0, PanelWidth - 60, 120);
+            none.gameObject.SetActive(false);
+            panel.notSupportObject = none.gameObject;
+            var built = new Built<T>(panel, body, tabs);
+            content(built);
+            All.Add(built);
+            return built;
+        }
+    }
+
+    interface IPanel
+    {
+        CustomizationPanel Base { get; }
+        RectTransform Tabs { get; }
+    }
+
+    sealed class Built<T> : IPanel where T : CustomizationPanel
+    {
+        public readonly T Panel;
+        public readonly RectTransform Content;
+        public RectTransform Tabs { get; }
+        public CustomizationPanel Base => Panel;
+        public Built(T panel, RectTransform content, RectTransform tabs) { Panel = panel; Content = content; Tabs = tabs; }
+    }
+
+    static UIBodyPartSupportButton[] Tabs(RectTransform row, CustomizationMenu menu, (string label, CustomizationPanel panel)[] tabs, int selected)
+    {
+        var result = new UIBodyPartSupportButton[tabs.Length];
+        float w = (PanelWidth - 48 - (tabs.Length - 1) * 10) / tabs.Length;
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            bool on = i == selected;
+            var b = ScreenKit.PillButton(row, tabs[i].label + " Tab", tabs[i].label, on ? ScreenPalette.Cyan : ScreenPalette.Field, on ? ScreenPalette.TealBottom : ScreenPalette.Card, w, 56, tabs.Length > 3 ? 22 : 26);
+            b.rectTransform.At(0f, 0.5f, i * (w + 10), 0, w, 56);
+            var target = tabs[i].panel;
+            b.onClick.AddListener(() => menu.Open(target));
+            var mark = ScreenKit.Panel(b.rectTransform, "Not Supported", new Color(0.05f, 0.05f, 0.08f, 0.7f), 28);
+            mark.rectTransform.Fill();
+            mark.gameObject.SetActive(false);
+            result[i] = new UIBodyPartSupportButton { button = b, notSupportObject = mark.gameObject };
+        }
+        return result;
+    }
+
+    static void BuyRow(RectTransform card, CustomizationPanel panel)
+    {
+        var buy = ScreenKit.PillButton(card, "Buy Button", "", ScreenPalette.Gold, ScreenPalette.GoldBottom, 330, 100, 36);
+        buy.rectTransform.At(0f, 0f, 24, 20, 330, 100);
+        var label = buy.transform.Find("Label").gameObject.GetComponent<Text>();
+        label.text = "BUY";
+        label.color = Dark;
+        label.alignment = TextAnchor.MiddleLeft;
+        label.rectTransform.Fill();
+        label.rectTransform.offsetMin = new Vector2(34, 0);
+        var holder = ScreenKit.Rect("Price", buy.rectTransform).Fill();
+        var info = holder.gameObject.AddComponent<PriceInfo>();
+        var text = ScreenKit.Label(holder, "Price Text", "0", 36, Dark, bold: true, alignment: TextAnchor.MiddleRight);
+        text.rectTransform.Fill();
+        text.rectTransform.offsetMax = new Vector2(-92, 0);
+        info.texts = new[] { text };
+        GameObject Icon(PriceType t)
+        {
+            var img = ScreenKit.Picture(holder, t + " Icon", CurrencyIcons.Get(t));
+            img.rectTransform.At(1f, 0.5f, -18, 2, 70, 70);
+            img.gameObject.SetActive(false);
+            return img.gameObject;
+        }
+        info.moneys = new[] { Icon(PriceType.Money) };
+        info.golds = new[] { Icon(PriceType.Gold) };
+        info.diamonds = new[] { Icon(PriceType.Diamond) };
+        info.coupons = new[] { Icon(PriceType.Coupon) };
+        panel.buyButton = buy;
+        panel.priceInfo = info;
+        var video = IconButton(card, "Video Button", "FREE", GarageArt.Play, ScreenPalette.Violet, ScreenPalette.VioletBottom, 260, 100, 32);
+        video.rectTransform.At(1f, 0f, -24, 20, 260, 100);
+        panel.videoButton = video;
+    }
+
+    static Button IconButton(RectTransform root, string name, string label, Sprite icon, Color top, Color bottom, float w, float h, float font)
+    {
+        var b = ScreenKit.PillButton(root, name, label, top, bottom, w, h, font);
+        var text = b.transform.Find("Label").gameObject.GetComponent<Text>();
+        text.rectTransform.offsetMin = new Vector2(h * 0.7f, 0);
+        var img = ScreenKit.Picture(b.rectTransform, "Icon", icon, false);
+        img.rectTransform.At(0f, 0.5f, h * 0.3f, 0, h * 0.46f, h * 0.46f);
+        return b;
+    }
+
+    /// <summary>A stepped list with its label, the current row framed in the middle, up and down buttons on the right.</summary>
+    static SliderSelection Stepper(RectTransform content, string label, float y, float height)
+    {
+        var box = ScreenKit.Rect(label + " List", content);
+        box.anchorMin = new Vector2(0, 1);
+        box.anchorMax = new Vector2(1, 1);
+        box.pivot = new Vector2(0.5f, 1);
+        box.anchoredPosition = new Vector2(0, y);
+        box.sizeDelta = new Vector2(0, height + 44);
+        var caption = ScreenKit.Label(box, "Caption", label.ToUpperInvariant(), 26, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
+        caption.rectTransform.At(0f, 1f, 6, 0, 300, 40);
+        var view = ScreenKit.Panel(box, "View", ScreenPalette.Field, 22);
+        view.rectTransform.anchorMin = Vector2.Zero;
+        view.rectTransform.anchorMax = Vector2.One;
+        view.rectTransform.offsetMin = Vector2.Zero;
+        view.rectTransform.offsetMax = new Vector2(-110, -44);
+        view.gameObject.AddComponent<RectMask2D>();
+        var frame = ScreenKit.Panel(view.rectTransform, "Current", ScreenPalette.Cyan.WithAlpha(0.22f), 18).Outlined(ScreenPalette.Cyan, 3);
+        frame.rectTransform.At(0.5f, 0.5f, 0, 0, 0, 66);
+        frame.rectTransform.anchorMin = new Vector2(0, 0.5f);
+        frame.rectTransform.anchorMax = new Vector2(1, 0.5f);
+        frame.rectTransform.sizeDelta = new Vector2(-16, 66);
+        var list = ScreenKit.Rect("Content", view.rectTransform).At(0.5f, 0.5f, 0, 0, 10, 10);
+        list.anchorMin = new Vector2(0, 0.5f);
+        list.anchorMax = new Vector2(1, 0.5f);
+        list.sizeDelta = new Vector2(0, 10);
+        var item = ScreenKit.Rect("Entry", list).At(0.5f, 0.5f, 0, 0, 0, 66);
+        item.anchorMin = new Vector2(0, 0.5f);
+        item.anchorMax = new Vector2(1, 0.5f);
+        item.sizeDelta = new Vector2(0, 66);
+        var text = ScreenKit.Label(item, "Label", "", 30, ScreenPalette.TextPrimary, bold: true);
+        text.rectTransform.Fill();
+        var s = box.gameObject.AddComponent<SliderSelection>();
+        s.step = 72f;
+        s.content = list;
+        s.item = item;
+        s.previousButton = ScreenKit.PillButton(box, "Previous", "▲", ScreenPalette.Card, ScreenPalette.CardBottom, 96, Math.Min(96, height / 2 - 6), 30);
+        s.previousButton.rectTransform.At(1f, 1f, 0, -44, 96, Math.Min(96, height / 2 - 6));
+        s.nextButton = ScreenKit.PillButton(box, "Next", "▼", ScreenPalette.Card, ScreenPalette.CardBottom, 96, Math.Min(96, height / 2 - 6), 30);
+        s.nextButton.rectTransform.At(1f, 0f, 0, 0, 96, Math.Min(96, height / 2 - 6));
+        return s;
+    }
+
+    static TwoSelectedUI AxleSelector(RectTransform content, float y)
+    {
+        var row = ScreenKit.Rect("Axles", content);
+        row.anchorMin = new Vector2(0, 1);
+        row.anchorMax = new Vector2(1, 1);
+        row.pivot = new Vector2(0.5f, 1);
+        row.anchoredPosition = new Vector2(0, y);
+        row.sizeDelta = new Vector2(0, 70);
+        var ui = row.gameObject.AddComponent<TwoSelectedUI>();
+        string[] names = { "FRONT", "REAR", "BOTH" };
+        var buttons = new Button[3];
+        var marks = new GameObject[3];
+        float w = (PanelWidth - 48 - 20) / 3f;
+        for (int i = 0; i < 3; i++)
+        {
+            buttons[i] = ScreenKit.PillButton(row, names[i] + " Button", names[i], ScreenPalette.Field, ScreenPalette.Card, w, 60, 26);
+            buttons[i].rectTransform.At(0f, 0.5f, i * (w + 10), 0, w, 60);
+            var mark = ScreenKit.Panel(buttons[i].rectTransform, "Selected", new Color(0, 0, 0, 0), 30).Outlined(ScreenPalette.Cyan, 4);
+            mark.rectTransform.Fill(-2);
+            marks[i] = mark.gameObject;
+        }
+        ui.oneButton = buttons[0]; ui.twoButton = buttons[1]; ui.fullButton = buttons[2];
+        ui.oneSelectedUI = marks[0]; ui.twoSelectedUI = marks[1]; ui.fullSelectedUI = marks[2];
+        return ui;
+    }
+
+    static Slider LabelledSlider(RectTransform parent, string label, float y)
+    {
+        var caption = ScreenKit.Label(parent, label + " Caption", label, 26, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
+        caption.rectTransform.At(0f, 1f, 6, y, 200, 56);
+        var s = ScreenKit.Slider(parent, 0f, 1f, 0.5f);
+        s.gameObject.name = label + " Slider";
+        var rt = s.GetComponent<RectTransform>();
+        rt.anchorMin = new Vector2(0, 1);
+        rt.anchorMax = new Vector2(1, 1);
+        rt.pivot = new Vector2(0.5f, 1);
+        rt.offsetMin = new Vector2(210, y - 56);
+        rt.offsetMax = new Vector2(0, y);
+        return s;
+    }
+
+    /// <summary>Picker (pad, hue bar, alpha, hex, swatch) and the sliders of a colour panel.</summary>
+    static void ColourControls<T>(Built<T> p, RectTransform area, bool sliders, bool metallicOnly) where T : CustomizationPanel
+    {
+        var picker = Picker(area, 0);
+        if (p.Panel is ColorPanelBase colour)
+        {
+            colour.colorPicker = picker;
+            if (sliders)
+            {
+                colour.sliderSmoothness = LabelledSlider(area, "GLOSS", -300);
+                colour.sliderMetallic = LabelledSlider(area, "METALLIC", -362);
+            }
+            else if (metallicOnly) colour.sliderMetallic = LabelledSlider(area, "METALLIC", -300);
+        }
+    }
+
+    internal static ColorPicker Picker(RectTransform parent, float y)
+    {
+        var box = ScreenKit.Rect("Colour Picker", parent);
+        box.anchorMin = new Vector2(0, 1);
+        box.anchorMax = new Vector2(1, 1);
+        box.pivot = new Vector2(0.5f, 1);
+        box.anchoredPosition = new Vector2(0, y);
+        box.sizeDelta = new Vector2(0, 290);
+        var picker = box.gameObject.AddComponent<ColorPicker>();
+        var pad = ScreenKit.Rect("Pad", box).At(0f, 1f, 0, 0, 380, 200);
+        var padImage = pad.gameObject.AddComponent<RawImage>();
+        padImage.cornerRadius = 14;
+        picker.padImage = padImage;
+        picker.pad = pad.gameObject.AddComponent<ColorPickerArea>();
+        picker.padKnob = Knob(pad);
+        var hue = ScreenKit.Rect("Hue", box).At(0f, 1f, 0, -214, 380, 54);
+        var hueImage = hue.gameObject.AddComponent<RawImage>();
+        hueImage.cornerRadius = 14;
+        picker.hueImage = hueImage;
+        picker.hueBar = hue.gameObject.AddComponent<ColorPickerArea>();
+        picker.hueKnob = Knob(hue);
+        var swatch = ScreenKit.Panel(box, "Swatch", Color.white, 16).Outlined(ScreenPalette.CardOutline, 3);
+        swatch.rectTransform.At(1f, 1f, 0, 0, 180, 90);
+        picker.swatch = swatch;
+        var hex = ScreenKit.InputField(box, "#RRGGBBAA");
+        hex.GetComponent<RectTransform>().At(1f, 1f, 0, -104, 200, 80);
+        picker.hexField = hex;
+        if (hex.textComponent) hex.textComponent.fontSize = 25;
+        var alphaCaption = ScreenKit.Label(box, "Alpha Caption", "ALPHA", 22, ScreenPalette.TextSecondary, bold: true);
+        alphaCaption.rectTransform.At(1f, 1f, -50, -196, 100, 30);
+        var alpha = ScreenKit.Slider(box, 0f, 1f, 1f);
+        alpha.GetComponent<RectTransform>().At(1f, 1f, 0, -222, 200, 52);
+        picker.alphaSlider = alpha;
+        return picker;
+    }
+
+    static RectTransform Knob(RectTransform area)
+    {
+        var knob = ScreenKit.Panel(area, "Knob", new Color(1, 1, 1, 0.15f), 16).Outlined(Color.white, 4).Shadowed(-2, 6);
+        knob.rectTransform.At(0.5f, 0.5f, 0, 0, 32, 32);
+        return knob.rectTransform;
+    }
+
+    static void PartControls<T>(Built<T> p) where T : CustomizationPanel
+    {
+        if (p.Panel is BaseUIBodyPart part) part.sliderSelection = Stepper(p.Content, "Part", -10, 300);
+    }
+
+    static void WrapControls(Built<UICarSeamless> p)
+    {
+        var grid = ScreenKit.Rect("Wrap Grid", p.Content);
+        grid.anchorMin = new Vector2(0, 1);
+        grid.anchorMax = new Vector2(1, 1);
+        grid.pivot = new Vector2(0.5f, 1);
+        grid.anchoredPosition = new Vector2(0, -4);
+        grid.sizeDelta = new Vector2(0, 330);
+        ScreenKit.Grid(grid, new Vector2(110, 100), new Vector2(12, 12), 5);
+        var template = ScreenKit.Panel(grid, "Wrap Button", ScreenPalette.Field, 16);
+        template.raycastTarget = true;
+        var button = template.gameObject.AddComponent<Button>();
+        button.targetGraphic = template;
+        var pic = ScreenKit.Rect("Picture", template.rectTransform).Fill(6);
+        var image = pic.gameObject.AddComponent<RawImage>();
+        image.cornerRadius = 12;
+        image.raycastTarget = false;
+        var mark = ScreenKit.Panel(template.rectTransform, "Selected", new Color(0, 0, 0, 0), 18).Outlined(ScreenPalette.Gold, 5);
+        mark.rectTransform.Fill(-3);
+        var ui = template.gameObject.AddComponent<UIButtonCarSeamless>();
+        ui.button = button;
+        ui.imageView = image;
+        ui.selectedMark = mark.gameObject;
+        p.Panel.buttonItem = ui;
+        var name = ScreenKit.Label(p.Content, "Wrap Name", "", 30, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
+        name.rectTransform.At(0f, 1f, 6, -340, 560, 44);
+        p.Panel.titleText = name;
+        p.Panel.sliderSmoothness = LabelledSlider(p.Content, "GLOSS", -390);
+        p.Panel.sliderMetallic = LabelledSlider(p.Content, "METALLIC", -452);
+    }
+
+    /// <summary>Designer presets of the neon (the first turns it off).</summary>
+    public static readonly (string name, Color color)[] NeonPresets =
+    {
+        ("OFF", new Color(0f, 0f, 0f, 0f)), ("ICE", Color.FromHex("#7FE7FF")), ("ELECTRIC", Color.FromHex("#2E6BFF")), ("VIOLET", Color.FromHex("#9B4DFF")),
+        ("HOT PINK", Color.FromHex("#FF3DA8")), ("RED", Color.FromHex("#FF2A2A")), ("SUNSET", Color.FromHex("#FF8A1F")), ("LIME", Color.FromHex("#8CFF2E")),
+        ("TOXIC", Color.FromHex("#2EFF8F")), ("GOLD", Color.FromHex("#FFD34D")), ("WHITE", Color.FromHex("#F4F7FF")), ("TEAL", Color.FromHex("#1FD6C1")),
+    };
+
+    static void NeonControls(Built<UICarNeon> p)
+    {
+        var grid = ScreenKit.Rect("Neon Presets", p.Content);
+        grid.anchorMin = new Vector2(0, 1);
+        grid.anchorMax = new Vector2(1, 1);
+        grid.pivot = new Vector2(0.5f, 1);
+        grid.anchoredPosition = new Vector2(0, -4);
+        grid.sizeDelta = new Vector2(0, 420);
+        ScreenKit.Grid(grid, new Vector2(190, 96), new Vector2(14, 14), 3);
+        foreach (var (name, color) in NeonPresets)
+        {
+            var face = color.a <= 0f ? ScreenPalette.Field : color;
+            var b = ScreenKit.PillButton(grid, name + " Neon", name, face, Color.Lerp(face, Color.black, 0.35f), 190, 96, 24);
+            var text = b.transform.Find("Label").gameObject.GetComponent<Text>();
+            if (color.a > 0f && color.r + color.g + color.b > 1.6f) text.color = Dark;
+            var ui = b.gameObject.AddComponent<UIButtonCarNeon>();
+            ui.button = b;
+            ui.uICarNeon = p.Panel;
+            ui.color = color;
+            p.Panel.buttonCarNeons.Add(ui);
+        }
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Redline.Engine;
+
+namespace Redline.Game.Tests.Customization;
+
+/// <summary>The garage's customization screen and its panels on the real collection.</summary>
+public class CustomizationPanelTests : CollectionCarTestBase
+{
+    static CustomizationMenu Menu => EngineObject.FindObjectOfType<CustomizationMenu>();
+
+    static CustomizationMenu OpenGarageAndCustomize()
+    {
+        SceneManager.LoadSceneNow(GarageContent.MenuSceneName);
+        Frames(8);
+        var menu = Menu;
+        Assert.NotNull(menu);
+        Click(menu.customizeButton);
+        Assert.True(menu.IsActive);
+        return menu;
+    }
+
+    static T PanelOf<T>(CustomizationMenu menu) where T : CustomizationPanel => menu.panels.OfType<T>().First();
+
+    [Fact]
+    public void The_customize_button_opens_the_hub_and_back_restores_the_garage()
+    {
+        var menu = OpenGarageAndCustomize();
+        Assert.False(menu.garageCanvas.activeSelf);
+        Assert.True(CameraOrbit2024.Instance);
+        Click(menu.backButton);
+        Assert.False(menu.IsActive);
+        Assert.True(menu.garageCanvas.activeSelf);
+        Assert.Empty(Errors);
+    }
+
+    /// <summary>Presses at a point of <paramref name="target"/>'s rectangle (0..1 each way from its lower-left corner).</summary>
+    static void ClickAt(Component target, float u, float v)
+    {
+        var r = target.GetComponent<RectTransform>().GetScreenRect();
+        Frames(1);
+        Sim.MoveMouse(new Vector2(r.xMin + r.width * u, r.yMin + r.height * v));
+        Frames(1);
+        Sim.PressMouse();
+        Frames(1);
+        Sim.ReleaseMouse();
+        Frames(1);
+    }
+
+    [Fact]
+    public void Paint_previews_from_the_pad_buys_in_its_currency_and_closing_unbought_restores_the_stored_look()
+    {
+        UseWallet(money: 5000);
+        var menu = OpenGarageAndCustomize();
+        var car = CarCustomization.Instance;
+        var stored = Look(car);
+        var panel = PanelOf<UICarSeamlessColor>(menu);
+        menu.Open(panel);
+        Frames(2);
+        Assert.False(panel.buyButton.gameObject.activeSelf);
+        ClickAt(panel.colorPicker.pad, 0.2f, 0.9f);
+        Assert.True(panel.isChanged);
+        Assert.True(panel.buyButton.gameObject.activeInHierarchy);
+        Assert.NotEqual(stored, Look(car));
+        Click(panel.closeButton);
+        Assert.Equal(stored, Look(car));
+        Assert.Equal(5000, MoneySystem.GetMoneyCount(PriceType.Money));
+
+        menu.Open(panel);
+        ClickAt(panel.colorPicker.pad, 0.8f, 0.6f);
+        var previewed = car.carSeamless.colorItem.getColorValue;
+        Click(panel.buyButton);
+        var setting = car.carSeamless.colorItem.colorSetting;
+        Assert.Equal(5000 - setting.price, MoneySystem.GetMoneyCount(setting.priceType));
+        Assert.False(panel.buyButton.gameObject.activeSelf);
+        var bought = Look(car);
+        Click(panel.closeButton);
+        Assert.Equal(bought, Look(car));
+        Assert.Equal(previewed, new CarSeamlessPrefData().Load(car.carSeamless.prefKey).colorPrefData.color);
+    }
+}
