@@ -31,6 +31,7 @@ public abstract partial class Behaviour : Component
         {
             if (enabledSelf == value) return;
             enabledSelf = value;
+            World.ActivityChanged();
             World.RefreshBehaviour(this);
         }
     }

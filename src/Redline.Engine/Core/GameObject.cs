@@ -58,6 +58,7 @@ public sealed class GameObject : EngineObject
     {
         if (activeSelfFlag == value) return;
         activeSelfFlag = value;
+        World.ActivityChanged();
         transform.RefreshActiveState();
     }
 

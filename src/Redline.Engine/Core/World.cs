@@ -35,7 +35,12 @@ public static class World
     /// <summary>Changes whenever the object tree changes shape: a re-parent, an added component, a destroy.</summary>
     public static int StructureVersion => L.structureVersion;
 
-    internal static void StructureChanged() => L.structureVersion++;
+    internal static void StructureChanged() { var l = L; l.structureVersion++; l.activityVersion++; }
+
+    /// <summary>Changes with <see cref="StructureVersion"/> and whenever an object is switched on or off or a behaviour enabled or disabled.</summary>
+    public static int ActivityVersion => L.activityVersion;
+
+    internal static void ActivityChanged() => L.activityVersion++;
 
     public static int BehaviourCount { get { var l = L; return l.updateList.Count + l.lateList.Count + l.fixedList.Count; } }
 
@@ -313,6 +318,8 @@ internal sealed class WorldLists
     internal bool listsDirty;
     /// <summary>Bumped when objects are re-parented, components added or things destroyed (layout caches check it).</summary>
     internal int structureVersion;
+    /// <summary>Bumped by the above and when objects are switched on or off or behaviours enabled or disabled.</summary>
+    internal int activityVersion;
     internal Action<float> fixedStepped;
     internal Action frameLate;
 }

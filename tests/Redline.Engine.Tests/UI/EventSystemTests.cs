@@ -17,6 +17,26 @@ public class EventSystemTests : UiTestBase
     }
 
     [Fact]
+    public void A_still_pointer_sees_a_widget_switched_on_under_it_and_one_moved_under_it()
+    {
+        var canvas = MakeCanvas();
+        var log = new List<string>();
+        var a = Target(canvas, "a", new Vector2(300, 300), new Vector2(200, 100), log);
+        var b = Target(canvas, "b", new Vector2(900, 300), new Vector2(200, 100), log);
+        a.gameObject.SetActive(false);
+        MoveTo(CenterOf(b) + new Vector2(-600, 0)); // over where a will be
+        Frame(3);
+        Assert.Empty(log);
+        a.gameObject.SetActive(true);
+        Frame();
+        Assert.Equal(new[] { "a.enter" }, log);
+        a.gameObject.GetComponent<RectTransform>().anchoredPosition += new Vector2(600, 0);
+        b.gameObject.GetComponent<RectTransform>().anchoredPosition -= new Vector2(600, 0);
+        Frame(12); // a still pointer is raycast again within a few frames
+        Assert.Equal(new[] { "a.enter", "a.exit", "b.enter" }, log);
+    }
+
+    [Fact]
     public void A_tap_sends_enter_down_up_click_in_that_order()
     {
         var canvas = MakeCanvas();

@@ -44,6 +44,12 @@ public sealed class EventSystem : Behaviour
     [NonSerialized] readonly List<RaycastResult> hits = new();
     [NonSerialized] bool hasPosition;
     long lastProcessedFrame = -1;
+    // What the last pointer raycast saw, to skip the next one when nothing it depends on changed.
+    long lastRaycastFrame = -10;
+    int lastRaycastActivity = -1;
+    Vector2 lastRaycastPosition, lastRaycastScreen;
+    /// <summary>A still pointer over a UI that didn't change shape is raycast again after this many frames (for moving widgets).</summary>
+    const int RaycastRefreshFrames = 10;
 
     static List<RaycastResult> overHits => S.overHits;
     static long overFrame { get => S.overFrame; set => S.overFrame = value; }
@@ -138,7 +144,23 @@ public sealed class EventSystem : Behaviour
         p.position = pos;
         hasPosition = true;
 
-        UiRaycaster.RaycastAll(pos, hits);
+        bool down0 = Input.GetMouseButtonDown(0), up0 = Input.GetMouseButtonUp(0);
+        var screen = new Vector2(Input.screenWidth, Input.screenHeight);
+        bool still = pos == lastRaycastPosition && screen == lastRaycastScreen && !down0 && !up0 && !Input.GetMouseButton(0)
+            && Input.mouseScrollDelta == 0f && World.ActivityVersion == lastRaycastActivity && Time.frameCount - lastRaycastFrame < RaycastRefreshFrames;
+        if (!still)
+        {
+            UiRaycaster.RaycastAll(pos, hits);
+            lastRaycastFrame = Time.frameCount;
+            lastRaycastPosition = pos;
+            lastRaycastScreen = screen;
+            lastRaycastActivity = World.ActivityVersion;
+        }
+        else
+        {
+            // The same widgets are still under the pointer; drop any destroyed since.
+            for (int i = hits.Count - 1; i >= 0; i--) if (!hits[i].gameObject) hits.RemoveAt(i);
+        }
         var hit = hits.Count > 0 ? hits[0] : default;
         p.pointerCurrentRaycast = hit;
         overFrame = Time.frameCount;
