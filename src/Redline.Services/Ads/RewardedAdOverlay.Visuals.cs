@@ -46,7 +46,7 @@ public sealed partial class RewardedAdOverlay
         var badge = UiBuilder.Panel(UiBuilder.Create("Badge", frame).Place(new Vector2(0f, 1f), new Vector2(34f, -30f), new Vector2(86f, 48f)), theme.warning, 14f);
         UiBuilder.Text(badge, "AD", 28f, H("#3A2500"), TextAnchor.MiddleCenter, bold: true);
         var caption = UiBuilder.Text(UiBuilder.Create("Caption", frame).Place(new Vector2(0f, 1f), new Vector2(138f, -30f), new Vector2(700f, 48f)),
-            "Redline Garage  ·  Rewarded video", theme.captionSize, new Color(1f, 1f, 1f, 0.9f), TextAnchor.MiddleLeft, bold: true);
+            Application.productName + "  ·  Rewarded video", theme.captionSize, new Color(1f, 1f, 1f, 0.9f), TextAnchor.MiddleLeft, bold: true);
         caption.shadowColor = new Color(0f, 0f, 0f, 0.5f);
 
         // Progress under the frame.
