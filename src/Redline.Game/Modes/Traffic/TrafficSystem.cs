@@ -37,6 +37,8 @@ public class TrafficSystem : Behaviour
     public const float StopLineSignalled = 4.6f, StopLineGiveWay = 1.2f;
     /// <summary>Spawns per frame once the first fill is done (one keeps frame times even).</summary>
     public int spawnsPerFrame = 1;
+    /// <summary>Keep <see cref="density"/> cars driving by spawning and recycling (off: cars are placed by hand, tools and tests).</summary>
+    public bool autoPopulate = true;
     /// <summary>Who traffic gathers around when there is no player car (a camera, a tool).</summary>
     public Transform focus;
 
@@ -155,6 +157,7 @@ public class TrafficSystem : Behaviour
             else if (car.mode == TrafficCarMode.Physical && d > kinematicRadius && Upright(car)) MakeKinematic(car);
         }
 
+        if (!autoPopulate) return;
         if (active.Count > density)
         {
             TrafficCar far = null; float best = -1f;
