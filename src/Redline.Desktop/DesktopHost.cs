@@ -95,7 +95,7 @@ public static class DesktopHost
         }
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
         Application.isHeadless = false;
-        Application.UrlOpener = url => Raylib.OpenURL(url);
+        Application.UrlOpener = BrowserLauncher.Open;
         Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}");
 
         InputBackend = new RaylibInput();

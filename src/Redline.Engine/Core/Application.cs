@@ -60,18 +60,21 @@ public static class Application
         catch (Exception inner) { Log.Error($"Reporting an error failed: {inner.Message}"); }
     }
 
-    /// <summary>Opens a web address with the desktop's browser; the default handler only logs it.</summary>
+    /// <summary>Opens a web address with the desktop's browser (throws when none opens it); the default handler only logs it.</summary>
     public static Action<string> UrlOpener { get => H.urlOpener; set => H.urlOpener = value; }
 
-    public static void OpenURL(string url)
+    /// <summary>Opens an http(s) address; false when it is refused, nothing can open links, or the opener failed.</summary>
+    public static bool OpenURL(string url)
     {
-        if (string.IsNullOrWhiteSpace(url)) return;
+        if (string.IsNullOrWhiteSpace(url)) return false;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Log.Warning($"Refusing to open a link that is not http(s): {url}");
-            return;
+            return false;
         }
-        try { UrlOpener?.Invoke(uri.AbsoluteUri); }
-        catch (Exception e) { Log.Error($"Opening {url} failed: {e.Message}"); }
+        var opener = UrlOpener;
+        if (opener is null) return false;
+        try { opener(uri.AbsoluteUri); return true; }
+        catch (Exception e) { Log.Error($"Opening {url} failed: {e.Message}"); return false; }
     }
 }

@@ -6,6 +6,8 @@ namespace Redline.Game;
 public class PrivacyPolicyLink : Behaviour, IPointerClickHandler
 {
     public string url = "";
+    /// <summary>Where to tell the player when no browser opens the address (optional).</summary>
+    public PanelMessage message;
 
     public string ResolvedUrl
     {
@@ -27,6 +29,9 @@ public class PrivacyPolicyLink : Behaviour, IPointerClickHandler
             Log.Warning("PrivacyPolicyLink: no privacy policy address is set.");
             return;
         }
-        Application.OpenURL(target);
+        if (Application.OpenURL(target)) return;
+        string text = $"No browser could open the link. The privacy policy is at {target}";
+        Log.Warning(text);
+        if (message) message.Show(text, ScreenPalette.Error, 8f);
     }
 }

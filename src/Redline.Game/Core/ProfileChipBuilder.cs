@@ -48,6 +48,11 @@ public static class ProfileChipBuilder
 
         var name = ScreenKit.Label(c, "Player Name", "", layout.nameSize, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
         At(name.rectTransform, 0f, 0.5f, layout.name);
+        // Fifteen of the widest letters stay on one line: the name shrinks rather than wrap over the hint.
+        name.horizontalOverflow = HorizontalWrapMode.Overflow;
+        name.resizeTextForBestFit = true;
+        name.resizeTextMaxSize = layout.nameSize;
+        name.resizeTextMinSize = Math.Max(12f, layout.nameSize * 0.45f);
         name.gameObject.AddComponent<PlayerNameText>().text = name;
         var hint = ScreenKit.Label(c, layout.hintObjectName, layout.hintText, layout.hintSize, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleLeft);
         At(hint.rectTransform, 0f, 0.5f, layout.hint);

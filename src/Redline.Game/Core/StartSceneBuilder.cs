@@ -124,8 +124,11 @@ public static class StartSceneBuilder
         var typed = ScreenKit.Label(field.transform, "Text", "", 46, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
         typed.rectTransform.Fill();
         typed.rectTransform.offsetMin = new Vector2(40, 0);
-        typed.rectTransform.offsetMax = new Vector2(-130, 0);
+        typed.rectTransform.offsetMax = new Vector2(-160, 0);
         typed.horizontalOverflow = HorizontalWrapMode.Overflow;
+        typed.resizeTextForBestFit = true;
+        typed.resizeTextMaxSize = 46;
+        typed.resizeTextMinSize = 24;
         input.textComponent = typed;
         var placeholder = ScreenKit.Label(field.transform, "Placeholder", "Driver name", 46, ScreenPalette.TextMuted, alignment: TextAnchor.MiddleLeft);
         placeholder.rectTransform.Fill();
@@ -160,7 +163,10 @@ public static class StartSceneBuilder
         link.rectTransform.At(0f, 0.5f, 322, 0, 300, 60);
         link.underline = true;
         link.raycastTarget = true;
-        link.gameObject.AddComponent<PrivacyPolicyLink>();
+        var opener = link.gameObject.AddComponent<PrivacyPolicyLink>();
+        var note = subtitle.gameObject.AddComponent<PanelMessage>();
+        note.text = subtitle;
+        opener.message = note;
 
         var hint = ScreenKit.Label(c, "Consent Hint", "Please accept the Privacy Policy to continue", 28, ScreenPalette.Error, bold: true);
         hint.rectTransform.At(0.5f, 1f, 0, -496, 820, 40);
@@ -172,6 +178,7 @@ public static class StartSceneBuilder
         panel.inputField = input;
         panel.continueButton = continueButton;
         panel.autoNameCreate = true;
+        panel.message = note;
 
         var hinting = panelGo.AddComponent<ConsentHint>();
         hinting.panel = panel;

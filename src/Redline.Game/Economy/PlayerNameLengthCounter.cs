@@ -2,7 +2,7 @@ using Redline.Engine;
 
 namespace Redline.Game;
 
-/// <summary>Shows how many of the allowed characters the name input uses ("7/15").</summary>
+/// <summary>Shows how many of the allowed characters the name input uses ("7/15"), counted as the player sees them.</summary>
 public class PlayerNameLengthCounter : Behaviour
 {
     public InputField inputField;
@@ -21,6 +21,6 @@ public class PlayerNameLengthCounter : Behaviour
 
     void Show(string value)
     {
-        if (text) text.text = $"{value?.Length ?? 0}/{PlayerNamePanel.characterLimit}";
+        if (text) text.text = $"{PlayerNamePanel.CountCharacters(value)}/{PlayerNamePanel.characterLimit}";
     }
 }

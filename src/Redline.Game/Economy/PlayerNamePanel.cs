@@ -3,8 +3,10 @@ using Redline.Engine;
 namespace Redline.Game;
 
 /// <summary>
-/// The name entry panel: an input limited to 15 characters and a continue button. Continuing stores the
-/// name (or an automatic "User N" when empty and <see cref="autoNameCreate"/> is on) and notifies the name displays.
+/// The name entry panel: an input limited to 15 characters (as the player sees them) and a continue button;
+/// Enter continues too. Continuing stores the name with the spaces at either end trimmed (or an automatic
+/// "User N" when that leaves it empty and <see cref="autoNameCreate"/> is on) and notifies the name displays.
+/// Emoji are refused with a message while the UI cannot draw them.
 /// </summary>
 public class PlayerNamePanel : Behaviour
 {
@@ -15,6 +17,7 @@ public class PlayerNamePanel : Behaviour
         internal string defaulUseName = "User ";
         internal readonly List<PlayerNameOnChanged> playerNameOnChangedList = new();
         internal Func<string> PlatformUserName = () => "";
+        internal bool emojiDrawn;
     }
 
     static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
@@ -23,6 +26,15 @@ public class PlayerNamePanel : Behaviour
     public static string defaulUseName { get => Ws.defaulUseName; set => Ws.defaulUseName = value; }
     public static List<PlayerNameOnChanged> playerNameOnChangedList => Ws.playerNameOnChangedList;
 
+    /// <summary>
+    /// True when the UI can draw emoji (a font with colour emoji is in use); otherwise names refuse them with a
+    /// message. The shipped fonts and the drawing layer have none today.
+    /// </summary>
+    public static bool EmojiDrawn { get => Ws.emojiDrawn; set => Ws.emojiDrawn = value; }
+
+    /// <summary>The message shown when an emoji is refused.</summary>
+    public const string EmojiRefused = "Emoji can't be shown in names yet: please use letters, digits and symbols";
+
     /// <summary>The platform game-service user name; there is no such service on this platform.</summary>
     public static Func<string> PlatformUserName { get => Ws.PlatformUserName; set => Ws.PlatformUserName = value; }
 
@@ -30,6 +42,8 @@ public class PlayerNamePanel : Behaviour
     public bool autoNameCreate;
     public InputField inputField;
     public Button continueButton;
+    /// <summary>Where refused characters are explained (optional).</summary>
+    public PanelMessage message;
 
     public GameEvent onChanged = new();
     public GameEvent onButtonClick = new();
@@ -47,6 +61,8 @@ public class PlayerNamePanel : Behaviour
             inputField.characterLimit = characterLimit;
             inputField.text = PlatformUserName?.Invoke() ?? "";
             inputField.onEndEdit.AddListener(OnEndEditInputField);
+            inputField.onValueChanged.AddListener(OnValueChanged);
+            inputField.onSubmit.AddListener(OnSubmit);
         }
         if (continueButton) continueButton.onClick.AddListener(OnClickContinueButton);
     }
@@ -54,7 +70,7 @@ public class PlayerNamePanel : Behaviour
     /// <summary>Stores the name (an automatic one when empty and enabled), then notifies listeners and displays.</summary>
     public void SetName(string nameValue)
     {
-        nameValue ??= "";
+        nameValue = Clean(nameValue);
         if (nameValue.Length == 0 && autoNameCreate)
         {
             nameValue = defaulUseName + RandomGen.Range(0, 99);
@@ -76,9 +92,59 @@ public class PlayerNamePanel : Behaviour
         onButtonClick?.Invoke();
     }
 
+    /// <summary>Enter in the field does what the continue button does (consent still applies).</summary>
+    void OnSubmit(string textValue)
+    {
+        if (continueButton) continueButton.Press();
+        else OnClickContinueButton();
+    }
+
+    void OnValueChanged(string textValue)
+    {
+        if (EmojiDrawn || !HasEmoji(textValue)) return;
+        inputField.text = WithoutEmoji(textValue);
+        if (message) message.Show(EmojiRefused, ScreenPalette.Error);
+        else Log.Info(EmojiRefused);
+    }
+
+    /// <summary>A name as stored: spaces at either end trimmed (a name of only spaces is empty), at most <see cref="characterLimit"/> characters.</summary>
+    public static string Clean(string raw)
+    {
+        string s = (raw ?? "").Trim();
+        if (characterLimit > 0 && CountCharacters(s) > characterLimit)
+        {
+            var e = System.Globalization.StringInfo.GetTextElementEnumerator(s);
+            var sb = new System.Text.StringBuilder();
+            for (int n = 0; n < characterLimit && e.MoveNext(); n++) sb.Append(e.GetTextElement());
+            s = sb.ToString().TrimEnd();
+        }
+        return s;
+    }
+
+    /// <summary>Characters as the player sees them (an accented letter or an emoji with its modifiers is one).</summary>
+    public static int CountCharacters(string s) => InputField.Characters(s);
+
+    /// <summary>True when <paramref name="s"/> holds an emoji (pictographs, emoji symbols, their joiners and selectors).</summary>
+    public static bool HasEmoji(string s)
+    {
+        if (string.IsNullOrEmpty(s)) return false;
+        foreach (var r in s.EnumerateRunes()) if (IsEmoji(r.Value)) return true;
+        return false;
+    }
+
+    static string WithoutEmoji(string s)
+    {
+        var sb = new System.Text.StringBuilder(s.Length);
+        foreach (var r in s.EnumerateRunes()) if (!IsEmoji(r.Value) && r.Value != 0x200D && r.Value != 0xFE0F) sb.Append(r.ToString());
+        return sb.ToString();
+    }
+
+    static bool IsEmoji(int cp) => cp is >= 0x1F000 and <= 0x1FAFF or >= 0x2600 and <= 0x27BF or >= 0x2B00 and <= 0x2BFF or 0x3030 or 0x303D or 0x3297 or 0x3299
+        or >= 0x1F1E6 and <= 0x1F1FF or 0x20E3 or >= 0xE0020 and <= 0xE007F;
+
     public void OnEndEditInputField(string textValue)
     {
-        if (string.IsNullOrEmpty(textValue) && !string.IsNullOrEmpty(PlayerName.Name))
+        if (string.IsNullOrWhiteSpace(textValue) && !string.IsNullOrEmpty(PlayerName.Name))
         {
             if (inputField) inputField.text = PlayerName.Name;
             return;

@@ -54,6 +54,21 @@ public class EventSystemTests : UiTestBase
     }
 
     [Fact]
+    public void A_press_and_release_within_one_frame_is_still_a_click()
+    {
+        var canvas = MakeCanvas();
+        var log = new List<string>();
+        var a = Target(canvas, "a", new Vector2(300, 300), new Vector2(200, 100), log);
+        Frame();
+        MoveTo(CenterOf(a));
+        // A quick tap: the button goes down and up again before the next frame.
+        input.PressMouse();
+        input.ReleaseMouse();
+        Frame();
+        Assert.Equal(new[] { "a.enter", "a.down", "a.initdrag", "a.up", "a.click" }, log);
+    }
+
+    [Fact]
     public void Dragging_past_the_threshold_sends_the_drag_sequence_and_no_click()
     {
         var canvas = MakeCanvas();

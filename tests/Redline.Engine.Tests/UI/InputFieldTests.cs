@@ -34,6 +34,20 @@ public class InputFieldTests : UiTestBase
         Assert.Equal(new[] { "abc", "abcde" }, changed);
     }
 
+    [Theory]
+    [InlineData("e\u0301e\u0301e\u0301", "e\u0301e\u0301e\u0301")]          // letters with a combining accent count once
+    [InlineData("\U0001F1EB\U0001F1F7abcd", "\U0001F1EB\U0001F1F7ab")]      // a flag is one character
+    [InlineData("abcdef\u0301", "abc")]
+    public void The_limit_counts_characters_as_the_player_sees_them(string typed, string expected)
+    {
+        var f = Focused(limit: 3);
+        Type(typed);
+        Assert.Equal(expected, f.text);
+        Assert.InRange(InputField.Characters(f.text), 0, 3);
+        f.text = typed; // set in code: the same rule
+        Assert.Equal(expected, f.text);
+    }
+
     [Fact]
     public void Paste_strips_newlines_and_respects_the_limit_and_the_selection()
     {

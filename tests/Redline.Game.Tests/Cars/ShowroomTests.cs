@@ -67,6 +67,20 @@ public class GarageCardTests : GarageTestBase
         Assert.Equal("1/3", panel.carCountText.text);
     }
 
+    [Fact]
+    public void Fifteen_of_the_widest_letters_of_a_name_stay_on_one_line_of_the_profile_chip()
+    {
+        UseCatalogue(0, Cars(3, 0));
+        DeviceStore.SetString(PlayerName.prefKey, new string('W', 15));
+        OpenGarage();
+        var name = GameObject.Find("Player Name").GetComponent<Text>();
+        Assert.Equal(new string('W', 15), name.text);
+        var layout = name.GetLayout();
+        var rect = name.rectTransform.rect;
+        Assert.True(layout.width <= rect.width + 0.5f, $"{layout.width} > {rect.width}");
+        Assert.True(layout.height <= rect.height + 0.5f, $"{layout.height} > {rect.height}");
+    }
+
     [Theory]
     [InlineData(1350, "1,350 KG")]
     [InlineData(980, "980 KG")]

@@ -26,7 +26,7 @@ public enum InputContentType
 /// Shift: extend the selection), Home/End, Ctrl+A select all, Ctrl+C/X/V clipboard, Enter submits,
 /// Escape leaves. Double press selects a word, triple press everything, dragging selects. New text replaces
 /// the selection; everything is filtered by <see cref="contentType"/>, newlines are stripped and
-/// <see cref="characterLimit"/> (0 = none) cuts what does not fit. <see cref="onValueChanged"/> fires on every
+/// <see cref="characterLimit"/> (0 = none, counted in characters as the player sees them) cuts what does not fit. <see cref="onValueChanged"/> fires on every
 /// change, <see cref="onEndEdit"/> when editing ends (Enter, Escape, focus moving away, deactivation) and
 /// <see cref="onSubmit"/> on Enter. The field shows its text through <see cref="textComponent"/> and
 /// <see cref="placeholder"/> while empty; the painter draws the caret and selection.
@@ -219,11 +219,10 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
         var filtered = new StringBuilder(v.Length);
         foreach (char ch in StripLineBreaks(v))
         {
-            if (characterLimit > 0 && filtered.Length >= characterLimit) break;
             char c = Validate(filtered.ToString(), filtered.Length, ch);
             if (c != '\0') filtered.Append(c);
         }
-        var result = TrimBrokenSurrogate(filtered.ToString());
+        var result = LimitCharacters(TrimBrokenSurrogate(filtered.ToString()));
         if (result == value) return;
         value = result;
         caret = Math.Min(caret, value.Length);
@@ -247,7 +246,7 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
             if (char.IsControl(ch)) continue;
             bool pair = char.IsHighSurrogate(ch) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]);
             int need = pair ? 2 : 1;
-            if (characterLimit > 0 && sb.Length + need > characterLimit) break;
+            if (characterLimit > 0 && Characters(sb.ToString().Insert(pos, s.Substring(i, need))) > characterLimit) break;
             if (pair)
             {
                 if (contentType is InputContentType.IntegerNumber or InputContentType.DecimalNumber or InputContentType.Alphanumeric or InputContentType.Name) { i++; continue; }
@@ -338,6 +337,19 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
     }
 
     static string StripLineBreaks(string s) => s.IndexOfAny(new[] { '\r', '\n' }) < 0 ? s : s.Replace("\r", "").Replace("\n", "");
+
+    /// <summary>Characters as the player sees them: a letter with its accents, or an emoji with its modifiers, is one.</summary>
+    public static int Characters(string s) => string.IsNullOrEmpty(s) ? 0 : new System.Globalization.StringInfo(s).LengthInTextElements;
+
+    /// <summary>The first <see cref="characterLimit"/> characters (as the player sees them) of <paramref name="s"/>.</summary>
+    string LimitCharacters(string s)
+    {
+        if (characterLimit <= 0 || Characters(s) <= characterLimit) return s;
+        var e = System.Globalization.StringInfo.GetTextElementEnumerator(s);
+        var sb = new StringBuilder();
+        for (int n = 0; n < characterLimit && e.MoveNext(); n++) sb.Append(e.GetTextElement());
+        return sb.ToString();
+    }
 
     static string TrimBrokenSurrogate(string s) => s.Length > 0 && char.IsHighSurrogate(s[^1]) ? s[..^1] : s;
 

@@ -1,0 +1,43 @@
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>
+/// A line of a panel that can show a short message for a while (a refused character, a link that did not
+/// open) and then goes back to its own text.
+/// </summary>
+public class PanelMessage : Behaviour
+{
+    public Text text;
+
+    [NonSerialized] string ownText;
+    [NonSerialized] Color ownColor;
+    [NonSerialized] float left;
+    [NonSerialized] bool showing;
+
+    public bool Showing => showing;
+    public string Current => text ? text.text : "";
+
+    public void Show(string message, Color color, float seconds = 4f)
+    {
+        if (!text) { Log.Info(message); return; }
+        if (!showing) { ownText = text.text; ownColor = text.color; }
+        showing = true;
+        text.text = message;
+        text.color = color;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = Math.Min(text.resizeTextMinSize, 14f);
+        text.resizeTextMaxSize = Math.Max(text.fontSize, 14f);
+        left = seconds;
+    }
+
+    protected override void Update()
+    {
+        if (!showing) return;
+        left -= Time.unscaledDeltaTime;
+        if (left > 0f) return;
+        showing = false;
+        text.text = ownText;
+        text.color = ownColor;
+    }
+}

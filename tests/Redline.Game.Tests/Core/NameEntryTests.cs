@@ -1,0 +1,140 @@
+using System.Numerics;
+using Redline.Engine;
+
+namespace Redline.Game.Tests;
+
+/// <summary>The first-run name panel as shipped: what a name may be, how it is counted and entered, the policy link.</summary>
+public class NameEntryTests : CoreTestBase
+{
+    public NameEntryTests()
+    {
+        Boot();
+        SceneManager.Register("Menu", MenuSceneBuilder.Build, replace: true);
+        MenuSections.Clear();
+    }
+
+    static PlayerNamePanel Panel => EngineObject.FindObjectOfType<PlayerNamePanel>(includeInactive: true);
+
+    static PlayerNamePanel OpenPanel()
+    {
+        SceneManager.LoadSceneNow(GameBootstrap.StartSceneName);
+        Seconds(3.2f);
+        var panel = Panel;
+        Assert.True(panel.gameObject.activeSelf);
+        return panel;
+    }
+
+    [Theory]
+    [InlineData("  Speedy  ", "Speedy")]
+    [InlineData("\tAna Lee ", "Ana Lee")]
+    [InlineData("Zoë", "Zoë")]
+    public void Spaces_at_either_end_are_trimmed(string typed, string stored)
+    {
+        var panel = OpenPanel();
+        panel.inputField.text = typed;
+        panel.OnClickContinueButton();
+        Assert.Equal(stored, PlayerName.Name);
+    }
+
+    [Fact]
+    public void A_name_of_only_spaces_counts_as_empty()
+    {
+        var panel = OpenPanel();
+        panel.inputField.text = "     ";
+        panel.OnClickContinueButton();
+        Assert.StartsWith("User ", PlayerName.Name);
+    }
+
+    [Fact]
+    public void Characters_are_counted_as_the_player_sees_them()
+    {
+        var panel = OpenPanel();
+        var counter = panel.GetComponentInChildren<PlayerNameLengthCounter>().text;
+        // "é" written as e + combining accent is one character; so is a flag of two regional letters.
+        panel.inputField.text = "Re\u0301mi";
+        Frames(1);
+        Assert.Equal("4/15", counter.text);
+        panel.inputField.text = new string('W', 14) + "e\u0301";
+        Assert.Equal(15, InputField.Characters(panel.inputField.text));
+        panel.inputField.text = new string('W', 20);
+        Assert.Equal(15, panel.inputField.text.Length);
+        Assert.Equal("15/15", counter.text);
+    }
+
+    [Fact]
+    public void Fifteen_of_the_widest_letters_fit_the_field_beside_the_counter()
+    {
+        var panel = OpenPanel();
+        panel.inputField.text = new string('W', 15);
+        Frames(1);
+        var typed = panel.inputField.textComponent;
+        Assert.True(typed.GetLayout().width <= typed.rectTransform.rect.width + 0.5f, $"{typed.GetLayout().width} > {typed.rectTransform.rect.width}");
+        var counter = panel.GetComponentInChildren<PlayerNameLengthCounter>().text;
+        var typedRect = typed.rectTransform.GetScreenRect();
+        Assert.True(typedRect.xMax <= counter.rectTransform.GetScreenRect().xMin + 1f);
+
+    }
+
+    [Fact]
+    public void An_emoji_is_refused_with_a_message_while_the_ui_cannot_draw_it()
+    {
+        var panel = OpenPanel();
+        Assert.False(PlayerNamePanel.EmojiDrawn);
+        panel.inputField.text = "Ace\U0001F697";
+        Frames(1);
+        Assert.Equal("Ace", panel.inputField.text);
+        Assert.True(panel.message.Showing);
+        Assert.Equal(PlayerNamePanel.EmojiRefused, panel.message.Current);
+        Seconds(5f);
+        Assert.False(panel.message.Showing);
+        Assert.Equal("Other racers will see it on the track", panel.message.Current);
+    }
+
+    [Fact]
+    public void Enter_in_the_field_continues_like_the_button_and_consent_still_applies()
+    {
+        var panel = OpenPanel();
+        Click(panel.inputField);
+        Type("Speedy");
+        Sim.PressKey(KeyCode.Return);
+        Frames(1);
+        Sim.ReleaseKey(KeyCode.Return);
+        Frames(1);
+        Assert.Equal("Speedy", PlayerName.Name);
+        Assert.True(EngineObject.FindObjectOfType<ConsentHint>().hint.activeSelf);
+        Assert.Equal(GameBootstrap.StartSceneName, SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void A_press_and_release_within_one_frame_still_clicks()
+    {
+        var panel = OpenPanel();
+        var consent = EngineObject.FindObjectOfType<InitializeGame>().policyToggle2021;
+        Assert.False(consent.isOn);
+        var box = consent.onList.Concat(consent.offList).First(g => g.activeSelf).GetComponent<Image>();
+        Frames(1);
+        Sim.MoveMouse(box.rectTransform.GetScreenRect().center);
+        Frames(1);
+        // A touchpad tap: both edges between two frames.
+        Sim.PressMouse();
+        Sim.ReleaseMouse();
+        Frames(1);
+        Assert.True(consent.isOn);
+    }
+
+    [Fact]
+    public void A_link_that_cannot_open_shows_a_short_message_with_the_address()
+    {
+        Application.UrlOpener = _ => throw new InvalidOperationException("no browser");
+        try
+        {
+            var panel = OpenPanel();
+            Click(GameObject.Find("Privacy Policy Link").GetComponent<Text>());
+            string url = GameLinksDB.Instance.privacyPolicyUrl;
+            Assert.True(panel.message.Showing);
+            Assert.Contains(url, panel.message.Current);
+            Assert.StartsWith("No browser could open the link", panel.message.Current);
+        }
+        finally { Application.UrlOpener = url => Log.Info($"Open URL: {url}"); }
+    }
+}
