@@ -5,11 +5,12 @@ namespace Redline.App;
 /// <summary>
 /// <c>--crash-test KIND</c>: makes the game fail on purpose one second in, to check crash reports.
 /// "behaviour" throws from a behaviour's Update (the engine catches it, a report is written, the game goes
-/// on); "worker" throws on a worker thread (a report is written and the game stops with the message).
+/// on); "task" fails a background task nobody waits for (reported when the runtime notices it, the game
+/// goes on); "worker" throws on a worker thread (a report is written and the game stops with the message).
 /// </summary>
 public static class CrashTest
 {
-    public static readonly string[] Kinds = { "behaviour", "worker" };
+    public static readonly string[] Kinds = { "behaviour", "task", "worker" };
 
     public static void Arm(string kind)
     {
@@ -29,8 +30,19 @@ public sealed class CrashTestTrigger : Behaviour
     protected override void Update()
     {
         elapsed += Time.unscaledDeltaTime;
-        if (fired || elapsed < 1f) return;
+        if (fired)
+        {
+            // A failed task is reported when it is collected: collect until it has been.
+            if (kind == "task" && elapsed < 3f) { GC.Collect(); GC.WaitForPendingFinalizers(); }
+            return;
+        }
+        if (elapsed < 1f) return;
         fired = true;
+        if (kind == "task")
+        {
+            FailInBackground();
+            return;
+        }
         if (kind == "worker")
         {
             var t = new Thread(() => throw new InvalidOperationException("crash test: a worker thread failed")) { IsBackground = true, Name = "crash-test" };
@@ -39,4 +51,6 @@ public sealed class CrashTestTrigger : Behaviour
         }
         throw new InvalidOperationException("crash test: a behaviour failed");
     }
+
+    static void FailInBackground() => Task.Run(() => throw new InvalidOperationException("crash test: a worker task failed"));
 }
