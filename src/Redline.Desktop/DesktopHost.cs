@@ -93,7 +93,9 @@ public static class DesktopHost
             if (icon.Width > 0) Raylib.SetWindowIcon(icon);
             Raylib.UnloadImage(icon);
         }
-        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        // The host keeps the frame rate itself, polling the window between frames so that quick taps are not lost.
+        Raylib.SetTargetFPS(0);
+        int targetFps = Math.Max(0, options.TargetFps);
         Application.isHeadless = false;
         Application.UrlOpener = BrowserLauncher.Open;
         Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}");
@@ -160,6 +162,7 @@ public static class DesktopHost
                     scene = Ms(t1, t2), overlay = Ms(t2, t3), present = Ms(t3, t4),
                 };
                 lastEnd = t4;
+                if (targetFps > 0) WaitForNextFrame(t0, targetFps);
                 string sceneName = SceneManager.GetActiveScene().name;
                 report?.Add(frame, sceneName, LastFrame, Renderer.LastStats);
                 if (!string.Equals(sceneName, lastSceneName, StringComparison.Ordinal))
@@ -189,6 +192,21 @@ public static class DesktopHost
     {
         try { return (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds; }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return double.NaN; }
+    }
+
+    /// <summary>Sleeps until the next frame is due, collecting the window's input every millisecond or so meanwhile.</summary>
+    static void WaitForNextFrame(long frameStart, int fps)
+    {
+        long due = frameStart + System.Diagnostics.Stopwatch.Frequency / fps;
+        while (true)
+        {
+            long left = due - System.Diagnostics.Stopwatch.GetTimestamp();
+            if (left <= 0) break;
+            if (left * 1000 / System.Diagnostics.Stopwatch.Frequency >= 2) Thread.Sleep(1);
+            else Thread.SpinWait(200);
+            InputBackend.Collect();
+            Raylib.PollInputEvents();
+        }
     }
 
     static double Ms(long a, long b) => (b - a) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;

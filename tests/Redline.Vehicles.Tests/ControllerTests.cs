@@ -177,6 +177,48 @@ public class ControllerTests : VehicleTestBase
     }
 
     [Fact]
+    public void The_chase_camera_stays_in_front_of_a_post_between_it_and_the_car()
+    {
+        FlatGround();
+        var car = Car();
+        var post = new GameObject("Lamp Post");
+        post.transform.position = new Vector3(0f, 3f, -4f); // behind the car, where the camera would be
+        post.AddComponent<BoxCollider>().size = new Vector3(0.3f, 6f, 0.3f);
+        var camGo = new GameObject("Camera");
+        var cam = camGo.AddComponent<CarCamera>();
+        CarSceneManager.RegisterPlayerVehicle(car);
+        Run(1f);
+        var p = camGo.transform.position;
+        Assert.True(p.Z > -4f + 0.15f, $"camera at {p}");
+        Assert.True(Vector3.Dot(camGo.transform.forward, Vector3.UnitZ) > 0.3f);
+        // With the post gone it eases back out to its full distance.
+        EngineObject.DestroyImmediate(post);
+        Run(3f);
+        Assert.True(camGo.transform.position.Z < -cam.TPSDistance + 1f, $"camera at {camGo.transform.position}");
+    }
+
+    [Fact]
+    public void The_chase_camera_pulls_back_and_widens_with_speed_and_keeps_up()
+    {
+        FlatGround();
+        var car = Car();
+        var camGo = new GameObject("Camera");
+        var view = camGo.AddComponent<Camera>();
+        camGo.AddComponent<CarCamera>();
+        CarSceneManager.RegisterPlayerVehicle(car);
+        Run(1f);
+        float fovAtRest = view.fieldOfView;
+        float gapAtRest = Vector3.Distance(camGo.transform.position, car.transform.position);
+        car.throttleInput = 1f;
+        RunUntil(() => car.speed > 150f, 40f);
+        Run(0.5f);
+        float gap = Vector3.Distance(camGo.transform.position, car.transform.position);
+        Assert.True(view.fieldOfView > fovAtRest + 5f);
+        // Farther back than at rest, but not left behind (less than two car lengths more).
+        Assert.InRange(gap, gapAtRest + 0.3f, gapAtRest + 3f);
+    }
+
+    [Fact]
     public void Speed_set_to_zero_stops_the_car()
     {
         FlatGround();

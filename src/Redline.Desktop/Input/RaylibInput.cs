@@ -14,7 +14,10 @@ public sealed class RaylibInput : IInputBackend
 {
     static readonly Dictionary<KeyCode, KeyboardKey> keys = BuildKeyMap();
     readonly StringBuilder typed = new();
-    readonly HashSet<KeyboardKey> tapped = new();
+    readonly HashSet<KeyboardKey> tapped = new(), pendingKeys = new();
+    readonly bool[] down = new bool[3], up = new bool[3], pendingDown = new bool[3], pendingUp = new bool[3];
+    float pendingWheel;
+    Vector2 pendingDelta;
     string typedText = "";
     bool anyKeyDown;
     float wheel;
@@ -39,10 +42,13 @@ public sealed class RaylibInput : IInputBackend
         return m;
     }
 
-    /// <summary>Collects this frame's typed characters, wheel and mouse movement.</summary>
-    public void BeginFrame()
+    /// <summary>
+    /// Takes what the window reported since the last look (typed characters, key presses, mouse button edges,
+    /// wheel and movement) into this frame's pending input. The host calls it before every extra poll of the
+    /// window between frames, so a key or button pressed and let go again before the next frame still counts.
+    /// </summary>
+    public void Collect()
     {
-        typed.Clear();
         for (int guard = 0; guard < 256; guard++)
         {
             int cp = Raylib.GetCharPressed();
@@ -50,20 +56,39 @@ public sealed class RaylibInput : IInputBackend
             if (cp < 32 || (cp >= 0xD800 && cp <= 0xDFFF) || cp > 0x10FFFF) continue;
             typed.Append(char.ConvertFromUtf32(cp));
         }
-        typedText = typed.ToString();
-        // Presses queued since the last frame: a key pressed and let go again within one frame still counts.
-        tapped.Clear();
         for (int guard = 0; guard < 64; guard++)
         {
             var k = (KeyboardKey)Raylib.GetKeyPressed();
             if (k == KeyboardKey.Null) break;
-            tapped.Add(k);
+            pendingKeys.Add(k);
         }
-        wheel = Raylib.GetMouseWheelMove();
-        mouseDelta = Raylib.GetMouseDelta();
-        anyKeyDown = tapped.Count > 0;
+        for (int b = 0; b < 3; b++)
+        {
+            if (Raylib.IsMouseButtonPressed((MouseButton)b)) pendingDown[b] = true;
+            if (Raylib.IsMouseButtonReleased((MouseButton)b)) pendingUp[b] = true;
+        }
+        pendingWheel += Raylib.GetMouseWheelMove();
+        pendingDelta += Raylib.GetMouseDelta();
+    }
+
+    /// <summary>Makes everything collected since the last frame this frame's input. Call once per frame before the game step.</summary>
+    public void BeginFrame()
+    {
+        Collect();
+        typedText = typed.ToString();
+        typed.Clear();
+        tapped.Clear();
+        tapped.UnionWith(pendingKeys);
+        pendingKeys.Clear();
+        for (int b = 0; b < 3; b++)
+        {
+            down[b] = pendingDown[b]; up[b] = pendingUp[b];
+            pendingDown[b] = pendingUp[b] = false;
+        }
+        wheel = pendingWheel; pendingWheel = 0f;
+        mouseDelta = pendingDelta; pendingDelta = Vector2.Zero;
+        anyKeyDown = tapped.Count > 0 || down[0] || down[1] || down[2];
         if (!anyKeyDown) foreach (var k in keys.Values) if (Raylib.IsKeyPressed(k)) { anyKeyDown = true; break; }
-        if (!anyKeyDown) for (int b = 0; b < 3; b++) if (Raylib.IsMouseButtonPressed((MouseButton)b)) { anyKeyDown = true; break; }
     }
 
     public bool GetKey(KeyCode k) => keys.TryGetValue(k, out var rk) && Raylib.IsKeyDown(rk);
@@ -72,8 +97,8 @@ public sealed class RaylibInput : IInputBackend
     public bool AnyKeyDown => anyKeyDown;
 
     public bool GetMouseButton(int button) => (uint)button < 3 && Raylib.IsMouseButtonDown((MouseButton)button);
-    public bool GetMouseButtonDown(int button) => (uint)button < 3 && Raylib.IsMouseButtonPressed((MouseButton)button);
-    public bool GetMouseButtonUp(int button) => (uint)button < 3 && Raylib.IsMouseButtonReleased((MouseButton)button);
+    public bool GetMouseButtonDown(int button) => (uint)button < 3 && (down[button] || Raylib.IsMouseButtonPressed((MouseButton)button));
+    public bool GetMouseButtonUp(int button) => (uint)button < 3 && (up[button] || Raylib.IsMouseButtonReleased((MouseButton)button));
     public Vector2 MousePosition => Raylib.GetMousePosition();
     public Vector2 MouseDelta => mouseDelta;
     public float MouseWheel => wheel;
