@@ -76,8 +76,8 @@ public sealed class AppOptions
             OptionValues.TryDouble(v, out o.BenchSeconds) && o.BenchSeconds >= 1 && o.BenchSeconds <= 600 ? null : "--bench-seconds needs a number of seconds from 1 to 600")
         .Option("--analytics-url", "URL", "post analytics events to this collection endpoint (default: REDLINE_ANALYTICS_URL, else off)", (o, v) =>
             OptionValues.IsHttpAddress(o.AnalyticsUrl = v) ? null : "--analytics-url needs an http(s) address")
-        .Option("--crash-test", "KIND", "fail on purpose one second in, to check crash reports (behaviour, task or worker)", (o, v) =>
-            Array.IndexOf(Redline.App.CrashTest.Kinds, o.CrashTest = v) >= 0 ? null : "--crash-test needs behaviour, task or worker")
+        .Option("--crash-test", "KIND", "fail on purpose one second in, to check crash reports (behaviour, task, worker or main)", (o, v) =>
+            Array.IndexOf(Redline.App.CrashTest.Kinds, o.CrashTest = v) >= 0 ? null : "--crash-test needs behaviour, task, worker or main")
         .Option("--paint-wraps", "DIR", "write the wrap textures as PNG files into DIR and quit", (o, v) =>
             string.IsNullOrWhiteSpace(o.PaintWraps = v) ? "--paint-wraps needs a folder" : null)
         .Option("--server", "HOST[:PORT]", "join the online rooms of this server (default: start one on this machine, port 5081)", (o, v) =>

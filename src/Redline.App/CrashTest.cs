@@ -6,14 +6,22 @@ namespace Redline.App;
 /// <c>--crash-test KIND</c>: makes the game fail on purpose one second in, to check crash reports.
 /// "behaviour" throws from a behaviour's Update (the engine catches it, a report is written, the game goes
 /// on); "task" fails a background task nobody waits for (reported when the runtime notices it, the game
-/// goes on); "worker" throws on a worker thread (a report is written and the game stops with the message).
+/// goes on); "worker" throws on a worker thread and "main" in the app's own frame loop (a report is written
+/// and the game stops with the message).
 /// </summary>
 public static class CrashTest
 {
-    public static readonly string[] Kinds = { "behaviour", "task", "worker" };
+    public static readonly string[] Kinds = { "behaviour", "task", "worker", "main" };
+
+    /// <summary>For "main": throws once a second of game time has passed (called by the frame loop after each frame).</summary>
+    public static void FailMainLoop()
+    {
+        if (Time.unscaledTimeAsDouble >= 1.0) throw new InvalidOperationException("crash test: the main loop failed");
+    }
 
     public static void Arm(string kind)
     {
+        if (kind == "main") return; // the frame loop fails by itself (FailMainLoop)
         var go = new GameObject("Crash Test");
         EngineObject.DontDestroyOnLoad(go);
         go.AddComponent<CrashTestTrigger>().kind = kind;

@@ -108,7 +108,7 @@ public static class Program
         {
             string report = reporter.Report(e, "the main thread", fatal: true);
             Console.Error.WriteLine(CrashReporter.FatalMessage(report ?? Log.FilePath ?? dataDir));
-            return 1;
+            return FatalExitCode;
         }
         finally
         {
@@ -139,6 +139,8 @@ public static class Program
         desktop.Screenshots.AddRange(o.Screenshots);
         desktop.IconPath = Path.Combine(AppContext.BaseDirectory, "Icon", "redline-garage.png");
         desktop.FatalMessage = () => crashes.FatalReport is { } report ? CrashReporter.FatalMessage(report) : null;
+        desktop.FatalError = e => CrashReporter.FatalMessage(crashes.Report(e, "the main thread", fatal: true) ?? crashes.FatalReport);
+        if (o.CrashTest == "main") desktop.FrameFinished = _ => CrashTest.FailMainLoop();
         return DesktopHost.Run(desktop);
     }
 
@@ -159,6 +161,7 @@ public static class Program
             GameLoop.Step(step);
             AudioSystem.Update(step);
             input.EndFrame();
+            if (o.CrashTest == "main") CrashTest.FailMainLoop();
             if (crashes.FatalReport is { } report)
             {
                 Console.Error.WriteLine(CrashReporter.FatalMessage(report));

@@ -34,6 +34,8 @@ public static class DesktopHost
     static void ShowFatalMessage(string message, DesktopOptions options, List<(double seconds, string path)> shots)
     {
         var lines = message.Split('\n');
+        Rlgl.DisableFramebuffer();
+        Rlgl.DisableShader();
         var sw = System.Diagnostics.Stopwatch.StartNew();
         Raylib.SetTargetFPS(30);
         int frames = 0;
@@ -174,6 +176,11 @@ public static class DesktopHost
                 frame++;
                 if (last) break;
             }
+        }
+        catch (Exception e) when (options.FatalError is not null)
+        {
+            // An error the frame loop itself did not survive: say where the report is while the window is still open.
+            ShowFatalMessage(options.FatalError(e), options, shots);
         }
         finally
         {

@@ -17,6 +17,7 @@ public sealed class CrashReportTests : IDisposable
     [InlineData("behaviour", 0, "CrashTestTrigger.Update", "The game went on.")]
     [InlineData("task", 0, "a background task", "The game went on.")]
     [InlineData("worker", 70, "worker thread 'crash-test'", "The game stopped.")]
+    [InlineData("main", 70, "the main thread", "The game stopped.")]
     public void A_failure_leaves_a_crash_file_with_its_stack_and_the_next_start_opens_the_garage(string kind, int exitCode, string where, string outcome)
     {
         var (code, output) = GameProcess.Run("--headless", "--data-dir", data, "--crash-test", kind, "--quit-after", "6");
@@ -27,8 +28,8 @@ public sealed class CrashReportTests : IDisposable
         Assert.Contains($"Where: {where}", text);
         Assert.Contains(outcome, text);
         Assert.Contains("System.InvalidOperationException: crash test:", text);
-        Assert.Contains("   at Redline.App.CrashTestTrigger", text);
-        Assert.Contains(kind == "behaviour" ? "a behaviour failed" : kind == "task" ? "a worker task failed" : "a worker thread failed", text);
+        Assert.Contains("   at Redline.App.CrashTest", text);
+        Assert.Contains(kind switch { "behaviour" => "a behaviour failed", "task" => "a worker task failed", "worker" => "a worker thread failed", _ => "the main loop failed" }, text);
         string log = File.ReadAllText(Path.Combine(data, "logs", "game.log"));
         Assert.Contains(report, log);
         if (exitCode != 0) Assert.Contains(report, output); // the short message names the file
