@@ -13,13 +13,13 @@ public static class Application
         internal int systemLanguage = 10;
         internal bool internetReachable = true;
         internal Action<string> urlOpener = url => Log.Info($"Open URL: {url}");
-        internal Action<Exception, string> exceptionReported;
+        internal Action<Exception, string>? exceptionReported;
     }
 
     sealed class WorldFacts
     {
         internal bool isQuitting;
-        internal Action quitting;
+        internal Action? quitting;
     }
 
     static HostFacts H => EngineWorld.Current.Host.Services.GetOrAdd<HostFacts>();
@@ -39,7 +39,7 @@ public static class Application
     /// <summary>Whether the network is believed reachable. Services set it false after failures.</summary>
     public static bool internetReachable { get => H.internetReachable; set => H.internetReachable = value; }
 
-    public static event Action quitting { add => W.quitting += value; remove => W.quitting -= value; }
+    public static event Action? quitting { add => W.quitting += value; remove => W.quitting -= value; }
 
     /// <summary>Asks the host to end the program after the current frame.</summary>
     public static void Quit()
@@ -51,7 +51,7 @@ public static class Application
     }
 
     /// <summary>An exception the engine caught and logged so the game could go on (a failing behaviour): the error and where it happened.</summary>
-    public static event Action<Exception, string> exceptionReported { add => H.exceptionReported += value; remove => H.exceptionReported -= value; }
+    public static event Action<Exception, string>? exceptionReported { add => H.exceptionReported += value; remove => H.exceptionReported -= value; }
 
     /// <summary>Tells the host about a caught exception (crash reports listen here); never throws.</summary>
     public static void ReportException(Exception e, string where)

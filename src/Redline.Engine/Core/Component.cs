@@ -1,3 +1,4 @@
+#nullable disable
 namespace Redline.Engine;
 
 /// <summary>A part attached to a scene object. Behaviours add the lifecycle calls.</summary>

@@ -13,5 +13,5 @@ public sealed class EngineHost
     internal readonly Dictionary<string, Action<Scene>> sceneBuilders = new();
 
     /// <summary>Raised for every log line written while a world of this host is current, on the logging thread.</summary>
-    internal Action<LogLevel, string> logLineWritten;
+    internal Action<LogLevel, string>? logLineWritten;
 }

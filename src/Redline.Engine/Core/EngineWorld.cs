@@ -13,9 +13,9 @@ namespace Redline.Engine;
 /// </summary>
 public sealed class EngineWorld : IDisposable
 {
-    [ThreadStatic] static EngineWorld entered;
-    static readonly AsyncLocal<EngineWorld> ambient = new();
-    static EngineWorld fallback;
+    [ThreadStatic] static EngineWorld? entered;
+    static readonly AsyncLocal<EngineWorld?> ambient = new();
+    static EngineWorld? fallback;
 
     /// <summary>The world the static forwards reach.</summary>
     public static EngineWorld Current => entered ?? ambient.Value ?? Default;
@@ -28,21 +28,21 @@ public sealed class EngineWorld : IDisposable
             var w = Volatile.Read(ref fallback);
             if (w is not null) return w;
             Interlocked.CompareExchange(ref fallback, new EngineWorld(), null);
-            return fallback;
+            return fallback!;
         }
     }
 
     /// <summary>Makes <paramref name="world"/> current for the calling flow (a test, a server room's task).</summary>
-    public static void MakeCurrent(EngineWorld world) => ambient.Value = world;
+    public static void MakeCurrent(EngineWorld? world) => ambient.Value = world;
 
     /// <summary>The world made current for this flow, or null.</summary>
-    internal static EngineWorld Ambient => ambient.Value;
+    internal static EngineWorld? Ambient => ambient.Value;
 
     /// <summary>A new world on a host of its own.</summary>
     public EngineWorld() : this(new EngineHost()) { }
 
     /// <summary>A new world on <paramref name="host"/> (a restart keeps the program's content and store).</summary>
-    public EngineWorld(EngineHost host) { Host = host ?? throw new ArgumentNullException(nameof(host)); }
+    public EngineWorld(EngineHost? host) { Host = host ?? throw new ArgumentNullException(nameof(host)); }
 
     /// <summary>The program this world runs in.</summary>
     public EngineHost Host { get; }
@@ -52,7 +52,7 @@ public sealed class EngineWorld : IDisposable
 
     internal readonly TimeState time = new();
     internal readonly WorldLists lists = new();
-    PhysicsWorld.State physics;
+    PhysicsWorld.State? physics;
 
     /// <summary>This world's physics (made on first use).</summary>
     internal PhysicsWorld.State Physics => physics ??= new PhysicsWorld.State();
@@ -68,8 +68,8 @@ public sealed class EngineWorld : IDisposable
     /// <summary>Ends an <see cref="Enter"/>: the world entered before comes back.</summary>
     public readonly struct EnterScope : IDisposable
     {
-        readonly EngineWorld previous;
-        internal EnterScope(EngineWorld previous) { this.previous = previous; }
+        readonly EngineWorld? previous;
+        internal EnterScope(EngineWorld? previous) { this.previous = previous; }
         public void Dispose() => entered = previous;
     }
 

@@ -12,7 +12,7 @@ public static class GameLoop
     public static int MaxFixedStepsPerFrame { get => EngineWorld.Current.time.maxFixedStepsPerFrame; set => EngineWorld.Current.time.maxFixedStepsPerFrame = value; }
 
     /// <summary>Raised after every frame of the current world (the window back-end draws here).</summary>
-    public static event Action FrameEnded
+    public static event Action? FrameEnded
     {
         add => EngineWorld.Current.time.frameEnded += value;
         remove => EngineWorld.Current.time.frameEnded -= value;

@@ -7,8 +7,8 @@ internal static class Scheduler
 {
     sealed class Entry
     {
-        public Behaviour owner;
-        public string method;
+        public Behaviour owner = null!;
+        public string method = "";
         public double due;
         public float repeat;
         public bool cancelled;
@@ -20,7 +20,7 @@ internal static class Scheduler
     static List<Entry> entries => EngineWorld.Current.Services.GetOrAdd<State>().entries;
 
     // Methods found by name: pure data about types, shared by every world.
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MethodInfo> methods = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
 
     internal static void Add(Behaviour owner, string method, float delay, float repeat)
     {
@@ -45,7 +45,7 @@ internal static class Scheduler
         return false;
     }
 
-    static MethodInfo Resolve(Type t, string name)
+    static MethodInfo? Resolve(Type t, string name)
     {
         return methods.GetOrAdd((t, name), static key =>
             key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
@@ -64,7 +64,7 @@ internal static class Scheduler
             if (!e.owner) { e.cancelled = true; continue; }
             if (e.due > now) continue;
             if (e.repeat > 0) e.due += e.repeat; else e.cancelled = true;
-            try { Resolve(e.owner.GetType(), e.method).Invoke(e.owner, null); }
+            try { Resolve(e.owner.GetType(), e.method)?.Invoke(e.owner, null); }
             catch (TargetInvocationException ex) { Log.Error($"{e.owner.GetType().Name}.{e.method} (delayed call) failed: {ex.InnerException}"); }
         }
         entries.RemoveAll(e => e.cancelled);

@@ -12,11 +12,11 @@ public sealed class ServiceContainer
     // One small integer per service type, handed out the first time the type is used anywhere.
     static class Key<T> { internal static readonly int Index = Interlocked.Increment(ref typeCount) - 1; }
 
-    object[] slots = new object[32];
+    object?[] slots = new object?[32];
     readonly object gate = new();
 
     /// <summary>The registered <typeparamref name="T"/>, or null.</summary>
-    public T Get<T>() where T : class
+    public T? Get<T>() where T : class
     {
         int i = Key<T>.Index;
         var s = Volatile.Read(ref slots);
@@ -24,17 +24,17 @@ public sealed class ServiceContainer
     }
 
     /// <summary>Registers <paramref name="value"/> as the <typeparamref name="T"/> of this container (null removes it).</summary>
-    public void Set<T>(T value) where T : class
+    public void Set<T>(T? value) where T : class
     {
         lock (gate) SetLocked(Key<T>.Index, value);
     }
 
-    void SetLocked(int i, object value)
+    void SetLocked(int i, object? value)
     {
         var s = slots;
         if (i >= s.Length)
         {
-            var grown = new object[Math.Max(i + 1, s.Length * 2)];
+            var grown = new object?[Math.Max(i + 1, s.Length * 2)];
             Array.Copy(s, grown, s.Length);
             grown[i] = value;
             Volatile.Write(ref slots, grown);

@@ -7,7 +7,7 @@ namespace Redline.Engine;
 public static class ServiceObject
 {
     /// <summary>Creates "[TypeName]" (or <paramref name="objectName"/>) with a T on it, kept across scene loads.</summary>
-    public static T Create<T>(string objectName = null) where T : Behaviour, new()
+    public static T Create<T>(string? objectName = null) where T : Behaviour, new()
     {
         var go = new GameObject(objectName ?? $"[{typeof(T).Name}]");
         EngineObject.DontDestroyOnLoad(go);

@@ -40,5 +40,5 @@ internal sealed class TimeState
     // Fixed-step time owed to the loop (carried between frames).
     internal double accumulator;
     internal int maxFixedStepsPerFrame = 8;
-    internal Action frameEnded;
+    internal Action? frameEnded;
 }

@@ -27,10 +27,10 @@ public static class World
     sealed class Scope(Action onDispose) : IDisposable { public void Dispose() => onDispose(); }
 
     /// <summary>Raised once per fixed step after FixedUpdate (the physics world steps here).</summary>
-    public static event Action<float> FixedStepped { add => L.fixedStepped += value; remove => L.fixedStepped -= value; }
+    public static event Action<float>? FixedStepped { add => L.fixedStepped += value; remove => L.fixedStepped -= value; }
 
     /// <summary>Raised after LateUpdate each frame, before end-of-frame destroys (animation and sync hooks).</summary>
-    public static event Action FrameLate { add => L.frameLate += value; remove => L.frameLate -= value; }
+    public static event Action? FrameLate { add => L.frameLate += value; remove => L.frameLate -= value; }
 
     /// <summary>Changes whenever the object tree changes shape: a re-parent, an added component, a destroy.</summary>
     public static int StructureVersion => L.structureVersion;
@@ -84,7 +84,7 @@ public static class World
         if (!scene.roots.Contains(go.transform)) scene.roots.Add(go.transform);
     }
 
-    internal static List<Transform> RootListOf(GameObject go) => go?.sceneInternal?.roots;
+    internal static List<Transform>? RootListOf(GameObject? go) => go?.sceneInternal?.roots;
 
     internal static IEnumerable<GameObject> RootObjects()
     {
@@ -320,6 +320,6 @@ internal sealed class WorldLists
     internal int structureVersion;
     /// <summary>Bumped by the above and when objects are switched on or off or behaviours enabled or disabled.</summary>
     internal int activityVersion;
-    internal Action<float> fixedStepped;
-    internal Action frameLate;
+    internal Action<float>? fixedStepped;
+    internal Action? frameLate;
 }

@@ -78,7 +78,7 @@ public struct Bounds : IEquatable<Bounds>
     }
 
     public bool Equals(Bounds o) => center == o.center && extents == o.extents;
-    public override bool Equals(object obj) => obj is Bounds b && Equals(b);
+    public override bool Equals(object? obj) => obj is Bounds b && Equals(b);
     public override int GetHashCode() => HashCode.Combine(center, extents);
     public static bool operator ==(Bounds a, Bounds b) => a.Equals(b);
     public static bool operator !=(Bounds a, Bounds b) => !a.Equals(b);

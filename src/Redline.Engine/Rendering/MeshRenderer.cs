@@ -1,3 +1,4 @@
+#nullable disable
 namespace Redline.Engine;
 
 /// <summary>Draws the mesh of the <see cref="MeshFilter"/> on the same object: sub-mesh i with material slot i.</summary>

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Redline.Engine;
 
 /// <summary>A scene load in progress, polled across frames.</summary>

@@ -1,3 +1,4 @@
+#nullable disable
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Redline.Engine;
 
 /// <summary>A record could not be written to or read from JSON; the message says which type and where.</summary>

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Redline.Engine;
 
 /// <summary>Finds the folder the game keeps its device store, logs and saves in. The game names the folder and the variable.</summary>

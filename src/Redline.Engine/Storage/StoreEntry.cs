@@ -1,3 +1,4 @@
+#nullable disable
 namespace Redline.Engine;
 
 /// <summary>What a device store value is; a read of another kind gives the caller's default.</summary>

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Redline.Engine;
 
 /// <summary>Why a store file could not be opened: damaged (it is then moved aside) or just unavailable.</summary>

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Redline.Engine;
 
 /// <summary>Data passed with selection events; base of <see cref="PointerEventData"/>.</summary>

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Redline.Engine;
 
 /// <summary>Finding and calling UI handlers on objects (what the event system uses; widgets may too).</summary>
