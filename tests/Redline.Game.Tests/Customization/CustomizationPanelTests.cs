@@ -77,4 +77,86 @@ public class CustomizationPanelTests : CollectionCarTestBase
         Assert.Equal(bought, Look(car));
         Assert.Equal(previewed, new CarSeamlessPrefData().Load(car.carSeamless.prefKey).colorPrefData.color);
     }
+
+    [Fact]
+    public void A_rim_video_gives_both_axles_the_rims_on_show_when_it_was_asked_for()
+    {
+        BootAdverts();
+        var menu = OpenGarageAndCustomize();
+        var car = CarCustomization.Instance;
+        var panel = PanelOf<UIRimTireGroup>(menu);
+        menu.Open(panel);
+        Frames(2);
+        int start = car.tireGroupFront.currentIndexRim;
+        Click(panel.sliderRim.nextButton);
+        Click(panel.sliderRim.nextButton);
+        int chosen = car.tireGroupFront.currentIndexRim;
+        Assert.Equal(start + 2, chosen);
+        Assert.Equal(chosen, car.tireGroupRear.currentIndexRim);
+        string id = car.tireGroupFront.currentIdRim;
+        Assert.False(car.tireGroupFront.CheckOwnerRim(id));
+        WatchVideo(() =>
+        {
+            panel.OnVideoButton();
+            panel.sliderRim.Next(); // browsing on while the video plays
+        });
+        Assert.True(car.tireGroupFront.CheckOwnerRim(id));
+        Assert.True(car.tireGroupRear.CheckOwnerRim(id));
+        Assert.False(car.tireGroupFront.CheckOwnerRim(car.tireGroupFront.currentIdRim));
+        Click(panel.closeButton);
+        Assert.Equal(chosen, car.tireGroupFront.currentIndexRim);
+        Assert.Equal(chosen, car.tireGroupRear.currentIndexRim);
+    }
+
+    [Fact]
+    public void Previewing_an_unowned_spoiler_and_closing_shows_the_stored_one_and_stores_nothing()
+    {
+        var menu = OpenGarageAndCustomize();
+        var car = CarCustomization.Instance;
+        var panel = PanelOf<UIBodyPartSpoiler>(menu);
+        var stored = Look(car);
+        menu.Open(panel);
+        Frames(2);
+        Assert.Equal(car.spoilerPart.currentIndex, panel.sliderSelection.currentIndex);
+        Assert.False(panel.buyButton.gameObject.activeSelf);
+        Click(panel.sliderSelection.nextButton);
+        Assert.True(panel.buyButton.gameObject.activeSelf);
+        Assert.Single(car.spoilerPart.currentPartList);
+        Click(panel.closeButton);
+        Assert.Equal(stored, Look(car));
+        Assert.False(DeviceStore.HasKey(car.spoilerPart.prefKey));
+    }
+
+    [Fact]
+    public void A_slot_the_car_lacks_shows_its_panel_disabled()
+    {
+        var menu = OpenGarageAndCustomize();
+        var car = CarCustomization.Instance;
+        Assert.False(car.roofScopePart); // the start car has no roof scoop slot
+        var panel = PanelOf<UIBodyPartRoofScope>(menu);
+        menu.Open(panel);
+        Frames(2);
+        Assert.True(panel.notSupportObject.activeSelf);
+        Assert.False(panel.buyButton.gameObject.activeSelf);
+        Assert.False(panel.sliderSelection.gameObject.activeSelf);
+        Click(panel.closeButton);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_neon_purchase_during_a_transition_stores_its_final_colour()
+    {
+        UseWallet(coupon: 10);
+        var menu = OpenGarageAndCustomize();
+        var car = CarCustomization.Instance;
+        var panel = PanelOf<UICarNeon>(menu);
+        menu.Open(panel);
+        Frames(2);
+        var pink = panel.buttonCarNeons.First(b => b.color.a > 0f);
+        Click(pink.button);
+        Assert.True(panel.buyButton.gameObject.activeSelf);
+        panel.OnClickBuyButton();
+        Assert.Equal(pink.color, new CarNeonPrefData().Load(car.carNeon.prefKey).colorPrefData.color);
+        Assert.Equal(8, MoneySystem.GetMoneyCount(PriceType.Coupon));
+    }
 }

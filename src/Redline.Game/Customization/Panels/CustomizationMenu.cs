@@ -150,9 +150,13 @@ public class CustomizationMenu : Behaviour
         var wheel = car.carControllerV3 ? car.carControllerV3.allWheels.FirstOrDefault(w => w.isFront && w.isLeft) : null;
         var wheelNode = Node(car, "Wheel", wheel ? wheel.transform.position : t.position + fwd * 1.3f);
         var plate = Node(car, "Plate", t.position - fwd * 2.0f + up * 0.5f);
+        float heading = FocusItem.Heading(t);
         void Set(FocusItem f, Transform target, float pitch, float yaw, float zoom)
         {
-            f.moveTransform = target;
+            // aim a little to the camera's right of the target, so the subject sits left of the panel
+            float a = (yaw + heading) * Mathf.Deg2Rad;
+            var right = new Vector3(MathF.Cos(a), 0f, -MathF.Sin(a));
+            f.moveTransform = Node(car, target.gameObject.name + " " + yaw, target.position + right * (zoom * 0.16f));
             f.rot = new Vector3(pitch, yaw, 0f);
             f.zoom = zoom;
             f.settings.zoomFoucus = true;

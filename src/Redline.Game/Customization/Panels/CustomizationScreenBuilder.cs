@@ -320,9 +320,9 @@ internal static class CustomizationScreenBuilder
 
     static Slider LabelledSlider(RectTransform parent, string label, float y)
     {
-        var caption = ScreenKit.Label(parent, label + " Caption", label, 26, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
-        caption.rectTransform.At(0f, 1f, 6, y, 200, 56);
         var s = ScreenKit.Slider(parent, 0f, 1f, 0.5f);
+        var caption = ScreenKit.Label(s, label + " Caption", label, 26, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
+        caption.rectTransform.At(0f, 0.5f, -204, 0, 200, 56);
         s.gameObject.name = label + " Slider";
         var rt = s.GetComponent<RectTransform>();
         rt.anchorMin = new Vector2(0, 1);
