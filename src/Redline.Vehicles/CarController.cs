@@ -409,11 +409,13 @@ public sealed partial class CarController : Behaviour
     /// </summary>
     public float HandlingFigure()
     {
+        // The tyres as built (the handbrake of a parked car softens the rear ones for the moment).
         float grip = 0f; int n = 0;
-        foreach (var w in allWheels)
+        for (int i = 0; i < allWheels.Count; i++)
         {
+            var w = allWheels[i];
             if (w?.wheelCollider is null) continue;
-            var s = w.wheelCollider.sidewaysFriction;
+            var s = i < baseSideways.Length ? baseSideways[i] : w.wheelCollider.sidewaysFriction;
             grip += s.extremumValue * s.stiffness; n++;
         }
         grip = n > 0 ? grip / n : 1f;

@@ -12,8 +12,10 @@ public static class OnlineMenu
         var panel = RoomListPanelBuilder.Build(OnlineContent.Maps);
         var canvasRoot = parent.GetComponentInParent<Canvas>()?.GetComponent<RectTransform>();
         var host = canvasRoot ? canvasRoot : parent.GetComponent<RectTransform>();
-        var button = ScreenKit.PillButton(host, ButtonName, "ONLINE", ScreenPalette.Violet, ScreenPalette.VioletBottom, 330, 110, 38);
-        button.rectTransform.At(1f, 0f, -40, 340, 330, 110);
+        var button = ScreenKit.PillButton(host, ButtonName, "ONLINE", ScreenPalette.Violet, ScreenPalette.VioletBottom, 300, 104, 36);
+        // Beside the profile chip: the car's figures card fills the right-hand side down to the drive buttons
+        // on 16:9 and wider windows.
+        button.rectTransform.At(0f, 1f, 580, -134, 300, 104);
         button.onClick.AddListener(() => panel.gameObject.SetActive(true));
     }
 }
