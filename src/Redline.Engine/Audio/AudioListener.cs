@@ -1,4 +1,3 @@
-#nullable disable
 using System.Numerics;
 
 namespace Redline.Engine;
@@ -25,7 +24,7 @@ public sealed class AudioListener : Behaviour
     public static bool pause { get => S.pause; set => S.pause = value; }
 
     /// <summary>The enabled listener sounds are heard from (the first one), or null.</summary>
-    public static AudioListener current => active.Count > 0 ? active[0] : null;
+    public static AudioListener? current => active.Count > 0 ? active[0] : null;
 
     protected override void OnEnable() { if (!active.Contains(this)) active.Add(this); }
     protected override void OnDisable() => active.Remove(this);

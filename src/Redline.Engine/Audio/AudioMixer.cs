@@ -109,7 +109,7 @@ public sealed class AudioMixer
     }
 
     /// <summary>Left and right gain of a source for the current listener.</summary>
-    public static (float left, float right) Gains(AudioSource s, AudioListener listener)
+    public static (float left, float right) Gains(AudioSource s, AudioListener? listener)
     {
         float v = s.mute ? 0f : s.volume;
         if (!s.ignoreListenerVolume) v *= AudioListener.volume;

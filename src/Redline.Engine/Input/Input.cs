@@ -1,4 +1,3 @@
-#nullable disable
 using System.Numerics;
 
 namespace Redline.Engine;
@@ -18,7 +17,7 @@ public static class Input
     public static IInputBackend Backend { get => backend; set => EngineWorld.Current.Services.GetOrAdd<State>().backend = value ?? new SimulatedInput(); }
 
     /// <summary>The simulated back-end when one is installed (tests), else null.</summary>
-    public static SimulatedInput Simulated => backend as SimulatedInput;
+    public static SimulatedInput? Simulated => backend as SimulatedInput;
 
     public static bool GetKey(KeyCode k) => backend.GetKey(k);
     public static bool GetKeyDown(KeyCode k) => backend.GetKeyDown(k);

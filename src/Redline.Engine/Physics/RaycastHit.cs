@@ -1,4 +1,3 @@
-#nullable disable
 using System.Numerics;
 
 namespace Redline.Engine;
@@ -11,6 +10,6 @@ public struct RaycastHit
     public float distance;
     public Collider collider;
 
-    public Rigidbody rigidbody => collider?.attachedRigidbody;
-    public Transform transform => collider?.attachedRigidbody?.transform ?? collider?.transform;
+    public Rigidbody? rigidbody => collider?.attachedRigidbody;
+    public Transform? transform => collider?.attachedRigidbody?.transform ?? collider?.transform;
 }

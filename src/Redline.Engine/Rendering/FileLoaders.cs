@@ -1,4 +1,3 @@
-#nullable disable
 namespace Redline.Engine;
 
 /// <summary>Registers the engine's resource file readers: ".png" textures and ".wav" sounds (plus ".ogg", ".mp3", ".flac" when a decoder is installed).</summary>

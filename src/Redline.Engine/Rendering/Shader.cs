@@ -1,4 +1,3 @@
-#nullable disable
 namespace Redline.Engine;
 
 /// <summary>
@@ -45,7 +44,7 @@ public sealed class Shader : EngineObject
     static void Add(Shader s) => known[s.name] = s;
 
     /// <summary>The shader with this name, or null (logged once per name).</summary>
-    public static Shader Find(string name)
+    public static Shader? Find(string name)
     {
         if (name is not null && known.TryGetValue(name, out var s)) return s;
         bool first;

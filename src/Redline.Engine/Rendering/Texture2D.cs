@@ -1,4 +1,3 @@
-#nullable disable
 namespace Redline.Engine;
 
 /// <summary>
@@ -30,7 +29,7 @@ public class Texture2D : EngineObject
     public int Version { get; private set; }
 
     /// <summary>Back-end handle (GPU texture) attached by the renderer; engine code leaves it alone.</summary>
-    [NonSerialized] public object BackendHandle;
+    [NonSerialized] public object? BackendHandle;
 
     /// <summary>A texture drawn by a camera into it rather than filled from pixels.</summary>
     public bool IsRenderTarget { get; protected set; }
@@ -89,7 +88,7 @@ public class Texture2D : EngineObject
     }
 
     /// <summary>Reads a PNG file; null (and a logged error) when it is missing or not a readable PNG.</summary>
-    public static Texture2D LoadPng(string path)
+    public static Texture2D? LoadPng(string path)
     {
         try
         {

@@ -1,4 +1,3 @@
-#nullable disable
 namespace Redline.Engine;
 
 /// <summary>A scene load in progress, polled across frames.</summary>
@@ -9,7 +8,7 @@ public class AsyncOperation : CustomYieldInstruction
     public bool isDone { get; internal set; }
     /// <summary>When false the load waits at 0.9 until it is set to true.</summary>
     public bool allowSceneActivation { get; set; } = true;
-    public event Action<AsyncOperation> completed;
+    public event Action<AsyncOperation>? completed;
     public override bool keepWaiting => !isDone;
 
     internal void Complete()

@@ -1,4 +1,3 @@
-#nullable disable
 namespace Redline.Engine;
 
 /// <summary>Data passed with selection events; base of <see cref="PointerEventData"/>.</summary>
@@ -7,7 +6,7 @@ public class BaseEventData
     public BaseEventData(EventSystem eventSystem) { this.eventSystem = eventSystem; }
 
     public EventSystem eventSystem { get; }
-    public GameObject selectedObject => eventSystem?.currentSelectedGameObject;
+    public GameObject? selectedObject => eventSystem?.currentSelectedGameObject;
 
     /// <summary>Set by a handler that consumed the event.</summary>
     public bool used { get; private set; }

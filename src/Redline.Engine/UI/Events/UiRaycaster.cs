@@ -1,4 +1,3 @@
-#nullable disable
 using System.Numerics;
 
 namespace Redline.Engine;
@@ -11,8 +10,8 @@ namespace Redline.Engine;
 /// </summary>
 public static class UiRaycaster
 {
-    [ThreadStatic] static List<UiDrawItem> items;
-    [ThreadStatic] static List<Canvas> canvasBuffer;
+    [ThreadStatic] static List<UiDrawItem>? items;
+    [ThreadStatic] static List<Canvas>? canvasBuffer;
 
     public static void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
     {

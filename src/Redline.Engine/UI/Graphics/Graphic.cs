@@ -1,4 +1,3 @@
-#nullable disable
 using System.Numerics;
 
 namespace Redline.Engine;
@@ -17,12 +16,12 @@ public abstract class Graphic : Behaviour
     /// <summary>Multiplier applied by a selectable's colour transition (white when idle).</summary>
     [NonSerialized] public Color tint = Color.white;
 
-    [NonSerialized] RectTransform rt;
+    [NonSerialized] RectTransform? rt;
 
     public RectTransform rectTransform => rt ??= GetComponent<RectTransform>();
 
     /// <summary>The root canvas drawing this graphic.</summary>
-    public Canvas canvas => rectTransform?.canvas;
+    public Canvas? canvas => rectTransform?.canvas;
 
     /// <summary>The colour it is drawn with before group fading: <see cref="color"/> times <see cref="tint"/>.</summary>
     public Color drawColor => color * tint;

@@ -1,4 +1,3 @@
-#nullable disable
 using System.Numerics;
 
 namespace Redline.Engine;
@@ -13,7 +12,7 @@ namespace Redline.Engine;
 /// </summary>
 public class Image : Graphic, ILayoutElement
 {
-    public Sprite sprite;
+    public Sprite? sprite;
     public ImageType type = ImageType.Simple;
     /// <summary>Keeps the sprite's aspect ratio inside the rectangle (Simple and Filled).</summary>
     public bool preserveAspect;

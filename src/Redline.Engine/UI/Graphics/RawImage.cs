@@ -1,4 +1,3 @@
-#nullable disable
 namespace Redline.Engine;
 
 /// <summary>
@@ -7,7 +6,7 @@ namespace Redline.Engine;
 /// </summary>
 public sealed class RawImage : Graphic
 {
-    public Texture2D texture;
+    public Texture2D? texture;
     public Rect uvRect = new(0f, 0f, 1f, 1f);
     /// <summary>Corner radius in canvas units (clips the picture).</summary>
     public float cornerRadius;

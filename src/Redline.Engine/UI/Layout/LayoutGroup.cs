@@ -1,4 +1,3 @@
-#nullable disable
 namespace Redline.Engine;
 
 /// <summary>
@@ -15,7 +14,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
 
     [NonSerialized] protected readonly List<RectTransform> rectChildren = new();
     [NonSerialized] readonly float[] totalMin = new float[2], totalPreferred = new float[2], totalFlexible = new float[2];
-    [NonSerialized] RectTransform rt;
+    [NonSerialized] RectTransform? rt;
 
     public RectTransform rectTransform => rt ??= GetComponent<RectTransform>();
 

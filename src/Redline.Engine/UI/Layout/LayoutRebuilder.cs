@@ -1,4 +1,3 @@
-#nullable disable
 namespace Redline.Engine;
 
 /// <summary>
@@ -8,7 +7,7 @@ namespace Redline.Engine;
 /// </summary>
 public static class LayoutRebuilder
 {
-    [ThreadStatic] static List<RectTransform> order;
+    [ThreadStatic] static List<RectTransform>? order;
 
     /// <summary>
     /// Lays out the parts of a canvas that have layout controllers (groups, size fitters): only their
