@@ -227,6 +227,48 @@ public class HandlingTests : HandlingTestBase
         Assert.InRange(maxTurn, 0f, 135f);
     }
 
+    /// <summary>The same handbrake flick under each preset: Normal slides least, Drift most, and every one is caught.</summary>
+    [Theory]
+    [InlineData("meridian_eight")]
+    [InlineData("vento_s")]
+    public void The_presets_slide_differently_and_each_slide_is_caught(string id)
+    {
+        var slides = new List<float>();
+        foreach (int preset in new[] { 0, 1, 2 })
+        {
+            World.Reset();
+            GameLoop.Reset();
+            Boot();
+            CarSceneManager.SetBehavior(preset);
+            var car = Spawn(id);
+            KeyboardSpeedUp(car, 60f);
+            ReleaseAll();
+            float heading0 = Heading(car);
+            float most = 0f, maxTurn = 0f;
+            Key(KeyCode.A, true); Key(KeyCode.Space, true);
+            Frames(36, Frame);
+            Key(KeyCode.Space, false);
+            for (int i = 0; i < 240; i++)
+            {
+                float yaw = car.rigid.angularVelocity.Y;
+                float turned = AngleDelta(heading0, Heading(car));
+                Key(KeyCode.A, yaw > -0.3f && turned > -80f);
+                Key(KeyCode.D, yaw < -0.6f || turned < -95f);
+                Frames(1, Frame);
+                var v = car.rigid.velocity; v.Y = 0f;
+                var f = Vector3.Transform(Vector3.UnitZ, car.rigid.rotation); f.Y = 0f;
+                if (v.Length() > 3f) most = Math.Max(most, MathF.Abs(VectorMath.SignedAngle(f, v, Vector3.UnitY)));
+                maxTurn = Math.Max(maxTurn, MathF.Abs(AngleDelta(heading0, Heading(car))));
+            }
+            ReleaseAll();
+            output.WriteLine($"{id} preset {preset}: slid up to {most:F0}°, turned at most {maxTurn:F0}°");
+            slides.Add(most);
+            Assert.InRange(maxTurn, 0f, 150f);
+        }
+        Assert.True(slides[2] > slides[0] + 3f, $"Drift {slides[2]:F0}° vs Normal {slides[0]:F0}°");
+        Assert.True(slides[2] >= slides[1] - 1f, $"Drift {slides[2]:F0}° vs Sport {slides[1]:F0}°");
+    }
+
     [Theory]
     [MemberData(nameof(Cars))]
     public void A_stopped_car_comes_to_rest_and_sleeps(string id)
