@@ -71,7 +71,7 @@ public sealed class AppOptions
         .Flag("--no-msaa", "draw without multisampling", o => o.Msaa = false)
         .Option("--frame-report", "PATH", "write one CSV line of frame times per frame to PATH; summary logged at exit", (o, v) =>
             string.IsNullOrWhiteSpace(o.FrameReport = v) ? "--frame-report needs a file path" : null)
-        .Flag("--bench-scenes", "time Menu, Night Ocean, Free Drive, DriveTest and an empty frame (frame cap off) and print frame times", o => o.BenchScenes = true)
+        .Flag("--bench-scenes", "time Menu, Night Ocean, Free Drive, DriveTest, City and an empty frame (frame cap off) and print frame times", o => o.BenchScenes = true)
         .Option("--bench-seconds", "N", "measured seconds per scene of --bench-scenes (default 8)", (o, v) =>
             OptionValues.TryDouble(v, out o.BenchSeconds) && o.BenchSeconds >= 1 && o.BenchSeconds <= 600 ? null : "--bench-seconds needs a number of seconds from 1 to 600")
         .Option("--analytics-url", "URL", "post analytics events to this collection endpoint (default: REDLINE_ANALYTICS_URL, else off)", (o, v) =>

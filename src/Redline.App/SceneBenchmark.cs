@@ -8,8 +8,8 @@ namespace Redline.App;
 
 /// <summary>
 /// Times the game's scenes in one window run with the frame cap off: an empty frame (clear and present
-/// only) first, then the garage, the "Night Ocean" test drive with its test car, "Free Drive" and
-/// "DriveTest", each for a fixed wall-clock time after a short settle. Reports mean, p95 and worst frame,
+/// only) first, then the garage, the "Night Ocean" test drive with its test car, "Free Drive",
+/// "DriveTest" and the "City" with its traffic, each for a fixed wall-clock time after a short settle. Reports mean, p95 and worst frame,
 /// the ratio of each mean to the empty frame's, and the worst frame while the garage opens.
 /// </summary>
 public static class SceneBenchmark
@@ -40,6 +40,7 @@ public static class SceneBenchmark
             new() { label = "Night Ocean (test car)", scene = ButtonTestCar.TestSceneName },
             new() { label = "Free Drive", scene = GarageContent.FreeDriveSceneName },
             new() { label = "DriveTest", scene = DriveTestScene.SceneName },
+            new() { label = "City (traffic: 40 of 200 cars)", scene = CitySceneBuilder.SceneName },
         };
         int index = -1;
         double sceneStart = 0;

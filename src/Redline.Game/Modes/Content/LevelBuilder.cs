@@ -242,10 +242,14 @@ public static class LevelBuilder
         var root = canvas.GetComponent<RectTransform>();
         var node = ScreenKit.Rect("Overlay", root);
         node.Fill();
-        var full = ScreenKit.PillButton(node, "Close Full Screen", "", new Color(0, 0, 0, 0.35f), new Color(0, 0, 0, 0.35f), 1920, 1080, 10);
-        full.rectTransform.Fill();
-        full.GetComponent<Image>().cornerRadius = 0;
         var card = ScreenKit.ModalCard(node, 900, 360, 44, 0f, true);
+        // a press anywhere closes it too (once shown): a clear layer between the dim and the card
+        var full = ScreenKit.Panel(node, "Close Full Screen", new Color(0, 0, 0, 0.01f));
+        full.rectTransform.Fill();
+        full.raycastTarget = true;
+        var fullButton = full.gameObject.AddComponent<Button>();
+        fullButton.targetGraphic = full;
+        card.transform.SetAsLastSibling();
         var title = ScreenKit.Label(card.rectTransform, "Title", "BREAK EVERYTHING!", 56, ScreenPalette.Gold, bold: true);
         title.rectTransform.At(0.5f, 1f, 0, -70, 820, 70);
         var text = ScreenKit.Label(card.rectTransform, "Text", "Smash the crates, barrels and fences on your way to the finish.", 32, ScreenPalette.TextSecondary);
@@ -253,7 +257,7 @@ public static class LevelBuilder
         var close = ScreenKit.PillButton(card.rectTransform, "Close", "OK", ScreenPalette.Accent, ScreenPalette.AccentBottom, 220, 84, 36);
         close.rectTransform.At(0.5f, 0f, 0, 40, 220, 84);
         var tut = canvas.gameObject.AddComponent<BreakModeTutorial>();
-        tut.canvasNode = node.gameObject; tut.closeButton = close; tut.closeButtonFullScreen = full;
+        tut.canvasNode = node.gameObject; tut.closeButton = close; tut.closeButtonFullScreen = fullButton;
         canvas.gameObject.AddComponent<DestroyWith>().owner = parent.gameObject;
     }
 }

@@ -82,7 +82,7 @@ public static class LevelSelectMenu
         var page = ScreenKit.Rect("Page " + mode.title, card).At(0.5f, 0.5f, 0, -70, 1560, 690);
         var db = LevelModes.List(mode);
         var info = ScreenKit.Label(page, "Info", "0/0", 30, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleRight);
-        info.rectTransform.At(1f, 1f, -10, 20, 400, 40);
+        info.rectTransform.At(1f, 0f, -10, -40, 400, 40);
         var grid = ScreenKit.Rect("Grid", page).At(0.5f, 0.5f, 0, -10, 1540, 640);
         var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
         layout.cellSize = new Vector2(232, 196);
