@@ -1,4 +1,3 @@
-#nullable disable
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
@@ -13,12 +12,12 @@ public abstract class Collider : Component
 {
     bool enabledSelf = true;
     bool trigger;
-    PhysicMaterial materialRef;
+    PhysicMaterial? materialRef;
 
-    [NonSerialized] internal BodyHandle body;
+    [NonSerialized] internal BodyHandle? body;
     [NonSerialized] internal readonly List<RigidBodyShape> shapes = new();
     // Local pose snapshot for colliders on child objects of their body (rebuild when it changes).
-    [NonSerialized] internal Transform snapParent;
+    [NonSerialized] internal Transform? snapParent;
     [NonSerialized] internal Vector3 snapPos, snapScale;
     [NonSerialized] internal Quaternion snapRot;
     [NonSerialized] internal bool registered;
@@ -37,16 +36,16 @@ public abstract class Collider : Component
     }
 
     /// <summary>Surface friction and bounciness (null = defaults: friction 0.6, no bounce).</summary>
-    public PhysicMaterial material
+    public PhysicMaterial? material
     {
         get => materialRef;
         set { materialRef = value; PhysicsWorld.MaterialChanged(this); }
     }
 
-    public PhysicMaterial sharedMaterial { get => material; set => material = value; }
+    public PhysicMaterial? sharedMaterial { get => material; set => material = value; }
 
     /// <summary>The rigid body this collider moves with, or null for static scenery.</summary>
-    public Rigidbody attachedRigidbody => body?.rb;
+    public Rigidbody? attachedRigidbody => body?.rb;
 
     internal float Friction => materialRef is null ? PhysicMaterial.DefaultFriction : materialRef.Friction;
     internal float Bounciness => materialRef?.bounciness ?? 0f;

@@ -1,4 +1,3 @@
-#nullable disable
 using System.Numerics;
 
 namespace Redline.Engine;
@@ -7,9 +6,9 @@ namespace Redline.Engine;
 public sealed class Collision
 {
     /// <summary>The other collider.</summary>
-    public Collider collider { get; internal set; }
+    public Collider? collider { get; internal set; }
     /// <summary>This side's collider.</summary>
-    public Collider thisCollider { get; internal set; }
+    public Collider? thisCollider { get; internal set; }
     /// <summary>Velocity of the other body relative to this one at the first touch (m/s).</summary>
     public Vector3 relativeVelocity { get; internal set; }
     /// <summary>Total impulse the other body gave this one in the last step (N·s).</summary>
@@ -18,7 +17,7 @@ public sealed class Collision
 
     public int contactCount => contacts.Length;
     public ContactPoint GetContact(int index) => contacts[index];
-    public Rigidbody rigidbody => collider?.attachedRigidbody;
-    public GameObject gameObject => collider?.attachedRigidbody?.gameObject ?? collider?.gameObject;
-    public Transform transform => gameObject?.transform;
+    public Rigidbody? rigidbody => collider?.attachedRigidbody;
+    public GameObject? gameObject => collider?.attachedRigidbody?.gameObject ?? collider?.gameObject;
+    public Transform? transform => gameObject?.transform;
 }

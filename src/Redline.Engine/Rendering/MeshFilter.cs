@@ -1,14 +1,13 @@
-#nullable disable
 namespace Redline.Engine;
 
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
 public sealed class MeshFilter : Component
 {
-    Mesh meshRef;
-    [NonSerialized] Mesh ownedInstance;
+    Mesh? meshRef;
+    [NonSerialized] Mesh? ownedInstance;
 
     /// <summary>The mesh as assigned (possibly shared with other objects).</summary>
-    public Mesh sharedMesh
+    public Mesh? sharedMesh
     {
         get => meshRef;
         set { meshRef = value; ownedInstance = null; }
@@ -18,7 +17,7 @@ public sealed class MeshFilter : Component
     /// This object's own copy of the mesh, made on first access, so editing it leaves other users of the
     /// shared mesh alone. Setting it assigns the mesh as this object's own.
     /// </summary>
-    public Mesh mesh
+    public Mesh? mesh
     {
         get
         {

@@ -1,4 +1,3 @@
-#nullable disable
 using System.Numerics;
 
 namespace Redline.Engine;
@@ -27,13 +26,13 @@ public sealed class PointerEventData : BaseEventData
     public float clickTime;
 
     /// <summary>The object under the pointer that received the last enter.</summary>
-    public GameObject pointerEnter;
+    public GameObject? pointerEnter;
     /// <summary>The object that received the press (its down handler, or its click handler).</summary>
-    public GameObject pointerPress;
+    public GameObject? pointerPress;
     /// <summary>The object actually hit at press time (maybe a child without handlers).</summary>
-    public GameObject rawPointerPress;
+    public GameObject? rawPointerPress;
     /// <summary>The object being dragged (nearest drag handler at press time).</summary>
-    public GameObject pointerDrag;
+    public GameObject? pointerDrag;
     public RaycastResult pointerCurrentRaycast;
     public RaycastResult pointerPressRaycast;
     /// <summary>Objects the pointer is inside (received enter, not yet exit).</summary>
@@ -47,7 +46,7 @@ public sealed class PointerEventData : BaseEventData
     /// <summary>True between a press and its release.</summary>
     public bool pressed;
 
-    internal GameObject lastPress;
+    internal GameObject? lastPress;
 
     public bool IsPointerMoving() => delta.LengthSquared() > 0f;
 }
