@@ -253,7 +253,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         var viewProj = view * proj;
         var frustum = Frustum.FromMatrix(viewProj);
 
-        list.Build(frustum, cam.cullingMask, eye, shadowCasters: false, frame);
+        float sizeRatio = cam.orthographic || vh <= 0 ? 0f
+            : Math.Max(0f, RenderSettings.minPixelRadius) * 2f * MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f) / vh;
+        list.Build(frustum, cam.cullingMask, eye, shadowCasters: false, frame, sizeRatio);
+        stats.culled += list.Culled + list.TooSmall;
         int maxLights = Math.Clamp(RenderSettings.maxPixelLights, 0, ShaderSources.MaxLights);
         RenderList.SelectLights(frustum, eye, maxLights, lights);
         stats.pointLights = Math.Max(stats.pointLights, lights.Count);

@@ -34,10 +34,18 @@ public sealed class RenderList
     /// <summary>Renderers culled away by the view volume in the last build.</summary>
     public int Culled { get; private set; }
 
-    public void Clear() { opaque.Clear(); transparent.Clear(); Culled = 0; }
+    /// <summary>Renderers left out in the last build for being too small on screen (see <see cref="Build"/>).</summary>
+    public int TooSmall { get; private set; }
 
-    /// <summary>Fills the lists for a camera view. <paramref name="shadowCasters"/> collects shadow casters instead (no sorting, no transparent).</summary>
-    public void Build(in Frustum frustum, int cullingMask, Vector3 eye, bool shadowCasters = false, int frame = -1)
+    public void Clear() { opaque.Clear(); transparent.Clear(); Culled = 0; TooSmall = 0; }
+
+    /// <summary>
+    /// Fills the lists for a camera view. <paramref name="shadowCasters"/> collects shadow casters instead (no
+    /// sorting, no transparent). With <paramref name="minSizeRatio"/> above 0, a renderer whose box radius is
+    /// less than that fraction of its distance is left out (it would cover under a pixel or so: distance
+    /// culling scaled by size, so far small props cost nothing while big scenery stays).
+    /// </summary>
+    public void Build(in Frustum frustum, int cullingMask, Vector3 eye, bool shadowCasters = false, int frame = -1, float minSizeRatio = 0f)
     {
         Clear();
         var all = RenderRegistry.Renderers;
@@ -52,9 +60,14 @@ public sealed class RenderList
             if (mesh is null || mesh.IsDestroyed || mesh.vertexCount == 0) continue;
             var box = rend.bounds;
             if (!frustum.Intersects(box)) { Culled++; continue; }
+            float dist = Vector3.DistanceSquared(eye, box.center);
+            if (minSizeRatio > 0f)
+            {
+                float r2 = box.extents.LengthSquared();
+                if (r2 < minSizeRatio * minSizeRatio * dist) { TooSmall++; continue; }
+            }
             if (!shadowCasters && frame >= 0) { rend.lastVisibleFrame = frame; rend.isVisible = true; }
             var model = rend.LocalToWorld();
-            float dist = Vector3.DistanceSquared(eye, box.center);
             int subs = mesh.subMeshCount;
             for (int s = 0; s < subs; s++)
             {

@@ -31,6 +31,7 @@ public static class RenderSettings
         internal int shadowResolution;
         internal int maxPixelLights;
         internal bool softShadows;
+        internal float minPixelRadius;
     }
 
     static State S => EngineWorld.Current.Services.Get<State>() ?? Create();
@@ -77,6 +78,8 @@ public static class RenderSettings
     public static int shadowResolution { get => S.shadowResolution; set => S.shadowResolution = value; }
     /// <summary>Soft sun shadows (16 depth taps a pixel) instead of the default 4-tap filter; a high-quality setting.</summary>
     public static bool softShadows { get => S.softShadows; set => S.softShadows = value; }
+    /// <summary>Renderers whose box would be smaller than this many pixels in radius on screen are not drawn (0 = draw all).</summary>
+    public static float minPixelRadius { get => S.minPixelRadius; set => S.minPixelRadius = value; }
     /// <summary>Point and spot lights used per frame (the nearest to the camera; the back-end supports up to 16).</summary>
     public static int maxPixelLights { get => S.maxPixelLights; set => S.maxPixelLights = value; }
 
@@ -103,6 +106,7 @@ public static class RenderSettings
         shadowResolution = 2048;
         maxPixelLights = 8;
         softShadows = false;
+        minPixelRadius = 1f;
     }
 
     /// <summary>The light used as the sun this frame, or null.</summary>

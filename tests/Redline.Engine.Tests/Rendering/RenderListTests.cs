@@ -65,6 +65,24 @@ public class RenderListTests : EngineTestBase
     }
 
     [Fact]
+    public void Renderers_too_small_for_their_distance_are_left_out_when_asked()
+    {
+        var (frustum, eye) = View();
+        Put("Near", new Vector3(0, 0, 10));
+        Put("Far", new Vector3(0, 0, 400));
+        var big = Put("FarButBig", new Vector3(0, 0, 450));
+        big.transform.localScale = new Vector3(20f, 20f, 20f);
+        var list = new RenderList();
+        // A unit cube has a box radius of about 0.87: at 400 m that is 0.002 of the distance.
+        list.Build(frustum, -1, eye, minSizeRatio: 0.005f);
+        Assert.Equal(new[] { "Near", "FarButBig" }, Names(list.opaque));
+        Assert.Equal(1, list.TooSmall);
+        list.Build(frustum, -1, eye);
+        Assert.Equal(3, list.opaque.Count);
+        Assert.Equal(0, list.TooSmall);
+    }
+
+    [Fact]
     public void Each_sub_mesh_draws_with_its_slot_and_bounds_follow_the_transform()
     {
         var (frustum, eye) = View();
