@@ -19,6 +19,8 @@ public class CarCustomizationOptions : DataAsset
     public List<BodyPartItem> plates = new();
     public int spoilerStartIndex, roofScopeStartIndex, hoodScopeStartIndex, plateStartIndex;
     public int defaultIndexRim, defaultIndexTire, defaultIndexTireMaterial;
+    /// <summary>The car's tuning ranges and prices.</summary>
+    public CarTuningSettings tuningSettings;
 
     public static CarCustomizationOptions For(string carKey) => Resources.Load<CarCustomizationOptions>(Folder + carKey);
 }

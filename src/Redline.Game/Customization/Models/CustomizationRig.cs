@@ -52,6 +52,13 @@ internal static class CustomizationRig
         hub.carNeon.colorItem.meshRenderers = new[] { new ColorTargetMeshRenderer { meshRenderer = neon, materialIndex = 0 } };
 
         hub.carTuning = parts.AddComponent<CarTuning>();
+        hub.carTuning.tuningSettings = options.tuningSettings ? options.tuningSettings : Resources.Load<CarTuningSettings>("Customization/Tuning/Street");
+        var front = model.car.allWheels.FirstOrDefault(w => w.isFront);
+        var rear = model.car.allWheels.FirstOrDefault(w => !w.isFront);
+        hub.carTuning.defaultSuspensionDistances = new Vector2(front?.wheelCollider?.suspensionDistance ?? 0.15f, rear?.wheelCollider?.suspensionDistance ?? 0.15f);
+        hub.carTuning.defaultCamber = Vector2.Zero;
+        hub.carTuning.defaultOffset = Vector2.Zero;
+        hub.carTuning.EditorLimitCaliber();
         hub.carUpgrade = parts.AddComponent<CarUpgrade>();
 
         hub.tireGroupFront = WheelGroup(parts, "Tire Group Front", model.car, front: true, design, options);
