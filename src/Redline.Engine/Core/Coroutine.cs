@@ -1,4 +1,3 @@
-#nullable disable
 using System.Collections;
 
 namespace Redline.Engine;
@@ -10,9 +9,9 @@ public sealed class Coroutine
     internal readonly Behaviour owner;
     double resumeAtScaled = -1, resumeAtUnscaled = -1;
     long resumeAtFrame = -1;
-    Func<bool> waitCondition;
-    Coroutine waitFor;
-    CustomYieldInstruction custom;
+    Func<bool>? waitCondition;
+    Coroutine? waitFor;
+    CustomYieldInstruction? custom;
     long lastStepFrame = -1;
 
     internal Coroutine(Behaviour owner, IEnumerator routine)

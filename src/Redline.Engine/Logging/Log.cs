@@ -1,4 +1,3 @@
-#nullable disable
 namespace Redline.Engine;
 
 public enum LogLevel { Info, Warning, Error }
@@ -18,9 +17,9 @@ public static class Log
     // use is locked on the output, since any thread may log.
     sealed class Output
     {
-        internal RotatingLogFile file;
+        internal RotatingLogFile? file;
         internal readonly RepeatFolder folder = new();
-        internal string path;
+        internal string? path;
     }
 
     static Output output => EngineWorld.Current.Host.Services.GetOrAdd<Output>();
@@ -35,7 +34,7 @@ public static class Log
     /// <summary>When false, nothing is echoed to the console (tests keep their output clean).</summary>
     public static bool EchoToConsole { get; set; } = true;
 
-    public static string FilePath { get { var o = output; lock (o) return o.path; } }
+    public static string? FilePath { get { var o = output; lock (o) return o.path; } }
 
     /// <summary>Opens (appends to) the log file; past <paramref name="maxBytes"/> it rotates, keeping <paramref name="keepOld"/> older files.</summary>
     public static void OpenFile(string path, long maxBytes = RotatingLogFile.DefaultMaxBytes, int keepOld = RotatingLogFile.DefaultKeepOld)

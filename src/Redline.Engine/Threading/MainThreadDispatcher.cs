@@ -1,4 +1,3 @@
-#nullable disable
 using System.Collections.Concurrent;
 
 namespace Redline.Engine;
@@ -55,7 +54,7 @@ public static class MainThreadDispatcher
     {
         int count = Queue.Count;
         int ran = 0;
-        while (ran < count && Queue.TryDequeue(out Action action))
+        while (ran < count && Queue.TryDequeue(out Action? action))
         {
             ran++;
             try { action(); }
