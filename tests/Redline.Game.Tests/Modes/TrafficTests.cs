@@ -55,7 +55,6 @@ public class TrafficTests : ModesTestBase
         controller.rigid.isKinematic = true;
         var tc = controller.gameObject.AddComponent<TrafficCar>();
         tc.controller = controller; tc.body = controller.rigid;
-        controller.gameObject.AddComponent<TrafficCarInput>().car = tc;
         return tc;
     }
 
@@ -178,6 +177,8 @@ public class TrafficTests : ModesTestBase
         Assert.Equal(TrafficCarMode.Physical, car.mode);
         Assert.False(car.body.isKinematic);
         Assert.True(car.controller.enabled);
+        Assert.Same(car.driver, car.controller.inputSource);
+        Assert.False(car.controller.externalController);
         var trace = new List<string>();
         for (int k = 0; k < 16; k++) { Seconds(0.25f); trace.Add($"{car.mode}/{car.Position.X:0.0},{car.Position.Y:0.0},{car.Position.Z:0.0}/{car.controller.speed:0}/{car.driver.targetSpeed:0.0}/{car.controller.throttleInput:0.0}"); }
         Assert.True(car.mode == TrafficCarMode.Physical, string.Join(" ", trace));

@@ -4,14 +4,29 @@ using Redline.Vehicles;
 namespace Redline.Game;
 
 /// <summary>
-/// The input source of a traffic car driven as a full vehicle: follows its lane with pure-pursuit steering and
+/// The input source of a traffic car driven as a full vehicle (its controller's <c>inputSource</c>): follows its lane with pure-pursuit steering and
 /// holds the speed its traffic system asks for (keeping distance, stopping at lights, giving way).
 /// </summary>
-public sealed class TrafficDriver : IVehicleInputProvider
+public sealed class TrafficDriver : IVehicleInputProvider, IVehicleInputSource
 {
     public TrafficCar car;
     /// <summary>The speed asked for on the last read (m/s).</summary>
     public float targetSpeed;
+
+    [NonSerialized] VehicleInputState state;
+
+    /// <summary>As the car's input source: the inputs of this frame straight onto the controller.</summary>
+    public void Drive(CarController controller, float dt)
+    {
+        if (controller is null) return;
+        Read(ref state, dt);
+        controller.throttleInput = state.throttle;
+        controller.brakeInput = state.brake;
+        controller.steerInput = state.steer;
+        controller.handbrakeInput = state.handbrake;
+        controller.boostInput = 0f;
+        controller.horn = state.horn;
+    }
 
     public void Read(ref VehicleInputState state, float dt)
     {

@@ -85,7 +85,6 @@ public static class TrafficPoolBuilder
         var tc = root.AddComponent<TrafficCar>();
         tc.controller = car;
         tc.body = car.rigid;
-        root.AddComponent<TrafficCarInput>().car = tc;
         return root;
     }
 }

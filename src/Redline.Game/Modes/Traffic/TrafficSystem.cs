@@ -68,6 +68,7 @@ public class TrafficSystem : Behaviour
         if (!car) return;
         car.system = this;
         car.driver.car = car;
+        if (car.controller) car.controller.inputSource = car.driver;
         car.mode = TrafficCarMode.Parked;
         car.gameObject.SetActive(false);
         pool.Add(car);
@@ -494,7 +495,8 @@ public class TrafficSystem : Behaviour
         car.body.velocity = f * car.speed;
         car.body.angularVelocity = Vector3.Zero;
         var c = car.controller;
-        c.externalController = true;
+        c.externalController = false;
+        c.inputSource = car.driver;
         c.canControl = true;
         c.enabled = true;
         c.StartEngineInstantly();
