@@ -105,6 +105,27 @@ public class HandlingTests : HandlingTestBase
 
     [Theory]
     [MemberData(nameof(Cars))]
+    public void Top_speed_comes_where_power_meets_drag_near_the_catalogue_figure(string id)
+    {
+        var car = Spawn(id, floorSize: 16000f, at: new Vector3(0, 0.6f, -7800f));
+        car.externalController = true;
+        car.throttleInput = 1f;
+        float best = 0f;
+        for (int i = 0; i < 60 * 80; i++) { Frames(1, Frame); best = Math.Max(best, car.speed); }
+        float catalogue = car.maxspeed;
+        // Without the catalogue limit, drag alone stops the car just above it.
+        car.dragArea = car.EffectiveDragArea();
+        car.maxspeed = catalogue * 2f;
+        float free = 0f;
+        for (int i = 0; i < 60 * 40; i++) { Frames(1, Frame); free = Math.Max(free, car.speed); }
+        output.WriteLine($"{id}: {best:F0} km/h of {catalogue:F0}; {free:F0} km/h where power meets drag");
+        Assert.InRange(best, catalogue * 0.95f, catalogue * 1.01f);
+        // (The heavy pickup, limited well below what its engine could push, meets its rev limit first.)
+        Assert.InRange(free, catalogue * 1.0f, catalogue * 1.09f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Cars))]
     public void Braking_from_100_kmh_stops_within_33_to_45_metres(string id)
     {
         var car = Spawn(id);
