@@ -30,6 +30,7 @@ public sealed class AppOptions
     public bool BenchScenes;
     public double BenchSeconds = 8;
     public string AnalyticsUrl;
+    public string ServerUrl;
     public string CrashTest;
     public string PaintWraps;
     public string RoomServer;
@@ -76,6 +77,8 @@ public sealed class AppOptions
             OptionValues.TryDouble(v, out o.BenchSeconds) && o.BenchSeconds >= 1 && o.BenchSeconds <= 600 ? null : "--bench-seconds needs a number of seconds from 1 to 600")
         .Option("--analytics-url", "URL", "post analytics events to this collection endpoint (default: REDLINE_ANALYTICS_URL, else off)", (o, v) =>
             OptionValues.IsHttpAddress(o.AnalyticsUrl = v) ? null : "--analytics-url needs an http(s) address")
+        .Option("--server-url", "URL", "the game server for remote settings, the version status and the connection check (default: REDLINE_SERVER_URL, else none)", (o, v) =>
+            OptionValues.IsHttpAddress(o.ServerUrl = v) ? null : "--server-url needs an http(s) address")
         .Option("--crash-test", "KIND", "fail on purpose one second in, to check crash reports (behaviour, task, worker or main)", (o, v) =>
             Array.IndexOf(Redline.App.CrashTest.Kinds, o.CrashTest = v) >= 0 ? null : "--crash-test needs behaviour, task, worker or main")
         .Option("--paint-wraps", "DIR", "write the wrap textures as PNG files into DIR and quit", (o, v) =>

@@ -62,6 +62,7 @@ public static class Program
         {
             DeviceStore.Open(dataDir);
             Redline.Services.AnalyticsSettings.Load(options.AnalyticsUrl);
+            Redline.Services.GameServerSettings.Load(options.ServerUrl);
             Redline.Game.RoomNetwork.Current.Configure(options.RoomServer, options.Lan);
             Application.persistentDataPath = dataDir;
             Application.isHeadless = options.Headless;

@@ -58,6 +58,8 @@ public static class ServerApp
         }
         HealthEndpoints.Map(app);
         AnalyticsEndpoints.Map(app, store, options.Clock, options.ReadToken);
+        var remoteConfig = RemoteConfig.RemoteConfigOptions.Read(app.Configuration, options);
+        RemoteConfig.RemoteConfigEndpoints.Map(app, remoteConfig, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Redline.Server.RemoteConfig"));
 
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Redline.Server");
         app.Lifetime.ApplicationStarted.Register(() =>

@@ -54,6 +54,16 @@ public sealed class ServerOptions
     /// <inheritdoc cref="FileLimit"/>
     public int ConnectionLimit { get; internal set; }
 
+    /// <summary>Full path of <paramref name="path"/> (or <paramref name="fallback"/> when empty), relative ones against <see cref="DataDir"/>.</summary>
+    public string Resolve(string? path, string fallback)
+    {
+        if (string.IsNullOrWhiteSpace(path)) path = fallback;
+        if (Path.IsPathRooted(path))
+            return Path.GetFullPath(path);
+        string baseDir = string.IsNullOrWhiteSpace(DataDir) ? Directory.GetCurrentDirectory() : DataDir;
+        return Path.GetFullPath(Path.Combine(baseDir, path));
+    }
+
     /// <summary>Full path of the database file once resolved.</summary>
     public string ResolvedDatabasePath()
     {

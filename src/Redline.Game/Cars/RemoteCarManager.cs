@@ -18,29 +18,43 @@ public class RemoteCarManager : DataAsset
     /// <summary>Design-time output of <see cref="GetConfigText"/>.</summary>
     public string jsonValue = "";
 
-    /// <summary>Applies the overrides in <paramref name="jsonData"/> to the loaded catalogue; unreadable text changes nothing.</summary>
+    /// <summary>
+    /// Applies the overrides in <paramref name="jsonData"/> to the loaded catalogue. An item changes only the
+    /// fields it names (the rest keep the catalogue's values); an item without a known id, or one that cannot
+    /// be read, is skipped with a log line; unreadable text changes nothing.
+    /// </summary>
     public void SetJson(string jsonData)
     {
-        if (!JsonRecord.TryFromJson(string.IsNullOrEmpty(jsonData) ? "{}" : jsonData, out RemoteCarJson remote, out string error) || remote == null)
+        if (!RemoteJsonMerge.TryParseObject(jsonData, out var root, out string error)
+            || (root["carItems"] != null && root["carItems"] is not System.Text.Json.Nodes.JsonArray))
         {
-            Log.Error($"RemoteCarManager: '{KEY_RemoteConfig}' is not a car list ({error}); the catalogue is left as it is.");
+            Log.Error($"RemoteCarManager: '{KEY_RemoteConfig}' is not a car list ({error ?? "carItems is not a list"}); the catalogue is left as it is.");
             return;
         }
-        carItems = remote.carItems ?? new List<RemoteCarItem>();
+        var items = root["carItems"] as System.Text.Json.Nodes.JsonArray ?? new System.Text.Json.Nodes.JsonArray();
         var db = CarDB.Instance;
-        if (!db || db.cars == null) return;
-        foreach (var car in db.cars)
+        var applied = new List<RemoteCarItem>();
+        foreach (var node in items)
         {
-            if (car == null) continue;
-            foreach (var item in carItems)
+            if (node is not System.Text.Json.Nodes.JsonObject obj) continue;
+            string id = obj["id"] is System.Text.Json.Nodes.JsonValue v && v.TryGetValue(out string s) ? s : null;
+            var car = db && db.cars != null ? db.cars.FirstOrDefault(c => c != null && c.id == id) : null;
+            var current = car != null
+                ? new RemoteCarItem { id = car.id, owner = car.owner, price = car.price, priceType = car.priceType, rewardedCount = car.rewardedCount }
+                : new RemoteCarItem { id = id };
+            if (!RemoteJsonMerge.TryMerge(current, obj, out RemoteCarItem item, out string itemError))
             {
-                if (item == null || item.id != car.id) continue;
-                car.owner = item.owner;
-                car.price = item.price;
-                car.priceType = item.priceType;
-                car.rewardedCount = item.rewardedCount;
+                Log.Warning($"RemoteCarManager: the override of car '{id}' could not be read ({itemError}); skipped.");
+                continue;
             }
+            applied.Add(item);
+            if (car == null) continue;
+            car.owner = item.owner;
+            car.price = item.price;
+            car.priceType = item.priceType;
+            car.rewardedCount = item.rewardedCount;
         }
+        carItems = applied;
     }
 
     /// <summary>Design-time: fills <see cref="carItems"/> from the catalogue.</summary>

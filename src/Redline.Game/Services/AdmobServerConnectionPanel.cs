@@ -4,9 +4,10 @@ using Redline.Services;
 namespace Redline.Game;
 
 /// <summary>
-/// Watches the connection: every 5 s (the first after 7 s) hides the no-connection panel while the device
-/// reports the network reachable. Otherwise it probes <see cref="ProbeUrl"/> (no address set counts as no
-/// connection): a failure shows the panel and marks the adverts for a restart once the network is back.
+/// Watches the connection every 5 s (the first after 7 s). With a game server set it asks the server's health
+/// check and sets <see cref="Application.internetReachable"/> from the answer; otherwise it trusts the device's
+/// flag and probes <see cref="ProbeUrl"/> only when the flag says no. No connection shows the panel and marks
+/// the adverts for a restart once the network is back.
 /// </summary>
 public class AdmobServerConnectionPanel : Behaviour
 {
@@ -33,27 +34,32 @@ public class AdmobServerConnectionPanel : Behaviour
 
     public void Check()
     {
-        if (Application.internetReachable)
+        // With a game server set, reachability is measured: the server has to answer its health check.
+        string probe = GameServerSettings.IsConfigured ? GameServerSettings.HealthUrl : ProbeUrl;
+        if (string.IsNullOrEmpty(probe) || !GameServerSettings.IsConfigured && Application.internetReachable)
         {
-            if (startADS)
-            {
-                startADS = false;
-                SDKBridge.InitializeAdManager();
-            }
-            SetPanel(false);
+            if (Application.internetReachable) Reachable();
+            else NoConnection();
             return;
         }
-        if (string.IsNullOrEmpty(ProbeUrl))
-        {
-            NoConnection();
-            return;
-        }
-        HttpPoster.Get(ProbeUrl, result =>
+        HttpPoster.Get(probe, result =>
         {
             if (!this) return;
-            if (result.StatusCode > 0) SetPanel(false);
+            bool answered = GameServerSettings.IsConfigured ? result.Ok : result.StatusCode > 0;
+            if (GameServerSettings.IsConfigured) Application.internetReachable = answered;
+            if (answered) Reachable();
             else NoConnection();
         });
+    }
+
+    void Reachable()
+    {
+        if (startADS)
+        {
+            startADS = false;
+            SDKBridge.InitializeAdManager();
+        }
+        SetPanel(false);
     }
 
     void NoConnection()

@@ -34,10 +34,13 @@ public class RemoteADSManager : DataAsset
         }
     }
 
-    /// <summary>Replaces <see cref="configData"/> with the record read from <paramref name="jsonData"/>; unreadable text keeps the current one.</summary>
+    /// <summary>
+    /// Lays the record read from <paramref name="jsonData"/> over <see cref="configData"/>: fields it names
+    /// replace the current values, the rest keep them; unreadable text keeps everything.
+    /// </summary>
     public void SetJson(string jsonData)
     {
-        if (JsonRecord.TryFromJson(string.IsNullOrWhiteSpace(jsonData) ? "{}" : jsonData, out RemoteADSConfig cfg, out string error))
+        if (RemoteJsonMerge.TryMerge(configData ?? new RemoteADSConfig(), jsonData, out RemoteADSConfig cfg, out string error))
             configData = cfg;
         else
             Log.Warning($"Remote \"{KEY_RemoteConfig}\" could not be read ({error}); keeping the current advert settings.");

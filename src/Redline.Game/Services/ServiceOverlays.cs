@@ -43,6 +43,33 @@ public static class ServiceOverlays
         canvas.gameObject.SetActive(true);
     }
 
+    public const string VersionLockName = "Version Lock";
+
+    /// <summary>Status texts of the version check: the server's text must equal one of them exactly.</summary>
+    public const string VersionLockText = "locked", VersionOpenText = "open";
+
+    /// <summary>The version check and its blocking panel (shown while the game is locked).</summary>
+    public static void BuildVersionLock()
+    {
+        var canvas = ScreenKit.Canvas(VersionLockName, 90);
+        canvas.gameObject.SetActive(false);
+        var root = canvas.GetComponent<RectTransform>();
+        var panel = ScreenKit.Rect("Locked", root).Fill();
+        var card = ScreenKit.ModalCard(panel, 900, 380, 48);
+        var title = ScreenKit.Label(card.rectTransform, "Title", "Update needed", 58, ScreenPalette.TextPrimary, bold: true);
+        title.rectTransform.At(0.5f, 1f, 0, -80, 800, 74);
+        var text = ScreenKit.Label(card.rectTransform, "Text", "This version can no longer be played.\nPlease install the latest one.", 32, ScreenPalette.TextSecondary);
+        text.rectTransform.At(0.5f, 0.5f, 0, -30, 800, 120);
+        panel.gameObject.SetActive(false);
+
+        var check = canvas.gameObject.AddComponent<VersionAPI>();
+        check.url = Redline.Services.GameServerSettings.VersionStatusUrl;
+        check.lockKey = VersionLockText;
+        check.openKey = VersionOpenText;
+        check.lockPanel = panel.gameObject;
+        canvas.gameObject.SetActive(true);
+    }
+
     public static void BuildConnectionWatcher()
     {
         var canvas = ScreenKit.Canvas(ConnectionName, 80);

@@ -17,6 +17,8 @@ public sealed class ServicesContent : IContentRegistrar
         StartSceneServices.Register(20, _ => BuildStartServices());
     }
 
+    static bool UnityObjectExists<T>() where T : Component => EngineObject.FindObjectOfType<T>();
+
     static void BuildStartServices()
     {
         new GameObject("Initialize Game Analytics").AddComponent<InitializeGameAnalytics>();
@@ -25,5 +27,8 @@ public sealed class ServicesContent : IContentRegistrar
         AdManager.EnsureExists();
         if (!LevelXPUIWinPanel.Instance) ServiceOverlays.BuildLevelUpPopUp();
         ServiceOverlays.BuildConnectionWatcher();
+        new GameObject("Version").AddComponent<VersionSystem>();
+        if (!UnityObjectExists<RemoteGetServer>()) new GameObject("Remote Config").AddComponent<RemoteGetServer>();
+        if (!UnityObjectExists<VersionAPI>()) ServiceOverlays.BuildVersionLock();
     }
 }
