@@ -133,12 +133,10 @@ public static class LevelHudBuilder
         var tu = title.gameObject.AddComponent<UICheckPoint>();
         tu.uiType = UICheckPoint.UICheckPointType.LevelCount; tu.text = title;
 
-        var timeLabel = ScreenKit.Label(c, "Time Label", "TIME", 34, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleRight);
-        timeLabel.rectTransform.At(0.5f, 1f, -60, -180, 300, 56);
+        var timeLabel = ScreenKit.Label(c, "Time Label", "TIME (s)", 34, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleRight);
+        timeLabel.rectTransform.At(0.5f, 1f, -100, -180, 260, 56);
         var time = ScreenKit.Label(c, "Time", "0", 48, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
-        time.rectTransform.At(0.5f, 1f, 160, -180, 300, 56);
-        var sec = ScreenKit.Label(c, "Seconds", "s", 34, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
-        sec.rectTransform.At(0.5f, 1f, 330, -184, 60, 56);
+        time.rectTransform.At(0.5f, 1f, 130, -180, 220, 56);
 
         var rewardBox = ScreenKit.Panel(c, "Reward", ScreenPalette.Field, 40).Outlined(ScreenPalette.Gold.WithAlpha(0.7f), 3);
         rewardBox.rectTransform.At(0.5f, 1f, 0, -300, 560, 130);
