@@ -159,4 +159,44 @@ public class CustomizationPanelTests : CollectionCarTestBase
         Assert.Equal(pink.color, new CarNeonPrefData().Load(car.carNeon.prefKey).colorPrefData.color);
         Assert.Equal(8, MoneySystem.GetMoneyCount(PriceType.Coupon));
     }
+
+    [Fact]
+    public void The_upgrade_panel_charges_the_car_on_show_and_refuses_a_kind_that_is_bought_out()
+    {
+        UseWallet(money: 1000000, gold: 100000, diamond: 100000, coupon: 100000);
+        var menu = OpenGarageAndCustomize();
+        var car = CarCustomization.Instance;
+        var others = EngineObject.FindObjectsOfType<CarUpgrade>().Where(u => u != car.carUpgrade).ToList();
+        var panel = PanelOf<CarUpgradeUIManager>(menu);
+        menu.Open(panel);
+        Frames(2);
+        Click(panel.brakeTorqueItem.button);
+        Assert.Equal(1, car.carUpgrade.Level(CarUpgrade.CarUpgradeType.BrakeTorque));
+        Assert.All(others, u => Assert.Equal(0, u.Level(CarUpgrade.CarUpgradeType.BrakeTorque)));
+        Assert.Equal("1/" + car.carUpgrade.MaxLevel(CarUpgrade.CarUpgradeType.BrakeTorque), panel.brakeTorqueItem.progressText.text);
+        int max = car.carUpgrade.MaxLevel(CarUpgrade.CarUpgradeType.BrakeTorque);
+        for (int i = 1; i < max; i++) Assert.True(panel.BuyUpgrade(CarUpgrade.CarUpgradeType.BrakeTorque));
+        long before = MoneySystem.GetMoneyCount(PriceType.Money) + MoneySystem.GetMoneyCount(PriceType.Gold) + MoneySystem.GetMoneyCount(PriceType.Diamond) + MoneySystem.GetMoneyCount(PriceType.Coupon);
+        Assert.False(panel.BuyUpgrade(CarUpgrade.CarUpgradeType.BrakeTorque));
+        Assert.Equal(before, MoneySystem.GetMoneyCount(PriceType.Money) + MoneySystem.GetMoneyCount(PriceType.Gold) + MoneySystem.GetMoneyCount(PriceType.Diamond) + MoneySystem.GetMoneyCount(PriceType.Coupon));
+    }
+
+    [Fact]
+    public void A_camber_preview_moves_the_wheels_and_closing_unbought_puts_them_back()
+    {
+        var menu = OpenGarageAndCustomize();
+        var car = CarCustomization.Instance;
+        var panel = PanelOf<UICarTuningCamber>(menu);
+        menu.Open(panel);
+        Frames(2);
+        Assert.False(panel.resetButton.gameObject.activeSelf);
+        panel.frontSlider.value = 1f;
+        var front = car.carControllerV3.allWheels.Where(w => w.isFront).ToList();
+        Assert.All(front, w => Assert.Equal(car.carTuning.tuningSettings.camberLimit.Y, w.camber, 3));
+        Assert.True(panel.buyButton.gameObject.activeSelf);
+        Assert.True(panel.resetButton.gameObject.activeSelf);
+        Click(panel.closeButton);
+        Assert.All(front, w => Assert.Equal(0f, w.camber, 3));
+        Assert.False(DeviceStore.HasKey(car.carTuning.prefKey));
+    }
 }

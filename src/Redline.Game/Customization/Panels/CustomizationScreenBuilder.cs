@@ -12,7 +12,7 @@ internal static class CustomizationScreenBuilder
 {
     public const string CanvasName = "Customization Canvas";
     public const string CustomizeButtonName = "Customize Button";
-    public const float PanelWidth = 660f, PanelTop = 150f, PanelBottom = 28f;
+    public const float PanelWidth = 660f, PanelTop = 150f, PanelBottom = 28f, CategoryStep = 82f;
 
     static readonly Color Dark = Color.FromHex("#1B2030");
 
@@ -81,6 +81,15 @@ internal static class CustomizationScreenBuilder
             ColourControls(p, below, true, false);
         });
 
+        var camber = paint.Add<UICarTuningCamber>("Camber Panel", "CAMBER", p => TuningControls(p));
+        var offset = paint.Add<UICarTuningOffset>("Offset Panel", "WHEEL OFFSET", p => TuningControls(p));
+        var height = paint.Add<UICarTuningSuspension>("Suspension Panel", "SUSPENSION", p => TuningControls(p));
+        var upgrades = paint.Add<CarUpgradeUIManager>("Upgrade Panel", "UPGRADES", p => UpgradeControls(p));
+        var tuningTabs = new (string, CustomizationPanel)[] { ("CAMBER", camber.Panel), ("OFFSET", offset.Panel), ("HEIGHT", height.Panel) };
+        Tabs(camber.Tabs, menu, tuningTabs, 0);
+        Tabs(offset.Tabs, menu, tuningTabs, 1);
+        Tabs(height.Tabs, menu, tuningTabs, 2);
+
         // tab rows between sibling panels
         var partPanels = new CustomizationPanel[] { spoiler.Panel, roof.Panel, hood.Panel, plate.Panel };
         var partColours = new CustomizationPanel[] { spoilerColor.Panel, roofColor.Panel, hoodColor.Panel, plateColor.Panel };
@@ -103,17 +112,18 @@ internal static class CustomizationScreenBuilder
         var categories = new (string label, CustomizationPanel panel)[]
         {
             ("PAINT", bodyColor.Panel), ("PARTS", spoiler.Panel), ("WHEELS", rims.Panel), ("WRAPS", wraps.Panel), ("NEON", neon.Panel), ("GLASS", glass.Panel),
+            ("TUNING", camber.Panel), ("UPGRADES", upgrades.Panel),
         };
         for (int i = 0; i < categories.Length; i++)
         {
             var (label, panel) = categories[i];
-            var b = ScreenKit.PillButton(column, label + " Button", label, ScreenPalette.Card, ScreenPalette.CardBottom, 300, 84, 32);
-            b.rectTransform.At(0f, 1f, 0, -i * 98, 300, 84);
+            var b = ScreenKit.PillButton(column, label + " Button", label, ScreenPalette.Card, ScreenPalette.CardBottom, 300, 72, 30);
+            b.rectTransform.At(0f, 1f, 0, -i * CategoryStep, 300, 72);
             var target = panel;
             b.onClick.AddListener(() => menu.Open(target));
         }
-        var back = ScreenKit.PillButton(column, "Back Button", "BACK", ScreenPalette.Accent, ScreenPalette.AccentBottom, 300, 84, 32);
-        back.rectTransform.At(0f, 1f, 0, -categories.Length * 98 - 20, 300, 84);
+        var back = ScreenKit.PillButton(column, "Back Button", "BACK", ScreenPalette.Accent, ScreenPalette.AccentBottom, 300, 72, 30);
+        back.rectTransform.At(0f, 1f, 0, -categories.Length * CategoryStep - 16, 300, 72);
         menu.backButton = back;
 
         // support marks on the part tabs of every part panel
@@ -426,6 +436,82 @@ internal static class CustomizationScreenBuilder
         p.Panel.titleText = name;
         p.Panel.sliderSmoothness = LabelledSlider(p.Content, "GLOSS", -390);
         p.Panel.sliderMetallic = LabelledSlider(p.Content, "METALLIC", -452);
+    }
+
+    static void TuningControls<T>(Built<T> p) where T : CustomizationPanel
+    {
+        if (p.Panel is not TuningPanelBase t) return;
+        t.frontSlider = LabelledSlider(p.Content, "FRONT", -40);
+        t.rearSlider = LabelledSlider(p.Content, "REAR", -140);
+        var reset = ScreenKit.PillButton(p.Content, "Reset Button", "RESET", ScreenPalette.Field, ScreenPalette.Card, 240, 70, 28);
+        reset.rectTransform.At(0f, 1f, 0, -240, 240, 70);
+        t.resetButton = reset;
+    }
+
+    static void UpgradeControls(Built<CarUpgradeUIManager> p)
+    {
+        string[] names = { "ENGINE", "TOP SPEED", "BRAKES", "STEERING", "DOWNFORCE" };
+        var rows = new CarUpgradeUIItem[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var row = ScreenKit.Panel(p.Content, names[i] + " Row", ScreenPalette.Field, 20);
+            var rt = row.rectTransform;
+            rt.anchorMin = new Vector2(0, 1);
+            rt.anchorMax = new Vector2(1, 1);
+            rt.pivot = new Vector2(0.5f, 1);
+            rt.anchoredPosition = new Vector2(0, -i * 92);
+            rt.sizeDelta = new Vector2(0, 84);
+            var item = row.gameObject.AddComponent<CarUpgradeUIItem>();
+            item.carUpgradeType = CarUpgrade.Types[i];
+            var label = ScreenKit.Label(rt, "Name", names[i], 26, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
+            label.rectTransform.At(0f, 1f, 18, -4, 220, 40);
+            var bar = ScreenKit.Panel(rt, "Bar", ScreenPalette.Card, 8);
+            bar.rectTransform.At(0f, 0f, 18, 14, 230, 16);
+            var fill = ScreenKit.Panel(bar.rectTransform, "Fill", ScreenPalette.Cyan, 8);
+            fill.rectTransform.anchorMin = Vector2.Zero;
+            fill.rectTransform.anchorMax = new Vector2(0.3f, 1f);
+            fill.rectTransform.offsetMin = fill.rectTransform.offsetMax = Vector2.Zero;
+            item.progressFill = fill;
+            var progress = ScreenKit.Label(rt, "Progress", "0/10", 24, ScreenPalette.TextSecondary, bold: true);
+            progress.rectTransform.At(0f, 0.5f, 260, 0, 90, 40);
+            item.progressText = progress;
+            var buy = ScreenKit.PillButton(rt, "Upgrade Button", "", ScreenPalette.Gold, ScreenPalette.GoldBottom, 220, 66, 28);
+            buy.rectTransform.At(1f, 0.5f, -10, 0, 220, 66);
+            var holder = ScreenKit.Rect("Price", buy.rectTransform).Fill();
+            var info = holder.gameObject.AddComponent<PriceInfo>();
+            var text = ScreenKit.Label(holder, "Price Text", "0", 28, Dark, bold: true, alignment: TextAnchor.MiddleRight);
+            text.rectTransform.Fill();
+            text.rectTransform.offsetMax = new Vector2(-70, 0);
+            info.texts = new[] { text };
+            GameObject Icon(PriceType t)
+            {
+                var img = ScreenKit.Picture(holder, t + " Icon", CurrencyIcons.Get(t));
+                img.rectTransform.At(1f, 0.5f, -14, 1, 50, 50);
+                img.gameObject.SetActive(false);
+                return img.gameObject;
+            }
+            info.moneys = new[] { Icon(PriceType.Money) };
+            info.golds = new[] { Icon(PriceType.Gold) };
+            info.diamonds = new[] { Icon(PriceType.Diamond) };
+            info.coupons = new[] { Icon(PriceType.Coupon) };
+            item.priceInfo = info;
+            item.button = buy;
+            var mark = ScreenKit.Panel(rt, "Selected", new Color(0, 0, 0, 0), 20).Outlined(ScreenPalette.Cyan, 3);
+            mark.rectTransform.Fill(-2);
+            item.selectedObject = mark.gameObject;
+            var party = ScreenKit.Label(rt, "Celebration", "UPGRADED!", 22, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleLeft);
+            party.rectTransform.At(0f, 1f, 190, -6, 170, 36);
+            item.celebration = party.gameObject;
+            rows[i] = item;
+        }
+        p.Panel.maxEngineTorqueItem = rows[0];
+        p.Panel.maxspeedItem = rows[1];
+        p.Panel.brakeTorqueItem = rows[2];
+        p.Panel.steerHelperTotalItem = rows[3];
+        p.Panel.downForceItem = rows[4];
+        var big = ScreenKit.Label(p.Content, "Big Celebration", "PERFORMANCE UP!", 38, ScreenPalette.Gold, bold: true);
+        big.rectTransform.At(0.5f, 1f, 0, -470, 560, 60);
+        p.Panel.celebration = big.gameObject;
     }
 
     /// <summary>Designer presets of the neon (the first turns it off).</summary>
