@@ -38,8 +38,24 @@ public static class ConnectionLimits
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return null;
+            return OperatingSystem.IsLinux() ? FromProcLimits() : null;
         }
+    }
+
+    // "Max open files            1024                 4096                 files"
+    static long? FromProcLimits()
+    {
+        try
+        {
+            foreach (string line in File.ReadLines("/proc/self/limits"))
+            {
+                if (!line.StartsWith("Max open files", StringComparison.Ordinal)) continue;
+                var parts = line["Max open files".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                return parts.Length > 0 && long.TryParse(parts[0], out long soft) ? soft : null;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return null;
     }
 
     /// <summary>Concurrent connections allowed under a file limit: three quarters of what is left after the reserve.</summary>
