@@ -8,6 +8,7 @@ public class CarInfoUI : Behaviour
 {
     public Slider topSpeedSlider, breakingSlider, handlingSlider, driftSlider;
     public Text topSpeedText, breakingText, handlingText, driftText;
+    [NonSerialized] bool shown;
 
     protected override void Start()
     {
@@ -22,17 +23,20 @@ public class CarInfoUI : Behaviour
         var hub = CarCustomization.Instance;
         if (!hub || !hub.carControllerV3) return;
         var c = hub.carControllerV3;
-        Move(topSpeedSlider, c.maxspeed);
-        Move(breakingSlider, c.brakeTorque);
-        Move(handlingSlider, c.HandlingFigure());
+        // The first frame shows the figures as they are; later changes of car glide to the new ones.
+        float share = shown ? 0.2f : 1f;
+        shown = true;
+        Move(topSpeedSlider, c.maxspeed, share);
+        Move(breakingSlider, c.brakeTorque, share);
+        Move(handlingSlider, c.HandlingFigure(), share);
         if (topSpeedText && topSpeedSlider) topSpeedText.text = topSpeedSlider.value.ToString("0", CultureInfo.InvariantCulture);
         if (breakingText && breakingSlider) breakingText.text = (breakingSlider.value / 10f).ToString("0", CultureInfo.InvariantCulture);
         if (handlingText && handlingSlider) handlingText.text = handlingSlider.value.ToString("0", CultureInfo.InvariantCulture);
         if (driftText && driftSlider) driftText.text = driftSlider.value.ToString("0", CultureInfo.InvariantCulture);
     }
 
-    static void Move(Slider s, float target)
+    static void Move(Slider s, float target, float share)
     {
-        if (s) s.SetValueWithoutNotify(Mathf.Lerp(s.value, target, 0.2f));
+        if (s) s.SetValueWithoutNotify(Mathf.Lerp(s.value, target, share));
     }
 }

@@ -81,6 +81,19 @@ public class GarageCardTests : GarageTestBase
         Assert.True(layout.height <= rect.height + 0.5f, $"{layout.height} > {rect.height}");
     }
 
+    [Fact]
+    public void The_first_frame_of_the_garage_shows_the_figures_not_zeros()
+    {
+        UseCatalogue(0, Cars(3, 0));
+        SceneManager.LoadSceneNow(GarageContent.MenuSceneName);
+        Frames(2);
+        var bars = EngineObject.FindObjectOfType<CarInfoUI>();
+        var controller = CarCustomization.Instance.carControllerV3;
+        Assert.Equal(controller.maxspeed, bars.topSpeedSlider.value, 1f);
+        Assert.Equal(controller.HandlingFigure(), bars.handlingSlider.value, 1f);
+        Assert.NotEqual("0", bars.topSpeedText.text);
+    }
+
     [Theory]
     [InlineData(1350, "1,350 KG")]
     [InlineData(980, "980 KG")]
