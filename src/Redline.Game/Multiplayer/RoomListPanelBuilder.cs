@@ -31,6 +31,8 @@ public static class RoomListPanelBuilder
         var root = canvas.GetComponent<RectTransform>();
         var panelRoot = ScreenKit.Rect("P_RoomListPanel", root);
         panelRoot.Fill();
+        // Built closed: opening the panel is what connects.
+        panelRoot.gameObject.SetActive(false);
         var card = ScreenKit.ModalCard(panelRoot, 1640, 940);
         var c = card.rectTransform;
         var panel = panelRoot.gameObject.AddComponent<P_RoomListPanel>();
@@ -146,7 +148,6 @@ public static class RoomListPanelBuilder
         panel.connectCloseButton = cancelConnect;
         panel.joinRoomLoadingPanel = StatusCard(panelRoot, "Join Room Loading Panel", "Joining the room…");
 
-        panelRoot.gameObject.SetActive(false);
         return panel;
     }
 

@@ -20,6 +20,10 @@ public static class RoomHosting
     {
         var options = Read(builder.Configuration);
         if (options == null) return;
+        // When the system picks the HTTP port (tests, side-by-side instances), it picks the rooms port too,
+        // so such an instance never takes the well-known rooms port from a running game or server.
+        if (string.IsNullOrWhiteSpace(builder.Configuration[PortKey]) && PicksFreeHttpPort(builder.Configuration["urls"]))
+            options.Port = 0;
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(sp =>
         {
@@ -28,6 +32,9 @@ public static class RoomHosting
         });
         builder.Services.AddHostedService<RoomService>();
     }
+
+    static bool PicksFreeHttpPort(string? urls) =>
+        !string.IsNullOrWhiteSpace(urls) && urls.Split(';').All(u => u.TrimEnd('/').EndsWith(":0", StringComparison.Ordinal));
 
     /// <summary>The room settings from configuration, or null when rooms are switched off.</summary>
     public static RoomServerOptions? Read(IConfiguration config)
