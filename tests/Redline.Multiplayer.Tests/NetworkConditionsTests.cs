@@ -36,13 +36,16 @@ public class NetworkConditionsTests
             s.SendNext(new Vector3(speed, 0, 0));
         };
         var interpolator = new SnapshotInterpolator();
+        var received = new List<(double Sent, double Local)>();
         var copy = ben.FindView(car.ViewId)!;
         copy.Observer = s =>
         {
             var p = s.ReceiveVector3();
             var r = s.ReceiveQuaternion();
             var v = s.ReceiveVector3();
-            if (s.IsValid) interpolator.Add(s.SentTime, ben.Now, p, r, v);
+            if (!s.IsValid) return;
+            interpolator.Add(s.SentTime, ben.Now, p, r, v);
+            received.Add((s.SentTime, ben.Now));
         };
         var lines = new List<string>();
         ben.Views.Single(v => v.IsRoomObject).RpcReceived += c => lines.Add(c.StringArg(1));
@@ -71,10 +74,13 @@ public class NetworkConditionsTests
 
         Assert.True(shown.Count > 100, "frames shown " + shown.Count);
         Assert.True(shown[^1].X > speed * 2, "the copy moved to " + shown[^1].X);
-        // A jump is motion on screen beyond what the car really covered between two frames (a busy test
-        // machine may leave long gaps between frames; those are not jumps).
-        double biggestJump = Enumerable.Range(1, shown.Count - 1)
-            .Max(i => Math.Abs(shown[i].X - shown[i - 1].X - speed * (shownAt[i] - shownAt[i - 1])));
+        // A jump is motion on screen beyond what the car really covered between two frames. Long gaps in
+        // the owner's own sending (the test machine starving a process for a quarter second or more) are not
+        // the link under test; the frames right after such a gap are left out, and they must be rare.
+        var stalls = received.Zip(received.Skip(1)).Where(p => p.Second.Sent - p.First.Sent > 0.25).Select(p => p.Second.Local).ToList();
+        var judged = Enumerable.Range(1, shown.Count - 1).Where(i => !stalls.Any(t => shownAt[i] >= t - 0.05 && shownAt[i] <= t + 0.4)).ToList();
+        Assert.True(judged.Count >= 50, $"only {judged.Count} of {shown.Count} frames were free of sender stalls");
+        double biggestJump = judged.Max(i => Math.Abs(shown[i].X - shown[i - 1].X - speed * (shownAt[i] - shownAt[i - 1])));
         Assert.True(biggestJump <= speed * 0.1, $"biggest jump {biggestJump} m");
         Assert.True(shown.Zip(shown.Skip(1)).All(p => p.Second.X >= p.First.X - 0.01f), "the copy never moves backwards");
         Assert.Equal(Enumerable.Range(0, 40).Select(i => "line " + i), lines);

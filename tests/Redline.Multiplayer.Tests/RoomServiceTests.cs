@@ -179,7 +179,7 @@ public class RoomServiceTests
         RoomPlayer? switched = null;
         cleo.MasterClientSwitched += p => switched = p;
         ana.Disconnect();
-        net.PumpUntil(() => ben.IsMasterClient, "hand-over", seconds: 8);
+        net.PumpUntil(() => ben.IsMasterClient && switched != null, "hand-over", seconds: 8);
         Assert.Equal("Ben", switched?.NickName);
         Assert.False(cleo.IsMasterClient);
     }
