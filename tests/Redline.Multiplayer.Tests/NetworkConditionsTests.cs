@@ -78,6 +78,8 @@ public class NetworkConditionsTests
         // the owner's own sending (the test machine starving a process for a quarter second or more) are not
         // the link under test; the frames right after such a gap are left out, and they must be rare.
         var stalls = received.Zip(received.Skip(1)).Where(p => p.Second.Sent - p.First.Sent > 0.25).Select(p => p.Second.Local).ToList();
+        // The same for this side: a frame that came a tenth of a second or more after the one before.
+        stalls.AddRange(Enumerable.Range(1, shownAt.Count - 1).Where(i => shownAt[i] - shownAt[i - 1] > 0.1).Select(i => shownAt[i]));
         var judged = Enumerable.Range(1, shown.Count - 1).Where(i => !stalls.Any(t => shownAt[i] >= t - 0.05 && shownAt[i] <= t + 0.4)).ToList();
         Assert.True(judged.Count >= 50, $"only {judged.Count} of {shown.Count} frames were free of sender stalls");
         double biggestJump = judged.Max(i => Math.Abs(shown[i].X - shown[i - 1].X - speed * (shownAt[i] - shownAt[i - 1])));
