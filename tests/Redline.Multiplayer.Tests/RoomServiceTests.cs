@@ -215,7 +215,7 @@ public class RoomServiceTests
         var ana = net.InRoom("Ana", "R", create: true);
         var ben = net.InRoom("Ben", "R", create: false);
         ana.Instantiate("Chat/P_ChatOnline", Vector3.Zero, Quaternion.Identity, roomObject: true);
-        net.PumpUntil(() => ben.Views.Any(v => v.IsRoomObject), "chat object");
+        net.PumpUntil(() => ben.Views.Any(v => v.IsRoomObject) && ana.Views.Any(v => v.IsRoomObject), "chat object");
         var chatOnBen = ben.Views.Single(v => v.IsRoomObject);
         var chatOnAna = ana.Views.Single(v => v.IsRoomObject);
         RpcCall? got = null;
