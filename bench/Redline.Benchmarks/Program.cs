@@ -5,5 +5,14 @@ namespace Redline.Benchmarks;
 public static class Program
 {
     // dotnet run -c Release --project bench/Redline.Benchmarks -- --filter '*'
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    // dotnet run -c Release --project bench/Redline.Benchmarks -- rooms [PLAYERS] [SECONDS]
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] is "rooms" or "rooms-server" or "echo-server")
+        {
+            Environment.ExitCode = RoomLoad.Run(args);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }
