@@ -35,6 +35,7 @@ public sealed class AppOptions
     public string PaintWraps;
     public string RoomServer;
     public bool Lan;
+    public bool QuickRoom;
 
     /// <summary>The declarations; add an option here (and its field above).</summary>
     public static readonly OptionParser<AppOptions> Parser = new OptionParser<AppOptions>("redline")
@@ -86,6 +87,7 @@ public sealed class AppOptions
         .Option("--server", "HOST[:PORT]", "join the online rooms of this server (default: start one on this machine, port 5081)", (o, v) =>
             string.IsNullOrWhiteSpace(o.RoomServer = v) || v.Contains(' ', StringComparison.Ordinal) ? "--server needs a host name or address, optionally with :PORT" : null)
         .Flag("--lan", "let players on the local network join the rooms this game hosts (default: this machine only)", o => o.Lan = true)
+        .Flag("--quick-room", "at the garage, join a random online room (or make one) at once", o => o.QuickRoom = true)
         .Flag("--version", "print the version and exit", o => o.Version = true)
         .Flag("--help", "show this text", o => o.Help = true, "-h", "-?");
 

@@ -63,7 +63,7 @@ public static class Program
             DeviceStore.Open(dataDir);
             Redline.Services.AnalyticsSettings.Load(options.AnalyticsUrl);
             Redline.Services.GameServerSettings.Load(options.ServerUrl);
-            Redline.Game.RoomNetwork.Current.Configure(options.RoomServer, options.Lan);
+            Redline.Game.RoomNetwork.Current.Configure(options.RoomServer, options.Lan, options.QuickRoom);
             Application.persistentDataPath = dataDir;
             Application.isHeadless = options.Headless;
             Application.systemLanguage = SystemLanguages.FromCulture(CultureInfo.CurrentUICulture);

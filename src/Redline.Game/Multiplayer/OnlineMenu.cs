@@ -17,5 +17,12 @@ public static class OnlineMenu
         // on 16:9 and wider windows.
         button.rectTransform.At(0f, 1f, 580, -134, 300, 104);
         button.onClick.AddListener(() => panel.gameObject.SetActive(true));
+        var network = RoomNetwork.Current;
+        if (network.QuickRoom && !network.InRoom)
+        {
+            network.QuickRoom = false;
+            panel.quickJoin = true;
+            panel.gameObject.SetActive(true);
+        }
     }
 }

@@ -32,6 +32,8 @@ public class P_RoomListPanel : Behaviour
     public float delayLoadLevelMenu = 0.5f;
     public float delayLoadLevel = 2f;
     [NonSerialized] bool listening;
+    /// <summary>Join a random room (or make one) as soon as the lobby's list is in.</summary>
+    [NonSerialized] public bool quickJoin;
     [NonSerialized] bool loading;
 
     RoomClient Client => RoomNetwork.Current.Client;
@@ -58,6 +60,7 @@ public class P_RoomListPanel : Behaviour
         {
             foreach (var room in Client.RoomList) roomListMemory.Add(room);
             RebuildScrolls();
+            if (quickJoin) Invoke(nameof(QuickJoin), 1.5f);
         }
         else if (Client.IsConnected) Client.JoinLobby();
         else P_PhotonBridge.ConnectUsingSettings();
@@ -103,6 +106,13 @@ public class P_RoomListPanel : Behaviour
     void OnJoinedLobby()
     {
         if (connectLoadingPanel) connectLoadingPanel.SetActive(false);
+        if (quickJoin) Invoke(nameof(QuickJoin), 1.5f);
+    }
+
+    void QuickJoin()
+    {
+        quickJoin = false;
+        ReandomCreateRoomMethod();
     }
 
     public void OnClickCloseButton()

@@ -41,6 +41,10 @@ public static class RoomHudBuilder
         indicator.text.rectTransform.Fill();
         indicator.text.rectTransform.offsetMin = new Vector2(90, 0);
 
+        root.gameObject.AddComponent<RoomHotkeys>();
+        var keys = ScreenKit.Label(root, "Room Keys", "T  chat   ·   1–9  emoji", 24, ScreenPalette.TextSecondary, bold: true);
+        keys.rectTransform.At(0.5f, 0f, 0, 96, 600, 36);
+        keys.shadowColor = new Color(0, 0, 0, 0.5f);
         BuildEmojiPanel(root);
         BuildChatBox(root);
         BuildLostPanel(root);

@@ -29,6 +29,9 @@ public sealed class RoomNetwork : IDisposable
     /// <summary>The embedded server takes players from the local network too (the player's explicit choice).</summary>
     public bool OpenToLan { get; private set; }
 
+    /// <summary>Open the room list at the garage and join a random room (or make one) without waiting for a click.</summary>
+    public bool QuickRoom { get; set; }
+
     /// <summary>Whether a room scene (with its car spawner) is up, so networked objects can appear in it.</summary>
     public bool SceneReady { get; set; }
 
@@ -43,9 +46,10 @@ public sealed class RoomNetwork : IDisposable
     public RoomServer EmbeddedServer => embedded;
 
     /// <summary>Sets where to connect; called once at start from the command line.</summary>
-    public void Configure(string serverAddress, bool openToLan)
+    public void Configure(string serverAddress, bool openToLan, bool quickRoom = false)
     {
         OpenToLan = openToLan;
+        QuickRoom = quickRoom;
         ServerAddress = "";
         Port = DefaultPort;
         if (string.IsNullOrWhiteSpace(serverAddress)) return;
