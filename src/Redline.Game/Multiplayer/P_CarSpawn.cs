@@ -63,7 +63,11 @@ public class P_CarSpawn : Behaviour
         var db = CarDB.Instance;
         string path = db ? db.GetSelectedCarResourcesURL() : "";
         if (string.IsNullOrEmpty(path)) return;
-        var point = spawnPoints[RandomGen.Range(0, spawnPoints.Count)];
+        // A random free point: none within a car's length of another player's car.
+        var taken = network.Client.Views.Where(v => v.Tag is GameObject go && go).Select(v => ((GameObject)v.Tag).transform.position).ToList();
+        var free = spawnPoints.Where(p => taken.All(t => System.Numerics.Vector3.Distance(t, p.position) > 8f)).ToList();
+        var choices = free.Count > 0 ? free : spawnPoints;
+        var point = choices[RandomGen.Range(0, choices.Count)];
         network.Instantiate(path, point.position, point.rotation);
     }
 

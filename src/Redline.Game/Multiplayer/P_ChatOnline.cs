@@ -72,7 +72,7 @@ public class P_ChatOnline : Behaviour
         canvas = ScreenKit.Canvas("P_ChatOnline Canvas", 20);
         DontDestroyOnLoad(canvas.gameObject);
         var root = ScreenKit.Rect("Chat", canvas);
-        root.At(0f, 0f, 30, 30, 640, 420);
+        root.At(0f, 0f, 30, 140, 640, 420);
         parentPanel = root.gameObject;
 
         var small = ScreenKit.Panel(root, "Small Panel", new Color(0.03f, 0.05f, 0.12f, 0.7f), 26).Outlined(ScreenPalette.CardOutline, 2);
@@ -145,7 +145,7 @@ public class P_ChatOnline : Behaviour
     /// <summary>Adds a line: the name, " : " for messages (nothing for notices) and the message, in the colour.</summary>
     public void AddTextLocal(string nickName, string message, ChatColor chatColor, bool doublePoint)
     {
-        string line = ChatText.Clean(nickName, 40) + (doublePoint ? " : " : "") + ChatText.Clean(message);
+        string line = Redline.Multiplayer.WireWriter.Clean(nickName, 40) + (doublePoint ? " : " : "") + ChatText.Clean(message);
         ChatText.TryParseHex("#" + ChatText.GetChatColor(chatColor), out var color);
         var row = ScreenKit.Label(listContent, "Item", line, 26, color, bold: !doublePoint, alignment: TextAnchor.MiddleLeft);
         UiBuilder.Layout(row, preferredHeight: 34);
