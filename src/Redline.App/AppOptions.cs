@@ -84,8 +84,8 @@ public sealed class AppOptions
             Array.IndexOf(Redline.App.CrashTest.Kinds, o.CrashTest = v) >= 0 ? null : "--crash-test needs behaviour, task, worker or main")
         .Option("--paint-wraps", "DIR", "write the wrap textures as PNG files into DIR and quit", (o, v) =>
             string.IsNullOrWhiteSpace(o.PaintWraps = v) ? "--paint-wraps needs a folder" : null)
-        .Option("--server", "HOST[:PORT]", "join the online rooms of this server (default: start one on this machine, port 5081)", (o, v) =>
-            string.IsNullOrWhiteSpace(o.RoomServer = v) || v.Contains(' ', StringComparison.Ordinal) ? "--server needs a host name or address, optionally with :PORT" : null)
+        .Option("--room-server", "HOST[:PORT]", "join the online rooms of this server (default: host them in this game on port 5081)", (o, v) =>
+            string.IsNullOrWhiteSpace(o.RoomServer = v) || v.Contains(' ', StringComparison.Ordinal) ? "--room-server needs a host name or address, optionally with :PORT" : null)
         .Flag("--lan", "let players on the local network join the rooms this game hosts (default: this machine only)", o => o.Lan = true)
         .Flag("--quick-room", "at the garage, join a random online room (or make one) at once", o => o.QuickRoom = true)
         .Flag("--version", "print the version and exit", o => o.Version = true)
