@@ -25,6 +25,10 @@ internal sealed unsafe class LightGrid : IDisposable
     /// <summary>Tile entries written by the last build (light count times tiles each covers).</summary>
     public int Entries { get; private set; }
 
+    /// <summary>True when the grid is made for a viewport of this size (or not made yet).</summary>
+    public bool Fits(int width, int height)
+        => texture == 0 || (Math.Max(1, (width + Tile - 1) / Tile) == TilesX && Math.Max(1, (height + Tile - 1) / Tile) == TilesY);
+
     /// <summary>Sorts <paramref name="lights"/> into the tiles of a <paramref name="width"/> x <paramref name="height"/> viewport and uploads the grid.</summary>
     public void Build(List<Light> lights, in Matrix4x4 viewProj, Vector3 eye, float near, int width, int height)
     {

@@ -24,7 +24,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Surface program variants: [lit, tiled lights, shadow lookups 0/1/2].</summary>
     readonly GpuProgram[] variants = new GpuProgram[2 * 2 * 3];
     readonly int[] variantPass = new int[2 * 2 * 3];
-    readonly LightGrid lightGrid = new();
+    // One light grid per viewport size in use (the window, a minimap's render texture...), so cameras of
+    // different sizes don't make the grid's texture again every frame.
+    readonly List<LightGrid> lightGrids = new();
+    LightGrid lightGrid;
     int passId;
     bool passLights, passShadows;
     Vector3 passEye;
@@ -118,6 +121,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (variantPass[k] == passId) return;
         variantPass[k] = passId;
         SetFrameUniforms(p, passViewProj, passEye, passSun, shadow > 0);
+    }
+
+    LightGrid GridFor(int width, int height)
+    {
+        foreach (var g in lightGrids) if (g.Fits(width, height)) return g;
+        if (lightGrids.Count >= 4) { lightGrids[0].Dispose(); lightGrids.RemoveAt(0); }
+        var grid = new LightGrid();
+        lightGrids.Add(grid);
+        return grid;
     }
 
     /// <summary>Draws every camera. Call between BeginDrawing and the UI drawing.</summary>
@@ -267,6 +279,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         passTileOrigin = new Vector2(vx, vy);
         if (passLights)
         {
+            lightGrid = GridFor(vw, vh);
             lightGrid.Build(lights, viewProj, eye, cam.nearClipPlane, vw, vh);
             Rlgl.ActiveTextureSlot(2);
             Rlgl.EnableTexture(lightGrid.Texture);
@@ -550,7 +563,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         for (int i = 0; i < variants.Length; i++) { if (!ReferenceEquals(variants[i], surface)) variants[i]?.Dispose(); variants[i] = null; }
         surface?.Dispose(); shadowProgram?.Dispose(); sky?.Dispose();
-        lightGrid.Dispose();
+        foreach (var g in lightGrids) g.Dispose();
+        lightGrids.Clear();
         surface = shadowProgram = sky = null;
         shadowMap.Dispose();
         GpuMesh.FreeAll();
