@@ -124,6 +124,55 @@ public class HandlingTests : HandlingTestBase
         Assert.InRange(free, catalogue * 1.0f, catalogue * 1.09f);
     }
 
+    /// <summary>
+    /// The coastal loop of the test drive: from the test-drive start, a keyboard driver (taps, throttle off and a
+    /// dab of brake before the bend) takes the first bend in its lane without reaching the guard rail.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void The_first_bend_of_the_coast_road_is_taken_in_lane_by_a_keyboard_driver(string id)
+    {
+        var world = CoastWorldBuilder.Build(night: true);
+        var car = Spawn(id, floorSize: 0f, at: NightOceanSceneBuilder.StartPosition, rotation: NightOceanSceneBuilder.StartRotation);
+        var path = world.path;
+        const float lane = 2.6f;
+        float railGap = CoastWorldBuilder.RoadWidth / 2f + 1.6f - 0.15f - 1f; // rail face minus half a car
+        float worst = 0f;
+        bool cornered = false;
+        for (int i = 0; i < 60 * 40 && !cornered; i++)
+        {
+            var p = car.rigid.position; p.Y = 0f;
+            int near = 0; float best = float.MaxValue;
+            for (int k = 0; k < path.Count; k++) { float d = Vector3.DistanceSquared(p, path.points[k]); if (d < best) { best = d; near = k; } }
+            float outward = Vector3.Dot(p - path.points[near], path.outward[near]);
+            worst = Math.Max(worst, outward);
+            Assert.True(outward < railGap, $"{id} reached the rail {outward:F1} m out at {p}");
+            // Look ahead along the lane; slow for the bend coming up.
+            float speed = car.speed;
+            int ahead = (near + Math.Max(2, (int)(speed / 3.6f * 0.45f / 4f))) % path.Count;
+            var target = path.points[ahead] + path.outward[ahead] * lane;
+            var fwd = Vector3.Transform(Vector3.UnitZ, car.rigid.rotation);
+            float alpha = MathF.Atan2(target.X - p.X, target.Z - p.Z) - MathF.Atan2(fwd.X, fwd.Z);
+            alpha = MathF.Atan2(MathF.Sin(alpha), MathF.Cos(alpha));
+            float look = Vector3.Distance(target, p);
+            int far = (near + 12) % path.Count;
+            bool bend = MathF.Abs(Vector3.Dot(path.forward[far], path.forward[near])) < 0.995f || MathF.Abs(Vector3.Dot(path.forward[near], Vector3.UnitX)) < 0.995f;
+            float curvature = bend ? 1f / (CoastWorldBuilder.Radius + lane) : 0f;
+            float want = (MathF.Atan(2f * 2.7f * MathF.Sin(alpha) / look) + MathF.Atan(2.7f * curvature)) * Mathf.Rad2Deg;
+            float have = car.allWheels[0].wheelCollider.steerAngle;
+            Key(KeyCode.D, want > 0.2f && want > have + 0.3f);
+            Key(KeyCode.A, want < -0.2f && want < have - 0.3f);
+            float limit = bend ? 72f : 100f;
+            Key(KeyCode.W, speed < limit - 2f);
+            Key(KeyCode.S, speed > limit + 6f);
+            Frames(1, Frame);
+            cornered = path.points[near].Z > 0f && path.forward[near].X < -0.99f; // on the far straight, heading back
+        }
+        ReleaseAll();
+        output.WriteLine($"{id}: furthest {worst:F1} m out of the centre line (rail at {railGap + 1.15f:F1} m), through the bend: {cornered}");
+        Assert.True(cornered, $"{id} did not get round the bend");
+    }
+
     [Theory]
     [MemberData(nameof(Cars))]
     public void Braking_from_100_kmh_stops_within_33_to_45_metres(string id)
