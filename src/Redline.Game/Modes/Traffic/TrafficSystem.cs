@@ -173,7 +173,12 @@ public class TrafficSystem : Behaviour
 
         int budget = filled ? spawnsPerFrame : Math.Max(1, density);
         for (int i = 0; i < budget && active.Count < density && parked.Count > 0; i++)
-            if (!TrySpawnAround(!filled)) spawnFailures++;
+        {
+            // a few random places per spawn: most of the map is out of range or in view
+            bool placed = false;
+            for (int attempt = 0; attempt < 8 && !placed; attempt++) placed = TrySpawnAround(!filled);
+            if (!placed) spawnFailures++;
+        }
         if (active.Count >= density || spawnFailures > 200) filled = true;
     }
 
