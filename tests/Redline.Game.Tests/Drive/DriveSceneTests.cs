@@ -90,7 +90,7 @@ public class DriveSceneTests : VehicleSettingsTestBase
         Assert.Equal(at, car.rigid.position);
         Assert.Equal(clock, Time.time);
 
-        menu.ShowControls(true);
+        Click(menu.pausePanel.GetComponentsInChildren<Button>().Single(b => b.name == "Controls Button"));
         Assert.True(menu.controlsPanel.activeInHierarchy);
         Assert.False(menu.pausePanel.activeInHierarchy);
         Sim.PressKey(KeyCode.Escape); Frames(1); Sim.ReleaseKey(KeyCode.Escape);
