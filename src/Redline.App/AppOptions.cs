@@ -33,6 +33,7 @@ public sealed class AppOptions
     public string ServerUrl;
     public string CrashTest;
     public string PaintWraps;
+    public string RenderEngineSound;
     public string RoomServer;
     public bool Lan;
     public bool QuickRoom;
@@ -82,6 +83,13 @@ public sealed class AppOptions
             OptionValues.IsHttpAddress(o.ServerUrl = v) ? null : "--server-url needs an http(s) address")
         .Option("--crash-test", "KIND", "fail on purpose one second in, to check crash reports (behaviour, task, worker or main)", (o, v) =>
             Array.IndexOf(Redline.App.CrashTest.Kinds, o.CrashTest = v) >= 0 ? null : "--crash-test needs behaviour, task, worker or main")
+        .Option("--render-engine-sound", "PRESET:PATH", "render a rev sweep of an engine preset (InlineFour, V8Muscle, FlatSix, V12) to a WAV file and quit", (o, v) =>
+        {
+            int colon = v.IndexOf(':');
+            if (colon <= 0 || colon == v.Length - 1) return "--render-engine-sound needs PRESET:PATH, for example V8Muscle:engine.wav";
+            o.RenderEngineSound = v;
+            return null;
+        })
         .Option("--paint-wraps", "DIR", "write the wrap textures as PNG files into DIR and quit", (o, v) =>
             string.IsNullOrWhiteSpace(o.PaintWraps = v) ? "--paint-wraps needs a folder" : null)
         .Option("--room-server", "HOST[:PORT]", "join the online rooms of this server (default: host them in this game on port 5081)", (o, v) =>

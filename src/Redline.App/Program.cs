@@ -38,6 +38,14 @@ public static class Program
             return 0;
         }
 
+        if (options.RenderEngineSound != null)
+        {
+            int colon = options.RenderEngineSound.IndexOf(':');
+            string name = options.RenderEngineSound[..colon], path = options.RenderEngineSound[(colon + 1)..];
+            if (!Redline.Game.EngineSoundTool.Render(name, path, out string renderError)) { Console.Error.WriteLine("redline: " + renderError); return 2; }
+            Console.WriteLine(path);
+            return 0;
+        }
         if (options.PaintWraps != null)
         {
             foreach (var file in Redline.Game.WrapPainter.WriteAll(options.PaintWraps)) Console.WriteLine(file);

@@ -21,6 +21,8 @@ public class CarCustomizationOptions : DataAsset
     public int defaultIndexRim, defaultIndexTire, defaultIndexTireMaterial;
     /// <summary>The car's tuning ranges and prices.</summary>
     public CarTuningSettings tuningSettings;
+    /// <summary>The car's engine voice.</summary>
+    public EngineSoundPreset engineSound;
 
     public static CarCustomizationOptions For(string carKey) => Resources.Load<CarCustomizationOptions>(Folder + carKey);
 }

@@ -60,6 +60,9 @@ internal static class CustomizationRig
         hub.carTuning.defaultOffset = Vector2.Zero;
         hub.carTuning.EditorLimitCaliber();
         hub.carUpgrade = parts.AddComponent<CarUpgrade>();
+        var engine = parts.AddComponent<EngineSoundPlayer>();
+        engine.car = model.car;
+        engine.preset = options.engineSound ? options.engineSound : Resources.Load<EngineSoundPreset>("EngineSounds/InlineFour");
 
         hub.tireGroupFront = WheelGroup(parts, "Tire Group Front", model.car, front: true, design, options);
         hub.tireGroupRear = WheelGroup(parts, "Tire Group Rear", model.car, front: false, design, options);
