@@ -1,10 +1,37 @@
+using Redline.Server.Analytics;
+
 namespace Redline.Server;
 
-/// <summary><c>GET /health</c>: answers as long as the process serves requests.</summary>
+/// <summary>
+/// <c>GET /health</c>: answers as long as the process serves requests (liveness).
+/// <c>GET /ready</c>: 200 when every store this node depends on answers, else 503 naming what is unreachable,
+/// so a load balancer sends no traffic to a node that cannot store it.
+/// </summary>
 public static class HealthEndpoints
 {
-    public static void Map(IEndpointRouteBuilder app)
+    /// <summary>Longest a readiness check waits for a store.</summary>
+    public static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(3);
+
+    public static void Map(IEndpointRouteBuilder app, IEventStore store)
     {
         app.MapGet("/health", () => Results.Json(new { status = "ok" }));
+        app.MapGet("/ready", async (HttpContext context) =>
+        {
+            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
+            timeout.CancelAfter(ProbeTimeout);
+            string? problem;
+            try
+            {
+                problem = await store.ProbeAsync(timeout.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                problem = $"analytics database did not answer within {ProbeTimeout.TotalSeconds:0} s";
+            }
+            var checks = new Dictionary<string, string> { ["analytics"] = problem ?? "ok" };
+            return problem == null
+                ? Results.Json(new { status = "ready", checks })
+                : Results.Json(new { status = "unavailable", checks }, statusCode: StatusCodes.Status503ServiceUnavailable);
+        });
     }
 }

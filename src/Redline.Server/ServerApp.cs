@@ -37,26 +37,36 @@ public static class ServerApp
             sp.GetRequiredService<Microsoft.Extensions.Options.IOptions<Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets.SocketTransportOptions>>(),
             sp.GetRequiredService<ILoggerFactory>(), ConnectionLimits.AcceptCapacity(fileLimit)));
 
-        string databasePath = options.ResolvedDatabasePath();
+        bool onPostgres = !string.IsNullOrWhiteSpace(options.AnalyticsDb);
+        string databasePath = onPostgres ? "PostgreSQL" : options.ResolvedDatabasePath();
         builder.Services.AddSingleton(options);
-        builder.Services.AddSingleton(sp => new AnalyticsStore(databasePath, sp.GetRequiredService<ILogger<AnalyticsStore>>()));
+        if (onPostgres)
+        {
+            builder.Services.AddSingleton(sp => new PostgresEventStore(options.AnalyticsDb!, sp.GetRequiredService<ILogger<PostgresEventStore>>()));
+            builder.Services.AddSingleton<IEventStore>(sp => sp.GetRequiredService<PostgresEventStore>());
+        }
+        else
+        {
+            builder.Services.AddSingleton(sp => new AnalyticsStore(databasePath, sp.GetRequiredService<ILogger<AnalyticsStore>>()));
+            builder.Services.AddSingleton<IEventStore>(sp => sp.GetRequiredService<AnalyticsStore>());
+        }
         Rooms.RoomHosting.Add(builder);
 
         var app = builder.Build();
         UseJsonErrors(app);
 
         // Opened now, not on the first request, so a bad path fails at start with a clear message.
-        AnalyticsStore store;
+        IEventStore store;
         try
         {
-            store = app.Services.GetRequiredService<AnalyticsStore>();
+            store = app.Services.GetRequiredService<IEventStore>();
         }
         catch (Exception e)
         {
             ((IDisposable)app).Dispose();
             throw new InvalidOperationException($"cannot open analytics database {databasePath}: {e.Message}", e);
         }
-        HealthEndpoints.Map(app);
+        HealthEndpoints.Map(app, store);
         AnalyticsEndpoints.Map(app, store, options.Clock, options.ReadToken);
         var remoteConfig = RemoteConfig.RemoteConfigOptions.Read(app.Configuration, options);
         RemoteConfig.RemoteConfigEndpoints.Map(app, remoteConfig, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Redline.Server.RemoteConfig"));
@@ -64,7 +74,7 @@ public static class ServerApp
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Redline.Server");
         app.Lifetime.ApplicationStarted.Register(() =>
             log.LogInformation("redline-server listening on {Urls}, analytics database {Database}, at most {Connections} connections (file limit {FileLimit})",
-                string.Join(", ", app.Urls), store.FilePath, options.ConnectionLimit, options.FileLimit?.ToString() ?? "none"));
+                string.Join(", ", app.Urls), store.Describe, options.ConnectionLimit, options.FileLimit?.ToString() ?? "none"));
         return app;
     }
 
@@ -107,6 +117,8 @@ public static class ServerApp
         if (!string.IsNullOrWhiteSpace(db))
             options.DatabasePath = db;
         options.ReadToken = config[ServerOptions.ReadTokenKey];
+        string? pg = config[ServerOptions.AnalyticsDbKey];
+        options.AnalyticsDb = string.IsNullOrWhiteSpace(pg) ? config[ServerOptions.AnalyticsDbSectionKey] : pg;
         options.KeepAliveTimeout = ReadSeconds(config, ServerOptions.KeepAliveSecondsKey, options.KeepAliveTimeout);
         options.RequestHeadersTimeout = ReadSeconds(config, ServerOptions.RequestHeadersSecondsKey, options.RequestHeadersTimeout);
         return options;

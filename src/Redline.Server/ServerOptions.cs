@@ -21,6 +21,18 @@ public sealed class ServerOptions
     /// <summary>Configuration key of the time (seconds) a client has to send a request's headers.</summary>
     public const string RequestHeadersSecondsKey = "Server:RequestHeadersSeconds";
 
+    /// <summary>Configuration key of the PostgreSQL connection string for analytics (command line: <c>--analytics-db</c>).</summary>
+    public const string AnalyticsDbKey = "analytics-db";
+
+    /// <summary>Same setting under a section name, e.g. the environment variable <c>Analytics__PostgreSql</c>.</summary>
+    public const string AnalyticsDbSectionKey = "Analytics:PostgreSql";
+
+    /// <summary>
+    /// PostgreSQL connection string for analytics (e.g. <c>Host=db;Port=5432;Username=redline;Database=redline</c>);
+    /// null or empty keeps events in the SQLite file <see cref="DatabasePath"/>.
+    /// </summary>
+    public string? AnalyticsDb { get; set; }
+
     /// <summary>Folder that relative file paths are resolved against; null means the current directory.</summary>
     public string? DataDir { get; set; }
 

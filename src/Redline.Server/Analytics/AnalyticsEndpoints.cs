@@ -9,14 +9,14 @@ namespace Redline.Server.Analytics;
 /// <summary><c>POST /collect</c> takes events from the game; <c>GET /events</c> pages through them.</summary>
 public static class AnalyticsEndpoints
 {
-    public static void Map(IEndpointRouteBuilder app, AnalyticsStore store, TimeProvider? clock = null, string? readToken = null)
+    public static void Map(IEndpointRouteBuilder app, IEventStore store, TimeProvider? clock = null, string? readToken = null)
     {
         clock ??= TimeProvider.System;
         app.MapPost("/collect", (HttpRequest request) => Collect(request.HttpContext, store, clock));
         app.MapGet("/events", async (HttpRequest request) => ReadAllowed(request, readToken) ?? await ListEvents(request, store));
     }
 
-    static async Task<IResult> Collect(HttpContext context, AnalyticsStore store, TimeProvider clock)
+    static async Task<IResult> Collect(HttpContext context, IEventStore store, TimeProvider clock)
     {
         Dictionary<string, string> fields;
         try
@@ -92,7 +92,7 @@ public static class AnalyticsEndpoints
         return token.Length == 0 ? null : token;
     }
 
-    static async Task<IResult> ListEvents(HttpRequest request, AnalyticsStore store)
+    static async Task<IResult> ListEvents(HttpRequest request, IEventStore store)
     {
         if (!TryReadLong(request, "page", 1, out long pageNumber) || pageNumber < 1 || pageNumber > int.MaxValue)
             return JsonError.Result(StatusCodes.Status400BadRequest, "'page' must be a whole number from 1");

@@ -15,7 +15,7 @@ namespace Redline.Server.Analytics;
 /// </list>
 /// A file that is not a database is moved aside (never deleted) and a fresh one is started.
 /// </summary>
-public sealed class AnalyticsStore : IDisposable
+public sealed class AnalyticsStore : IEventStore
 {
     const int SchemaVersion = 2;
     const int SqliteCorrupt = 11;
@@ -49,6 +49,11 @@ public sealed class AnalyticsStore : IDisposable
     int disposed;
 
     public string FilePath { get; }
+
+    public string Describe => FilePath;
+
+    /// <summary>The file is local: it answers whenever the process does.</summary>
+    public Task<string?> ProbeAsync(CancellationToken cancel) => Task.FromResult<string?>(null);
 
     long batchCount, batchedEvents, writeTicks;
 

@@ -15,6 +15,7 @@ public sealed class ServerHarness : IAsyncLifetime, IAsyncDisposable
     WebApplication app;
     readonly bool ownsDataDir;
     string readToken;
+    string analyticsDb;
 
     public string DataDir { get; }
     public HttpClient Client { get; private set; }
@@ -31,9 +32,9 @@ public sealed class ServerHarness : IAsyncLifetime, IAsyncDisposable
     }
 
     /// <summary>Starts a server; pass a data folder to reuse one (it is then not deleted on dispose).</summary>
-    public static async Task<ServerHarness> StartAsync(string dataDir = null, string readToken = null)
+    public static async Task<ServerHarness> StartAsync(string dataDir = null, string readToken = null, string analyticsDb = null)
     {
-        var harness = new ServerHarness(dataDir) { readToken = readToken };
+        var harness = new ServerHarness(dataDir) { readToken = readToken, analyticsDb = analyticsDb };
         await harness.InitializeAsync();
         return harness;
     }
@@ -42,7 +43,13 @@ public sealed class ServerHarness : IAsyncLifetime, IAsyncDisposable
     {
         app = ServerApp.Build(
             ["--urls", "http://127.0.0.1:0", "--rooms-port", "off", "--Logging:LogLevel:Default=Warning", "--data-dir", DataDir],
-            options => { options.Clock = Clock; options.ReadToken = readToken; });
+            options =>
+            {
+                options.Clock = Clock;
+                options.ReadToken = readToken;
+                if (analyticsDb != null)
+                    options.AnalyticsDb = analyticsDb;
+            });
         await app.StartAsync();
         Client = new HttpClient { BaseAddress = new Uri(app.Urls.First()) };
     }
