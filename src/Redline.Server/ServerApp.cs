@@ -40,6 +40,8 @@ public static class ServerApp
         bool onPostgres = !string.IsNullOrWhiteSpace(options.AnalyticsDb);
         string databasePath = onPostgres ? "PostgreSQL" : options.ResolvedDatabasePath();
         builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton<Metrics.NodeMetrics>();
+        UseLogFormat(builder);
         if (onPostgres)
         {
             builder.Services.AddSingleton(sp => new PostgresEventStore(options.AnalyticsDb!, sp.GetRequiredService<ILogger<PostgresEventStore>>()));
@@ -67,7 +69,11 @@ public static class ServerApp
             throw new InvalidOperationException($"cannot open analytics database {databasePath}: {e.Message}", e);
         }
         HealthEndpoints.Map(app, store);
-        AnalyticsEndpoints.Map(app, store, options.Clock, options.ReadToken);
+        var metrics = app.Services.GetRequiredService<Metrics.NodeMetrics>();
+        AnalyticsEndpoints.Map(app, store, options.Clock, options.ReadToken, metrics);
+        app.MapGet("/metrics", (IServiceProvider services) => Results.Text(
+            metrics.Render(services.GetService<Redline.Multiplayer.Server.RoomServer>()),
+            "text/plain; version=0.0.4; charset=utf-8"));
         var remoteConfig = RemoteConfig.RemoteConfigOptions.Read(app.Configuration, options);
         RemoteConfig.RemoteConfigEndpoints.Map(app, remoteConfig, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Redline.Server.RemoteConfig"));
 
@@ -108,6 +114,24 @@ public static class ServerApp
         {
             ((IDisposable)app).Dispose();
         }
+    }
+
+    /// <summary>Configuration key of the log format: "text" (default) or "json" (one JSON object per line).</summary>
+    public const string LogFormatKey = "log-format";
+
+    static void UseLogFormat(WebApplicationBuilder builder)
+    {
+        string? format = builder.Configuration[LogFormatKey];
+        if (string.IsNullOrWhiteSpace(format) || format.Equals("text", StringComparison.OrdinalIgnoreCase))
+            return;
+        if (!format.Equals("json", StringComparison.OrdinalIgnoreCase))
+            throw new FormatException($"{LogFormatKey} must be \"text\" or \"json\", not '{format}'");
+        builder.Logging.ClearProviders();
+        builder.Logging.AddJsonConsole(json =>
+        {
+            json.UseUtcTimestamp = true;
+            json.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
+        });
     }
 
     static ServerOptions ReadOptions(IConfiguration config)

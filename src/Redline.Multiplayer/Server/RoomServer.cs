@@ -45,6 +45,9 @@ public sealed class RoomServer : INetEventListener, IPeerLink, IDisposable
 
     public NetStatistics Statistics => net.Statistics;
 
+    /// <summary>Called after each packet from a player was handled (relays queued), with the time it took; for metrics.</summary>
+    public Action<TimeSpan>? PacketHandled { get; set; }
+
     public void Start()
     {
         var address = IPAddress.Parse(options.BindAddress);
@@ -141,11 +144,13 @@ public sealed class RoomServer : INetEventListener, IPeerLink, IDisposable
 
     public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
+        long started = Stopwatch.GetTimestamp();
         lock (gate)
         {
             if (connected.ContainsKey(peer.Id))
                 core.Receive(peer.Id, reader.RawData.AsSpan(reader.Position, reader.AvailableBytes));
         }
+        PacketHandled?.Invoke(Stopwatch.GetElapsedTime(started));
     }
 
     public void OnNetworkError(IPEndPoint endPoint, SocketError socketError) => log($"room server network error {socketError} from {endPoint}");

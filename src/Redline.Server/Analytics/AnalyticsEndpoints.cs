@@ -9,14 +9,27 @@ namespace Redline.Server.Analytics;
 /// <summary><c>POST /collect</c> takes events from the game; <c>GET /events</c> pages through them.</summary>
 public static class AnalyticsEndpoints
 {
-    public static void Map(IEndpointRouteBuilder app, IEventStore store, TimeProvider? clock = null, string? readToken = null)
+    public static void Map(IEndpointRouteBuilder app, IEventStore store, TimeProvider? clock = null, string? readToken = null, Metrics.NodeMetrics? metrics = null)
     {
         clock ??= TimeProvider.System;
-        app.MapPost("/collect", (HttpRequest request) => Collect(request.HttpContext, store, clock));
+        metrics ??= new Metrics.NodeMetrics();
+        app.MapPost("/collect", async (HttpRequest request) => Counted(await Collect(request.HttpContext, store, clock), metrics));
         app.MapGet("/events", async (HttpRequest request) => ReadAllowed(request, readToken) ?? await ListEvents(request, store));
     }
 
-    static async Task<IResult> Collect(HttpContext context, IEventStore store, TimeProvider clock)
+    // Counts each answer: stored, repeat, refused for its content, or not taken by the store.
+    static IResult Counted((IResult Result, StoredEvent? Stored) answer, Metrics.NodeMetrics metrics)
+    {
+        if (answer.Stored is { } stored)
+            metrics.EventStored(stored.Duplicate);
+        else if (answer.Result is IStatusCodeHttpResult { StatusCode: >= 500 })
+            metrics.EventFailed();
+        else
+            metrics.EventRejected();
+        return answer.Result;
+    }
+
+    static async Task<(IResult, StoredEvent?)> Collect(HttpContext context, IEventStore store, TimeProvider clock)
     {
         Dictionary<string, string> fields;
         try
@@ -25,7 +38,7 @@ public static class AnalyticsEndpoints
         }
         catch (FormRejectedException e)
         {
-            return JsonError.Result(e.StatusCode, e.Message);
+            return (JsonError.Result(e.StatusCode, e.Message), null);
         }
 
         fields.TryGetValue("version", out string? version);
@@ -34,15 +47,15 @@ public static class AnalyticsEndpoints
         fields.TryGetValue("id", out string? eventId);
 
         if (string.IsNullOrEmpty(param))
-            return JsonError.Result(StatusCodes.Status400BadRequest, "missing field 'param'");
+            return (JsonError.Result(StatusCodes.Status400BadRequest, "missing field 'param'"), null);
         string? tooLong = TooLong("version", version, CollectLimits.MaxVersionChars)
                           ?? TooLong("param", param, CollectLimits.MaxParamChars)
                           ?? TooLong("data", data, CollectLimits.MaxDataChars);
         if (tooLong != null)
-            return JsonError.Result(StatusCodes.Status400BadRequest, tooLong);
+            return (JsonError.Result(StatusCodes.Status400BadRequest, tooLong), null);
         if (eventId != null && !IsValidEventId(eventId))
-            return JsonError.Result(StatusCodes.Status400BadRequest,
-                $"field 'id' must be 1 to {CollectLimits.MaxEventIdChars} letters, digits, '-' or '_'");
+            return (JsonError.Result(StatusCodes.Status400BadRequest,
+                $"field 'id' must be 1 to {CollectLimits.MaxEventIdChars} letters, digits, '-' or '_'"), null);
 
         var arrived = new NewEvent(eventId, clock.GetUtcNow(), context.Connection.RemoteIpAddress?.ToString(), version ?? "", param, data ?? "");
         StoredEvent stored;
@@ -53,15 +66,15 @@ public static class AnalyticsEndpoints
         catch (StoreBusyException e)
         {
             context.Response.Headers.RetryAfter = "1";
-            return JsonError.Result(StatusCodes.Status503ServiceUnavailable, e.Message);
+            return (JsonError.Result(StatusCodes.Status503ServiceUnavailable, e.Message), null);
         }
         catch (IOException e)
         {
-            return JsonError.Result(StatusCodes.Status500InternalServerError, e.Message);
+            return (JsonError.Result(StatusCodes.Status500InternalServerError, e.Message), null);
         }
-        return stored.Duplicate
+        return (stored.Duplicate
             ? Results.Json(new { ok = true, id = stored.Id, duplicate = true })
-            : Results.Json(new { ok = true, id = stored.Id });
+            : Results.Json(new { ok = true, id = stored.Id }), stored);
     }
 
     /// <summary>Null when the caller may read events; otherwise the refusal to send.</summary>

@@ -28,7 +28,11 @@ public static class RoomHosting
         builder.Services.AddSingleton(sp =>
         {
             var log = sp.GetRequiredService<ILoggerFactory>().CreateLogger("Redline.Rooms");
-            return new RoomServer(options, line => log.LogInformation("{Line}", line));
+            var server = new RoomServer(options, line => log.LogInformation("{Line}", line));
+            var metrics = sp.GetService<Metrics.NodeMetrics>();
+            if (metrics != null)
+                server.PacketHandled = metrics.RelayLatency.Record;
+            return server;
         });
         builder.Services.AddHostedService<RoomService>();
     }
