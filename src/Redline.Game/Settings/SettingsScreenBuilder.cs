@@ -1,0 +1,158 @@
+using System.Numerics;
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>
+/// The garage's settings: a "SETTINGS" button beside the online one opens a card with four pages
+/// (graphics level, volumes, the controls, the language) and the close and quit buttons. Texts are the
+/// translation table's keys, so the labels translate themselves.
+/// </summary>
+public static class SettingsScreenBuilder
+{
+    public const string ButtonName = "Settings Button";
+    public const string PanelName = "Settings";
+    public static readonly string[] PageNames = { "GRAPHICS", "SOUND", "CONTROLS", "LANGUAGE" };
+
+    static readonly (string action, string keys)[] Controls =
+    {
+        ("Throttle", "W / ↑"), ("Brake / reverse", "S / ↓"), ("Steer", "A D / ← →"), ("Handbrake", "Space"),
+        ("Boost", "F"), ("Lights", "L"), ("Pause", "Esc"),
+    };
+
+    /// <summary>Menu section: the button beside the online button and the (closed) settings card.</summary>
+    public static void BuildMenuSection(Transform parent)
+    {
+        var canvasRoot = parent.GetComponentInParent<Canvas>()?.GetComponent<RectTransform>();
+        var host = canvasRoot ? canvasRoot : parent.GetComponent<RectTransform>();
+        var panel = Build(null);
+        var button = ScreenKit.PillButton(host, ButtonName, "SETTINGS", ScreenPalette.Teal, ScreenPalette.TealBottom, 300, 104, 34);
+        button.rectTransform.At(0f, 1f, 900, -134, 300, 104);
+        button.onClick.AddListener(() => panel.SetActive(true));
+    }
+
+    /// <summary>Builds the settings card under <paramref name="host"/> (its own canvas over the screen when null), closed; returns its root.</summary>
+    public static GameObject Build(RectTransform host)
+    {
+        if (!host) host = ScreenKit.Canvas(PanelName + " Canvas", 70).GetComponent<RectTransform>();
+        var root = ScreenKit.Rect(PanelName, host).Fill();
+        var card = ScreenKit.ModalCard(root, 1480, 900, 48);
+        var c = card.rectTransform;
+        var title = ScreenKit.Label(c, "Title", "SETTINGS", 56, ScreenPalette.TextPrimary, bold: true);
+        title.rectTransform.At(0.5f, 1f, 0, -70, 900, 80);
+
+        var pages = new GameObject[PageNames.Length];
+        var tabMarks = new GameObject[PageNames.Length];
+        for (int i = 0; i < PageNames.Length; i++)
+        {
+            int index = i;
+            var tab = ScreenKit.PillButton(c, PageNames[i] + " Tab", PageNames[i], ScreenPalette.Field, ScreenPalette.Field, 320, 84, 30);
+            tab.rectTransform.At(0.5f, 1f, (i - 1.5f) * 340f, -170, 320, 84);
+            var mark = ScreenKit.Panel(tab.transform, "Selected", ScreenPalette.Accent, 6);
+            mark.rectTransform.At(0.5f, 0f, 0, 4, 180, 8);
+            tabMarks[i] = mark.gameObject;
+            var page = ScreenKit.Rect(PageNames[i] + " Page", c).At(0.5f, 0.5f, 0, -40, 1360, 520);
+            pages[i] = page.gameObject;
+            tab.onClick.AddListener(() => ShowPage(pages, tabMarks, index));
+        }
+        BuildGraphicsPage(pages[0].GetComponent<RectTransform>());
+        BuildSoundPage(pages[1].GetComponent<RectTransform>());
+        BuildControlsPage(pages[2].GetComponent<RectTransform>());
+        BuildLanguagePage(pages[3].GetComponent<RectTransform>());
+        ShowPage(pages, tabMarks, 0);
+
+        var quit = ScreenKit.PillButton(c, "Quit Button", "QUIT GAME", ScreenPalette.Error, ScreenPalette.Error, 340, 96, 34);
+        quit.rectTransform.At(0f, 0f, 60, 50, 340, 96);
+        quit.onClick.AddListener(Application.Quit);
+        var close = ScreenKit.PillButton(c, "Close Button", "CLOSE", ScreenPalette.Accent, ScreenPalette.AccentBottom, 340, 96, 34);
+        close.rectTransform.At(1f, 0f, -60, 50, 340, 96);
+        close.onClick.AddListener(() => root.gameObject.SetActive(false));
+        root.gameObject.SetActive(false);
+        return root.gameObject;
+    }
+
+    /// <summary>Shows page <paramref name="index"/> and marks its tab.</summary>
+    public static void ShowPage(GameObject[] pages, GameObject[] marks, int index)
+    {
+        for (int i = 0; i < pages.Length; i++)
+        {
+            pages[i].SetActive(i == index);
+            marks[i].SetActive(i == index);
+        }
+    }
+
+    static void BuildGraphicsPage(RectTransform page)
+    {
+        string[] names = { "LOW", "MEDIUM", "HIGH", "ULTRA" };
+        for (int i = 0; i < 4; i++)
+        {
+            var b = ScreenKit.PillButton(page, names[i] + " Button", names[i], ScreenPalette.Violet, ScreenPalette.VioletBottom, 290, 130, 36);
+            b.rectTransform.At(0.5f, 0.5f, (i - 1.5f) * 320f, 60, 290, 130);
+            var select = ScreenKit.Panel(b.transform, "Select", Color.clear, 65).Outlined(ScreenPalette.Gold, 6);
+            select.rectTransform.Fill(-8);
+            var adapter = b.gameObject.AddComponent<ButtonGraphicSettings>();
+            adapter.graphicsLevelTarget = (GraphicsLevel)i;
+            adapter.button = b;
+            adapter.select = select.gameObject;
+        }
+    }
+
+    static void BuildSoundPage(RectTransform page)
+    {
+        (string label, SoundTypeSliderSoundSettings type)[] rows =
+        {
+            ("MAIN VOLUME", SoundTypeSliderSoundSettings.Main), ("MUSIC", SoundTypeSliderSoundSettings.Music), ("ENGINE", SoundTypeSliderSoundSettings.Engine),
+        };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = 150 - i * 150;
+            var label = ScreenKit.Label(page, rows[i].label + " Label", rows[i].label, 34, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
+            label.rectTransform.At(0.5f, 0.5f, -420, y, 480, 70);
+            var slider = ScreenKit.Slider(page, 0f, 1f, 1f);
+            slider.GetComponent<RectTransform>().At(0.5f, 0.5f, 240, y, 700, 48);
+            slider.gameObject.SetActive(false);
+            var adapter = slider.gameObject.AddComponent<SliderSoundSettings>();
+            adapter.slider = slider;
+            adapter.soundType = rows[i].type;
+            slider.gameObject.SetActive(true);
+        }
+    }
+
+    static void BuildControlsPage(RectTransform page)
+    {
+        for (int i = 0; i < Controls.Length; i++)
+        {
+            float y = 210 - i * 70;
+            var row = ScreenKit.Panel(page, Controls[i].action + " Row", ScreenPalette.Field, 20);
+            row.rectTransform.At(0.5f, 0.5f, 0, y, 1000, 60);
+            var action = ScreenKit.Label(row.rectTransform, "Action", Controls[i].action, 30, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
+            action.rectTransform.Fill(24);
+            var keys = ScreenKit.Label(row.rectTransform, "Keys", Controls[i].keys, 30, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleRight);
+            keys.rectTransform.Fill(24);
+        }
+    }
+
+    static void BuildLanguagePage(RectTransform page)
+    {
+        const int columns = 7;
+        const float w = 186, h = 56, gap = 8;
+        int count = LanguageNames.Native.Count;
+        int rows = (count + columns - 1) / columns;
+        for (int code = 0; code < count; code++)
+        {
+            int col = code % columns, row = code / columns;
+            float x = (col - (columns - 1) / 2f) * (w + gap);
+            float y = ((rows - 1) / 2f - row) * (h + gap);
+            var b = ScreenKit.PillButton(page, "Language " + code, RightToLeftText.ForDisplay(LanguageNames.NativeName(code)), ScreenPalette.Field, ScreenPalette.Field, w, h, 22);
+            b.rectTransform.At(0.5f, 0.5f, x, y, w, h);
+            var marker = ScreenKit.Panel(b.transform, "Selected", Color.clear, h / 2f).Outlined(ScreenPalette.Gold, 4);
+            marker.rectTransform.Fill(-4);
+            b.gameObject.SetActive(false);
+            var chooser = b.gameObject.AddComponent<ButtonLocalizationBasic>();
+            chooser.button = b;
+            chooser.language = code;
+            chooser.selectedObject = marker.gameObject;
+            b.gameObject.SetActive(true);
+        }
+    }
+}
