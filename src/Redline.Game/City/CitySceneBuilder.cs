@@ -76,6 +76,7 @@ public static class CitySceneBuilder
         title.rectTransform.At(0.5f, 1f, 0, -40, 600, 56);
         title.shadowColor = new Color(0, 0, 0, 0.5f);
         DriveHud.CarName(root);
+        DriveHud.Dashboard(root);
         DriveHud.KeyHint(root);
         DriveHud.GarageButton(root);
         var putBack = ScreenKit.PillButton(root, "Put Back Button", "PUT BACK", ScreenPalette.Gold, ScreenPalette.GoldBottom, 300, 96, 36);

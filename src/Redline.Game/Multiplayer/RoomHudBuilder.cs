@@ -13,6 +13,7 @@ public static class RoomHudBuilder
         var heading = ScreenKit.Label(root, "Title", title, 38, ScreenPalette.TextPrimary, bold: true);
         heading.rectTransform.At(0.5f, 1f, 0, -40, 700, 56);
         heading.shadowColor = ScreenPalette.Shadow.WithAlpha(0.5f);
+        DriveHud.Dashboard(root);
         DriveHud.KeyHint(root);
 
         var leave = ScreenKit.PillButton(root, "Leave Room Button", "LEAVE", ScreenPalette.Card, ScreenPalette.CardBottom, 220, 88, 32);

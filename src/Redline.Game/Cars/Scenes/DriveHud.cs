@@ -38,11 +38,11 @@ internal static class DriveHud
         return Pause(root);
     }
 
-    /// <summary>Speed, gear, revs and boost at the bottom left.</summary>
+    /// <summary>Speed, gear, revs, boost, fuel, heat, shift light, indicators and headlight lamp at the bottom left.</summary>
     public static DrivingHud Dashboard(RectTransform root)
     {
         var panel = ScreenKit.Panel(root, "Dashboard", ScreenPalette.Hud(0.72f), 30).Outlined(ScreenPalette.CardOutline, 2);
-        panel.rectTransform.At(0f, 0f, 40, 110, 440, 196);
+        panel.rectTransform.At(0f, 0f, 40, 110, 440, 246);
         var hud = root.gameObject.AddComponent<DrivingHud>();
         hud.speedText = ScreenKit.Label(panel.rectTransform, "Speed", "0", 96, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.LowerRight);
         hud.speedText.rectTransform.At(0f, 1f, 24, -8, 230, 104);
@@ -55,18 +55,41 @@ internal static class DriveHud
         (hud.revFill, hud.revImage) = Bar(panel.rectTransform, "Revs", -128, 18, DrivingHud.RevColor);
         hud.boostLabel = ScreenKit.Label(panel.rectTransform, "Boost Label", "BOOST", 22, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
         hud.boostLabel.rectTransform.At(0f, 1f, 24, -160, 100, 28);
-        (hud.boostFill, hud.boostImage) = Bar(panel.rectTransform, "Boost", -160, 14, DrivingHud.BoostColor, 120);
+        (hud.boostFill, hud.boostImage) = Bar(panel.rectTransform, "Boost", -160, 14, DrivingHud.BoostColor, 120, -80);
+
+        // Fuel and heat side by side, the indicator arrows at the ends, the headlight lamp by the gear.
+        var fuelLabel = ScreenKit.Label(panel.rectTransform, "Fuel Label", "FUEL", 20, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
+        fuelLabel.rectTransform.At(0f, 1f, 58, -191, 60, 26);
+        (hud.fuelFill, _) = Bar(panel.rectTransform, "Fuel", -204, 12, DrivingHud.FuelColor, 118, -232);
+        var heatLabel = ScreenKit.Label(panel.rectTransform, "Heat Label", "TEMP", 20, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
+        heatLabel.rectTransform.At(0f, 1f, 222, -191, 62, 26);
+        (hud.heatFill, hud.heatImage) = Bar(panel.rectTransform, "Heat", -204, 12, DrivingHud.HeatColor, 286, -62);
+        hud.leftIndicator = Lamp(panel.rectTransform, "Left Indicator", "\u25C0", 0f, 12, -186, ScreenPalette.Green);
+        hud.rightIndicator = Lamp(panel.rectTransform, "Right Indicator", "\u25B6", 1f, -12, -186, ScreenPalette.Green);
+        hud.headlightLamp = Lamp(panel.rectTransform, "Headlight Lamp", "\u25C9", 1f, -22, -142, ScreenPalette.Cyan);
+        var shift = ScreenKit.Panel(panel.rectTransform, "Shift Light", DrivingHud.RevHot, 10);
+        shift.rectTransform.At(1f, 1f, -22, -106, 84, 10);
+        hud.shiftLight = shift;
+        shift.gameObject.SetActive(false);
         return hud;
     }
 
-    static (RectTransform fill, Image image) Bar(RectTransform parent, string name, float y, float height, Color color, float left = 24)
+    static GameObject Lamp(RectTransform parent, string name, string glyph, float anchorX, float x, float y, Color color)
+    {
+        var t = ScreenKit.Label(parent, name, glyph, 30, color, bold: true);
+        t.rectTransform.At(anchorX, 1f, x, y, 44, 36);
+        t.gameObject.SetActive(false);
+        return t.gameObject;
+    }
+
+    static (RectTransform fill, Image image) Bar(RectTransform parent, string name, float y, float height, Color color, float left = 24, float right = -24)
     {
         var track = ScreenKit.Panel(parent, name + " Track", new Color(1f, 1f, 1f, 0.1f), height / 2f);
         track.rectTransform.anchorMin = new Vector2(0f, 1f);
         track.rectTransform.anchorMax = new Vector2(1f, 1f);
         track.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         track.rectTransform.offsetMin = new Vector2(left, y - height / 2f);
-        track.rectTransform.offsetMax = new Vector2(-24, y + height / 2f);
+        track.rectTransform.offsetMax = new Vector2(right, y + height / 2f);
         var fill = ScreenKit.Panel(track.rectTransform, name, color, height / 2f);
         fill.rectTransform.anchorMin = Vector2.Zero;
         fill.rectTransform.anchorMax = new Vector2(0f, 1f);

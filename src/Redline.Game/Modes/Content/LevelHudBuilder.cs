@@ -74,6 +74,7 @@ public static class LevelHudBuilder
         pills.checkpointPill = count.gameObject;
 
         DriveHud.GarageButton(root);
+        DriveHud.Dashboard(root);
         DriveHud.KeyHint(root);
         var respawn = ScreenKit.PillButton(root, "Respawn Button", "RESPAWN", ScreenPalette.Gold, ScreenPalette.GoldBottom, 300, 96, 36);
         respawn.rectTransform.At(1f, 0f, -40, 110, 300, 96);
