@@ -149,6 +149,7 @@ public static class DesktopHost
                 long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 Renderer.RenderFrame(w, h);
+                FlareLayer.Draw(w, h);
                 long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
                 try { DrawOverlay?.Invoke(w, h); }
                 catch (Exception e) { Log.Error($"Overlay drawing failed: {e.Message}"); }

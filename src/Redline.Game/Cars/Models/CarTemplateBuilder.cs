@@ -41,6 +41,7 @@ internal static class CarTemplateBuilder
             if (db) root.AddComponent<CarCustomizationStart>().db = db;
             else Log.Warning($"{d.carName}: starting customization '{d.startData}' is missing.");
         }
+        CarAddOnRig.Install(model);
         var player = root.AddComponent<P_Player>();
         player.carCustomization = hub;
 
