@@ -12,26 +12,34 @@ public static class HealthEndpoints
     /// <summary>Longest a readiness check waits for a store.</summary>
     public static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(3);
 
-    public static void Map(IEndpointRouteBuilder app, IEventStore store)
+    public static void Map(IEndpointRouteBuilder app, IEventStore store, Rooms.Directory.IRoomDirectory? directory = null)
     {
         app.MapGet("/health", () => Results.Json(new { status = "ok" }));
         app.MapGet("/ready", async (HttpContext context) =>
         {
             using var timeout = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
             timeout.CancelAfter(ProbeTimeout);
-            string? problem;
-            try
+            var checks = new Dictionary<string, string>
             {
-                problem = await store.ProbeAsync(timeout.Token);
-            }
-            catch (OperationCanceledException)
-            {
-                problem = $"analytics database did not answer within {ProbeTimeout.TotalSeconds:0} s";
-            }
-            var checks = new Dictionary<string, string> { ["analytics"] = problem ?? "ok" };
-            return problem == null
+                ["analytics"] = await Probe(store.ProbeAsync, "analytics database", timeout.Token) ?? "ok",
+            };
+            if (directory != null)
+                checks["directory"] = await Probe(directory.ProbeAsync, "room directory", timeout.Token) ?? "ok";
+            return checks.Values.All(v => v == "ok")
                 ? Results.Json(new { status = "ready", checks })
                 : Results.Json(new { status = "unavailable", checks }, statusCode: StatusCodes.Status503ServiceUnavailable);
         });
+    }
+
+    static async Task<string?> Probe(Func<CancellationToken, Task<string?>> probe, string what, CancellationToken cancel)
+    {
+        try
+        {
+            return await probe(cancel);
+        }
+        catch (OperationCanceledException)
+        {
+            return $"{what} did not answer within {ProbeTimeout.TotalSeconds:0} s";
+        }
     }
 }

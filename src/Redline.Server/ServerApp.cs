@@ -52,7 +52,8 @@ public static class ServerApp
             builder.Services.AddSingleton(sp => new AnalyticsStore(databasePath, sp.GetRequiredService<ILogger<AnalyticsStore>>()));
             builder.Services.AddSingleton<IEventStore>(sp => sp.GetRequiredService<AnalyticsStore>());
         }
-        Rooms.RoomHosting.Add(builder);
+        if (Rooms.RoomHosting.Add(builder))
+            Rooms.Directory.DirectoryHosting.Add(builder);
 
         var app = builder.Build();
         UseJsonErrors(app);
@@ -68,7 +69,8 @@ public static class ServerApp
             ((IDisposable)app).Dispose();
             throw new InvalidOperationException($"cannot open analytics database {databasePath}: {e.Message}", e);
         }
-        HealthEndpoints.Map(app, store);
+        HealthEndpoints.Map(app, store, app.Services.GetService<Rooms.Directory.IRoomDirectory>());
+        Rooms.Directory.DirectoryHosting.Map(app);
         var metrics = app.Services.GetRequiredService<Metrics.NodeMetrics>();
         AnalyticsEndpoints.Map(app, store, options.Clock, options.ReadToken, metrics);
         app.MapGet("/metrics", (IServiceProvider services) => Results.Text(

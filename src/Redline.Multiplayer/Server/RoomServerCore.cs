@@ -33,6 +33,15 @@ public sealed class RoomServerCore
     public int PeerCount => peers.Count;
     public int RoomCount => rooms.Count;
 
+    /// <summary>Every open room with its application version, as a shared room directory lists it.</summary>
+    public List<(string AppVersion, RoomInfo Room)> ListRooms()
+    {
+        var list = new List<(string, RoomInfo)>(rooms.Count);
+        foreach (var room in rooms.Values)
+            list.Add((room.AppVersion, new RoomInfo(room.Name, room.Players.Count, room.MaxPlayers, room.Password.Length > 0, Removed: false)));
+        return list;
+    }
+
     /// <summary>Packets refused (bad, too large, not allowed or over a rate).</summary>
     public long RefusedPackets { get; private set; }
 

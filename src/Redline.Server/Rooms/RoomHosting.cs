@@ -16,10 +16,11 @@ public static class RoomHosting
     public const string BindKey = "rooms-bind";
     public const string MaxPlayersKey = "rooms-max-players";
 
-    public static void Add(WebApplicationBuilder builder)
+    /// <summary>Adds the room service unless it is switched off; true when added.</summary>
+    public static bool Add(WebApplicationBuilder builder)
     {
         var options = Read(builder.Configuration);
-        if (options == null) return;
+        if (options == null) return false;
         // When the system picks the HTTP port (tests, side-by-side instances), it picks the rooms port too,
         // so such an instance never takes the well-known rooms port from a running game or server.
         if (string.IsNullOrWhiteSpace(builder.Configuration[PortKey]) && PicksFreeHttpPort(builder.Configuration["urls"]))
@@ -35,6 +36,7 @@ public static class RoomHosting
             return server;
         });
         builder.Services.AddHostedService<RoomService>();
+        return true;
     }
 
     static bool PicksFreeHttpPort(string? urls) =>

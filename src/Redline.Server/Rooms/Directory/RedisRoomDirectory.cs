@@ -1,0 +1,159 @@
+using System.Text.Json;
+using StackExchange.Redis;
+
+namespace Redline.Server.Rooms.Directory;
+
+/// <summary>
+/// The room directory shared by many nodes through Redis.
+/// <list type="bullet">
+/// <item><c>{prefix}node:{id}</c>: the node and its room list as JSON, written with the time-to-live, so it
+/// vanishes on its own when the node stops refreshing it.</item>
+/// <item><c>{prefix}nodes</c>: the set of node ids seen; ids whose entry expired are pruned when listing.</item>
+/// <item><c>{prefix}rooms-changed</c>: a channel that carries the id of a node whose room list changed.</item>
+/// </list>
+/// When Redis is unreachable every call fails with <see cref="RedisException"/>-based errors and the
+/// connection keeps retrying in the background; the readiness endpoint says so.
+/// </summary>
+public sealed class RedisRoomDirectory : IRoomDirectory
+{
+    readonly ConnectionMultiplexer redis;
+    readonly string prefix;
+    readonly RedisChannel channel;
+    readonly Action<TimeSpan>? roundTrip;
+    readonly Dictionary<string, string> lastPublished = new();
+
+    public string Describe { get; }
+    public TimeSpan TimeToLive { get; }
+    public event Action<string>? Changed;
+
+    RedisRoomDirectory(ConnectionMultiplexer redis, string endpoint, TimeSpan timeToLive, string prefix, Action<TimeSpan>? roundTrip)
+    {
+        this.redis = redis;
+        this.prefix = prefix;
+        this.roundTrip = roundTrip;
+        TimeToLive = timeToLive;
+        Describe = "redis://" + endpoint;
+        channel = RedisChannel.Literal(prefix + "rooms-changed");
+        redis.GetSubscriber().Subscribe(channel, (_, value) => Changed?.Invoke(value.ToString()));
+    }
+
+    /// <summary>
+    /// Connects to <paramref name="url"/> (<c>redis://HOST:PORT</c>). The node starts even when Redis is down;
+    /// the client reconnects on its own.
+    /// </summary>
+    public static async Task<RedisRoomDirectory> ConnectAsync(string url, TimeSpan timeToLive, string prefix = "redline:", Action<TimeSpan>? roundTrip = null)
+    {
+        string endpoint = ParseUrl(url);
+        var config = ConfigurationOptions.Parse(endpoint);
+        config.AbortOnConnectFail = false;
+        config.ConnectTimeout = 5000;
+        config.SyncTimeout = 5000;
+        config.AsyncTimeout = 5000;
+        config.ClientName = "redline-server";
+        var redis = await ConnectionMultiplexer.ConnectAsync(config);
+        return new RedisRoomDirectory(redis, endpoint, timeToLive, prefix, roundTrip);
+    }
+
+    /// <summary>HOST:PORT of a <c>redis://HOST:PORT</c> address; anything else is refused with the expected form.</summary>
+    public static string ParseUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != "redis" || string.IsNullOrEmpty(uri.Host)
+            || uri.AbsolutePath is not ("" or "/") || !string.IsNullOrEmpty(uri.Query) || !string.IsNullOrEmpty(uri.UserInfo))
+            throw new FormatException($"the directory must be redis://HOST:PORT, not '{url}'");
+        return $"{uri.Host}:{(uri.IsDefaultPort || uri.Port < 0 ? 6379 : uri.Port)}";
+    }
+
+    public async Task PublishAsync(NodeInfo node, IReadOnlyList<DirectoryRoom> rooms, CancellationToken cancel = default)
+    {
+        var db = redis.GetDatabase();
+        string roomsJson = JsonSerializer.Serialize(rooms);
+        string json = JsonSerializer.Serialize(new NodeEntry(node, rooms.ToArray()));
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var tx = db.CreateTransaction();
+        _ = tx.StringSetAsync(NodeKey(node.NodeId), json, TimeToLive);
+        _ = tx.SetAddAsync(prefix + "nodes", node.NodeId);
+        await tx.ExecuteAsync();
+        roundTrip?.Invoke(System.Diagnostics.Stopwatch.GetElapsedTime(started));
+
+        bool changed;
+        lock (lastPublished)
+        {
+            changed = !lastPublished.TryGetValue(node.NodeId, out var before) || before != roomsJson;
+            lastPublished[node.NodeId] = roomsJson;
+        }
+        if (changed)
+            await redis.GetSubscriber().PublishAsync(channel, node.NodeId);
+    }
+
+    public async Task RemoveNodeAsync(string nodeId, CancellationToken cancel = default)
+    {
+        var db = redis.GetDatabase();
+        await db.KeyDeleteAsync(NodeKey(nodeId));
+        await db.SetRemoveAsync(prefix + "nodes", nodeId);
+        lock (lastPublished)
+            lastPublished.Remove(nodeId);
+        await redis.GetSubscriber().PublishAsync(channel, nodeId);
+    }
+
+    public async Task<IReadOnlyList<NodeInfo>> ListNodesAsync(CancellationToken cancel = default) =>
+        (await LiveEntriesAsync()).Select(e => e.Node).ToList();
+
+    public async Task<IReadOnlyList<DirectoryRoom>> ListRoomsAsync(string appVersion, int? language, CancellationToken cancel = default) =>
+        (await LiveEntriesAsync())
+            .SelectMany(e => e.Rooms)
+            .Where(r => r.AppVersion == appVersion && (language == null || r.Language == language))
+            .ToList();
+
+    public async Task<string?> ProbeAsync(CancellationToken cancel)
+    {
+        try
+        {
+            var elapsed = await redis.GetDatabase().PingAsync().WaitAsync(cancel);
+            roundTrip?.Invoke(elapsed);
+            return null;
+        }
+        catch (Exception e) when (e is RedisException or TimeoutException)
+        {
+            return $"Redis unreachable: {e.Message}";
+        }
+    }
+
+    public async ValueTask DisposeAsync() => await redis.DisposeAsync();
+
+    async Task<List<NodeEntry>> LiveEntriesAsync()
+    {
+        var db = redis.GetDatabase();
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var ids = await db.SetMembersAsync(prefix + "nodes");
+        var entries = new List<NodeEntry>(ids.Length);
+        if (ids.Length == 0)
+            return entries;
+        var values = await db.StringGetAsync(ids.Select(id => (RedisKey)NodeKey(id.ToString())).ToArray());
+        roundTrip?.Invoke(System.Diagnostics.Stopwatch.GetElapsedTime(started));
+        var expired = new List<RedisValue>();
+        for (int i = 0; i < ids.Length; i++)
+        {
+            if (values[i].IsNullOrEmpty)
+            {
+                expired.Add(ids[i]);
+                continue;
+            }
+            try
+            {
+                if (JsonSerializer.Deserialize<NodeEntry>(values[i].ToString()) is { } entry)
+                    entries.Add(entry);
+            }
+            catch (JsonException)
+            {
+                // An entry this version cannot read (another release, or damage) is left out of the lobby.
+            }
+        }
+        if (expired.Count > 0)
+            await db.SetRemoveAsync(prefix + "nodes", expired.ToArray());
+        return entries;
+    }
+
+    string NodeKey(string nodeId) => prefix + "node:" + nodeId;
+
+    sealed record NodeEntry(NodeInfo Node, DirectoryRoom[] Rooms);
+}

@@ -1,0 +1,205 @@
+#nullable enable
+using System.Diagnostics;
+using System.Net;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Redline.Multiplayer.Client;
+using Redline.Multiplayer.Server;
+using Redline.Server;
+using Redline.Server.Rooms.Directory;
+
+namespace Redline.Services.Tests.Server;
+
+/// <summary>Room servers sharing one Redis directory: each lists every node's rooms, joins are redirected with signed tickets, dead nodes drop out.</summary>
+public sealed class RoomDirectoryTests(RedisProcess redis) : IClassFixture<RedisProcess>
+{
+    const string TicketKey = "test-ticket-key-0123456789";
+    const int TtlSeconds = 3;
+
+    [RedisFact]
+    public async Task A_room_created_on_one_node_is_listed_on_the_others_and_a_join_there_is_redirected()
+    {
+        string prefix = Guid.NewGuid().ToString("N")[..8];
+        await using var a = await Node.StartAsync(redis.Url, prefix + "a");
+        await using var b = await Node.StartAsync(redis.Url, prefix + "b");
+        await using var c = await Node.StartAsync(redis.Url, prefix + "c");
+
+        string room = RoomName("Coast run", language: 10);
+        using var host = a.Client("Ana");
+        host.CreateRoom(room, "", 8);
+        Pump(host, () => host.InRoom);
+
+        var watch = Stopwatch.StartNew();
+        foreach (var node in new[] { b, c })
+        {
+            var listed = await PollAsync(() => node.RoomsAsync("1.0", 10), rooms => rooms.Any(r => r.GetProperty("name").GetString() == room));
+            var entry = listed.Single(r => r.GetProperty("name").GetString() == room);
+            Assert.Equal(a.RoomsPort, entry.GetProperty("port").GetInt32());
+            Assert.Equal(a.NodeId, entry.GetProperty("node").GetString());
+        }
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(TtlSeconds * 5), $"listed after {watch.Elapsed}");
+        // Another language or version does not see it.
+        Assert.Empty(await c.RoomsAsync("1.0", 11));
+        Assert.Empty(await c.RoomsAsync("2.0", 10));
+
+        using var join = await c.Http.PostAsJsonAsync("/directory/join", new { app = "1.0", room, nick = "Ben" });
+        Assert.Equal(HttpStatusCode.OK, join.StatusCode);
+        var answer = await join.Content.ReadFromJsonAsync<JsonElement>();
+        Assert.True(answer.GetProperty("redirect").GetBoolean());
+        Assert.Equal(a.RoomsPort, answer.GetProperty("port").GetInt32());
+        string ticket = answer.GetProperty("ticket").GetString()!;
+        var check = new RoomTicket(TicketKey);
+        Assert.True(check.Verify(ticket, a.NodeId, room, "Ben"));
+        Assert.False(check.Verify(ticket, a.NodeId, room, "Admin"));
+        Assert.False(check.Verify(ticket, b.NodeId, room, "Ben"));
+
+        using var missing = await b.Http.PostAsJsonAsync("/directory/join", new { app = "1.0", room = "nowhere", nick = "Ben" });
+        Assert.Equal(HttpStatusCode.NotFound, missing.StatusCode);
+
+        using var ready = await b.Http.GetAsync("/ready");
+        Assert.Equal(HttpStatusCode.OK, ready.StatusCode);
+        Assert.Equal("ok", (await ready.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("checks").GetProperty("directory").GetString());
+    }
+
+    [RedisFact]
+    public async Task A_killed_node_drops_out_within_its_time_to_live_while_the_others_keep_their_rooms()
+    {
+        string prefix = Guid.NewGuid().ToString("N")[..8];
+        await using var a = await Node.StartAsync(redis.Url, prefix + "a");
+        await using var b = await Node.StartAsync(redis.Url, prefix + "b");
+        using var doomed = ServerProcess.Start(["--urls", "http://127.0.0.1:0", "--directory", redis.Url, "--directory-ticket-key", TicketKey,
+            "--directory-ttl", TtlSeconds.ToString(), "--node-id", prefix + "x", "--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:Redline.Server=Information"]);
+        using var doomedHttp = new HttpClient { BaseAddress = new Uri(await doomed.ListeningAsync(TimeSpan.FromSeconds(90))) };
+
+        var nodes = await PollAsync(async () =>
+            {
+                using var response = await a.Http.GetAsync("/directory/nodes");
+                string body = await response.Content.ReadAsStringAsync();
+                Assert.True(response.IsSuccessStatusCode, $"{response.StatusCode}: {body}");
+                return JsonDocument.Parse(body).RootElement.GetProperty("nodes").EnumerateArray().ToList();
+            },
+            list => list.Any(n => n.GetProperty("node").GetString() == prefix + "x"));
+        int doomedPort = nodes.Single(n => n.GetProperty("node").GetString() == prefix + "x").GetProperty("port").GetInt32();
+
+        using var onA = a.Client("Ana");
+        onA.CreateRoom(RoomName("A room"), "", 8);
+        Pump(onA, () => onA.InRoom);
+        using var onX = Node.Client("127.0.0.1", doomedPort, "Xia");
+        onX.CreateRoom(RoomName("X room"), "", 8);
+        Pump(onX, () => onX.InRoom);
+        await PollAsync(() => b.RoomsAsync("1.0", 10), rooms => rooms.Count == 2);
+
+        doomed.Dispose(); // killed: no goodbye to the directory
+        var watch = Stopwatch.StartNew();
+        var left = await PollAsync(() => b.RoomsAsync("1.0", 10), rooms => rooms.Count == 1, TimeSpan.FromSeconds(TtlSeconds * 10));
+        Assert.Equal(RoomName("A room"), left[0].GetProperty("name").GetString());
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(TtlSeconds * 10));
+        Assert.Single(await a.RoomsAsync("1.0", 10));
+        Pump(onA, () => true);
+        Assert.True(onA.InRoom);
+    }
+
+    [Theory]
+    [InlineData("tampered-nick")]
+    [InlineData("other-key")]
+    [InlineData("expired")]
+    [InlineData("garbage")]
+    public void A_forged_or_stale_ticket_is_refused(string forgery)
+    {
+        var clock = new ManualClock();
+        var real = new RoomTicket(TicketKey, clock);
+        string room = RoomName("R");
+        string ticket = forgery switch
+        {
+            "other-key" => new RoomTicket("someone-elses-key-0123", clock).Issue("n1", room, "Ben", TimeSpan.FromSeconds(30)),
+            "garbage" => "not.a-ticket",
+            _ => real.Issue("n1", room, forgery == "tampered-nick" ? "Admin" : "Ben", TimeSpan.FromSeconds(30)),
+        };
+        if (forgery == "expired")
+            clock.Now += TimeSpan.FromSeconds(31);
+        Assert.False(real.Verify(ticket, "n1", room, "Ben"));
+        Assert.True(real.Verify(new RoomTicket(TicketKey, clock).Issue("n1", room, "Ben", TimeSpan.FromSeconds(30)), "n1", room, "Ben"));
+    }
+
+    [Fact]
+    public void A_shared_directory_needs_a_ticket_key_and_a_redis_address()
+    {
+        var noKey = Assert.Throws<FormatException>(() => ServerApp.Build(["--urls", "http://127.0.0.1:0", "--rooms-port", "0", "--directory", "redis://127.0.0.1:1"]));
+        Assert.Contains("directory-ticket-key", noKey.Message);
+        var badUrl = Assert.Throws<FormatException>(() => ServerApp.Build(["--urls", "http://127.0.0.1:0", "--rooms-port", "0", "--directory", "http://x", "--directory-ticket-key", TicketKey]));
+        Assert.Contains("redis://HOST:PORT", badUrl.Message);
+    }
+
+    static string RoomName(string name, int language = 10) =>
+        $$"""{"language":{{language}},"roomName":"{{name}}","password":"","sceneName":"Online Coast","prefabName":"Online","mapName":"Coast"}""";
+
+    static async Task<T> PollAsync<T>(Func<Task<T>> read, Func<T, bool> done, TimeSpan? limit = null)
+    {
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            var value = await read();
+            if (done(value))
+                return value;
+            if (watch.Elapsed > (limit ?? TimeSpan.FromSeconds(30)))
+                throw new TimeoutException($"not there after {watch.Elapsed}");
+            await Task.Delay(50);
+        }
+    }
+
+    static void Pump(RoomClient client, Func<bool> done)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done() && watch.Elapsed.TotalSeconds < 20)
+        {
+            client.Service();
+            Thread.Sleep(1);
+        }
+        client.Service();
+        Assert.True(done(), "the client did not get there within 20 s");
+    }
+
+    sealed class Node : IAsyncDisposable
+    {
+        WebApplication app = null!;
+        string dir = "";
+        public HttpClient Http { get; private set; } = null!;
+        public string NodeId { get; private set; } = "";
+        public int RoomsPort => app.Services.GetRequiredService<RoomServer>().Port;
+
+        public static async Task<Node> StartAsync(string redisUrl, string nodeId)
+        {
+            var node = new Node { NodeId = nodeId, dir = Directory.CreateTempSubdirectory("directory-node").FullName };
+            node.app = ServerApp.Build(["--urls", "http://127.0.0.1:0", "--data-dir", node.dir, "--rooms-port", "0", "--directory", redisUrl,
+                "--directory-ticket-key", TicketKey, "--directory-ttl", TtlSeconds.ToString(), "--node-id", nodeId, "--Logging:LogLevel:Default=Warning"]);
+            await node.app.StartAsync();
+            node.Http = new HttpClient { BaseAddress = new Uri(node.app.Urls.First()) };
+            return node;
+        }
+
+        public RoomClient Client(string nick) => Client("127.0.0.1", RoomsPort, nick);
+
+        public static RoomClient Client(string host, int port, string nick)
+        {
+            var client = new RoomClient("1.0") { RequestedNickName = nick };
+            client.Connect(host, port, 5000);
+            Pump(client, () => client.IsConnected);
+            client.JoinLobby();
+            Pump(client, () => client.InLobby);
+            return client;
+        }
+
+        public async Task<List<JsonElement>> RoomsAsync(string app, int language) =>
+            (await Http.GetFromJsonAsync<JsonElement>($"/directory/rooms?app={app}&language={language}")).GetProperty("rooms").EnumerateArray().ToList();
+
+        public async ValueTask DisposeAsync()
+        {
+            Http.Dispose();
+            await app.StopAsync();
+            await app.DisposeAsync();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
