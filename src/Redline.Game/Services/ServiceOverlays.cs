@@ -44,6 +44,25 @@ public static class ServiceOverlays
     }
 
     public const string VersionLockName = "Version Lock";
+    public const string NotificationName = "Notifications";
+
+    /// <summary>The in-game toast for notifications the desktop cannot show.</summary>
+    public static void BuildNotificationToast()
+    {
+        var canvas = ScreenKit.Canvas(NotificationName, 85);
+        canvas.gameObject.SetActive(false);
+        var root = canvas.GetComponent<RectTransform>();
+        var card = ScreenKit.Panel(root, "Toast", ScreenPalette.Card, 36).Outlined(ScreenPalette.Cyan, 3).Shadowed(-10, 30);
+        card.rectTransform.At(0.5f, 1f, 0, -40, 900, 140);
+        var title = ScreenKit.Label(card.rectTransform, "Title", "", 36, ScreenPalette.TextPrimary, bold: true);
+        title.rectTransform.At(0.5f, 1f, 0, -20, 860, 50);
+        var text = ScreenKit.Label(card.rectTransform, "Text", "", 28, ScreenPalette.TextSecondary);
+        text.rectTransform.At(0.5f, 0f, 0, 20, 860, 60);
+        card.gameObject.SetActive(false);
+        var toast = canvas.gameObject.AddComponent<NotificationToast>();
+        (toast.panel, toast.title, toast.text) = (card.gameObject, title, text);
+        canvas.gameObject.SetActive(true);
+    }
 
     /// <summary>Status texts of the version check: the server's text must equal one of them exactly.</summary>
     public const string VersionLockText = "locked", VersionOpenText = "open";

@@ -30,5 +30,8 @@ public sealed class ServicesContent : IContentRegistrar
         new GameObject("Version").AddComponent<VersionSystem>();
         if (!UnityObjectExists<RemoteGetServer>()) new GameObject("Remote Config").AddComponent<RemoteGetServer>();
         if (!UnityObjectExists<VersionAPI>()) ServiceOverlays.BuildVersionLock();
+        if (!UnityObjectExists<PluginsCenterManager>()) new GameObject("Plugins").AddComponent<PluginsCenterManager>();
+        if (!UnityObjectExists<NotificationToast>()) ServiceOverlays.BuildNotificationToast();
+        new GameObject("Notifications Schedule").AddComponent<MineNotifcation>();
     }
 }
