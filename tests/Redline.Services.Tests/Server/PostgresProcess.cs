@@ -75,8 +75,15 @@ public sealed class PostgresProcess : IAsyncLifetime
             }
         }
         NpgsqlConnection.ClearAllPools();
-        if (root.Length > 0 && Directory.Exists(root))
-            Directory.Delete(root, recursive: true);
+        try
+        {
+            if (root.Length > 0 && Directory.Exists(root))
+                Directory.Delete(root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file the stopping server still held; the folder is under the temporary folder.
+        }
     }
 
     static bool IsRoot => Environment.UserName == "root";
