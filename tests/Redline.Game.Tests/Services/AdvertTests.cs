@@ -36,6 +36,41 @@ public class AdvertTests : EconomyTestBase
         Assert.Equal(1, CountLogs(LogLevel.Info, "Admob Intalized"));
     }
 
+    /// <summary>Moves the simulated mouse over the button, presses and releases it, a frame apart.</summary>
+    static void ClickWithMouse(Component target)
+    {
+        var sim = new SimulatedInput();
+        Input.Backend = sim;
+        void Frame() { GameLoop.Step(1f / 60f); sim.EndFrame(); }
+        Frame();
+        sim.MoveMouse(target.GetComponent<RectTransform>().GetScreenRect().center);
+        Frame();
+        sim.PressMouse();
+        Frame();
+        sim.ReleaseMouse();
+        Frame();
+        Frame();
+    }
+
+    [Fact]
+    public void ThePlayerClosesTheVideoWithTheMouse()
+    {
+        BootAdverts();
+        Watch();
+        Run(5.2f);
+        var overlay = RewardedAdOverlay.Current;
+        Assert.True(overlay.Finished);
+        ClickWithMouse(overlay.CloseButton);
+        Assert.Equal(1, paid);
+        Assert.Null(RewardedAdOverlay.Current);
+
+        Run(4f);
+        Watch();
+        ClickWithMouse(RewardedAdOverlay.Current.SkipButton);
+        Assert.Null(RewardedAdOverlay.Current);
+        Assert.Equal(1, paid);
+    }
+
     [Fact]
     public void WatchingToTheEndPaysOnceAndReportsOneRewardedAdvert()
     {
