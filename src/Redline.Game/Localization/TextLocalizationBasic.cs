@@ -5,7 +5,7 @@ namespace Redline.Game;
 /// <summary>
 /// A translated label: finds its key's row once, shows front text + translation + back text whenever it is
 /// enabled and again on every language change. A key the table lacks leaves the label's text as it is.
-/// Right-to-left translations are shaped for display and left-aligned labels turn right-aligned.
+/// Right-to-left translations are shaped for display (each label keeps the alignment its screen gave it).
 /// </summary>
 public class TextLocalizationBasic : Behaviour
 {
@@ -15,9 +15,6 @@ public class TextLocalizationBasic : Behaviour
     public bool isStart;
     public string frontAdd = "";
     public string BackAdd = "";
-
-    bool alignmentKept;
-    TextAnchor designAlignment;
 
     protected override void OnEnable()
     {
@@ -44,23 +41,6 @@ public class TextLocalizationBasic : Behaviour
         if (!text || keyIndex < 0) return;
         var db = LocalizationBasicDB.Instance;
         text.text = RightToLeftText.ForDisplay((frontAdd ?? "") + db.GetText(keyIndex) + (BackAdd ?? ""));
-        if (!alignmentKept)
-        {
-            alignmentKept = true;
-            designAlignment = text.alignment;
-        }
-        text.alignment = db.isRightToLeft ? Mirrored(designAlignment) : designAlignment;
         if (db.testMode) text.color = new Color(1f, 0f, 1f, 1f);
     }
-
-    static TextAnchor Mirrored(TextAnchor a) => a switch
-    {
-        TextAnchor.UpperLeft => TextAnchor.UpperRight,
-        TextAnchor.MiddleLeft => TextAnchor.MiddleRight,
-        TextAnchor.LowerLeft => TextAnchor.LowerRight,
-        TextAnchor.UpperRight => TextAnchor.UpperLeft,
-        TextAnchor.MiddleRight => TextAnchor.MiddleLeft,
-        TextAnchor.LowerRight => TextAnchor.LowerLeft,
-        _ => a,
-    };
 }
