@@ -143,6 +143,7 @@ public static class DesktopHost
                 AudioSystem.Update(dt);
                 double now = Time.unscaledTimeAsDouble;
                 while (shots.Count > 0 && now + 1e-6 >= shots[0].seconds) { pendingShots.Add(shots[0].path); shots.RemoveAt(0); }
+                pendingShots.AddRange(ScreenCapture.TakePending());
                 bool last = options.QuitAfterSeconds >= 0 && now + 1e-6 >= options.QuitAfterSeconds;
 
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -231,7 +232,7 @@ public static class DesktopHost
                     var full = Path.GetFullPath(path);
                     var dir = Path.GetDirectoryName(full);
                     if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                    if (Raylib.ExportImage(image, full)) Log.Info($"Screenshot saved: {full}");
+                    if (Raylib.ExportImage(image, full)) { Log.Info($"Screenshot saved: {full}"); ScreenCapture.ReportSaved(full); }
                     else Log.Error($"Screenshot couldn't be written to {full}");
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -26,7 +26,8 @@ internal static class FlareLayer
             float b = Math.Min(f.brightness, 3f);
             float r = Math.Min(MaxRadius, f.size * MathF.Sqrt(b)) * height;
             if (r < 1f) continue;
-            var centre = new Vector2(p.X * width, (1f - p.Y) * height);
+            // Viewport y runs down from the top, like the screen.
+            var centre = new Vector2(p.X * width, p.Y * height);
             var c = f.color;
             float a = Math.Clamp(b, 0f, 1f) * c.a;
             var inner = new Raylib_cs.Color((byte)(255 * Math.Clamp(c.r * a, 0f, 1f)), (byte)(255 * Math.Clamp(c.g * a, 0f, 1f)), (byte)(255 * Math.Clamp(c.b * a, 0f, 1f)), (byte)255);

@@ -71,7 +71,7 @@ internal static class DriveHud
         shift.rectTransform.At(1f, 1f, -22, -106, 84, 10);
         hud.shiftLight = shift;
         shift.gameObject.SetActive(false);
-        DriveControls.Build(root);
+        DriveControls.BuildWithPhotoMode(root);
         return hud;
     }
 

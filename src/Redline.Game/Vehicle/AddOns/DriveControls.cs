@@ -13,7 +13,7 @@ public static class DriveControls
 
     public static RectTransform Build(RectTransform root)
     {
-        string[] labels = { "ENG", "DRIFT", "LIGHT", "\u25C0", "\u25B2", "\u25B6", "HORN", "FIRE", "FIX" };
+        string[] labels = { "ENG", "DRIFT", "LIGHT", "\u25C0", "\u25B2", "\u25B6", "HORN", "FIRE", "FIX", "PHOTO" };
         var row = ScreenKit.Rect("Drive Controls", root);
         float width = labels.Length * Size + (labels.Length - 1) * Gap;
         row.At(0.5f, 0f, 0, 100, width, Size);
@@ -21,11 +21,25 @@ public static class DriveControls
         {
             var face = ScreenKit.Panel(row, labels[i] + " Button", ScreenPalette.Hud(0.7f), 20).Outlined(ScreenPalette.CardOutline, 2);
             face.rectTransform.At(0f, 0f, i * (Size + Gap), 0, Size, Size);
+            face.raycastTarget = true;
             var lamp = ScreenKit.Panel(face.rectTransform, "Lamp", ScreenPalette.Green, 4);
             lamp.rectTransform.At(0.5f, 1f, 0, -8, Size - 30, 6);
             var text = ScreenKit.Label(face.rectTransform, "Label", labels[i], 22, ScreenPalette.TextPrimary, bold: true);
             text.rectTransform.Fill(4);
             Wire(i, face.gameObject, lamp.gameObject);
+        }
+        return row;
+    }
+
+    /// <summary>The row and photo mode (its button is the row's last).</summary>
+    public static RectTransform BuildWithPhotoMode(RectTransform root)
+    {
+        var row = Build(root);
+        var photo = row.transform.Find("PHOTO Button");
+        if (photo)
+        {
+            photo.Find("Lamp")?.gameObject.SetActive(false);
+            PhotoModeBuilder.Build(root, photo.gameObject.AddComponent<Button>());
         }
         return row;
     }
