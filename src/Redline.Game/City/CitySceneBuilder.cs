@@ -84,6 +84,8 @@ public static class CitySceneBuilder
         putBack.transform.Find("Label").gameObject.GetComponent<Text>().color = Color.FromHex("#1B2030");
         putBack.gameObject.AddComponent<ButtonCarSpawn>().button = putBack;
         TrafficPanelBuilder.Build(root, traffic);
+        root.gameObject.AddComponent<PutBack>();
+        DriveHud.Pause(root); // last, so the pause panel covers the buttons above
         return root.gameObject;
     }
 }

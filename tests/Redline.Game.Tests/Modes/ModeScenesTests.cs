@@ -48,6 +48,28 @@ public class ModeScenesTests : ModesTestBase
         Assert.True(!Errors.Any(), string.Join("\n", Errors));
     }
 
+    [Theory]
+    [InlineData("CityDrive", "City")]
+    [InlineData("CheckPointMode", "City")]
+    [InlineData("ParkMode", "Proving Ground")]
+    public void Escape_pauses_the_city_drive_and_the_levels_and_resumes(string variant, string scene)
+    {
+        Boot();
+        ScenePrefabManager.scenePrefabName = variant;
+        SceneManager.LoadSceneNow(scene);
+        Seconds(3.5f);
+        var menu = EngineObject.FindObjectOfType<PauseMenu>();
+        Assert.NotNull(menu);
+        Sim.PressKey(KeyCode.Escape); Frames(1); Sim.ReleaseKey(KeyCode.Escape);
+        Assert.True(menu.Paused);
+        Assert.True(menu.pausePanel.activeInHierarchy);
+        Assert.Equal(0f, Time.timeScale);
+        Sim.PressKey(KeyCode.Escape); Frames(1); Sim.ReleaseKey(KeyCode.Escape);
+        Assert.False(menu.Paused);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(!Errors.Any(), string.Join("\n", Errors));
+    }
+
     [Fact]
     public void The_garage_has_the_level_card_and_its_grid_lists_every_mode()
     {

@@ -91,6 +91,7 @@ public static class LevelHudBuilder
         parts.countDown = CountDown();
         parts.winPanel = WinPanel(root);
         parts.overPanel = OverPanel(root);
+        DriveHud.Pause(root); // last, so the pause panel covers the level's buttons
         parts.hideAtFinish = new[] { respawn.gameObject, time.gameObject };
         return parts;
     }
