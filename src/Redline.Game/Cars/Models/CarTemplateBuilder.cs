@@ -44,6 +44,8 @@ internal static class CarTemplateBuilder
         CarAddOnRig.Install(model);
         var player = root.AddComponent<P_Player>();
         player.carCustomization = hub;
+        player.playerMiniMap = Resources.Load<GameObject>(MinimapContentRegistrar.PlayerMarkerPath);
+        player.otherMiniMap = Resources.Load<GameObject>(MinimapContentRegistrar.OtherMarkerPath);
 
         CarModelBuilder.SetLayer(root.transform, GameLayers.Car);
         return root;

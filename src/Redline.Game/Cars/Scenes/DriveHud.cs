@@ -72,6 +72,7 @@ internal static class DriveHud
         hud.shiftLight = shift;
         shift.gameObject.SetActive(false);
         DriveControls.BuildWithPhotoMode(root);
+        MinimapBuilder.Build(root);
         return hud;
     }
 

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Redline.Engine;
+using Redline.Vehicles;
+
+namespace Redline.Game;
+
+/// <summary>A top-down map camera over the player's car, drawing into its own texture shown by <see cref="display"/>.</summary>
+public class MinimapCamera : Behaviour
+{
+    public Camera mapCamera;
+    public RenderTexture texture;
+    public RawImage display;
+    /// <summary>Half the height of the ground shown (metres).</summary>
+    public float viewSize = 60f;
+    public float height = 200f;
+    /// <summary>Turns with the car (the small map) or keeps north up (the big map).</summary>
+    public bool rotateWithCar = true;
+
+    public static MinimapCamera Create(string name, int pixels, float viewSize, RawImage display, bool rotateWithCar)
+    {
+        var go = new GameObject(name);
+        var cam = go.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = viewSize;
+        cam.nearClipPlane = 1f;
+        cam.farClipPlane = 600f;
+        cam.depth = -10;
+        var m = go.AddComponent<MinimapCamera>();
+        m.mapCamera = cam;
+        m.texture = new RenderTexture(pixels, pixels);
+        cam.targetTexture = m.texture;
+        m.viewSize = viewSize;
+        m.display = display;
+        m.rotateWithCar = rotateWithCar;
+        if (display) display.texture = m.texture;
+        return m;
+    }
+
+    protected override void LateUpdate()
+    {
+        var car = CarSceneManager.activePlayerVehicle;
+        if (!car || !mapCamera) return;
+        var p = car.transform.position;
+        float yaw = rotateWithCar ? car.transform.eulerAngles.Y : 0f;
+        transform.rotation = VectorMath.Euler(90f, yaw, 0f);
+        transform.position = new Vector3(p.X, p.Y + height, p.Z);
+        mapCamera.orthographicSize = viewSize;
+    }
+}

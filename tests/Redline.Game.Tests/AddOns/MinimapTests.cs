@@ -1,0 +1,47 @@
+using Redline.Engine;
+using Redline.Game.Tests.Vehicle;
+
+namespace Redline.Game.Tests.AddOns;
+
+/// <summary>The big map: icon sizes, the remembered camera, highlights; the markers wait for a minimap.</summary>
+public class MinimapTests : VehicleSettingsTestBase
+{
+    [Fact]
+    public void The_big_map_enlarges_icons_restores_them_and_opening_twice_keeps_the_small_camera()
+    {
+        Boot();
+        PlayerCar();
+        var root = ScreenKit.Canvas("HUD").GetComponent<RectTransform>();
+        var renderer = MinimapBuilder.Build(root);
+        var small = renderer.currentCamera;
+        var panel = renderer.GetComponent<MiniMapBigPanel>();
+        var early = new GameObject("Early").AddComponent<MinimapItem>();
+        panel.SetActiveBigPanel(true);
+        panel.SetActiveBigPanel(true);
+        Assert.Same(small, panel.oldMinimapCamera);
+        Assert.Equal(1.6f, early.size, 4);
+        var late = new GameObject("Late").AddComponent<MinimapItem>();
+        late.size = 3f;
+        Frames(2);
+        panel.SetActiveBigPanel(false);
+        Assert.Equal(1f, early.size);
+        Assert.Equal(1f, late.size);
+        Assert.Same(small, renderer.currentCamera);
+        Assert.True(small.gameObject.activeSelf);
+
+        var h = early.gameObject.AddComponent<MiniMapHighLight>();
+        h.AddAndRemove(true);
+        Assert.Single(renderer.highlighted);
+    }
+
+    [Fact]
+    public void Car_markers_appear_once_a_minimap_exists()
+    {
+        Boot();
+        Assert.False(P_Player.miniMapReady());
+        var root = ScreenKit.Canvas("HUD").GetComponent<RectTransform>();
+        MinimapBuilder.Build(root);
+        Assert.True(P_Player.miniMapReady());
+        Assert.NotNull(Resources.Load<GameObject>(MinimapContentRegistrar.PlayerMarkerPath).GetComponent<MinimapItem>());
+    }
+}
