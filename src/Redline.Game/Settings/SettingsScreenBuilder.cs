@@ -122,9 +122,9 @@ public static class SettingsScreenBuilder
     {
         for (int i = 0; i < Controls.Length; i++)
         {
-            float y = 210 - i * 70;
+            float y = 180 - i * 64; // the first row clears the tabs, the last the buttons below
             var row = ScreenKit.Panel(page, Controls[i].action + " Row", ScreenPalette.Field, 20);
-            row.rectTransform.At(0.5f, 0.5f, 0, y, 1000, 60);
+            row.rectTransform.At(0.5f, 0.5f, 0, y, 1000, 56);
             var action = ScreenKit.Label(row.rectTransform, "Action", Controls[i].action, 30, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
             action.rectTransform.Fill(24);
             var keys = ScreenKit.Label(row.rectTransform, "Keys", Controls[i].keys, 30, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleRight);
