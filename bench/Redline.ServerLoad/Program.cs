@@ -4,6 +4,7 @@ using Redline.Server.Load;
 // Load figures for the analytics server, all on loopback, bounded in time and count:
 //   dotnet run -c Release --project bench/Redline.ServerLoad -- collect [--seconds 10] [--connections 50,500]
 //   dotnet run -c Release --project bench/Redline.ServerLoad -- wal [--events 1000000]
+//   dotnet run -c Release --project bench/Redline.ServerLoad -- rooms [--bots 300] [--seconds 20]
 string command = args.Length > 0 ? args[0] : "collect";
 string Option(string name, string fallback)
 {
@@ -20,7 +21,11 @@ switch (command)
     case "wal":
         int events = int.Parse(Option("--events", "1000000"), CultureInfo.InvariantCulture);
         return await WalGrowth.RunAsync(Math.Clamp(events, 1, 10_000_000));
+    case "rooms":
+        int bots = int.Parse(Option("--bots", "300"), CultureInfo.InvariantCulture);
+        double roomSeconds = double.Parse(Option("--seconds", "20"), CultureInfo.InvariantCulture);
+        return await RoomLoad.RunAsync(Math.Clamp(bots, 10, 5000), TimeSpan.FromSeconds(Math.Clamp(roomSeconds, 2, 3600)));
     default:
-        Console.Error.WriteLine($"unknown command '{command}': use 'collect' or 'wal'");
+        Console.Error.WriteLine($"unknown command '{command}': use 'collect', 'wal' or 'rooms'");
         return 2;
 }

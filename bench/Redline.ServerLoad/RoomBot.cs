@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Numerics;
+using Redline.Multiplayer;
+using Redline.Multiplayer.Client;
+
+namespace Redline.Server.Load;
+
+/// <summary>
+/// A headless player on the game's own client library: connects, joins the lobby, creates or joins a room,
+/// drives a car in a circle at the game's send rates, chats now and then. Each car record carries the
+/// sending time on a clock all bots of the process share, so a receiver can tell the relay time.
+/// </summary>
+sealed class RoomBot : IDisposable
+{
+    readonly Stopwatch clock;
+    readonly Action<double> relayed;
+    readonly Random random;
+    readonly string roomName;
+    readonly bool creates;
+    NetView? car;
+    double nextChat;
+    float angle;
+
+    public RoomClient Client { get; }
+    public long RecordsReceived { get; private set; }
+
+    public RoomBot(string nick, string roomName, bool creates, Stopwatch clock, Action<double> relayed, int seed)
+    {
+        this.roomName = roomName;
+        this.creates = creates;
+        this.clock = clock;
+        this.relayed = relayed;
+        random = new Random(seed);
+        Client = new RoomClient("load-1.0") { RequestedNickName = nick };
+        Client.JoinedRoom += () => Client.Instantiate("Cars/Load", Vector3.Zero, Quaternion.Identity);
+        Client.ViewCreated += OnView;
+        Client.Connected += () => Client.JoinLobby();
+        Client.JoinedLobby += Enter;
+    }
+
+    public void Connect(string host, int port) => Client.Connect(host, port, 10_000);
+
+    /// <summary>Joiners retry until the creator's room exists.</summary>
+    public void Service()
+    {
+        Client.Service();
+        double now = clock.Elapsed.TotalSeconds;
+        if (Client.InLobby && !creates && now > nextChat)
+        {
+            nextChat = now + 0.5;
+            Enter();
+        }
+        if (car != null && Client.InRoom && now > nextChat)
+        {
+            nextChat = now + 5 + random.NextDouble() * 10;
+            Client.Rpc(car, "Chat", RpcTarget.Others, "gg");
+        }
+    }
+
+    void Enter()
+    {
+        if (creates)
+            Client.CreateRoom(roomName, "", 10);
+        else
+            Client.JoinRoom(roomName);
+    }
+
+    void OnView(NetView view)
+    {
+        if (view.IsMine)
+        {
+            car = view;
+            nextChat = clock.Elapsed.TotalSeconds + random.NextDouble() * 10;
+            view.Observer = s =>
+            {
+                angle += 0.05f;
+                s.SendNext((float)clock.Elapsed.TotalSeconds);
+                s.SendNext(new Vector3(MathF.Cos(angle) * 50, 0, MathF.Sin(angle) * 50));
+                s.SendNext(Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle));
+                s.SendNext(new Vector3(20, 0, 0));
+            };
+        }
+        else
+        {
+            view.Observer = s =>
+            {
+                float sent = s.ReceiveFloat();
+                s.ReceiveVector3();
+                s.ReceiveQuaternion();
+                s.ReceiveVector3();
+                if (s.IsValid)
+                {
+                    RecordsReceived++;
+                    relayed(clock.Elapsed.TotalSeconds - sent);
+                }
+            };
+        }
+    }
+
+    public void Dispose() => Client.Dispose();
+}

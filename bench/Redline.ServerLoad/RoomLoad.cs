@@ -1,0 +1,180 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Http.Json;
+using System.Net.Sockets;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Redline.Multiplayer.Server;
+
+namespace Redline.Server.Load;
+
+/// <summary>
+/// Room service load on loopback: three nodes sharing a Redis directory (a redis-server started for the run)
+/// with bots in rooms of ten, then one node with the in-process directory and the same bots, for the ratio.
+/// </summary>
+static class RoomLoad
+{
+    public static async Task<int> RunAsync(int bots, TimeSpan duration)
+    {
+        string? redisServer = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "redis-server")).FirstOrDefault(File.Exists);
+        if (redisServer == null)
+        {
+            Console.Error.WriteLine("redis-server not found on the PATH; install the redis-server package");
+            return 1;
+        }
+        int port = FreePort();
+        string folder = Directory.CreateTempSubdirectory("redline-load-redis-").FullName;
+        using var redis = Process.Start(new ProcessStartInfo(redisServer, ["--port", port.ToString(CultureInfo.InvariantCulture), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no", "--dir", folder])
+            { RedirectStandardOutput = true })!;
+        try
+        {
+            await WaitForPort(port);
+            Console.WriteLine($"rooms load: {bots} bots in rooms of 10 for {duration.TotalSeconds:0} s per run, loopback");
+            var shared = await RunOnce(bots, duration, 3, $"redis://127.0.0.1:{port}");
+            var single = await RunOnce(bots, duration, 1, null);
+            Console.WriteLine($"redis directory / in-process throughput: {shared.RecordsPerSecond / single.RecordsPerSecond:0.00}");
+            return 0;
+        }
+        finally
+        {
+            redis.Kill();
+            redis.WaitForExit();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    sealed record Figures(double RecordsPerSecond);
+
+    static async Task<Figures> RunOnce(int botCount, TimeSpan duration, int nodeCount, string? redisUrl)
+    {
+        var apps = new List<WebApplication>();
+        var dirs = new List<string>();
+        for (int i = 0; i < nodeCount; i++)
+        {
+            string dir = Directory.CreateTempSubdirectory("redline-load-node").FullName;
+            dirs.Add(dir);
+            var args = new List<string> { "--urls", "http://127.0.0.1:0", "--data-dir", dir, "--rooms-port", "0", "--rooms-max-players", "5000", "--Logging:LogLevel:Default=Warning" };
+            if (redisUrl != null)
+                args.AddRange(["--directory", redisUrl, "--directory-ticket-key", "load-run-ticket-key-0123456789", "--node-id", $"load{i}"]);
+            var app = ServerApp.Build([.. args]);
+            // Every bot comes from 127.0.0.1: lift the per-address limit for the run.
+            app.Services.GetRequiredService<RoomServerOptions>().MaxPeersPerAddress = 100_000;
+            await app.StartAsync();
+            apps.Add(app);
+        }
+        var servers = apps.Select(a => a.Services.GetRequiredService<RoomServer>()).ToList();
+        var http = apps.Select(a => new HttpClient { BaseAddress = new Uri(a.Urls.First()) }).ToList();
+
+        var clock = Stopwatch.StartNew();
+        var latencies = new List<double>[Environment.ProcessorCount];
+        for (int i = 0; i < latencies.Length; i++) latencies[i] = new List<double>(100_000);
+        int threads = Math.Max(1, Math.Min(8, Environment.ProcessorCount / 2));
+        var slices = Enumerable.Range(0, threads).Select(_ => new List<RoomBot>()).ToArray();
+        var all = new List<RoomBot>();
+        for (int b = 0; b < botCount; b++)
+        {
+            int room = b / 10, node = room % nodeCount, slice = b % threads;
+            string name = $$"""{"language":10,"roomName":"Load {{room}}","password":"","sceneName":"Online Coast","prefabName":"Online","mapName":"Coast"}""";
+            var sink = latencies[slice];
+            var bot = new RoomBot($"bot{b}", name, b % 10 == 0, clock, d => sink.Add(d), b);
+            bot.Connect("127.0.0.1", servers[node].Port);
+            slices[slice].Add(bot);
+            all.Add(bot);
+        }
+
+        using var stop = new CancellationTokenSource();
+        var pumps = slices.Select(slice => Task.Factory.StartNew(() =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                foreach (var bot in slice) bot.Service();
+                Thread.Sleep(1);
+            }
+        }, TaskCreationOptions.LongRunning)).ToArray();
+
+        // Settle, then measure over the duration.
+        var settle = Stopwatch.StartNew();
+        while (all.Count(b => b.Client.InRoom) < botCount && settle.Elapsed < TimeSpan.FromSeconds(60))
+            await Task.Delay(100);
+        await Task.Delay(2000);
+
+        // Lobby change delay: a new room on the first node, timed until every node lists it.
+        double lobbyDelayMs = double.NaN;
+        if (redisUrl != null)
+        {
+            string probeName = $$"""{"language":11,"roomName":"Probe","password":"","sceneName":"Online Coast","prefabName":"Online","mapName":"Coast"}""";
+            var probe = new RoomBot("probe", probeName, true, clock, _ => { }, -1);
+            probe.Connect("127.0.0.1", servers[0].Port);
+            var created = Stopwatch.StartNew();
+            while (!probe.Client.InRoom && created.Elapsed < TimeSpan.FromSeconds(20)) { probe.Service(); await Task.Delay(1); }
+            var listed = Stopwatch.StartNew();
+            var seen = new bool[nodeCount];
+            while (seen.Any(s => !s) && listed.Elapsed < TimeSpan.FromSeconds(20))
+            {
+                for (int i = 0; i < nodeCount; i++)
+                    if (!seen[i])
+                        seen[i] = (await http[i].GetFromJsonAsync<JsonElement>("/directory/rooms?app=load-1.0&language=11")).GetProperty("rooms").GetArrayLength() > 0;
+                await Task.Delay(5);
+            }
+            lobbyDelayMs = listed.Elapsed.TotalMilliseconds;
+            probe.Dispose();
+        }
+
+        foreach (var l in latencies) lock (l) l.Clear();
+        long records0 = all.Sum(b => b.RecordsReceived);
+        long bytes0 = servers.Sum(s => s.Statistics.BytesSent);
+        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        var wall = Stopwatch.StartNew();
+        await Task.Delay(duration);
+        double seconds = wall.Elapsed.TotalSeconds;
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu0;
+        long records = all.Sum(b => b.RecordsReceived) - records0;
+        long bytes = servers.Sum(s => s.Statistics.BytesSent) - bytes0;
+        int players = servers.Sum(s => s.Inspect(c => c.PeerCount));
+        stop.Cancel();
+        await Task.WhenAll(pumps);
+
+        var sorted = latencies.SelectMany(l => l).Order().ToArray();
+        double P(double q) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))] * 1000;
+        double remoteCars = Math.Max(1, players * 9.0);
+        Console.WriteLine($"{(redisUrl == null ? "1 node, in-process directory" : $"{nodeCount} nodes, Redis directory")}:");
+        Console.WriteLine($"  players held {players} of {botCount}; process CPU {cpu.TotalSeconds / seconds:0.00} cores (servers and bots together), {cpu.TotalMilliseconds / seconds / Math.Max(1, players):0.000} ms CPU per player per second");
+        Console.WriteLine($"  car records relayed {records / seconds:0} /s; server out {bytes / seconds / 1024:0} KiB/s, {bytes / seconds / remoteCars:0} B/s per remote car");
+        Console.WriteLine($"  relay latency (send to receive, bot clock) p50 {P(0.5):0.0} ms, p99 {P(0.99):0.0} ms over {sorted.Length} records");
+        if (redisUrl != null)
+            Console.WriteLine($"  lobby change seen on every node after {lobbyDelayMs:0} ms");
+
+        foreach (var bot in all) bot.Dispose();
+        foreach (var h in http) h.Dispose();
+        foreach (var app in apps) { await app.StopAsync(); await app.DisposeAsync(); }
+        foreach (var d in dirs) Directory.Delete(d, recursive: true);
+        return new Figures(records / seconds);
+    }
+
+    static int FreePort()
+    {
+        using var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        return ((IPEndPoint)l.LocalEndpoint).Port;
+    }
+
+    static async Task WaitForPort(int port)
+    {
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                using var c = new TcpClient();
+                await c.ConnectAsync(IPAddress.Loopback, port);
+                return;
+            }
+            catch (SocketException) when (watch.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                await Task.Delay(50);
+            }
+        }
+    }
+}
