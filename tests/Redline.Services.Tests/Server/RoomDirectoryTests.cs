@@ -132,6 +132,25 @@ public sealed class RoomDirectoryTests(RedisProcess redis) : IClassFixture<Redis
         Assert.Contains("redis://HOST:PORT", badUrl.Message);
     }
 
+    [Fact]
+    public async Task A_node_starts_while_redis_is_down_and_says_so_on_readiness()
+    {
+        int closedPort;
+        using (var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            closedPort = ((IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        await using var node = await Node.StartAsync($"redis://127.0.0.1:{closedPort}", "lonely");
+        using var ready = await node.Http.GetAsync("/ready");
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, ready.StatusCode);
+        var checks = (await ready.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("checks");
+        Assert.Equal("ok", checks.GetProperty("analytics").GetString());
+        Assert.NotEqual("ok", checks.GetProperty("directory").GetString());
+        using var health = await node.Http.GetAsync("/health");
+        Assert.Equal(HttpStatusCode.OK, health.StatusCode);
+    }
+
     static string RoomName(string name, int language = 10) =>
         $$"""{"language":{{language}},"roomName":"{{name}}","password":"","sceneName":"Online Coast","prefabName":"Online","mapName":"Coast"}""";
 

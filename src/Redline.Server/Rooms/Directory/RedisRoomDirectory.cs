@@ -34,7 +34,9 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         TimeToLive = timeToLive;
         Describe = "redis://" + endpoint;
         channel = RedisChannel.Literal(prefix + "rooms-changed");
-        redis.GetSubscriber().Subscribe(channel, (_, value) => Changed?.Invoke(value.ToString()));
+        // Not awaited: with Redis down the node still starts, and the client subscribes again once it connects.
+        _ = redis.GetSubscriber().SubscribeAsync(channel, (_, value) => Changed?.Invoke(value.ToString()))
+            .ContinueWith(t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted);
     }
 
     /// <summary>
