@@ -23,7 +23,7 @@ public static class MinimapBuilder
         var title = ScreenKit.Label(card.rectTransform, "Title", "MAP", 44, ScreenPalette.TextPrimary, bold: true);
         title.rectTransform.At(0.5f, 1f, 0, -20, 600, 60);
         var big = ScreenKit.Rect("Big Map", card.rectTransform).gameObject.AddComponent<RawImage>();
-        big.rectTransform.At(0.5f, 0f, 0, 130, 820, 820);
+        big.rectTransform.At(0.5f, 0f, 0, 128, 780, 780);
         big.cornerRadius = 16;
         big.raycastTarget = false;
         var close = ScreenKit.PillButton(card.rectTransform, "Close Map Button", "CLOSE", ScreenPalette.Accent, ScreenPalette.AccentBottom, 300, 90, 34);
