@@ -83,7 +83,7 @@ public static class LevelSelectMenu
         var db = LevelModes.List(mode);
         var info = ScreenKit.Label(page, "Info", "0/0", 30, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleRight);
         info.rectTransform.At(1f, 0f, -10, -40, 400, 40);
-        var grid = ScreenKit.Rect("Grid", page).At(0.5f, 0.5f, 0, -10, 1540, 640);
+        var grid = ScreenKit.Rect("Grid", page).At(0.5f, 0.5f, 0, -30, 1540, 640); // clear of the tabs, with room for the glow
         var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
         layout.cellSize = new Vector2(232, 196);
         layout.spacing = new Vector2(20, 22);
@@ -137,7 +137,7 @@ public static class LevelSelectMenu
         lockLayer.rectTransform.Fill();
         var lockIcon = ScreenKit.Picture(lockLayer.rectTransform, "Lock", GarageArt.Lock, false);
         lockIcon.color = ScreenPalette.TextSecondary;
-        lockIcon.rectTransform.At(0.5f, 0.5f, 0, 6, 70, 70);
+        lockIcon.rectTransform.At(1f, 1f, -14, -14, 44, 44); // in the corner, clear of the name and the reward
         var item = bg.gameObject.AddComponent<LevelSystemBasicUIItem>();
         item.button = button; item.priceInfo = price; item.nameText = name; item.priceCountText = count;
         item.lockObject = lockLayer.gameObject; item.completedObject = done.gameObject; item.lastLevelSelect = select.gameObject;
