@@ -72,7 +72,7 @@ public class P_ChatOnline : Behaviour
         canvas = ScreenKit.Canvas("P_ChatOnline Canvas", 20);
         DontDestroyOnLoad(canvas.gameObject);
         var root = ScreenKit.Rect("Chat", canvas);
-        root.At(0f, 0f, 30, 140, 640, 420);
+        root.At(0f, 0f, 30, 376, 640, 340); // above the driving read-out, below the map
         parentPanel = root.gameObject;
 
         var small = ScreenKit.Panel(root, "Small Panel", new Color(0.03f, 0.05f, 0.12f, 0.7f), 26).Outlined(ScreenPalette.CardOutline, 2);

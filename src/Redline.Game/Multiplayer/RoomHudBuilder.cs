@@ -44,7 +44,7 @@ public static class RoomHudBuilder
 
         root.gameObject.AddComponent<RoomHotkeys>();
         var keys = ScreenKit.Label(root, "Room Keys", "T  chat   ·   1–9  emoji", 24, ScreenPalette.TextSecondary, bold: true);
-        keys.rectTransform.At(0.5f, 0f, 0, 96, 600, 36);
+        keys.rectTransform.At(0.5f, 0f, 0, 196, 600, 36); // above the row of drive buttons
         keys.shadowColor = new Color(0, 0, 0, 0.5f);
         BuildEmojiPanel(root);
         BuildChatBox(root);
