@@ -133,6 +133,7 @@ public static class CarModelBuilder
         sr.sharedMaterial = CarShadowArt.Material;
         sr.castShadows = false;
         sr.receiveShadows = false;
+        root.AddComponent<CarShadow>().meshFilters.Add(sf);
 
         SetLayer(root.transform, GameLayers.Car);
         return new CarModelParts
