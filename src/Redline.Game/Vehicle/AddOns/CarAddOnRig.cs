@@ -6,7 +6,8 @@ namespace Redline.Game;
 
 /// <summary>
 /// Puts the driving add-ons on a car template: lamp flares (head, brake, reverse, indicators) placed from the
-/// lamp meshes, the lit number plate, the exhausts with their backfire, the horn's sound source.
+/// lamp meshes, the lit number plate, the exhausts with their backfire, the horn's sound source, the cabin
+/// (steering wheel and the driver's arms).
 /// </summary>
 internal static class CarAddOnRig
 {
@@ -40,6 +41,7 @@ internal static class CarAddOnRig
             Exhaust(exhaust);
         }
         PlateLight(car);
+        CabinRig.Install(car);
         var horn = VehicleAudio.NewAudioSource(car.gameObject, "Horn Sound AudioSource", 2f, 60f, 0.8f, CarSoundClips.Horn, true, false);
         if (horn)
         {
