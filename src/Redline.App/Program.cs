@@ -107,7 +107,8 @@ public static class Program
                 if (options.Headless) { Console.Error.WriteLine("redline: --bench-scenes needs a window"); return 2; }
                 return SceneBenchmark.Execute(options, Path.Combine(dataDir, "logs"));
             }
-            SceneManager.LoadSceneNow(scene);
+            if (options.Scene is not null && SceneManager.Exists(GameBootstrap.StartSceneName)) GameBootstrap.OpenThroughStart(scene);
+            else SceneManager.LoadSceneNow(scene);
             if (options.CrashTest is not null) CrashTest.Arm(options.CrashTest);
 
             int code = options.Headless ? RunHeadless(options, reporter) : RunWindow(options, reporter);

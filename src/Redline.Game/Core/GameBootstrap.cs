@@ -45,6 +45,23 @@ public static class GameBootstrap
         }
     }
 
+    /// <summary>
+    /// Opens <paramref name="scene"/> through the start scene, so the services and car data it builds exist
+    /// when that scene loads (the boot skips the name panel and goes there after a short wait).
+    /// </summary>
+    public static void OpenThroughStart(string scene)
+    {
+        SceneManager.LoadSceneNow(StartSceneName);
+        if (scene == StartSceneName) return;
+        var boot = EngineObject.FindObjectOfType<InitializeGame>();
+        if (!boot) { SceneManager.LoadSceneNow(scene); return; }
+        boot.directSceneName = scene;
+        boot.delay = DirectSceneDelay;
+    }
+
+    /// <summary>Seconds the start scene runs before a scene asked for on the command line opens.</summary>
+    public const float DirectSceneDelay = 1f;
+
     /// <summary>Registers everything again (after <see cref="World.Reset"/> and <see cref="Resources.Clear"/> in tests).</summary>
     public static void Reinitialize()
     {

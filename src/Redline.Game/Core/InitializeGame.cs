@@ -13,6 +13,8 @@ public class InitializeGame : Behaviour
     public PlayerNamePanel playerNamePanel;
     public string menuSceneName = "Menu";
     public float delay = 3f;
+    /// <summary>When set, the boot opens this scene instead of the menu and skips the name panel.</summary>
+    public string directSceneName;
 
     /// <summary>True while the name panel is up and the boot waits for the player.</summary>
     public bool WaitingForName { get; private set; }
@@ -41,6 +43,11 @@ public class InitializeGame : Behaviour
         clock ??= System.Diagnostics.Stopwatch.StartNew();
         while (Time.timeAsDouble - start < delay && (Application.isHeadless || clock.Elapsed.TotalSeconds < delay))
             yield return null;
+        if (!string.IsNullOrEmpty(directSceneName))
+        {
+            SceneManager.LoadScene(directSceneName, LoadSceneMode.Single);
+            yield break;
+        }
         if (DeviceStore.HasKey(PlayerName.prefKey))
         {
             LoadMenu();

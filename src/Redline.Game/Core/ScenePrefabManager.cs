@@ -11,6 +11,8 @@ public class ScenePrefabManager : Behaviour
     public const string PrefKey = "ScenePrefabManagerKey";
 
     public GameObject[] scenes = Array.Empty<GameObject>();
+    /// <summary>Variant switched on when none is named or the named one isn't in this scene (none when empty).</summary>
+    public string defaultVariant;
 
     /// <summary>The variant for the next gameplay scene, read and written straight through the store.</summary>
     public static string scenePrefabName
@@ -26,6 +28,14 @@ public class ScenePrefabManager : Behaviour
         foreach (var variant in scenes)
         {
             if (!variant || variant.name != wanted) continue;
+            variant.SetActive(true);
+            return;
+        }
+        if (string.IsNullOrEmpty(defaultVariant)) return;
+        foreach (var variant in scenes)
+        {
+            if (!variant || variant.name != defaultVariant) continue;
+            Log.Info($"Scene variant '{wanted}' isn't here; opening '{defaultVariant}'");
             variant.SetActive(true);
             return;
         }

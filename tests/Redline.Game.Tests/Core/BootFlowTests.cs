@@ -119,4 +119,15 @@ public class BootFlowTests : CoreTestBase
         }
         finally { Application.UrlOpener = url => Log.Info($"Open URL: {url}"); }
     }
+
+    [Fact]
+    public void A_scene_asked_for_at_launch_opens_after_the_start_up_without_the_name_panel()
+    {
+        GameBootstrap.OpenThroughStart("Menu");
+        Assert.Equal(GameBootstrap.StartSceneName, Active);
+        Assert.NotNull(CarDB.Instance);
+        Seconds(GameBootstrap.DirectSceneDelay + 0.3f);
+        Assert.Equal("Menu", Active);
+        Assert.False(Boot_ && Boot_.WaitingForName);
+    }
 }

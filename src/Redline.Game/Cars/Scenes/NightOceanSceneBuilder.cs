@@ -31,7 +31,9 @@ public static class NightOceanSceneBuilder
 
         var variants = new GameObject("Scene Variants");
         variants.SetActive(false);
-        variants.AddComponent<ScenePrefabManager>().scenes = new[] { test };
+        var manager = variants.AddComponent<ScenePrefabManager>();
+        manager.scenes = new[] { test };
+        manager.defaultVariant = ButtonTestCar.TestVariantName;
         variants.SetActive(true);
     }
 
