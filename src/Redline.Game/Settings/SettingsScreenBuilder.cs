@@ -122,13 +122,48 @@ public static class SettingsScreenBuilder
     {
         for (int i = 0; i < Controls.Length; i++)
         {
-            float y = 180 - i * 64; // the first row clears the tabs, the last the buttons below
+            float y = 230 - i * 50; // the first row clears the tabs, the last the on-screen choice below
             var row = ScreenKit.Panel(page, Controls[i].action + " Row", ScreenPalette.Field, 20);
-            row.rectTransform.At(0.5f, 0.5f, 0, y, 1000, 56);
+            row.rectTransform.At(0.5f, 0.5f, 0, y, 1000, 44);
             var action = ScreenKit.Label(row.rectTransform, "Action", Controls[i].action, 30, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
             action.rectTransform.Fill(24);
             var keys = ScreenKit.Label(row.rectTransform, "Keys", Controls[i].keys, 30, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleRight);
             keys.rectTransform.Fill(24);
+        }
+        BuildOnScreenChoice(page);
+    }
+
+    /// <summary>Names of the on-screen control choices: off (the keys) and the layouts driven with the mouse.</summary>
+    public static readonly (string name, MobileController? layout)[] OnScreenChoices =
+    {
+        ("KEYS", null), ("BUTTONS", MobileController.TouchScreen), ("WHEEL", MobileController.SteeringWheel), ("JOYSTICK", MobileController.Joystick),
+    };
+
+    static void BuildOnScreenChoice(RectTransform page)
+    {
+        var label = ScreenKit.Label(page, "On-screen Label", "ON-SCREEN", 30, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
+        label.rectTransform.At(0.5f, 0.5f, -530, -170, 240, 70);
+        for (int i = 0; i < OnScreenChoices.Length; i++)
+        {
+            var (name, layout) = OnScreenChoices[i];
+            var b = ScreenKit.PillButton(page, name + " Controls Button", name, ScreenPalette.Violet, ScreenPalette.VioletBottom, 230, 80, 28);
+            b.rectTransform.At(0.5f, 0.5f, -250 + i * 250, -170, 230, 80);
+            var mark = ScreenKit.Panel(b.transform, "Select", Color.clear, 40).Outlined(ScreenPalette.Gold, 5);
+            mark.rectTransform.Fill(-6);
+            b.gameObject.SetActive(false);
+            var onOff = b.gameObject.AddComponent<ControlsOnScreenButton>();
+            onOff.button = b;
+            onOff.on = layout is not null;
+            if (layout is { } l)
+            {
+                var chooser = b.gameObject.AddComponent<Vexo_ButtonControlUISelect>();
+                chooser.button = b;
+                chooser.controlUIType = l;
+                chooser.select = mark.gameObject;
+                onOff.chooser = chooser;
+            }
+            else onOff.select = mark.gameObject;
+            b.gameObject.SetActive(true);
         }
     }
 

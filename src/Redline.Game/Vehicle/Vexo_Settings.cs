@@ -185,6 +185,7 @@ public class Vexo_Settings : DataAsset
             }
             instance = loaded;
             instance.CheckSoundPrefData();
+            instance.LoadPlayerControls();
             instance.ApplyFixedTimeStep();
             return instance;
         }
@@ -240,6 +241,32 @@ public class Vexo_Settings : DataAsset
         data = new MobileControllerData();
         if (!string.IsNullOrEmpty(prefKeyMobileController) && DeviceStore.HasKey(prefKeyMobileController))
             data = data.Load(prefKeyMobileController);
+    }
+
+    /// <summary>The player's stored control choice, when there is one, wins over the asset's layout.</summary>
+    void LoadPlayerControls()
+    {
+        if (string.IsNullOrEmpty(prefKeyMobileController) || !DeviceStore.HasKey(prefKeyMobileController)) return;
+        data = new MobileControllerData().Load(prefKeyMobileController);
+        mobileController = data.mobileController;
+        if (data.onScreen) controllerType = ControllerType.Mobile;
+        else if (controllerType == ControllerType.Mobile) controllerType = ControllerType.Keyboard;
+    }
+
+    /// <summary>True while the player drives with the on-screen controls.</summary>
+    public bool OnScreenControls => controllerType == ControllerType.Mobile;
+
+    /// <summary>
+    /// The player's choice on the settings screen: the on-screen controls on (with the chosen layout) or off
+    /// (the keys); stored under <see cref="prefKeyMobileController"/> so the next run starts with it.
+    /// </summary>
+    public void SetOnScreenControls(bool on)
+    {
+        CheckMobileControllerData();
+        controllerType = on ? ControllerType.Mobile : ControllerType.Keyboard;
+        data.onScreen = on;
+        if (!string.IsNullOrEmpty(prefKeyMobileController)) data.Save(prefKeyMobileController);
+        ControlsOnScreenButton.ReloadAll();
     }
 
     /// <summary>Chooses the on-screen control layout and refreshes every layout chooser.</summary>

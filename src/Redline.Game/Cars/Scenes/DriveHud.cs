@@ -31,11 +31,20 @@ internal static class DriveHud
     public static PauseMenu Standard(RectTransform root, float worldHalfSize = 0f, System.Numerics.Vector3 worldCentre = default)
     {
         Dashboard(root);
-        KeyHint(root);
+        if (!TouchControls()) KeyHint(root);
         var putBack = root.gameObject.AddComponent<PutBack>();
         putBack.worldHalfSize = worldHalfSize;
         putBack.worldCentre = worldCentre;
         return Pause(root);
+    }
+
+    /// <summary>The on-screen driving controls of the chosen layout, when the player drives with them; true when shown.</summary>
+    public static bool TouchControls()
+    {
+        var settings = Vexo_Settings.Instance;
+        if (settings is not { OnScreenControls: true }) return false;
+        Vexo_MobileControlsUI.Build(settings.GetControlType());
+        return true;
     }
 
     /// <summary>Speed, gear, revs, boost, fuel, heat, shift light, indicators and headlight lamp at the bottom left.</summary>

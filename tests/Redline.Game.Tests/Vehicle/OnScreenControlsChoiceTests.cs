@@ -1,0 +1,65 @@
+using System.Numerics;
+using Redline.Vehicles;
+using Redline.Engine;
+
+namespace Redline.Game.Tests.Vehicle;
+
+/// <summary>The on-screen controls chosen on the settings' controls page, stored, and shown in the drive scenes.</summary>
+public class OnScreenControlsChoiceTests : VehicleSettingsTestBase
+{
+    static void Click(string name) =>
+        EngineObject.FindObjectsOfType<Button>(true).First(b => b.gameObject.name == name).onClick.Invoke();
+
+    static bool Shown(string name) =>
+        EngineObject.FindObjectsOfType<Transform>().Any(t => t.gameObject.name == name && t.gameObject.activeInHierarchy);
+
+    [Theory]
+    [InlineData("BUTTONS", MobileController.TouchScreen, ">")]
+    [InlineData("WHEEL", MobileController.SteeringWheel, "Steering Wheel")]
+    [InlineData("JOYSTICK", MobileController.Joystick, "Joystick")]
+    public void Choosing_a_layout_stores_it_and_the_drive_scene_shows_it(string button, MobileController layout, string steering)
+    {
+        Boot();
+        SettingsScreenBuilder.Build(null).SetActive(true);
+        Frames(1);
+        Click(button + " Controls Button");
+
+        Assert.True(DeviceStore.HasKey("MobileControllerData"));
+        var stored = new MobileControllerData().Load("MobileControllerData");
+        Assert.Equal((layout, true), (stored.mobileController, stored.onScreen));
+        Assert.Equal(ControllerType.Mobile, Vexo_Settings.Instance.controllerType);
+
+        FreeDriveSceneBuilder.Build(SceneManager.GetActiveScene());
+        Frames(1);
+        Assert.True(Shown("Gas"));
+        Assert.True(Shown(steering));
+        Assert.False(Shown("Key Hint"));
+    }
+
+    [Fact]
+    public void Choosing_the_keys_stores_that_and_the_drive_scene_shows_no_on_screen_controls()
+    {
+        Boot();
+        SettingsScreenBuilder.Build(null).SetActive(true);
+        Frames(1);
+        Click("JOYSTICK Controls Button");
+        Click("KEYS Controls Button");
+
+        Assert.False(new MobileControllerData().Load("MobileControllerData").onScreen);
+        Assert.Equal(ControllerType.Keyboard, Vexo_Settings.Instance.controllerType);
+        FreeDriveSceneBuilder.Build(SceneManager.GetActiveScene());
+        Frames(1);
+        Assert.False(Shown("Gas"));
+        Assert.True(Shown("Key Hint"));
+    }
+
+    [Fact]
+    public void A_stored_choice_is_the_layout_of_the_next_run()
+    {
+        new MobileControllerData { mobileController = MobileController.SteeringWheel, onScreen = true }.Save("MobileControllerData");
+        Boot();
+
+        Assert.Equal(MobileController.SteeringWheel, Vexo_Settings.Instance.GetControlType());
+        Assert.True(Vexo_Settings.Instance.OnScreenControls);
+    }
+}
