@@ -243,13 +243,15 @@ public class Vexo_Settings : DataAsset
             data = data.Load(prefKeyMobileController);
     }
 
-    /// <summary>The player's stored control choice, when there is one, wins over the asset's layout.</summary>
+    /// <summary>The player's stored control choice, when there is one, wins over the asset's layout and controller.</summary>
     void LoadPlayerControls()
     {
-        if (string.IsNullOrEmpty(prefKeyMobileController) || !DeviceStore.HasKey(prefKeyMobileController)) return;
-        data = new MobileControllerData().Load(prefKeyMobileController);
-        mobileController = data.mobileController;
-        if (data.onScreen) controllerType = ControllerType.Mobile;
+        if (!DeviceStore.HasKey(OnScreenControlsPrefData.PrefKey)) return;
+        var choice = new OnScreenControlsPrefData().Load(OnScreenControlsPrefData.PrefKey);
+        CheckMobileControllerData();
+        data.mobileController = choice.layout;
+        mobileController = choice.layout;
+        if (choice.onScreen) controllerType = ControllerType.Mobile;
         else if (controllerType == ControllerType.Mobile) controllerType = ControllerType.Keyboard;
     }
 
@@ -258,14 +260,12 @@ public class Vexo_Settings : DataAsset
 
     /// <summary>
     /// The player's choice on the settings screen: the on-screen controls on (with the chosen layout) or off
-    /// (the keys); stored under <see cref="prefKeyMobileController"/> so the next run starts with it.
+    /// (the keys); stored so the next run starts with it.
     /// </summary>
     public void SetOnScreenControls(bool on)
     {
-        CheckMobileControllerData();
         controllerType = on ? ControllerType.Mobile : ControllerType.Keyboard;
-        data.onScreen = on;
-        if (!string.IsNullOrEmpty(prefKeyMobileController)) data.Save(prefKeyMobileController);
+        new OnScreenControlsPrefData { onScreen = on, layout = GetControlType() }.Save(OnScreenControlsPrefData.PrefKey);
         ControlsOnScreenButton.ReloadAll();
     }
 

@@ -24,9 +24,8 @@ public class OnScreenControlsChoiceTests : VehicleSettingsTestBase
         Frames(1);
         Click(button + " Controls Button");
 
-        Assert.True(DeviceStore.HasKey("MobileControllerData"));
-        var stored = new MobileControllerData().Load("MobileControllerData");
-        Assert.Equal((layout, true), (stored.mobileController, stored.onScreen));
+        var stored = new OnScreenControlsPrefData().Load(OnScreenControlsPrefData.PrefKey);
+        Assert.Equal((layout, true), (stored.layout, stored.onScreen));
         Assert.Equal(ControllerType.Mobile, Vexo_Settings.Instance.controllerType);
 
         FreeDriveSceneBuilder.Build(SceneManager.GetActiveScene());
@@ -45,7 +44,7 @@ public class OnScreenControlsChoiceTests : VehicleSettingsTestBase
         Click("JOYSTICK Controls Button");
         Click("KEYS Controls Button");
 
-        Assert.False(new MobileControllerData().Load("MobileControllerData").onScreen);
+        Assert.False(new OnScreenControlsPrefData().Load(OnScreenControlsPrefData.PrefKey).onScreen);
         Assert.Equal(ControllerType.Keyboard, Vexo_Settings.Instance.controllerType);
         FreeDriveSceneBuilder.Build(SceneManager.GetActiveScene());
         Frames(1);
@@ -56,7 +55,7 @@ public class OnScreenControlsChoiceTests : VehicleSettingsTestBase
     [Fact]
     public void A_stored_choice_is_the_layout_of_the_next_run()
     {
-        new MobileControllerData { mobileController = MobileController.SteeringWheel, onScreen = true }.Save("MobileControllerData");
+        new OnScreenControlsPrefData { layout = MobileController.SteeringWheel, onScreen = true }.Save(OnScreenControlsPrefData.PrefKey);
         Boot();
 
         Assert.Equal(MobileController.SteeringWheel, Vexo_Settings.Instance.GetControlType());
