@@ -39,6 +39,13 @@ public class Material : EngineObject
     MaterialRenderMode mode;
     int customQueue = -1;
 
+    /// <summary>How the material's emission takes part in baked lighting (kept for tools; the renderer doesn't bake).</summary>
+    public MaterialGlobalIlluminationFlags globalIlluminationFlags = MaterialGlobalIlluminationFlags.None;
+    /// <summary>Asks for instanced drawing of renderers sharing this material (kept for tools).</summary>
+    public bool enableInstancing;
+    /// <summary>Back faces count in baked lighting (kept for tools).</summary>
+    public bool doubleSidedGI;
+
     public Material(Shader shader)
     {
         shaderRef = shader ?? Shader.Standard;
@@ -64,6 +71,9 @@ public class Material : EngineObject
         if (source is null) return;
         name = source.name;
         CopyPropertiesFromMaterial(source);
+        globalIlluminationFlags = source.globalIlluminationFlags;
+        enableInstancing = source.enableInstancing;
+        doubleSidedGI = source.doubleSidedGI;
     }
 
     /// <summary>Changes whenever a property, keyword, mode or the shader changed.</summary>

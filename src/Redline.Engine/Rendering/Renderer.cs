@@ -23,6 +23,9 @@ public abstract class Renderer : Component
     public ShadowCastingMode shadowCastingMode = ShadowCastingMode.On;
     public bool receiveShadows = true;
 
+    /// <summary>Where this renderer looks up its reflections (a probe's object); none means its own position.</summary>
+    public Transform probeAnchor;
+
     /// <summary>Extra sort key among transparent renderers at the same distance (higher draws later).</summary>
     public int sortingOrder;
 

@@ -33,6 +33,7 @@ internal static class CarTemplateBuilder
         hub.layer = GameLayers.Car;
         hub.carControllerV3 = car;
         hub.carShadow = shadow;
+        hub.reflectionPlayer = root.AddComponent<ReflectionPlayer>();
         CustomizationRig.Install(hub, model, d);
 
         if (!string.IsNullOrEmpty(d.startData))
