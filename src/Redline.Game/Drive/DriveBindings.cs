@@ -13,17 +13,27 @@ public static class DriveBindings
     /// <summary>Opens and closes the pause panel.</summary>
     public const KeyCode PauseKey = KeyCode.Escape;
 
+    /// <summary>Opens the chat box in an online room.</summary>
+    public const KeyCode ChatKey = KeyCode.T;
+
     /// <summary>The short hint line at the bottom of a drive scene, from the active profile's bindings.</summary>
-    public static string Hint(Vexo_Settings s = null)
+    public static string Hint(Vexo_Settings s = null, DriveHintKind kind = DriveHintKind.Drive)
     {
         s ??= Vexo_Settings.Instance;
-        if (s is null) return "W A S D / arrows drive  ·  SPACE handbrake  ·  LEFT SHIFT boost  ·  L lights  ·  BACKSPACE put back  ·  ESC pause";
-        return s.controllerType switch
+        string drive = s is null
+            ? "W A S D / arrows drive  ·  SPACE handbrake  ·  LEFT SHIFT boost  ·  L lights"
+            : s.controllerType switch
+            {
+                ControllerType.XBox360One or ControllerType.PS4 =>
+                    $"left stick steer  ·  triggers drive  ·  {PadName(Pad(s).handbrake)} handbrake  ·  {PadName(Pad(s).boost)} boost",
+                ControllerType.Mobile => "on-screen controls drive",
+                _ => $"W A S D / arrows drive  ·  {Name(s.handbrakeKB)} handbrake  ·  {Name(s.boostKB)} boost  ·  {Name(s.lowBeamHeadlightsKB)} lights",
+            };
+        return kind switch
         {
-            ControllerType.XBox360One or ControllerType.PS4 =>
-                $"left stick steer  ·  triggers drive  ·  {PadName(Pad(s).handbrake)} handbrake  ·  {PadName(Pad(s).boost)} boost  ·  {Name(PutBackKey)} put back  ·  {Name(PauseKey)} pause",
-            ControllerType.Mobile => $"on-screen controls drive  ·  {Name(PutBackKey)} put back  ·  {Name(PauseKey)} pause",
-            _ => $"W A S D / arrows drive  ·  {Name(s.handbrakeKB)} handbrake  ·  {Name(s.boostKB)} boost  ·  {Name(s.lowBeamHeadlightsKB)} lights  ·  {Name(PutBackKey)} put back  ·  {Name(PauseKey)} pause",
+            DriveHintKind.Level => $"{drive}  ·  {Name(PauseKey)} pause",
+            DriveHintKind.Room => $"{drive}  ·  {Name(ChatKey)} chat",
+            _ => $"{drive}  ·  {Name(PutBackKey)} put back  ·  {Name(PauseKey)} pause",
         };
     }
 

@@ -19,7 +19,7 @@ public class RoomHotkeys : Behaviour
         var box = ChatBoxEngine.Instance;
         bool typing = box && box.inputField && box.inputField.isFocused;
         if (typing) return;
-        if (Input.GetKeyDown(KeyCode.T) && box)
+        if (Input.GetKeyDown(DriveBindings.ChatKey) && box)
         {
             box.OnBigPanelOpenButton();
             if (box.inputField) box.inputField.ActivateInputField();

@@ -14,7 +14,7 @@ public static class RoomHudBuilder
         heading.rectTransform.At(0.5f, 1f, 0, -40, 700, 56);
         heading.shadowColor = ScreenPalette.Shadow.WithAlpha(0.5f);
         DriveHud.Dashboard(root);
-        DriveHud.KeyHint(root);
+        DriveHud.KeyHint(root, DriveHintKind.Room);
 
         var leave = ScreenKit.PillButton(root, "Leave Room Button", "LEAVE", ScreenPalette.Card, ScreenPalette.CardBottom, 220, 88, 32);
         leave.GetComponent<Image>().Outlined(ScreenPalette.CardOutline, 3);

@@ -29,6 +29,13 @@ public class DriveSceneTests : VehicleSettingsTestBase
         Assert.Contains("BACKSPACE put back", hint);
         Assert.Contains("ESC pause", hint);
         Assert.DoesNotContain("R reset", hint);
+        string level = DriveBindings.Hint(s, DriveHintKind.Level);
+        Assert.DoesNotContain("put back", level);
+        Assert.Contains("ESC pause", level);
+        string room = DriveBindings.Hint(s, DriveHintKind.Room);
+        Assert.DoesNotContain("pause", room);
+        Assert.DoesNotContain("put back", room);
+        Assert.Contains("T chat", room);
         var rows = DriveBindings.Rows(s);
         Assert.Contains(("Boost", "F"), rows);
         Assert.Contains(("Gear up / down (manual)", "LEFT SHIFT / LEFT CONTROL"), rows);

@@ -12,11 +12,11 @@ internal static class DriveHud
         return canvas.GetComponent<RectTransform>();
     }
 
-    public static Text KeyHint(RectTransform root)
+    public static Text KeyHint(RectTransform root, DriveHintKind kind = DriveHintKind.Drive)
     {
         var hint = ScreenKit.Panel(root, "Key Hint", ScreenPalette.Hud(0.6f), 26);
         hint.rectTransform.At(0.5f, 0f, 0, 30, 1240, 56);
-        var t = ScreenKit.Label(hint.rectTransform, "Text", DriveBindings.Hint(), 24, ScreenPalette.TextSecondary, bold: true);
+        var t = ScreenKit.Label(hint.rectTransform, "Text", DriveBindings.Hint(null, kind), 24, ScreenPalette.TextSecondary, bold: true);
         t.rectTransform.Fill(8);
         t.resizeTextForBestFit = true;
         t.resizeTextMinSize = 14;

@@ -75,7 +75,7 @@ public static class LevelHudBuilder
 
         DriveHud.GarageButton(root);
         DriveHud.Dashboard(root);
-        DriveHud.KeyHint(root);
+        DriveHud.KeyHint(root, DriveHintKind.Level);
         var respawn = ScreenKit.PillButton(root, "Respawn Button", "RESPAWN", ScreenPalette.Gold, ScreenPalette.GoldBottom, 300, 96, 36);
         respawn.rectTransform.At(1f, 0f, -40, 110, 300, 96);
         respawn.transform.Find("Label").gameObject.GetComponent<Text>().color = Dark;
