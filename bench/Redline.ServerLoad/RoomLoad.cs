@@ -7,6 +7,7 @@ using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 using Redline.Multiplayer.Server;
+using Redline.Server.Rooms.Directory;
 
 namespace Redline.Server.Load;
 
@@ -16,6 +17,9 @@ namespace Redline.Server.Load;
 /// </summary>
 static class RoomLoad
 {
+    const string TicketKey = "load-run-ticket-key-0123456789";
+    static readonly RoomTicket tickets = new(TicketKey);
+
     public static async Task<int> RunAsync(int bots, TimeSpan duration)
     {
         string? redisServer = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "redis-server")).FirstOrDefault(File.Exists);
@@ -57,7 +61,7 @@ static class RoomLoad
             dirs.Add(dir);
             var args = new List<string> { "--urls", "http://127.0.0.1:0", "--data-dir", dir, "--rooms-port", "0", "--rooms-max-players", "5000", "--Logging:LogLevel:Default=Warning" };
             if (redisUrl != null)
-                args.AddRange(["--directory", redisUrl, "--directory-ticket-key", "load-run-ticket-key-0123456789", "--node-id", $"load{i}"]);
+                args.AddRange(["--directory", redisUrl, "--directory-ticket-key", TicketKey, "--node-id", $"load{i}"]);
             var app = ServerApp.Build([.. args]);
             // Every bot comes from 127.0.0.1: lift the per-address limit for the run.
             app.Services.GetRequiredService<RoomServerOptions>().MaxPeersPerAddress = 100_000;
@@ -79,6 +83,9 @@ static class RoomLoad
             string name = $$"""{"language":10,"roomName":"Load {{room}}","password":"","sceneName":"Online Coast","prefabName":"Online","mapName":"Coast"}""";
             var sink = latencies[slice];
             var bot = new RoomBot($"bot{b}", name, b % 10 == 0, clock, d => sink.Add(d), b);
+            // Shared nodes admit joins with a lobby ticket only; the run hands them out as the lobby would, long-lived.
+            if (redisUrl != null)
+                bot.Client.JoinTicket = tickets.Issue($"load{node}", name, $"bot{b}", TimeSpan.FromHours(2));
             bot.Connect("127.0.0.1", servers[node].Port);
             slices[slice].Add(bot);
             all.Add(bot);

@@ -89,11 +89,13 @@ public class RoomServiceTests
         Assert.False(ana.InRoom);
     }
 
-    [Fact]
-    public void Another_protocol_version_is_refused_with_a_clear_cause()
+    [Theory]
+    [InlineData(WireLimits.ProtocolVersion + 1)]
+    [InlineData(1)] // the hello before join tickets
+    public void Another_protocol_version_is_refused_with_a_clear_cause(int protocol)
     {
         using var net = new Loopback();
-        var old = net.Connect("Old", protocol: WireLimits.ProtocolVersion + 1);
+        var old = net.Connect("Old", protocol: protocol);
         DisconnectCause? cause = null;
         old.Disconnected += c => cause = c;
         net.PumpUntil(() => cause != null, "refusal");

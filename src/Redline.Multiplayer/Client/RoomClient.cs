@@ -39,6 +39,9 @@ public sealed class RoomClient : INetEventListener, IDisposable
     public string AppVersion { get; }
     /// <summary>The name this client asks for; the server's answer is <see cref="NickName"/> once connected.</summary>
     public string RequestedNickName { get; set; } = "";
+
+    /// <summary>The lobby's join ticket for the room this connection is for (nodes sharing a directory ask for one); "" when none.</summary>
+    public string JoinTicket { get; set; } = "";
     public string NickName { get; private set; } = "";
     public ClientState State { get; private set; } = ClientState.Disconnected;
     public bool IsConnected => State >= ClientState.ConnectedToMaster;
@@ -118,7 +121,7 @@ public sealed class RoomClient : INetEventListener, IDisposable
             return false;
         }
         State = ClientState.Connecting;
-        server = net.Connect(new IPEndPoint(address, port), Hello.Write(AppVersion, RequestedNickName, protocolVersion));
+        server = net.Connect(new IPEndPoint(address, port), Hello.Write(AppVersion, RequestedNickName, protocolVersion, JoinTicket));
         return true;
     }
 

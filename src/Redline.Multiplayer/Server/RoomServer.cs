@@ -20,7 +20,7 @@ public sealed class RoomServer : INetEventListener, IPeerLink, IDisposable
     readonly object gate = new();
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly Dictionary<int, NetPeer> connected = new();
-    readonly Dictionary<string, (string App, string Nick)> pendingHellos = new();
+    readonly Dictionary<string, (string App, string Nick, string Ticket)> pendingHellos = new();
     Timer? ticker;
 
     public RoomServer(RoomServerOptions options, Action<string>? log = null)
@@ -87,7 +87,7 @@ public sealed class RoomServer : INetEventListener, IPeerLink, IDisposable
     {
         var data = request.Data;
         var bytes = data.RawData.AsSpan(data.Position, data.AvailableBytes);
-        if (!Hello.TryRead(bytes, out int protocol, out string app, out string nick, out bool wellFormed))
+        if (!Hello.TryRead(bytes, out int protocol, out string app, out string nick, out string ticket, out bool wellFormed))
         {
             request.RejectForce();
             return;
@@ -115,7 +115,7 @@ public sealed class RoomServer : INetEventListener, IPeerLink, IDisposable
             }
             // Accept may raise the connected event at once, so the hello is kept first.
             string key = request.RemoteEndPoint.ToString();
-            pendingHellos[key] = (app, nick);
+            pendingHellos[key] = (app, nick, ticket);
             request.Accept();
         }
     }
@@ -130,7 +130,7 @@ public sealed class RoomServer : INetEventListener, IPeerLink, IDisposable
                 return;
             }
             connected[peer.Id] = peer;
-            core.AddPeer(peer.Id, peer.Address.ToString(), hello.App, hello.Nick);
+            core.AddPeer(peer.Id, peer.Address.ToString(), hello.App, hello.Nick, hello.Ticket);
         }
     }
 

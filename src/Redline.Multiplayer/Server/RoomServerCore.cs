@@ -56,12 +56,13 @@ public sealed class RoomServerCore
         return null;
     }
 
-    public void AddPeer(int peerId, string address, string appVersion, string nickName)
+    public void AddPeer(int peerId, string address, string appVersion, string nickName, string ticket = "")
     {
         if (peers.ContainsKey(peerId)) RemovePeer(peerId);
         peers[peerId] = new ServerPeer
         {
             Id = peerId, Address = address, AppVersion = appVersion, NickName = CleanNick(nickName, peerId),
+            RequestedNickName = nickName, Ticket = ticket,
             Requests = new RateLimiter(options.RequestRate.Burst, options.RequestRate.PerSecond),
             Rpcs = new RateLimiter(options.RpcRate.Burst, options.RpcRate.PerSecond),
             RoomObjectRpcs = new RateLimiter(options.RoomObjectRpcRate.Burst, options.RoomObjectRpcRate.PerSecond),
@@ -166,6 +167,7 @@ public sealed class RoomServerCore
                 if (!reader.TryString(WireLimits.MaxNickNameChars, out string nick) || !reader.AtEnd) return false;
                 if (peer.Room != null) return false; // a name is fixed while in a room
                 peer.NickName = CleanNick(nick, peer.Id);
+                peer.RequestedNickName = nick;
                 return true;
             }
             case MessageType.Instantiate:
@@ -281,6 +283,19 @@ public sealed class RoomServerCore
         var type = MessageType.JoinRoom;
         if (peer.Room != null) { Refuse(peer, type, RefusalCode.AlreadyInRoom, "already in a room"); return; }
         if (!rooms.TryGetValue((peer.AppVersion, name), out var room)) { Refuse(peer, type, RefusalCode.RoomNotFound, "no such room"); return; }
+        if (options.JoinTicketCheck is { } ticketCheck)
+        {
+            if (peer.Ticket.Length == 0)
+            {
+                Refuse(peer, type, RefusalCode.TicketRefused, "this server admits players with a join ticket from the lobby only");
+                return;
+            }
+            if (!ticketCheck(name, peer.RequestedNickName, peer.Ticket))
+            {
+                Refuse(peer, type, RefusalCode.TicketRefused, "the join ticket is not valid for this server, room and nickname (or has expired)");
+                return;
+            }
+        }
         if (room.Password.Length > 0 && !SamePassword(room.Password, password))
         {
             Refuse(peer, type, RefusalCode.WrongPassword, "wrong password");

@@ -32,6 +32,12 @@ public sealed class RoomServerOptions
     /// <summary>Seconds without an answer before a peer is dropped.</summary>
     public int DisconnectTimeoutMs { get; set; } = 10000;
 
+    /// <summary>
+    /// When set (nodes sharing a directory), a join needs a ticket from the lobby: called with the room name,
+    /// the nickname the player asked for and the ticket from its hello; true admits. Null (one node) needs none.
+    /// </summary>
+    public Func<string, string, string, bool>? JoinTicketCheck { get; set; }
+
     /// <summary>Maps rooms may be created on.</summary>
     public List<RoomMap> KnownMaps { get; set; } = new(RoomMap.Defaults);
 

@@ -7,6 +7,8 @@ sealed class ServerPeer
     public required int Id;
     public required string AppVersion;
     public required string NickName;
+    /// <summary>The nickname as the player asked for it, and the join ticket from its hello ("" when none).</summary>
+    public string RequestedNickName = "", Ticket = "";
     public required string Address;
     public bool InLobby;
     public ServerRoom? Room;

@@ -62,6 +62,8 @@ public enum RefusalCode : byte
     RateLimited = 11,
     NotOwner = 12,
     TooManyObjects = 13,
+    /// <summary>The node needs a join ticket from the lobby and the one given is missing or does not verify.</summary>
+    TicketRefused = 14,
 }
 
 /// <summary>Why the client lost (or never got) its connection.</summary>

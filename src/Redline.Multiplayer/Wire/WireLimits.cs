@@ -4,7 +4,7 @@ namespace Redline.Multiplayer;
 public static class WireLimits
 {
     /// <summary>Raised whenever the packet layout changes; a server refuses clients of another version.</summary>
-    public const int ProtocolVersion = 1;
+    public const int ProtocolVersion = 2;
 
     /// <summary>Key that every hello starts with, so stray traffic is dropped before it is parsed.</summary>
     public const string ConnectKey = "redline-rooms";
@@ -14,6 +14,8 @@ public static class WireLimits
     /// <summary>The room name is a small JSON record (language, names, scene and variant).</summary>
     public const int MaxRoomNameChars = 400;
     public const int MaxPasswordChars = 32;
+    /// <summary>Longest join ticket a hello may carry (the lobby's signed pass for one node, room and nickname).</summary>
+    public const int MaxTicketChars = 1024;
     public const int MaxResourcePathChars = 96;
     public const int MaxMethodChars = 40;
     public const int MaxRpcArgs = 8;

@@ -5,6 +5,7 @@ using System.Net.Http.Json;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
+using Redline.Multiplayer;
 using Redline.Multiplayer.Client;
 using Redline.Multiplayer.Server;
 using Redline.Server;
@@ -61,6 +62,52 @@ public sealed class RoomDirectoryTests(RedisProcess redis) : IClassFixture<Redis
         using var ready = await b.Http.GetAsync("/ready");
         Assert.Equal(HttpStatusCode.OK, ready.StatusCode);
         Assert.Equal("ok", (await ready.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("checks").GetProperty("directory").GetString());
+    }
+
+    [RedisFact]
+    public async Task A_join_on_a_shared_node_needs_the_lobby_ticket_for_that_node_room_and_nickname()
+    {
+        string prefix = Guid.NewGuid().ToString("N")[..8];
+        await using var a = await Node.StartAsync(redis.Url, prefix + "a");
+        await using var b = await Node.StartAsync(redis.Url, prefix + "b");
+
+        string room = RoomName("Ticket run", language: 10);
+        using var host = a.Client("Ana");
+        host.CreateRoom(room, "", 8);
+        Pump(host, () => host.InRoom);
+        await PollAsync(() => b.RoomsAsync("1.0", 10), rooms => rooms.Any(r => r.GetProperty("name").GetString() == room));
+
+        // A ticket handed out by the other node admits the player.
+        using var join = await b.Http.PostAsJsonAsync("/directory/join", new { app = "1.0", room, nick = "Ben" });
+        var answer = await join.Content.ReadFromJsonAsync<JsonElement>();
+        string ticket = answer.GetProperty("ticket").GetString()!;
+        using var ben = Node.Client("127.0.0.1", answer.GetProperty("port").GetInt32(), "Ben", ticket);
+        ben.JoinRoom(room);
+        Pump(ben, () => ben.InRoom);
+        Assert.Equal("Ben", ben.NickName);
+
+        // Forged, signed under another key, for another nickname or for another node: refused with the cause.
+        string forged = ticket[..^4] + (ticket.EndsWith("AAAA", StringComparison.Ordinal) ? "BBBB" : "AAAA");
+        var cases = new (string Nick, string Ticket, string Cause)[]
+        {
+            ("Eve", "", "join ticket from the lobby"),
+            ("Ben", forged, "not valid"),
+            ("Ben", new RoomTicket("someone-elses-key-0123").Issue(a.NodeId, room, "Ben", TimeSpan.FromSeconds(30)), "not valid"),
+            ("Eve", ticket, "not valid"),
+            ("Ben", new RoomTicket(TicketKey).Issue(b.NodeId, room, "Ben", TimeSpan.FromSeconds(30)), "not valid"),
+        };
+        foreach (var (nick, bad, cause) in cases)
+        {
+            using var intruder = a.Client(nick, bad);
+            (MessageType Type, RefusalCode Code, string Message)? refusal = null;
+            intruder.RequestRefused += (type, code, message) => refusal = (type, code, message);
+            intruder.JoinRoom(room);
+            Pump(intruder, () => refusal != null);
+            Assert.Equal(MessageType.JoinRoom, refusal!.Value.Type);
+            Assert.Equal(RefusalCode.TicketRefused, refusal.Value.Code);
+            Assert.Contains(cause, refusal.Value.Message);
+            Assert.False(intruder.InRoom);
+        }
     }
 
     [RedisFact]
@@ -198,11 +245,11 @@ public sealed class RoomDirectoryTests(RedisProcess redis) : IClassFixture<Redis
             return node;
         }
 
-        public RoomClient Client(string nick) => Client("127.0.0.1", RoomsPort, nick);
+        public RoomClient Client(string nick, string ticket = "") => Client("127.0.0.1", RoomsPort, nick, ticket);
 
-        public static RoomClient Client(string host, int port, string nick)
+        public static RoomClient Client(string host, int port, string nick, string ticket = "")
         {
-            var client = new RoomClient("1.0") { RequestedNickName = nick };
+            var client = new RoomClient("1.0") { RequestedNickName = nick, JoinTicket = ticket };
             client.Connect(host, port, 5000);
             Pump(client, () => client.IsConnected);
             client.JoinLobby();

@@ -51,7 +51,12 @@ public static class DirectoryHosting
             string.IsNullOrWhiteSpace(config[NodeIdKey]) ? Guid.NewGuid().ToString("N")[..12] : config[NodeIdKey]!,
             config[NodeHostKey]);
         builder.Services.AddSingleton(node);
-        builder.Services.AddSingleton(new RoomTicket(string.IsNullOrEmpty(ticketKey) ? Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)) : ticketKey));
+        var tickets = new RoomTicket(string.IsNullOrEmpty(ticketKey) ? Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)) : ticketKey);
+        builder.Services.AddSingleton(tickets);
+        // Nodes sharing a directory admit a join only with the lobby's ticket for this node, room and nickname,
+        // so nobody skips the password check or takes another nickname by connecting straight to a node.
+        if (shared && builder.Services.FirstOrDefault(d => d.ServiceType == typeof(RoomServerOptions))?.ImplementationInstance is RoomServerOptions roomOptions)
+            roomOptions.JoinTicketCheck = (room, nick, ticket) => tickets.Verify(ticket, node.NodeId, room, nick);
         builder.Services.AddSingleton<IRoomDirectory>(sp => shared
             ? RedisRoomDirectory.ConnectAsync(url!, ttl, roundTrip: sp.GetService<Metrics.NodeMetrics>() is { } m ? m.DirectoryRoundTrip.Record : null).GetAwaiter().GetResult()
             : new InProcessRoomDirectory(ttl));
