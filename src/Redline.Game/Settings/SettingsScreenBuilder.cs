@@ -14,12 +14,6 @@ public static class SettingsScreenBuilder
     public const string PanelName = "Settings";
     public static readonly string[] PageNames = { "GRAPHICS", "SOUND", "CONTROLS", "LANGUAGE" };
 
-    static readonly (string action, string keys)[] Controls =
-    {
-        ("Throttle", "W / ↑"), ("Brake / reverse", "S / ↓"), ("Steer", "A D / ← →"), ("Handbrake", "Space"),
-        ("Boost", "F"), ("Lights", "L"), ("Pause", "Esc"),
-    };
-
     /// <summary>Menu section: the button beside the online button and the (closed) settings card.</summary>
     public static void BuildMenuSection(Transform parent)
     {
@@ -118,17 +112,29 @@ public static class SettingsScreenBuilder
         }
     }
 
+    /// <summary>The active input profile's bindings (as on the pause menu's controls page), in two columns.</summary>
     static void BuildControlsPage(RectTransform page)
     {
-        for (int i = 0; i < Controls.Length; i++)
+        var rows = DriveBindings.Rows();
+        int perColumn = (rows.Count + 1) / 2;
+        // The first row clears the tabs, the last the on-screen choice below.
+        float step = perColumn == 0 ? 50f : Math.Min(50f, 360f / perColumn);
+        for (int i = 0; i < rows.Count; i++)
         {
-            float y = 230 - i * 50; // the first row clears the tabs, the last the on-screen choice below
-            var row = ScreenKit.Panel(page, Controls[i].action + " Row", ScreenPalette.Field, 20);
-            row.rectTransform.At(0.5f, 0.5f, 0, y, 1000, 44);
-            var action = ScreenKit.Label(row.rectTransform, "Action", Controls[i].action, 30, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
-            action.rectTransform.Fill(24);
-            var keys = ScreenKit.Label(row.rectTransform, "Keys", Controls[i].keys, 30, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleRight);
-            keys.rectTransform.Fill(24);
+            int column = i / Math.Max(1, perColumn), line = i % Math.Max(1, perColumn);
+            float y = 230 - line * step;
+            var row = ScreenKit.Panel(page, rows[i].action + " Row", ScreenPalette.Field, 20);
+            row.rectTransform.At(0.5f, 0.5f, column == 0 ? -255 : 255, y, 500, step - 6);
+            var action = ScreenKit.Label(row.rectTransform, "Action", rows[i].action, 24, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
+            action.rectTransform.Fill(16);
+            var keys = ScreenKit.Label(row.rectTransform, "Keys", rows[i].key, 24, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleRight);
+            keys.rectTransform.Fill(16);
+            foreach (var t in new[] { action, keys })
+            {
+                t.resizeTextForBestFit = true;
+                t.resizeTextMinSize = 12;
+                t.resizeTextMaxSize = 24;
+            }
         }
         BuildOnScreenChoice(page);
     }
