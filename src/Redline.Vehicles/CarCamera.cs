@@ -32,13 +32,15 @@ public sealed class CarCamera : Behaviour
     /// <summary>Radius of the sphere swept from the car to the camera; the camera stays in front of what it hits.</summary>
     public float collisionRadius = 0.35f;
     public float hoodCameraFOV = 70f;
+    /// <summary>Near clip plane of the cabin view (the steering wheel and hands sit a hand's breadth from the eye).</summary>
+    public float hoodNearClip = 0.02f;
     public float TOPHeight = 25f;
 
     [NonSerialized] float yaw;
     [NonSerialized] bool snapped;
     [NonSerialized] Camera cam;
     [NonSerialized] Vector3 smoothed;
-    [NonSerialized] float fov = -1f, lookYaw, pulledIn = -1f;
+    [NonSerialized] float fov = -1f, lookYaw, pulledIn = -1f, outsideNearClip = -1f;
 
     public Camera actualCamera => cam ??= GetComponent<Camera>() ?? GetComponentInChildren<Camera>();
 
@@ -75,6 +77,11 @@ public sealed class CarCamera : Behaviour
         var carPos = t.position;
         var fwd = t.forward;
         var c = actualCamera;
+        if (c is not null)
+        {
+            if (outsideNearClip < 0f) outsideNearClip = c.nearClipPlane;
+            c.nearClipPlane = cameraMode == CameraMode.FPS ? hoodNearClip : outsideNearClip;
+        }
         switch (cameraMode)
         {
             case CameraMode.FPS:

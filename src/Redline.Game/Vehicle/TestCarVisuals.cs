@@ -34,6 +34,7 @@ public static class TestCarVisuals
         var body = car.transform.Find("Chassis")?.Find("Body")?.gameObject.GetComponent<MeshFilter>();
         if (body) car.deformableMeshFilters.Add(body);
         AddSignalLamps(car, CarCatalog.Get(CarId).BodyDesign);
+        CabinRig.Install(car);
         return car;
     }
 

@@ -21,8 +21,8 @@ internal static class CabinRig
         var cabin = GameObject.Create("Driver Cabin", root);
         cabin.layer = car.gameObject.layer;
 
-        var column = GameObject.Create("Steering Column", cabin.transform, eye + new Vector3(0f, -0.2f, 0.33f));
-        column.transform.localRotation = VectorMath.Euler(-30f, 0f, 0f);
+        var column = GameObject.Create("Steering Column", cabin.transform, eye + new Vector3(0f, -0.24f, 0.45f));
+        column.transform.localRotation = VectorMath.Euler(-25f, 0f, 0f);
         var wheelGo = GameObject.Create("Steering Wheel", column.transform);
         Mesh(wheelGo, ProceduralMesh.Torus(0.19f, 0.018f, 32, 8, MeshAxis.Z), RimColor);
         var spoke = GameObject.Create("Spokes", wheelGo.transform);
@@ -34,8 +34,8 @@ internal static class CabinRig
 
         var hands = cabin.AddComponent<DriverHands>();
         hands.steeringWheel = wheel;
-        hands.leftShoulder = GameObject.Create("Left Shoulder", cabin.transform, eye + new Vector3(-0.2f, -0.28f, -0.12f)).transform;
-        hands.rightShoulder = GameObject.Create("Right Shoulder", cabin.transform, eye + new Vector3(0.2f, -0.28f, -0.12f)).transform;
+        hands.leftShoulder = GameObject.Create("Left Shoulder", cabin.transform, eye + new Vector3(-0.21f, -0.38f, -0.05f)).transform;
+        hands.rightShoulder = GameObject.Create("Right Shoulder", cabin.transform, eye + new Vector3(0.21f, -0.38f, -0.05f)).transform;
         hands.leftUpperArm = Limb(cabin.transform, "Left Upper Arm", 0.075f, SleeveColor);
         hands.leftForearm = Limb(cabin.transform, "Left Forearm", 0.06f, SleeveColor);
         hands.rightUpperArm = Limb(cabin.transform, "Right Upper Arm", 0.075f, SleeveColor);
