@@ -61,4 +61,28 @@ public class OnScreenControlsChoiceTests : VehicleSettingsTestBase
         Assert.Equal(MobileController.SteeringWheel, Vexo_Settings.Instance.GetControlType());
         Assert.True(Vexo_Settings.Instance.OnScreenControls);
     }
+
+    [Fact]
+    public void A_mouse_press_on_the_drive_scene_gas_pedal_drives_the_car_forward()
+    {
+        new OnScreenControlsPrefData { layout = MobileController.TouchScreen, onScreen = true }.Save(OnScreenControlsPrefData.PrefKey);
+        Boot();
+        FreeDriveSceneBuilder.Build(SceneManager.GetActiveScene());
+        for (int i = 0; i < 120 && !CarSceneManager.activePlayerVehicle; i++) Frames(1); // the scene's car spawns after its start-up
+        var car = CarSceneManager.activePlayerVehicle;
+        Assert.NotNull(car);
+        Frames(30);
+        var gas = EngineObject.FindObjectsOfType<Vexo_TouchButton>().First(b => b.action == Vexo_MobileInput.Action.Gas);
+        var start = car.transform.position;
+
+        Sim.MoveMouse(gas.GetComponent<RectTransform>().GetScreenRect().center);
+        Frames(1);
+        Sim.PressMouse();
+        Frames(120);
+
+        Assert.True(Vexo_MobileInput.IsPressed(Vexo_MobileInput.Action.Gas));
+        Assert.Equal(1f, car.throttleInput, 3);
+        Assert.True(Vector3.Dot(car.transform.position - start, car.transform.forward) > 1f);
+        Assert.True(car.speed > 5f);
+    }
 }
