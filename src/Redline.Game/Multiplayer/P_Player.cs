@@ -40,7 +40,7 @@ public partial class P_Player : Behaviour
     [NonSerialized] public string jsonData = "";
     [NonSerialized] public CarCustomization_PreDataV2 preDataV2;
     /// <summary>The car's camera configuration (enabled at start).</summary>
-    public Behaviour cameraConfig;
+    public Vexo_CameraConfig cameraConfig;
     /// <summary>True when this copy belongs to another player (set by the online path).</summary>
     [NonSerialized] public bool isOtherPlayer;
 

@@ -85,4 +85,24 @@ public class OnScreenControlsChoiceTests : VehicleSettingsTestBase
         Assert.True(Vector3.Dot(car.transform.position - start, car.transform.forward) > 1f);
         Assert.True(car.speed > 5f);
     }
+
+    [Fact]
+    public void The_spawned_car_template_carries_its_camera_set_up_which_places_the_chase_camera()
+    {
+        Boot();
+        FreeDriveSceneBuilder.Build(SceneManager.GetActiveScene());
+        for (int i = 0; i < 120 && !CarSceneManager.activePlayerVehicle; i++) Frames(1);
+        var car = CarSceneManager.activePlayerVehicle;
+        Frames(2);
+        var config = car.GetComponentInParent<P_Player>().cameraConfig;
+
+        Assert.NotNull(config);
+        Assert.True(config.enabled);
+        Assert.Equal((22f, new Vector3(0f, -0.22f, -1.5f)), (config.fieldOfViewGarage, config.offsetGarage));
+        Assert.Equal(config.offsetVexo, CarSceneManager.activePlayerCamera.TPSOffset);
+
+        config.offsetVexo = new Vector3(0.5f, 0.2f, 0f);
+        Frames(1);
+        Assert.Equal(new Vector3(0.5f, 0.2f, 0f), CarSceneManager.activePlayerCamera.TPSOffset);
+    }
 }

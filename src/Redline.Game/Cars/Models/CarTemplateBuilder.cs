@@ -11,6 +11,9 @@ namespace Redline.Game;
 /// </summary>
 internal static class CarTemplateBuilder
 {
+    /// <summary>The chase camera offset every car template gives its camera set-up (the chase camera's usual framing).</summary>
+    public static readonly System.Numerics.Vector3 ChaseCameraOffset = new(0f, 0f, 0.3f);
+
     public static GameObject Build(CarDefinition d)
     {
         var design = d.BodyDesign;
@@ -47,6 +50,11 @@ internal static class CarTemplateBuilder
         player.carCustomization = hub;
         player.playerMiniMap = Resources.Load<GameObject>(MinimapContentRegistrar.PlayerMarkerPath);
         player.otherMiniMap = Resources.Load<GameObject>(MinimapContentRegistrar.OtherMarkerPath);
+        // The chase camera keeps its usual framing; the start-up switches the set-up on.
+        var cameraConfig = root.AddComponent<Vexo_CameraConfig>();
+        cameraConfig.offsetVexo = ChaseCameraOffset;
+        cameraConfig.enabled = false;
+        player.cameraConfig = cameraConfig;
 
         CarModelBuilder.SetLayer(root.transform, GameLayers.Car);
         return root;

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Redline.Engine;
+using Redline.Vehicles;
+
+namespace Redline.Game;
+
+/// <summary>
+/// A car's camera set-up: the chase camera's offset while this car is driven, and the garage camera's field of
+/// view and offset for this car. The car's start-up enables it (on the own car only when online).
+/// </summary>
+public class Vexo_CameraConfig : Behaviour
+{
+    /// <summary>The chase camera's offset from its usual place behind the car.</summary>
+    public Vector3 offsetVexo = Vector3.Zero;
+    public float fieldOfViewGarage = 22f;
+    public Vector3 offsetGarage = new(0f, -0.22f, -1.5f);
+
+    protected override void LateUpdate()
+    {
+        var cam = CarSceneManager.activePlayerCamera;
+        if (cam) cam.TPSOffset = offsetVexo;
+    }
+}
