@@ -21,6 +21,8 @@ public class P_RoomListPanel : Behaviour
     public Button passwordButton;
     public InputField passwordInputField;
     public GameObject erorTextPanel;
+    /// <summary>Shown while the list has no room to show.</summary>
+    public GameObject noRoomsText;
     /// <summary>The template row (inactive); rows go under its parent.</summary>
     [NonSerialized] public P_RoomListPanelItem item;
     [NonSerialized] public readonly List<P_RoomListPanelItem> itemList = new();
@@ -173,6 +175,7 @@ public class P_RoomListPanel : Behaviour
             if (P_RoomListLangueBar.Passes(selected, scroll.roomData.language)) AddItem(scroll);
         }
         if (playerCountText) playerCountText.text = total.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (noRoomsText) noRoomsText.SetActive(itemList.Count == 0);
     }
 
     public void AddItem(RoomDataScroll scroll)

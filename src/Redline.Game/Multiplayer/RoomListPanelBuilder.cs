@@ -83,6 +83,9 @@ public static class RoomListPanelBuilder
         var template = BuildRow(content);
         template.gameObject.SetActive(false);
         panel.item = template;
+        var empty = ScreenKit.Label(listFrame.rectTransform, "No Rooms Text", "No rooms yet — create one", 32, ScreenPalette.TextSecondary, bold: true);
+        empty.rectTransform.At(0.5f, 1f, 0, -80, 900, 60);
+        panel.noRoomsText = empty.gameObject;
         var noRoom = ScreenKit.Label(listFrame.rectTransform, "Room Not Connect", "Could not join that room.", 30, ScreenPalette.Error, bold: true);
         noRoom.rectTransform.At(0.5f, 0f, 0, 20, 900, 50);
         noRoom.gameObject.SetActive(false);
