@@ -229,27 +229,8 @@ internal static class GarageUiBuilder
         return c;
     }
 
-    static PriceInfo BuildPrice(RectTransform buy)
-    {
-        var holder = ScreenKit.Rect("Price", buy).Fill();
-        var info = holder.gameObject.AddComponent<PriceInfo>();
-        var text = ScreenKit.Label(holder, "Price Text", "0", 40, Dark, bold: true, alignment: TextAnchor.MiddleRight);
-        text.rectTransform.Fill();
-        text.rectTransform.offsetMax = new Vector2(-104, 0);
-        info.texts = new[] { text };
-        GameObject Icon(PriceType t)
-        {
-            var img = ScreenKit.Picture(holder, t + " Icon", CurrencyIcons.Get(t));
-            img.rectTransform.At(1f, 0.5f, -22, 2, 78, 78);
-            img.gameObject.SetActive(false);
-            return img.gameObject;
-        }
-        info.moneys = new[] { Icon(PriceType.Money) };
-        info.golds = new[] { Icon(PriceType.Gold) };
-        info.diamonds = new[] { Icon(PriceType.Diamond) };
-        info.coupons = new[] { Icon(PriceType.Coupon) };
-        return info;
-    }
+    static PriceInfo BuildPrice(RectTransform buy) =>
+        PriceDisplayBuilder.Build(buy, Dark, 40, textRightInset: 104, iconRightInset: 22, iconY: 2, iconSize: 78);
 
     static Button ArrowButton(RectTransform root, string name, float x, bool left)
     {

@@ -225,23 +225,7 @@ internal static class CustomizationScreenBuilder
         label.alignment = TextAnchor.MiddleLeft;
         label.rectTransform.Fill();
         label.rectTransform.offsetMin = new Vector2(34, 0);
-        var holder = ScreenKit.Rect("Price", buy.rectTransform).Fill();
-        var info = holder.gameObject.AddComponent<PriceInfo>();
-        var text = ScreenKit.Label(holder, "Price Text", "0", 36, Dark, bold: true, alignment: TextAnchor.MiddleRight);
-        text.rectTransform.Fill();
-        text.rectTransform.offsetMax = new Vector2(-92, 0);
-        info.texts = new[] { text };
-        GameObject Icon(PriceType t)
-        {
-            var img = ScreenKit.Picture(holder, t + " Icon", CurrencyIcons.Get(t));
-            img.rectTransform.At(1f, 0.5f, -18, 2, 70, 70);
-            img.gameObject.SetActive(false);
-            return img.gameObject;
-        }
-        info.moneys = new[] { Icon(PriceType.Money) };
-        info.golds = new[] { Icon(PriceType.Gold) };
-        info.diamonds = new[] { Icon(PriceType.Diamond) };
-        info.coupons = new[] { Icon(PriceType.Coupon) };
+        var info = PriceDisplayBuilder.Build(buy.rectTransform, Dark, 36, textRightInset: 92, iconRightInset: 18, iconY: 2, iconSize: 70);
         panel.buyButton = buy;
         panel.priceInfo = info;
         var video = IconButton(card, "Video Button", "FREE", GarageArt.Play, ScreenPalette.Violet, ScreenPalette.VioletBottom, 260, 100, 32);
@@ -477,23 +461,7 @@ internal static class CustomizationScreenBuilder
             item.progressText = progress;
             var buy = ScreenKit.PillButton(rt, "Upgrade Button", "", ScreenPalette.Gold, ScreenPalette.GoldBottom, 220, 66, 28);
             buy.rectTransform.At(1f, 0.5f, -10, 0, 220, 66);
-            var holder = ScreenKit.Rect("Price", buy.rectTransform).Fill();
-            var info = holder.gameObject.AddComponent<PriceInfo>();
-            var text = ScreenKit.Label(holder, "Price Text", "0", 28, Dark, bold: true, alignment: TextAnchor.MiddleRight);
-            text.rectTransform.Fill();
-            text.rectTransform.offsetMax = new Vector2(-70, 0);
-            info.texts = new[] { text };
-            GameObject Icon(PriceType t)
-            {
-                var img = ScreenKit.Picture(holder, t + " Icon", CurrencyIcons.Get(t));
-                img.rectTransform.At(1f, 0.5f, -14, 1, 50, 50);
-                img.gameObject.SetActive(false);
-                return img.gameObject;
-            }
-            info.moneys = new[] { Icon(PriceType.Money) };
-            info.golds = new[] { Icon(PriceType.Gold) };
-            info.diamonds = new[] { Icon(PriceType.Diamond) };
-            info.coupons = new[] { Icon(PriceType.Coupon) };
+            var info = PriceDisplayBuilder.Build(buy.rectTransform, Dark, 28, textRightInset: 70, iconRightInset: 14, iconY: 1, iconSize: 50);
             item.priceInfo = info;
             item.button = buy;
             var mark = ScreenKit.Panel(rt, "Selected", new Color(0, 0, 0, 0), 20).Outlined(ScreenPalette.Cyan, 3);
