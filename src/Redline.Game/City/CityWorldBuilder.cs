@@ -74,19 +74,19 @@ public static class CityWorldBuilder
     {
         RenderSettings.Reset();
         RenderSettings.maxPixelLights = 8;
-        RenderSettings.ambientMode = AmbientMode.Trilight;
-        RenderSettings.ambientSkyColor = Color.FromHex("#A8C2E6");
-        RenderSettings.ambientEquatorColor = Color.FromHex("#C8BBA8");
-        RenderSettings.ambientGroundColor = Color.FromHex("#4C463E");
-        RenderSettings.ambientIntensity = 1f;
-        RenderSettings.skyboxTopColor = Color.FromHex("#3C78D0");
-        RenderSettings.skyboxHorizonColor = Color.FromHex("#CFE0F2");
-        RenderSettings.skyboxBottomColor = Color.FromHex("#7D7468");
-        RenderSettings.skyboxExponent = 1.2f;
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = Color.FromHex("#C9D6E4");
-        RenderSettings.fogMode = FogMode.ExponentialSquared;
-        RenderSettings.fogDensity = 0.0026f;
+        new SkyLighting
+        {
+            AmbientSky = Color.FromHex("#A8C2E6"),
+            AmbientEquator = Color.FromHex("#C8BBA8"),
+            AmbientGround = Color.FromHex("#4C463E"),
+            AmbientIntensity = 1f,
+            SkyTop = Color.FromHex("#3C78D0"),
+            SkyHorizon = Color.FromHex("#CFE0F2"),
+            SkyBottom = Color.FromHex("#7D7468"),
+            SkyExponent = 1.2f,
+            FogColor = Color.FromHex("#C9D6E4"),
+            FogDensity = 0.0026f,
+        }.Apply();
         SceneProps.Sun(new Vector3(48f, -35f, 0f), Color.FromHex("#FFF1DC"), 1.2f, true);
     }
 

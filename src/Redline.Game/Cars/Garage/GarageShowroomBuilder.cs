@@ -40,16 +40,18 @@ internal static class GarageShowroomBuilder
     public static Result Build()
     {
         RenderSettings.Reset();
-        RenderSettings.ambientMode = AmbientMode.Trilight;
-        RenderSettings.ambientSkyColor = Color.FromHex("#5A6688");
-        RenderSettings.ambientEquatorColor = Color.FromHex("#2E3450");
-        RenderSettings.ambientGroundColor = Color.FromHex("#15161D");
-        RenderSettings.ambientIntensity = 0.9f;
-        RenderSettings.skyboxTopColor = Color.FromHex("#A9B4DA");
-        RenderSettings.skyboxHorizonColor = Color.FromHex("#272D44");
-        RenderSettings.skyboxBottomColor = Color.FromHex("#07080C");
-        RenderSettings.skyboxExponent = 2.2f;
-        RenderSettings.reflectionIntensity = 1.1f;
+        new SkyLighting
+        {
+            AmbientSky = Color.FromHex("#5A6688"),
+            AmbientEquator = Color.FromHex("#2E3450"),
+            AmbientGround = Color.FromHex("#15161D"),
+            AmbientIntensity = 0.9f,
+            SkyTop = Color.FromHex("#A9B4DA"),
+            SkyHorizon = Color.FromHex("#272D44"),
+            SkyBottom = Color.FromHex("#07080C"),
+            SkyExponent = 2.2f,
+            ReflectionIntensity = 1.1f,
+        }.Apply();
         RenderSettings.maxPixelLights = 12;
         RenderSettings.shadowDistance = 30f;
 

@@ -66,38 +66,39 @@ internal static class CoastWorldBuilder
     {
         RenderSettings.Reset();
         RenderSettings.maxPixelLights = 16;
-        RenderSettings.ambientMode = AmbientMode.Trilight;
         if (night)
         {
-            RenderSettings.ambientSkyColor = Color.FromHex("#3A5490");
-            RenderSettings.ambientEquatorColor = Color.FromHex("#24335C");
-            RenderSettings.ambientGroundColor = Color.FromHex("#0E121E");
-            RenderSettings.ambientIntensity = 1.0f;
-            RenderSettings.skyboxTopColor = Color.FromHex("#03061A");
-            RenderSettings.skyboxHorizonColor = Color.FromHex("#1C2E5E");
-            RenderSettings.skyboxBottomColor = Color.FromHex("#020308");
-            RenderSettings.skyboxExponent = 2.4f;
-            RenderSettings.fog = true;
-            RenderSettings.fogColor = Color.FromHex("#0B1430");
-            RenderSettings.fogMode = FogMode.ExponentialSquared;
-            RenderSettings.fogDensity = 0.0042f;
-            RenderSettings.reflectionIntensity = 0.9f;
+            new SkyLighting
+            {
+                AmbientSky = Color.FromHex("#3A5490"),
+                AmbientEquator = Color.FromHex("#24335C"),
+                AmbientGround = Color.FromHex("#0E121E"),
+                AmbientIntensity = 1.0f,
+                SkyTop = Color.FromHex("#03061A"),
+                SkyHorizon = Color.FromHex("#1C2E5E"),
+                SkyBottom = Color.FromHex("#020308"),
+                SkyExponent = 2.4f,
+                FogColor = Color.FromHex("#0B1430"),
+                FogDensity = 0.0042f,
+                ReflectionIntensity = 0.9f,
+            }.Apply();
             SceneProps.Sun(new Vector3(32f, 150f, 0f), Color.FromHex("#9DB4F0"), 0.6f, true);
         }
         else
         {
-            RenderSettings.ambientSkyColor = Color.FromHex("#9FB6DA");
-            RenderSettings.ambientEquatorColor = Color.FromHex("#C9A58A");
-            RenderSettings.ambientGroundColor = Color.FromHex("#4A3F36");
-            RenderSettings.ambientIntensity = 1f;
-            RenderSettings.skyboxTopColor = Color.FromHex("#3F73C4");
-            RenderSettings.skyboxHorizonColor = Color.FromHex("#F4B98A");
-            RenderSettings.skyboxBottomColor = Color.FromHex("#6B5A4C");
-            RenderSettings.skyboxExponent = 1.4f;
-            RenderSettings.fog = true;
-            RenderSettings.fogColor = Color.FromHex("#E9C3A4");
-            RenderSettings.fogMode = FogMode.ExponentialSquared;
-            RenderSettings.fogDensity = 0.0022f;
+            new SkyLighting
+            {
+                AmbientSky = Color.FromHex("#9FB6DA"),
+                AmbientEquator = Color.FromHex("#C9A58A"),
+                AmbientGround = Color.FromHex("#4A3F36"),
+                AmbientIntensity = 1f,
+                SkyTop = Color.FromHex("#3F73C4"),
+                SkyHorizon = Color.FromHex("#F4B98A"),
+                SkyBottom = Color.FromHex("#6B5A4C"),
+                SkyExponent = 1.4f,
+                FogColor = Color.FromHex("#E9C3A4"),
+                FogDensity = 0.0022f,
+            }.Apply();
             SceneProps.Sun(new Vector3(24f, -60f, 0f), Color.FromHex("#FFD7A8"), 1.25f, true);
         }
     }

@@ -84,19 +84,19 @@ public static class ProvingGroundSceneBuilder
     {
         RenderSettings.Reset();
         RenderSettings.maxPixelLights = 8;
-        RenderSettings.ambientMode = AmbientMode.Trilight;
-        RenderSettings.ambientSkyColor = Color.FromHex("#B4C8E2");
-        RenderSettings.ambientEquatorColor = Color.FromHex("#D2C1A8");
-        RenderSettings.ambientGroundColor = Color.FromHex("#4A443C");
-        RenderSettings.ambientIntensity = 1f;
-        RenderSettings.skyboxTopColor = Color.FromHex("#4A82D4");
-        RenderSettings.skyboxHorizonColor = Color.FromHex("#F2D9B8");
-        RenderSettings.skyboxBottomColor = Color.FromHex("#7D7468");
-        RenderSettings.skyboxExponent = 1.3f;
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = Color.FromHex("#DCCFBE");
-        RenderSettings.fogMode = FogMode.ExponentialSquared;
-        RenderSettings.fogDensity = 0.002f;
+        new SkyLighting
+        {
+            AmbientSky = Color.FromHex("#B4C8E2"),
+            AmbientEquator = Color.FromHex("#D2C1A8"),
+            AmbientGround = Color.FromHex("#4A443C"),
+            AmbientIntensity = 1f,
+            SkyTop = Color.FromHex("#4A82D4"),
+            SkyHorizon = Color.FromHex("#F2D9B8"),
+            SkyBottom = Color.FromHex("#7D7468"),
+            SkyExponent = 1.3f,
+            FogColor = Color.FromHex("#DCCFBE"),
+            FogDensity = 0.002f,
+        }.Apply();
         SceneProps.Sun(new Vector3(40f, 130f, 0f), Color.FromHex("#FFE9C8"), 1.25f, true);
     }
 }
