@@ -104,6 +104,17 @@ public class RoomServiceTests
     }
 
     [Fact]
+    public void Players_of_a_server_that_stops_are_told_it_is_shutting_down()
+    {
+        using var net = new Loopback();
+        var ana = net.ConnectToLobby("Ana");
+        net.Server.Dispose();
+        net.PumpUntil(() => !ana.IsConnected, "disconnected");
+        Assert.Equal(DisconnectCause.DisconnectByServer, ana.LastDisconnectCause);
+        Assert.Equal("server shutting down", ana.LastDisconnectMessage);
+    }
+
+    [Fact]
     public void Connections_beyond_the_limit_are_refused_as_server_full()
     {
         using var net = new Loopback(o => o.MaxPeers = 1);

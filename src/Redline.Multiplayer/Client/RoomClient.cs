@@ -433,7 +433,7 @@ public sealed class RoomClient : INetEventListener, IDisposable
             _ => DisconnectCause.NetworkError,
         };
         string message = info.Reason.ToString();
-        if (info.Reason == DisconnectReason.ConnectionRejected && info.AdditionalData != null && info.AdditionalData.AvailableBytes > 0
+        if (info.Reason is DisconnectReason.ConnectionRejected or DisconnectReason.RemoteConnectionClose && info.AdditionalData != null && info.AdditionalData.AvailableBytes > 0
             && Hello.TryReadRefusal(info.AdditionalData.RawData.AsSpan(info.AdditionalData.Position, info.AdditionalData.AvailableBytes),
                 out var refused, out _, out string text))
         {

@@ -38,6 +38,9 @@ public sealed class RoomServer : INetEventListener, IPeerLink, IDisposable
         core = new RoomServerCore(options, this, () => clock.Elapsed.TotalSeconds);
     }
 
+    /// <summary>The cause players are given when the server stops.</summary>
+    public const string ShutdownMessage = "server shutting down";
+
     /// <summary>The UDP port once started.</summary>
     public int Port => net.LocalPort;
 
@@ -71,6 +74,12 @@ public sealed class RoomServer : INetEventListener, IPeerLink, IDisposable
     public void Dispose()
     {
         ticker?.Dispose();
+        if (net.IsRunning)
+        {
+            // Players are told why, so the game can say so and send them back to the lobby.
+            var goodbye = Hello.Refusal(DisconnectCause.DisconnectByServer, ShutdownMessage);
+            net.DisconnectAll(goodbye.Data, 0, goodbye.Length);
+        }
         net.Stop();
     }
 
