@@ -287,6 +287,14 @@ public class P_RoomListPanel : Behaviour
         ScenePrefabManager.scenePrefabName = currentRoomData.prefabName;
         if (joinRoomLoadingPanel) joinRoomLoadingPanel.SetActive(true);
         Invoke(nameof(InokeLoadLevel), delayLoadLevelMenu);
+        AnalystBridge.SendComplete("P_Langue", LanguageName(Application.systemLanguage), true);
+    }
+
+    /// <summary>The name of a system language code (for example "English" for 10); "Unknown" outside the table.</summary>
+    public static string LanguageName(int code)
+    {
+        var names = LocalizationBasicDBList.ColumnOfLanguage;
+        return code >= 0 && code < names.Count ? names[code] : names[^1];
     }
 
     public void InokeLoadLevel()

@@ -33,5 +33,6 @@ public class P_RoomListPanelItem : Behaviour
     public void OnClick()
     {
         if (roomList) roomList.JoinRoom(joinRoomName);
+        ButtonAnalystManager.SendEvent("JoinRoom");
     }
 }

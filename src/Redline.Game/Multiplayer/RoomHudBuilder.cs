@@ -20,6 +20,7 @@ public static class RoomHudBuilder
         leave.GetComponent<Image>().Outlined(ScreenPalette.CardOutline, 3);
         leave.rectTransform.At(0f, 1f, 40, -40, 220, 88);
         leave.gameObject.AddComponent<P_LeaveRoomButton>().button = leave;
+        OnlineDebugPanelBuilder.VersionLabel(root, 44, -134, anchorX: 0f, anchorY: 1f);
 
         var putBack = ScreenKit.PillButton(root, "Put Back Button", "PUT BACK", ScreenPalette.Gold, ScreenPalette.GoldBottom, 280, 90, 34);
         putBack.rectTransform.At(1f, 0f, -40, 110, 280, 90);
@@ -49,6 +50,7 @@ public static class RoomHudBuilder
         BuildEmojiPanel(root);
         BuildChatBox(root);
         BuildLostPanel(root);
+        OnlineDebugPanelBuilder.Build(root);
         return canvas.gameObject;
     }
 

@@ -123,6 +123,7 @@ public static class RoomListPanelBuilder
         var close = ScreenKit.PillButton(c, "Close Button", "CLOSE", ScreenPalette.Card, ScreenPalette.CardBottom, 240, 90, 32);
         close.rectTransform.At(1f, 0f, -60, 40, 240, 90).pivot = new Vector2(1f, 0f);
         panel.closeButton = close;
+        OnlineDebugPanelBuilder.VersionLabel(c, -64, 6, anchorX: 1f);
 
         // Password panel
         var passwordHolder = ScreenKit.Rect("Password Panel", panelRoot);
@@ -150,6 +151,7 @@ public static class RoomListPanelBuilder
         cancelConnect.rectTransform.At(0.5f, 0f, 0, 30, 260, 80);
         panel.connectCloseButton = cancelConnect;
         panel.joinRoomLoadingPanel = StatusCard(panelRoot, "Join Room Loading Panel", "Joining the room…");
+        OnlineDebugPanelBuilder.Build(panelRoot);
 
         return panel;
     }

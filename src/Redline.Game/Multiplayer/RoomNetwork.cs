@@ -19,6 +19,9 @@ public sealed class RoomNetwork : IDisposable
 
     public static RoomNetwork Current => EngineWorld.Current.Host.Services.GetOrAdd<RoomNetwork>();
 
+    /// <summary>The version the game connects with: rooms are split by it, and the online screens show it.</summary>
+    public static string GameVersion => Application.version;
+
     RoomClient client;
     RoomServer embedded;
     readonly List<NetView> waiting = new();
@@ -65,7 +68,7 @@ public sealed class RoomNetwork : IDisposable
 
     RoomClient CreateClient()
     {
-        var c = new RoomClient(Application.version);
+        var c = new RoomClient(GameVersion);
         c.ViewCreated += OnViewCreated;
         c.ViewDestroyed += OnViewDestroyed;
         c.Disconnected += cause => Log.Info($"[P_PhotonBridge] disconnected: {cause} {c.LastDisconnectMessage}");
