@@ -119,6 +119,7 @@ internal static class GarageUiBuilder
         toast.gameObject.SetActive(false);
         carSelect.freeVideoPanel = toast.gameObject;
 
+        GarageDecorations.Build(root, ui, info, drive, carSelect);
         BuildMoneyPopups(root);
         canvas.gameObject.SetActive(true);
         return ui;

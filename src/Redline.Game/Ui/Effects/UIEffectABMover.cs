@@ -1,0 +1,79 @@
+using System.Numerics;
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>
+/// Shuttles its object between two reference objects: to <see cref="b"/>, back to <see cref="a"/> (smoothly, or
+/// with a jump when <see cref="abSmoth"/> is off), a rest of <see cref="finihReloadDuration"/> seconds, and again.
+/// Position and rotation run as separate cycles. Disabling stops both where they are.
+/// </summary>
+public class UIEffectABMover : Behaviour
+{
+    public float duration = 1f;
+    public float finihReloadDuration = 1f;
+    public Transform a;
+    public Transform b;
+    public bool move = true;
+    public bool rotate = true;
+    public bool abSmoth = true;
+
+    protected override void OnEnable()
+    {
+        if (move) MoveCycle();
+        if (rotate) RotateCycle();
+    }
+
+    protected override void OnDisable()
+    {
+        Tween.Kill(this);
+        CancelInvoke(nameof(MoveCycle));
+        CancelInvoke(nameof(RotateCycle));
+    }
+
+    public void MoveCycle()
+    {
+        if (!a || !b) return;
+        MoveTo(b).OnComplete(() =>
+        {
+            if (!a) return;
+            if (abSmoth) MoveTo(a).OnComplete(() => Invoke(nameof(MoveCycle), finihReloadDuration));
+            else
+            {
+                transform.position = a.position;
+                Invoke(nameof(MoveCycle), finihReloadDuration);
+            }
+        });
+    }
+
+    public void RotateCycle()
+    {
+        if (!a || !b) return;
+        TurnTo(b).OnComplete(() =>
+        {
+            if (!a) return;
+            if (abSmoth) TurnTo(a).OnComplete(() => Invoke(nameof(RotateCycle), finihReloadDuration));
+            else
+            {
+                transform.localRotation = a.localRotation;
+                Invoke(nameof(RotateCycle), finihReloadDuration);
+            }
+        });
+    }
+
+    // Both ends are read when the leg begins, so a reference object placed by the layout is where it shows.
+    Tween MoveTo(Transform end)
+    {
+        Vector3 from = default, to = default;
+        return Tween.To(this, () => { from = transform.position; to = end ? end.position : from; return 0f; },
+            p => { if (this) transform.position = Vector3.Lerp(from, to, p); }, 1f, duration);
+    }
+
+    // A spherical blend takes the shorter way round.
+    Tween TurnTo(Transform end)
+    {
+        Quaternion from = Quaternion.Identity, to = Quaternion.Identity;
+        return Tween.To(this, () => { from = transform.localRotation; to = end ? end.localRotation : from; return 0f; },
+            p => { if (this) transform.localRotation = Quaternion.Slerp(from, to, p); }, 1f, duration);
+    }
+}

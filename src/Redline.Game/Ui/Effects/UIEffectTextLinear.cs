@@ -1,0 +1,40 @@
+using Redline.Engine;
+
+namespace Redline.Game;
+
+/// <summary>
+/// Shows <see cref="headText"/> followed by one of <see cref="randomTexts"/> (chosen at random each time it is
+/// enabled), typed in from left to right over <see cref="duration"/> seconds, or at once without <see cref="tweenStatus"/>.
+/// </summary>
+public class UIEffectTextLinear : Behaviour
+{
+    public bool tweenStatus = true;
+    public float duration = 1f;
+    public string headText = "Info : ";
+    public string[] randomTexts = Array.Empty<string>();
+    /// <summary>Our addition: the head and the entries are translation keys, shown in the current language.</summary>
+    public bool translate;
+    [NonSerialized] public Text text;
+
+    protected override void OnEnable()
+    {
+        Tween.Kill(this);
+        text = GetComponent<Text>();
+        if (!text) return;
+        text.text = "";
+        var list = randomTexts ?? Array.Empty<string>();
+        string entry = list.Length > 0 ? list[RandomGen.Range(0, list.Length)] ?? "" : "";
+        string final = Show(headText ?? "") + Show(entry);
+        if (!tweenStatus)
+        {
+            text.text = final;
+            return;
+        }
+        var label = text;
+        Tween.Int(this, 0, final.Length, duration, n => { if (label) label.text = final[..Math.Clamp(n, 0, final.Length)]; });
+    }
+
+    protected override void OnDisable() => Tween.Kill(this);
+
+    string Show(string key) => translate && key.Length > 0 ? LocalizationBasicDB.Instance.Translate(key, key) : key;
+}
