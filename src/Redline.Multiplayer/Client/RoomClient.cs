@@ -21,6 +21,11 @@ public sealed class RoomClient : INetEventListener, IDisposable
     readonly Dictionary<int, NetView> views = new();
     readonly List<object?> values = new();
     NetPeer? server;
+    // A join the lobby sent to another node: the room and password to ask for once connected there.
+    (string Room, string Password)? redirectedJoin, following;
+    // Whether the join was asked for from the lobby, and whether this connection is the redirect of such a join:
+    // a join refused there (a wrong password, say) puts the client in that node's lobby, which lists the same rooms.
+    bool joinFromLobby, redirectedLobby;
     double nextSerialize;
     ushort stateSequence;
 
@@ -83,6 +88,8 @@ public sealed class RoomClient : INetEventListener, IDisposable
     public event Action? JoinedRoom;
     public event Action? LeftRoom;
     public event Action<MessageType, RefusalCode, string>? RequestRefused;
+    /// <summary>A join was sent on to the room's node (host, port): the client reconnects there with the lobby's ticket and joins.</summary>
+    public event Action<string, int>? Redirected;
     public event Action<RoomPlayer>? PlayerEntered;
     public event Action<RoomPlayer>? PlayerLeft;
     public event Action<RoomPlayer?>? MasterClientSwitched;
@@ -95,7 +102,10 @@ public sealed class RoomClient : INetEventListener, IDisposable
     // ----- connection -----
 
     /// <summary>Starts connecting; the outcome arrives as <see cref="Connected"/> or <see cref="Disconnected"/>.</summary>
-    public bool Connect(string host, int port, int disconnectTimeoutMs = 35000, int protocolVersion = WireLimits.ProtocolVersion)
+    public bool Connect(string host, int port, int disconnectTimeoutMs = 35000, int protocolVersion = WireLimits.ProtocolVersion) =>
+        Connect(host, port, disconnectTimeoutMs, protocolVersion, JoinTicket);
+
+    bool Connect(string host, int port, int disconnectTimeoutMs, int protocolVersion, string ticket)
     {
         if (State != ClientState.Disconnected) return false;
         net.DisconnectTimeout = disconnectTimeoutMs;
@@ -121,7 +131,7 @@ public sealed class RoomClient : INetEventListener, IDisposable
             return false;
         }
         State = ClientState.Connecting;
-        server = net.Connect(new IPEndPoint(address, port), Hello.Write(AppVersion, RequestedNickName, protocolVersion, JoinTicket));
+        server = net.Connect(new IPEndPoint(address, port), Hello.Write(AppVersion, RequestedNickName, protocolVersion, ticket));
         return true;
     }
 
@@ -194,7 +204,9 @@ public sealed class RoomClient : INetEventListener, IDisposable
     public void JoinRoom(string name, string password = "")
     {
         if (!IsConnected || InRoom) return;
+        joinFromLobby = InLobby;
         State = ClientState.Joining;
+        redirectedJoin = (name, password);
         writer.Begin(MessageType.JoinRoom).PutText(name, WireLimits.MaxRoomNameChars);
         writer.PutText(password, WireLimits.MaxPasswordChars);
         Send(writer);
@@ -262,7 +274,17 @@ public sealed class RoomClient : INetEventListener, IDisposable
                 if (!reader.TryInt(out _) || !reader.TryString(WireLimits.MaxNickNameChars, out string nick)) return;
                 NickName = nick;
                 State = ClientState.ConnectedToMaster;
+                if (following is { } join)
+                {
+                    // Arrived at the room's node after a redirect: ask for the room at once.
+                    following = null;
+                    JoinRoom(join.Room, join.Password);
+                    return;
+                }
                 Connected?.Invoke();
+                break;
+            case MessageType.JoinRedirect:
+                OnRedirect(ref reader);
                 break;
             case MessageType.LobbyJoined:
                 if (InRoom) return;
@@ -280,9 +302,13 @@ public sealed class RoomClient : INetEventListener, IDisposable
             {
                 if (!reader.TryByte(out byte request) || !reader.TryByte(out byte code) || !reader.TryString(120, out string message)) return;
                 var type = (MessageType)request;
+                bool backToLobby = State == ClientState.Joining && type == MessageType.JoinRoom && redirectedLobby;
+                redirectedLobby = false;
                 if (State == ClientState.Joining && type is MessageType.CreateRoom or MessageType.JoinRoom)
                     State = ClientState.ConnectedToMaster;
                 RequestRefused?.Invoke(type, (RefusalCode)code, message);
+                if (backToLobby && State == ClientState.ConnectedToMaster)
+                    JoinLobby();
                 break;
             }
             case MessageType.JoinedRoom:
@@ -335,6 +361,31 @@ public sealed class RoomClient : INetEventListener, IDisposable
         }
     }
 
+    void OnRedirect(ref WireReader reader)
+    {
+        if (State != ClientState.Joining || redirectedJoin is not { } join
+            || !reader.TryString(WireLimits.MaxRoomNameChars, out string room) || room != join.Room
+            || !reader.TryString(WireLimits.MaxHostChars, out string host) || host.Length == 0
+            || !reader.TryUShort(out ushort port) || port == 0
+            || !reader.TryString(WireLimits.MaxTicketChars, out string ticket) || !reader.AtEnd)
+            return;
+        // Leave this node quietly and connect to the room's node with the ticket; the outcome is the usual
+        // JoinedRoom, RequestRefused or Disconnected from there.
+        var old = server;
+        server = null;
+        if (old != null) net.DisconnectPeer(old);
+        roomList.Clear();
+        State = ClientState.Disconnected;
+        following = join;
+        redirectedLobby = joinFromLobby;
+        Redirected?.Invoke(host, port);
+        if (!Connect(host, port, (int)net.DisconnectTimeout, WireLimits.ProtocolVersion, ticket))
+        {
+            following = null;
+            Disconnected?.Invoke(LastDisconnectCause);
+        }
+    }
+
     void OnRoomList(ref WireReader reader)
     {
         if (!reader.TryBool(out bool full) || !reader.TryUShort(out ushort count)) return;
@@ -367,6 +418,7 @@ public sealed class RoomClient : INetEventListener, IDisposable
         MasterActor = master;
         RoomMaxPlayers = max;
         State = ClientState.InRoom;
+        redirectedLobby = false;
         roomList.Clear();
         JoinedRoom?.Invoke();
     }
@@ -409,6 +461,7 @@ public sealed class RoomClient : INetEventListener, IDisposable
     void ResetToDisconnected(DisconnectCause cause)
     {
         bool wasUp = State != ClientState.Disconnected;
+        following = null;
         if (InRoom) ClearRoom();
         server = null;
         roomList.Clear();

@@ -22,6 +22,9 @@ public sealed class RoomServerCore
     readonly NetDataWriter writer = new();
     readonly NetDataWriter relay = new();
     readonly Dictionary<string, int> peersPerAddress = new();
+    // Rooms of the other nodes of a shared directory, and the lobby changes they made since the last tick.
+    Dictionary<(string, string), RemoteRoom> remoteRooms = new();
+    readonly List<(string Version, RoomInfo Entry)> remoteChanges = new();
 
     public RoomServerCore(RoomServerOptions options, IPeerLink link, Func<double> clock)
     {
@@ -41,6 +44,30 @@ public sealed class RoomServerCore
             list.Add((room.AppVersion, new RoomInfo(room.Name, room.Players.Count, room.MaxPlayers, room.Password.Length > 0, Removed: false)));
         return list;
     }
+
+    /// <summary>
+    /// Replaces the rooms of the other nodes (from the shared directory). The lobby lists them beside this
+    /// node's own, a join for one is answered with a redirect, and the changes reach the lobby on the next tick.
+    /// </summary>
+    public void SetRemoteRooms(IEnumerable<RemoteRoom> remote)
+    {
+        var next = new Dictionary<(string, string), RemoteRoom>();
+        foreach (var r in remote)
+            next[(r.AppVersion, r.Room.Name)] = r;
+        foreach (var (key, old) in remoteRooms)
+            if (!next.ContainsKey(key) && !rooms.ContainsKey(key))
+                remoteChanges.Add((key.Item1, old.Room with { Removed = true }));
+        foreach (var (key, now) in next)
+        {
+            if (rooms.ContainsKey(key)) continue; // this node's own room is listed from here
+            if (!remoteRooms.TryGetValue(key, out var before) || before.Room != now.Room)
+                remoteChanges.Add((key.Item1, now.Room with { Removed = false }));
+        }
+        remoteRooms = next;
+    }
+
+    /// <summary>Rooms of other nodes this node lists.</summary>
+    public int RemoteRoomCount => remoteRooms.Count;
 
     /// <summary>Packets refused (bad, too large, not allowed or over a rate).</summary>
     public long RefusedPackets { get; private set; }
@@ -203,52 +230,58 @@ public sealed class RoomServerCore
         writer.Begin(MessageType.LobbyJoined);
         link.Send(peer.Id, writer, DeliveryMethod.ReliableOrdered);
         // The whole list in chunks; later changes follow as deltas from Tick.
-        var mine = rooms.Values.Where(r => r.AppVersion == peer.AppVersion).ToList();
+        var mine = rooms.Values.Where(r => r.AppVersion == peer.AppVersion).Select(Entry)
+            .Concat(remoteRooms.Values.Where(r => r.AppVersion == peer.AppVersion && !rooms.ContainsKey((r.AppVersion, r.Room.Name))).Select(r => r.Room))
+            .ToList();
         const int chunk = 24;
         for (int start = 0; start < mine.Count || start == 0; start += chunk)
         {
             var part = mine.Skip(start).Take(chunk).ToList();
             writer.Begin(MessageType.RoomList).PutBool(start == 0);
             writer.Put((ushort)part.Count);
-            foreach (var room in part) PutListEntry(writer, room, removed: false);
+            foreach (var room in part) PutListEntry(writer, room);
             link.Send(peer.Id, writer, DeliveryMethod.ReliableOrdered);
             if (mine.Count == 0) break;
         }
     }
 
-    static void PutListEntry(NetDataWriter w, ServerRoom room, bool removed)
+    static RoomInfo Entry(ServerRoom room) => new(room.Name, room.Players.Count, room.MaxPlayers, room.Password.Length > 0, Removed: false);
+
+    static void PutListEntry(NetDataWriter w, RoomInfo room)
     {
         w.PutText(room.Name, WireLimits.MaxRoomNameChars);
-        w.Put((byte)room.Players.Count);
-        w.Put((byte)room.MaxPlayers);
-        w.PutBool(room.Password.Length > 0);
-        w.PutBool(removed);
+        w.Put((byte)Math.Clamp(room.PlayerCount, 0, 255));
+        w.Put((byte)Math.Clamp(room.MaxPlayers, 0, 255));
+        w.PutBool(room.HasPassword);
+        w.PutBool(room.Removed);
     }
 
     /// <summary>Sends the room-list changes since the last tick to every player in the lobby.</summary>
     public void Tick()
     {
         var dirty = rooms.Values.Where(r => r.ListDirty).ToList();
-        if (dirty.Count == 0 && removedRoomKeys.Count == 0) return;
-        foreach (string version in dirty.Select(r => r.AppVersion).Concat(removedRoomKeys.Select(k => k.Version)).Distinct().ToList())
+        if (dirty.Count == 0 && removedRoomKeys.Count == 0 && remoteChanges.Count == 0) return;
+        var versions = dirty.Select(r => r.AppVersion).Concat(removedRoomKeys.Select(k => k.Version)).Concat(remoteChanges.Select(c => c.Version));
+        foreach (string version in versions.Distinct().ToList())
         {
-            var changed = dirty.Where(r => r.AppVersion == version).ToList();
-            var removed = removedRoomKeys.Where(k => k.Version == version).Select(k => k.Name).ToList();
             const int chunk = 24;
-            var entries = new List<Action<NetDataWriter>>();
-            foreach (var room in changed) entries.Add(w => PutListEntry(w, room, false));
-            foreach (string name in removed)
-                entries.Add(w =>
-                {
-                    w.PutText(name, WireLimits.MaxRoomNameChars);
-                    w.Put((byte)0); w.Put((byte)0); w.PutBool(false); w.PutBool(true);
-                });
+            var entries = new List<RoomInfo>();
+            foreach (var room in dirty)
+                if (room.AppVersion == version) entries.Add(Entry(room));
+            foreach (var (v, name) in removedRoomKeys)
+            {
+                if (v != version) continue;
+                // A room of the same name on another node stays listed.
+                entries.Add(remoteRooms.TryGetValue((v, name), out var remote) ? remote.Room : new RoomInfo(name, 0, 0, false, Removed: true));
+            }
+            foreach (var (v, entry) in remoteChanges)
+                if (v == version && !rooms.ContainsKey((v, entry.Name))) entries.Add(entry);
             for (int start = 0; start < entries.Count; start += chunk)
             {
                 writer.Begin(MessageType.RoomList).PutBool(false);
                 var part = entries.Skip(start).Take(chunk).ToList();
                 writer.Put((ushort)part.Count);
-                foreach (var put in part) put(writer);
+                foreach (var entry in part) PutListEntry(writer, entry);
                 foreach (var peer in peers.Values)
                     if (peer.InLobby && peer.AppVersion == version)
                         link.Send(peer.Id, writer, DeliveryMethod.ReliableOrdered);
@@ -256,6 +289,7 @@ public sealed class RoomServerCore
         }
         foreach (var room in dirty) room.ListDirty = false;
         removedRoomKeys.Clear();
+        remoteChanges.Clear();
     }
 
     // ----- rooms -----
@@ -271,7 +305,7 @@ public sealed class RoomServerCore
             Refuse(peer, type, refusal, refusal == RefusalCode.UnknownMap ? "unknown map" : "bad room name");
             return;
         }
-        if (rooms.ContainsKey((peer.AppVersion, canonical))) { Refuse(peer, type, RefusalCode.RoomExists, "a room of that name exists"); return; }
+        if (rooms.ContainsKey((peer.AppVersion, canonical)) || remoteRooms.ContainsKey((peer.AppVersion, canonical))) { Refuse(peer, type, RefusalCode.RoomExists, "a room of that name exists"); return; }
         int max = maxPlayers == 0 ? WireLimits.MaxPlayersPerRoom : Math.Clamp((int)maxPlayers, 1, WireLimits.MaxPlayersPerRoom);
         var room = new ServerRoom { Name = canonical, AppVersion = peer.AppVersion, Password = password, MaxPlayers = max };
         rooms[(peer.AppVersion, canonical)] = room;
@@ -282,14 +316,25 @@ public sealed class RoomServerCore
     {
         var type = MessageType.JoinRoom;
         if (peer.Room != null) { Refuse(peer, type, RefusalCode.AlreadyInRoom, "already in a room"); return; }
-        if (!rooms.TryGetValue((peer.AppVersion, name), out var room)) { Refuse(peer, type, RefusalCode.RoomNotFound, "no such room"); return; }
-        if (options.JoinTicketCheck is { } ticketCheck)
+        if (!rooms.TryGetValue((peer.AppVersion, name), out var room))
         {
-            if (peer.Ticket.Length == 0)
+            if (remoteRooms.TryGetValue((peer.AppVersion, name), out var remote) && options.IssueJoinTicket is { } issue)
             {
-                Refuse(peer, type, RefusalCode.TicketRefused, "this server admits players with a join ticket from the lobby only");
+                // The room is on another node: send the player there with a ticket for its nickname; that node checks the password.
+                writer.Begin(MessageType.JoinRedirect).PutText(name, WireLimits.MaxRoomNameChars);
+                writer.PutText(remote.Host, WireLimits.MaxHostChars);
+                writer.Put((ushort)remote.Port);
+                writer.PutText(issue(remote.NodeId, name, peer.RequestedNickName), WireLimits.MaxTicketChars);
+                link.Send(peer.Id, writer, DeliveryMethod.ReliableOrdered);
                 return;
             }
+            Refuse(peer, type, RefusalCode.RoomNotFound, "no such room");
+            return;
+        }
+        // A player who came with a ticket (redirected from another node's lobby) is admitted only with one that
+        // verifies for this node, the room and the nickname; it serves once. Players of this node's own lobby need none.
+        if (options.JoinTicketCheck is { } ticketCheck && peer.Ticket.Length > 0)
+        {
             if (!ticketCheck(name, peer.RequestedNickName, peer.Ticket))
             {
                 Refuse(peer, type, RefusalCode.TicketRefused, "the join ticket is not valid for this server, room and nickname (or has expired)");
@@ -302,6 +347,7 @@ public sealed class RoomServerCore
             return;
         }
         if (room.Players.Count >= room.MaxPlayers) { Refuse(peer, type, RefusalCode.RoomFull, "the room is full"); return; }
+        peer.Ticket = "";
         Enter(peer, room);
     }
 

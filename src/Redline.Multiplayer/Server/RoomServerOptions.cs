@@ -38,6 +38,12 @@ public sealed class RoomServerOptions
     /// </summary>
     public Func<string, string, string, bool>? JoinTicketCheck { get; set; }
 
+    /// <summary>
+    /// When set (nodes sharing a directory), issues the join ticket a player is redirected with to a room of
+    /// another node: called with that node's id, the room name and the player's nickname.
+    /// </summary>
+    public Func<string, string, string, string>? IssueJoinTicket { get; set; }
+
     /// <summary>Maps rooms may be created on.</summary>
     public List<RoomMap> KnownMaps { get; set; } = new(RoomMap.Defaults);
 

@@ -32,6 +32,8 @@ public enum MessageType : byte
     LeftRoom = 76,
     Pong = 77,
     LobbyLeft = 78,
+    /// <summary>The room asked for is on another node: its address and a join ticket for it.</summary>
+    JoinRedirect = 79,
 }
 
 /// <summary>Who receives a remote procedure call.</summary>

@@ -4,7 +4,7 @@ namespace Redline.Multiplayer;
 public static class WireLimits
 {
     /// <summary>Raised whenever the packet layout changes; a server refuses clients of another version.</summary>
-    public const int ProtocolVersion = 2;
+    public const int ProtocolVersion = 3;
 
     /// <summary>Key that every hello starts with, so stray traffic is dropped before it is parsed.</summary>
     public const string ConnectKey = "redline-rooms";
@@ -16,6 +16,8 @@ public static class WireLimits
     public const int MaxPasswordChars = 32;
     /// <summary>Longest join ticket a hello may carry (the lobby's signed pass for one node, room and nickname).</summary>
     public const int MaxTicketChars = 1024;
+    /// <summary>Longest host name a join redirect may name.</summary>
+    public const int MaxHostChars = 253;
     public const int MaxResourcePathChars = 96;
     public const int MaxMethodChars = 40;
     public const int MaxRpcArgs = 8;

@@ -87,10 +87,10 @@ public sealed class RoomDirectoryTests(RedisProcess redis) : IClassFixture<Redis
         Assert.Equal("Ben", ben.NickName);
 
         // Forged, signed under another key, for another nickname or for another node: refused with the cause.
+        // (A player without a ticket is one of this node's own lobby and joins as on a single node.)
         string forged = ticket[..^4] + (ticket.EndsWith("AAAA", StringComparison.Ordinal) ? "BBBB" : "AAAA");
         var cases = new (string Nick, string Ticket, string Cause)[]
         {
-            ("Eve", "", "join ticket from the lobby"),
             ("Ben", forged, "not valid"),
             ("Ben", new RoomTicket("someone-elses-key-0123").Issue(a.NodeId, room, "Ben", TimeSpan.FromSeconds(30)), "not valid"),
             ("Eve", ticket, "not valid"),
@@ -108,6 +108,62 @@ public sealed class RoomDirectoryTests(RedisProcess redis) : IClassFixture<Redis
             Assert.Contains(cause, refusal.Value.Message);
             Assert.False(intruder.InRoom);
         }
+    }
+
+    [RedisFact]
+    public async Task The_game_lobby_on_any_node_lists_every_nodes_rooms_and_a_join_there_reconnects_with_the_ticket()
+    {
+        string prefix = Guid.NewGuid().ToString("N")[..8];
+        await using var a = await Node.StartAsync(redis.Url, prefix + "a");
+        await using var b = await Node.StartAsync(redis.Url, prefix + "b");
+
+        string open = RoomName("Open run"), locked = RoomName("Locked run");
+        using var ana = a.Client("Ana");
+        ana.CreateRoom(open, "", 8);
+        Pump(ana, () => ana.InRoom);
+        using var cai = a.Client("Cai");
+        cai.CreateRoom(locked, "hunter2", 8);
+        Pump(cai, () => cai.InRoom);
+
+        // The game connected to node b lists node a's rooms in its own lobby, and sees their changes.
+        using var ben = b.Client("Ben");
+        Pump(ben, () => ben.RoomList.Count == 2);
+        Assert.True(ben.RoomList.Single(r => r.Name == locked).HasPassword);
+        using var dan = a.Client("Dan");
+        dan.JoinRoom(open);
+        Pump(dan, () => dan.InRoom);
+        Pump(ben, () => ben.RoomList.Single(r => r.Name == open).PlayerCount == 2);
+
+        // Joining goes to node a with a ticket; node a checks the password.
+        var redirects = new List<int>();
+        ben.Redirected += (_, port) => redirects.Add(port);
+        (RefusalCode Code, string Message)? refusal = null;
+        ben.RequestRefused += (_, code, message) => refusal = (code, message);
+        ben.JoinRoom(locked, "guess");
+        Pump(ben, () => refusal != null);
+        Assert.Equal(RefusalCode.WrongPassword, refusal!.Value.Code);
+        Assert.Equal([a.RoomsPort], redirects);
+        // Back in a lobby (node a's), with the same rooms listed.
+        Pump(ben, () => ben.InLobby && ben.RoomList.Count == 2);
+
+        // Now on node a (its lobby lists the same rooms); the right password gets in. An open room of node b
+        // is listed there too and reached by another redirect.
+        string home = RoomName("Home run");
+        using var eve = b.Client("Eve");
+        eve.CreateRoom(home, "", 8);
+        Pump(eve, () => eve.InRoom);
+        ben.JoinRoom(locked, "hunter2");
+        Pump(ben, () => ben.InRoom);
+        Assert.Equal(locked, ben.RoomName);
+        Assert.Equal("Ben", ben.NickName);
+        Assert.Contains(ben.Players, p => p.NickName == "Cai");
+        ben.LeaveRoom();
+        ben.JoinLobby();
+        Pump(ben, () => ben.InLobby && ben.RoomList.Any(r => r.Name == home));
+        ben.JoinRoom(home);
+        Pump(ben, () => ben.InRoom);
+        Assert.Equal([a.RoomsPort, b.RoomsPort], redirects);
+        Assert.Contains(ben.Players, p => p.NickName == "Eve");
     }
 
     [RedisFact]

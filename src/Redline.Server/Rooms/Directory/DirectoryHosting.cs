@@ -56,11 +56,15 @@ public static class DirectoryHosting
         // Nodes sharing a directory admit a join only with the lobby's ticket for this node, room and nickname,
         // so nobody skips the password check or takes another nickname by connecting straight to a node.
         if (shared && builder.Services.FirstOrDefault(d => d.ServiceType == typeof(RoomServerOptions))?.ImplementationInstance is RoomServerOptions roomOptions)
+        {
             roomOptions.JoinTicketCheck = (room, nick, ticket) => tickets.Verify(ticket, node.NodeId, room, nick);
+            roomOptions.IssueJoinTicket = (target, room, nick) => tickets.Issue(target, room, nick, TicketLifetime);
+        }
         builder.Services.AddSingleton<IRoomDirectory>(sp => shared
             ? RedisRoomDirectory.ConnectAsync(url!, ttl, roundTrip: sp.GetService<Metrics.NodeMetrics>() is { } m ? m.DirectoryRoundTrip.Record : null).GetAwaiter().GetResult()
             : new InProcessRoomDirectory(ttl));
         builder.Services.AddHostedService<DirectoryPublisher>();
+        builder.Services.AddHostedService<DirectoryLobbyFeed>();
     }
 
     /// <summary>The shared lobby: rooms of every node, the live nodes, where to create a room and how to join one.</summary>

@@ -22,8 +22,8 @@ public interface IRoomDirectory : IAsyncDisposable
     /// <summary>The live nodes.</summary>
     Task<IReadOnlyList<NodeInfo>> ListNodesAsync(CancellationToken cancel = default);
 
-    /// <summary>Rooms of every live node for one game version, and one language unless <paramref name="language"/> is null.</summary>
-    Task<IReadOnlyList<DirectoryRoom>> ListRoomsAsync(string appVersion, int? language, CancellationToken cancel = default);
+    /// <summary>Rooms of every live node for one game version (every version when null), and one language unless <paramref name="language"/> is null.</summary>
+    Task<IReadOnlyList<DirectoryRoom>> ListRoomsAsync(string? appVersion, int? language, CancellationToken cancel = default);
 
     /// <summary>Raised (on any thread) when some node's room list changed; the argument is that node's id.</summary>
     event Action<string>? Changed;

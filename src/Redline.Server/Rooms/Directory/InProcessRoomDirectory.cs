@@ -42,13 +42,13 @@ public sealed class InProcessRoomDirectory(TimeSpan timeToLive, TimeProvider? cl
             return Task.FromResult<IReadOnlyList<NodeInfo>>(Live().Select(n => n.Node).ToList());
     }
 
-    public Task<IReadOnlyList<DirectoryRoom>> ListRoomsAsync(string appVersion, int? language, CancellationToken cancel = default)
+    public Task<IReadOnlyList<DirectoryRoom>> ListRoomsAsync(string? appVersion, int? language, CancellationToken cancel = default)
     {
         lock (gate)
         {
             return Task.FromResult<IReadOnlyList<DirectoryRoom>>(Live()
                 .SelectMany(n => n.Rooms)
-                .Where(r => r.AppVersion == appVersion && (language == null || r.Language == language))
+                .Where(r => (appVersion == null || r.AppVersion == appVersion) && (language == null || r.Language == language))
                 .ToList());
         }
     }

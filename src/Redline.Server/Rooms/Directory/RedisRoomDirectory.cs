@@ -100,10 +100,10 @@ public sealed class RedisRoomDirectory : IRoomDirectory
     public async Task<IReadOnlyList<NodeInfo>> ListNodesAsync(CancellationToken cancel = default) =>
         (await LiveEntriesAsync()).Select(e => e.Node).ToList();
 
-    public async Task<IReadOnlyList<DirectoryRoom>> ListRoomsAsync(string appVersion, int? language, CancellationToken cancel = default) =>
+    public async Task<IReadOnlyList<DirectoryRoom>> ListRoomsAsync(string? appVersion, int? language, CancellationToken cancel = default) =>
         (await LiveEntriesAsync())
             .SelectMany(e => e.Rooms)
-            .Where(r => r.AppVersion == appVersion && (language == null || r.Language == language))
+            .Where(r => (appVersion == null || r.AppVersion == appVersion) && (language == null || r.Language == language))
             .ToList();
 
     public async Task<string?> ProbeAsync(CancellationToken cancel)
