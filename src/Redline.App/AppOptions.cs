@@ -25,7 +25,8 @@ public sealed class AppOptions
     public int ShadowResolution;
     public int Width = 1280, Height = 720;
     public bool Fullscreen;
-    public bool Msaa = true;
+    /// <summary>Multisampling asked for on the command line; null = as the graphics level says.</summary>
+    public bool? Msaa;
     public string FrameReport;
     public bool BenchScenes;
     public double BenchSeconds = 8;
@@ -70,7 +71,7 @@ public sealed class AppOptions
         .Flag("--no-shadows", "draw without sun shadows", o => o.NoShadows = true)
         .Option("--shadow-res", "N", "shadow map size in texels (256..4096, default 2048)", (o, v) =>
             OptionValues.TryInt(v, 256, 4096, out o.ShadowResolution) ? null : "--shadow-res needs a size from 256 to 4096")
-        .Flag("--msaa", "smooth edges with 4x multisampling (default)", o => o.Msaa = true)
+        .Flag("--msaa", "smooth edges with 4x multisampling (default: as the graphics level says)", o => o.Msaa = true)
         .Flag("--no-msaa", "draw without multisampling", o => o.Msaa = false)
         .Option("--frame-report", "PATH", "write one CSV line of frame times per frame to PATH; summary logged at exit", (o, v) =>
             string.IsNullOrWhiteSpace(o.FrameReport = v) ? "--frame-report needs a file path" : null)

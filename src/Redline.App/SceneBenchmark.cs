@@ -64,10 +64,12 @@ public static class SceneBenchmark
             framesInScene = 0;
         }
 
+        bool msaa = Program.Multisampling(o);
+        (int width, int height) sceneSize = (0, 0);
         var desktop = new DesktopOptions
         {
             Width = o.Width, Height = o.Height, TargetFps = 0, Audio = false,
-            Shadows = !o.NoShadows, Msaa = o.Msaa, FrameReportPath = o.FrameReport,
+            Shadows = !o.NoShadows, Msaa = msaa, FrameReportPath = o.FrameReport,
             FrameFinished = _ =>
             {
                 if (index < 0) { Next(); return; }
@@ -83,7 +85,7 @@ public static class SceneBenchmark
                     if (r.stats.Count == 0) r.cpuStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
                     r.stats.Add(t.frame);
                     r.shadow += t.shadow; r.sceneMs += t.scene; r.overlay += t.overlay; r.present += t.present; r.step += t.step;
-                    if (DesktopHost.Renderer is not null) r.last = DesktopHost.Renderer.LastStats;
+                    if (DesktopHost.Renderer is not null) { r.last = DesktopHost.Renderer.LastStats; sceneSize = DesktopHost.Renderer.LastSceneSize; }
                 }
                 if (inScene >= SettleSeconds + o.BenchSeconds)
                 {
@@ -95,7 +97,7 @@ public static class SceneBenchmark
         SceneManager.LoadSceneNow(EmptySceneName);
         CarTemplatePrebuilder.Ensure();
         int rc = DesktopHost.Run(desktop);
-        string report = Format(runs, o);
+        string report = Format(runs, o, msaa, sceneSize);
         Console.WriteLine(report);
         try
         {
@@ -106,12 +108,12 @@ public static class SceneBenchmark
         return rc;
     }
 
-    static string Format(List<Run> runs, AppOptions o)
+    static string Format(List<Run> runs, AppOptions o, bool msaa, (int width, int height) sceneSize)
     {
         var ci = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         double empty = runs[0].stats.Count > 0 ? runs[0].stats.Mean : double.NaN;
-        sb.Append(ci, $"scene benchmark {o.Width}x{o.Height}, {o.BenchSeconds:0.#} s per scene, msaa {(o.Msaa ? "on" : "off")}, shadows {(o.NoShadows ? "off" : "on")}, load {LoadAverage()}").AppendLine();
+        sb.Append(ci, $"scene benchmark {o.Width}x{o.Height}, {o.BenchSeconds:0.#} s per scene, msaa {(msaa ? "on" : "off")}, 3D at {GraphicsDevice.resolutionScale * 100:0}% ({sceneSize.width}x{sceneSize.height}), renderer {GraphicsDevice.rendererName}, shadows {(o.NoShadows ? "off" : "on")}, load {LoadAverage()}").AppendLine();
         sb.AppendLine("| scene | frames | mean | p95 | worst | x empty | shadow | 3D | UI | present | draws | shadow draws | tris | entering worst | CPU ms/frame |");
         sb.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var r in runs)

@@ -100,7 +100,10 @@ public static class DesktopHost
         int targetFps = Math.Max(0, options.TargetFps);
         Application.isHeadless = false;
         Application.UrlOpener = BrowserLauncher.Open;
-        Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}");
+        string renderer = GlDirect.TryGetString(GlDirect.Renderer) ?? "unknown";
+        Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, renderer '{renderer}'"
+            + (GraphicsDevice.IsSoftwareRenderer(renderer) ? " (draws on the processor)" : "") + $", multisampling {(options.Msaa ? "on" : "off")}");
+        GraphicsDevice.ReportRenderer(renderer);
 
         InputBackend = new RaylibInput();
         Input.Backend = InputBackend;

@@ -5,36 +5,52 @@ namespace Redline.Desktop;
 
 /// <summary>
 /// The few OpenGL 1.x entry points the drawing library doesn't wrap, called straight from the system's GL
-/// library (they act on the current context). Each call reports false when the library or the entry point
-/// isn't there, and the caller keeps its fallback.
+/// library (they act on the current context). Each call reports false (or null) when the library or the
+/// entry point isn't there, and the caller keeps its fallback.
 /// </summary>
 internal static class GlDirect
 {
     public const int Texture2D = 0x0DE1, TextureCompareMode = 0x884C, TextureCompareFunc = 0x884D, CompareRefToTexture = 0x884E, Lequal = 0x0203;
+    public const int Vendor = 0x1F00, Renderer = 0x1F01;
 
     delegate void TexParameteri(int target, int name, int value);
+    delegate IntPtr GetStringFn(int name);
     static TexParameteri texParameteri;
+    static GetStringFn getString;
     static bool looked;
+
+    static void Look()
+    {
+        if (looked) return;
+        looked = true;
+        foreach (var lib in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+        {
+            if (!NativeLibrary.TryLoad(lib, out var handle)) continue;
+            if (NativeLibrary.TryGetExport(handle, "glTexParameteri", out var fn))
+            {
+                texParameteri = Marshal.GetDelegateForFunctionPointer<TexParameteri>(fn);
+                if (NativeLibrary.TryGetExport(handle, "glGetString", out var gs)) getString = Marshal.GetDelegateForFunctionPointer<GetStringFn>(gs);
+                break;
+            }
+        }
+        if (texParameteri is null) Log.Info("GL texture parameters beyond the drawing library aren't reachable; shadows use filtered taps in the shader");
+    }
 
     /// <summary>glTexParameteri on the texture bound to GL_TEXTURE_2D.</summary>
     public static bool TryTexParameter(int name, int value)
     {
-        if (!looked)
-        {
-            looked = true;
-            foreach (var lib in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
-            {
-                if (!NativeLibrary.TryLoad(lib, out var handle)) continue;
-                if (NativeLibrary.TryGetExport(handle, "glTexParameteri", out var fn))
-                {
-                    texParameteri = Marshal.GetDelegateForFunctionPointer<TexParameteri>(fn);
-                    break;
-                }
-            }
-            if (texParameteri is null) Log.Info("GL texture parameters beyond the drawing library aren't reachable; shadows use filtered taps in the shader");
-        }
+        Look();
         if (texParameteri is null) return false;
         texParameteri(Texture2D, name, value);
         return true;
+    }
+
+    /// <summary>glGetString (<see cref="Renderer"/>, <see cref="Vendor"/>...), or null when it can't be asked.</summary>
+    public static string TryGetString(int name)
+    {
+        Look();
+        if (getString is null) return null;
+        var p = getString(name);
+        return p == IntPtr.Zero ? null : Marshal.PtrToStringAnsi(p);
     }
 }

@@ -35,6 +35,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     Light passSun;
     Vector2 passTileOrigin;
     readonly ShadowMap shadowMap = new();
+    readonly SceneTarget sceneTarget = new();
+    /// <summary>This frame's cameras that draw into the window go to <see cref="sceneTarget"/> at this scale instead (1 = straight into the window).</summary>
+    float windowScaleX = 1f, windowScaleY = 1f;
+    bool toSceneTarget;
     readonly RenderList list = new();
     readonly List<Light> lights = new();
     readonly Vector4[] lightPos = new Vector4[ShaderSources.MaxLights];
@@ -59,6 +63,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     public bool SoftShadows { get; set; } = true;
 
     public RenderStats LastStats => stats;
+
+    /// <summary>Pixel size the last frame's 3D scene was drawn at (the window's size unless it was scaled down).</summary>
+    public (int width, int height) LastSceneSize { get; private set; }
 
     /// <summary>Milliseconds the last frame spent on the shadow map.</summary>
     public double LastShadowMs { get; private set; }
@@ -165,10 +172,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         shadowLookups = !shadows ? 0 : SoftShadows && sun.shadows == LightShadows.Soft && RenderSettings.softShadows ? 2 : 1;
         LastShadowMs = System.Diagnostics.Stopwatch.GetElapsedTime(shadowStart).TotalMilliseconds;
 
+        BeginSceneTarget(windowWidth, windowHeight);
         foreach (var cam in cameras)
         {
             try { RenderCamera(cam, sun, shadows && cam.renderShadows, windowWidth, windowHeight, frame); }
             catch (Exception e) { Log.Error($"Drawing camera '{cam.name}' failed: {e.Message}"); }
+        }
+        if (toSceneTarget)
+        {
+            RestoreState(windowWidth, windowHeight);
+            sceneTarget.DrawToWindow(windowWidth, windowHeight);
         }
         RenderList.UpdateVisibility(frame);
         if (stats.drawCalls == 0) WarmUpOne();
@@ -219,12 +232,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         current = null;
     }
 
+    /// <summary>
+    /// Below full resolution the window's cameras draw into the scene picture, stretched over the window
+    /// afterwards; at full resolution (or when the picture can't be made) they draw straight into the window.
+    /// </summary>
+    void BeginSceneTarget(int windowWidth, int windowHeight)
+    {
+        var (sw, sh) = GraphicsDevice.ScaledSize(windowWidth, windowHeight, GraphicsDevice.resolutionScale);
+        toSceneTarget = (sw < windowWidth || sh < windowHeight) && sceneTarget.Ensure(sw, sh);
+        if (!toSceneTarget) { windowScaleX = windowScaleY = 1f; LastSceneSize = (windowWidth, windowHeight); return; }
+        windowScaleX = sw / (float)Math.Max(1, windowWidth);
+        windowScaleY = sh / (float)Math.Max(1, windowHeight);
+        LastSceneSize = (sw, sh);
+        sceneTarget.Clear();
+        Rlgl.DisableFramebuffer();
+    }
+
     void RenderCamera(Camera cam, Light sun, bool shadows, int windowWidth, int windowHeight, int frame)
     {
         Camera.current = cam;
         var target = cam.targetTexture;
         bool toTexture = target;
         int fbW = windowWidth, fbH = windowHeight;
+        float kx = 1f, ky = 1f;
         if (toTexture)
         {
             var rt = GpuTextures.Target(target);
@@ -232,11 +262,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableFramebuffer(rt.Id);
             fbW = target.width; fbH = target.height;
         }
+        else if (toSceneTarget)
+        {
+            Rlgl.EnableFramebuffer(sceneTarget.Framebuffer);
+            fbW = sceneTarget.Width; fbH = sceneTarget.Height;
+            kx = windowScaleX; ky = windowScaleY;
+        }
         else Rlgl.DisableFramebuffer();
 
         var pr = cam.pixelRect;
-        int vx = (int)pr.x, vw = (int)pr.width, vh = (int)pr.height;
-        int vy = fbH - (int)(pr.y + pr.height); // GL rows count from the bottom, in the window and in render textures
+        // The small-object cut-off is measured in window pixels whatever the drawing scale.
+        int windowRowsOfView = (int)pr.height;
+        int vx = (int)MathF.Round(pr.x * kx), vw = (int)MathF.Round(pr.width * kx), vh = (int)MathF.Round(pr.height * ky);
+        int vy = fbH - (int)MathF.Round((pr.y + pr.height) * ky); // GL rows count from the bottom, in the window and in render textures
         Rlgl.Viewport(vx, vy, vw, vh);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(vx, vy, vw, vh);
@@ -265,8 +303,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var viewProj = view * proj;
         var frustum = Frustum.FromMatrix(viewProj);
 
-        float sizeRatio = cam.orthographic || vh <= 0 ? 0f
-            : Math.Max(0f, RenderSettings.minPixelRadius) * 2f * MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f) / vh;
+        float sizeRatio = cam.orthographic || windowRowsOfView <= 0 ? 0f
+            : Math.Max(0f, RenderSettings.minPixelRadius) * 2f * MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f) / windowRowsOfView;
         list.Build(frustum, cam.cullingMask, eye, shadowCasters: false, frame, sizeRatio);
         stats.culled += list.Culled + list.TooSmall;
         int maxLights = Math.Clamp(RenderSettings.maxPixelLights, 0, ShaderSources.MaxLights);
@@ -311,11 +349,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         Rlgl.DisableVertexArray();
-        if (toTexture)
-        {
-            target.lastRenderedFrame = frame;
-            Rlgl.DisableFramebuffer();
-        }
+        if (toTexture) target.lastRenderedFrame = frame;
+        if (toTexture || toSceneTarget) Rlgl.DisableFramebuffer();
         Camera.current = null;
     }
 
@@ -567,6 +602,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         lightGrids.Clear();
         surface = shadowProgram = sky = null;
         shadowMap.Dispose();
+        sceneTarget.Dispose();
         GpuMesh.FreeAll();
         GpuTextures.FreeAll();
     }

@@ -5,22 +5,28 @@ namespace Redline.Game;
 /// <summary>
 /// The graphics levels (resource path "GraphicSettings"): each level's resolution factor and renderer look,
 /// the chosen level (stored under "GraphicSettingsPrefData" once the player picks one) and the scene
-/// components that adapt to it (<see cref="OnGraphicSettings"/>).
+/// components that adapt to it (<see cref="OnGraphicSettings"/>). Until the player picks a level the
+/// default depends on what draws the window: <see cref="softwareLevel"/> on a renderer that draws on the
+/// processor, <see cref="defaultLevel"/> otherwise.
 /// </summary>
 public class GraphicSettings : DataAsset
 {
     public const string ResourcePath = "GraphicSettings";
     public const string prefKey = "GraphicSettingsPrefData";
+    /// <summary>The renderer seen by the last start, so the next window opens with the right multisampling before it can ask.</summary>
+    public const string rendererKey = "GraphicsRendererName";
 
     /// <summary>Resolution factors outside this range (zero, negative, not a number, huge) are clamped into it.</summary>
     public const float MinResolutionFactor = 0.25f, MaxResolutionFactor = 2f;
 
     public GraphicsLevel defaultLevel = GraphicsLevel.Medium;
+    /// <summary>The default level when the renderer draws on the processor (Mesa's llvmpipe and the like).</summary>
+    public GraphicsLevel softwareLevel = GraphicsLevel.Medium;
     public float lowDPI = 1f, mediumDPI = 1f, highDPI = 1f, ultraDPI = 1f;
     public GraphicsLevelLook low = new() { shadowDistanceScale = 0f, maxPixelLights = 2, minPixelRadiusScale = 3f };
     public GraphicsLevelLook medium = new() { shadowDistanceScale = 0.75f, maxPixelLights = 6, minPixelRadiusScale = 1.5f };
-    public GraphicsLevelLook high = new();
-    public GraphicsLevelLook ultra = new() { shadowDistanceScale = 1.5f, softShadows = true, minPixelRadiusScale = 0f };
+    public GraphicsLevelLook high = new() { multisampling = true };
+    public GraphicsLevelLook ultra = new() { shadowDistanceScale = 1.5f, softShadows = true, minPixelRadiusScale = 0f, multisampling = true };
 
     static readonly DatabaseAssetSlot<GraphicSettings> slot = new(ResourcePath);
 
@@ -55,9 +61,72 @@ public class GraphicSettings : DataAsset
     public static float ClampFactor(float f) =>
         float.IsFinite(f) && f > 0f ? Math.Clamp(f, MinResolutionFactor, MaxResolutionFactor) : 1f;
 
-    static void ApplyFactor(float f) => Ws.resolutionFactor = ClampFactor(f);
+    static void ApplyFactor(float f)
+    {
+        Ws.resolutionFactor = ClampFactor(f);
+        GraphicsDevice.resolutionScale = Ws.resolutionFactor;
+    }
 
-    void CheckPrefData()
+    /// <summary>The level used while the player hasn't chosen one: by what draws the window (null = not known yet).</summary>
+    public GraphicsLevel DefaultLevelFor(string renderer) =>
+        Valid(GraphicsDevice.IsSoftwareRenderer(renderer) ? softwareLevel : defaultLevel);
+
+    GraphicsLevel Valid(GraphicsLevel level) => Enum.IsDefined(level) ? level : Enum.IsDefined(defaultLevel) ? defaultLevel : GraphicsLevel.Medium;
+
+    /// <summary>The level in effect and why: the player's stored choice when there is one, else the default for the renderer.</summary>
+    public (GraphicsLevel level, string reason) ChooseLevel(GraphicsLevel? stored, string renderer)
+    {
+        if (stored is { } s && Enum.IsDefined(s)) return (s, "chosen by the player");
+        var level = DefaultLevelFor(renderer);
+        string reason = string.IsNullOrWhiteSpace(renderer) ? "default (renderer not known yet)"
+            : GraphicsDevice.IsSoftwareRenderer(renderer) ? $"default for a renderer that draws on the processor ('{renderer}')"
+            : $"default for the renderer '{renderer}'";
+        return (level, reason);
+    }
+
+    /// <summary>Whether the player has chosen a level (it is stored).</summary>
+    public static bool LevelChosenByPlayer => DeviceStore.HasKey(prefKey);
+
+    /// <summary>
+    /// Whether the window should open multisampled: the level in effect wants it. Before the window opens
+    /// the renderer is not known yet, so the one the last start saw stands in; on a first start without a
+    /// chosen level the window opens without (cheap everywhere; the level's choice then holds from the next start).
+    /// </summary>
+    public bool MultisamplingAtStart(out string reason)
+    {
+        string seen = DeviceStore.HasKey(rendererKey) ? DeviceStore.GetString(rendererKey) : null;
+        if (!LevelChosenByPlayer && string.IsNullOrWhiteSpace(seen))
+        {
+            reason = "first start: the renderer isn't known yet";
+            return false;
+        }
+        var (level, why) = LevelChosenByPlayer ? (GetLevel(), "chosen by the player") : ChooseLevel(null, seen);
+        bool on = GetLook(level).multisampling;
+        reason = $"graphics level {level}, {why}";
+        return on;
+    }
+
+    /// <summary>
+    /// The window's renderer is known: without a stored choice the default level for it takes over (logged),
+    /// and the renderer is remembered for the next start.
+    /// </summary>
+    public void OnRendererDetected(string renderer)
+    {
+        if (!string.IsNullOrWhiteSpace(renderer) && DeviceStore.GetString(rendererKey) != renderer) DeviceStore.SetString(rendererKey, renderer);
+        if (!LevelChosenByPlayer) prefData = null;
+        CheckPrefData(renderer);
+        var level = prefData.graphicsLevel;
+        var (_, reason) = ChooseLevel(LevelChosenByPlayer ? level : null, renderer);
+        var look = GetLook(level);
+        Log.Info(FormattableString.Invariant($"Graphics level {level} ({reason}): 3D drawn at {ClampFactor(GetDPI(level)) * 100:0}% of the window, multisampling {(look.multisampling ? "wanted" : "off")}, shadow distance x{look.shadowDistanceScale:0.##}, up to {look.maxPixelLights} lights"));
+        ApplyLook(level);
+        foreach (var a in onGraphicSettingList.ToList())
+            if (a) a.OnChangedAndReloand(level);
+    }
+
+    void CheckPrefData() => CheckPrefData(GraphicsDevice.rendererName);
+
+    void CheckPrefData(string renderer)
     {
         if (prefData != null)
         {
@@ -65,10 +134,11 @@ public class GraphicSettings : DataAsset
             ApplyFactor(prefData.dpi);
             return;
         }
-        var record = new GraphicSettingsPrefData { dpi = GetDPI(defaultLevel) };
+        var fallback = DefaultLevelFor(renderer);
+        var record = new GraphicSettingsPrefData { dpi = GetDPI(fallback) };
         if (DeviceStore.HasKey(prefKey)) record = record.Load(prefKey) ?? record;
-        else record.graphicsLevel = defaultLevel;
-        if (!Enum.IsDefined(record.graphicsLevel)) record.graphicsLevel = defaultLevel;
+        else record.graphicsLevel = fallback;
+        if (!Enum.IsDefined(record.graphicsLevel)) record.graphicsLevel = fallback;
         prefData = record;
     }
 
@@ -123,6 +193,7 @@ public class GraphicSettings : DataAsset
         RenderSettings.softShadows = scene.softShadows || look.softShadows;
         RenderSettings.maxPixelLights = Math.Clamp(Math.Min(scene.maxPixelLights, look.maxPixelLights), 0, 16);
         RenderSettings.minPixelRadius = Math.Max(0f, scene.minPixelRadius * Math.Max(0f, look.minPixelRadiusScale));
+        GraphicsDevice.multisampling = look.multisampling;
         ApplyFactor(GetDPI(level));
     }
 

@@ -2,7 +2,8 @@ namespace Redline.Game;
 
 /// <summary>
 /// What one graphics level does to the scene's own renderer settings (designer data in "GraphicSettings"):
-/// scales of the shadow distance and the small-object cut-off, a cap on the lights, soft shadows on or as the scene says.
+/// scales of the shadow distance and the small-object cut-off, a cap on the lights, soft shadows on or as the scene says,
+/// multisampling.
 /// </summary>
 [Serializable]
 public class GraphicsLevelLook
@@ -15,4 +16,6 @@ public class GraphicsLevelLook
     public int maxPixelLights = 16;
     /// <summary>Times the scene's small-object cut-off (objects smaller on screen are not drawn).</summary>
     public float minPixelRadiusScale = 1f;
+    /// <summary>Smoothed edges (4x multisampling) at this level; takes effect when the window opens.</summary>
+    public bool multisampling;
 }

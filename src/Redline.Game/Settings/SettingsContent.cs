@@ -11,6 +11,7 @@ public sealed class SettingsContent : IContentRegistrar
     {
         MenuSections.Register(70, SettingsScreenBuilder.BuildMenuSection);
         SceneManager.sceneLoaded += (_, _) => ApplyStored();
+        GraphicsDevice.rendererDetected += renderer => GraphicSettings.Instance.OnRendererDetected(renderer);
     }
 
     /// <summary>Applies the stored graphics level and volumes (scenes set their own light and shadow values when built).</summary>

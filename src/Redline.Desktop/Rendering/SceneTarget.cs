@@ -1,0 +1,63 @@
+using Raylib_cs;
+using Redline.Engine;
+
+namespace Redline.Desktop;
+
+/// <summary>
+/// The off-screen picture the 3D scene is drawn into when it is drawn below the window's resolution
+/// (<see cref="GraphicsDevice.resolutionScale"/>): colour and depth at the scaled size, then stretched
+/// over the window with bilinear filtering before the interface draws sharp on top.
+/// </summary>
+internal sealed class SceneTarget : IDisposable
+{
+    RenderTexture2D target;
+
+    public int Width => target.Texture.Width;
+    public int Height => target.Texture.Height;
+    public uint Framebuffer => target.Id;
+
+    /// <summary>Makes the buffers <paramref name="width"/> x <paramref name="height"/>; false when the driver can't.</summary>
+    public bool Ensure(int width, int height)
+    {
+        if (target.Id != 0 && Width == width && Height == height) return true;
+        Free();
+        target = Raylib.LoadRenderTexture(width, height);
+        if (target.Id == 0) { Log.Error($"The {width}x{height} scene picture couldn't be made; drawing at the window's size"); return false; }
+        Rlgl.TextureParameters(target.Texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(target.Texture.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(target.Texture.Id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(target.Texture.Id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        return true;
+    }
+
+    /// <summary>Clears the whole picture (parts no camera covers stay black, as in the window).</summary>
+    public void Clear()
+    {
+        Rlgl.EnableFramebuffer(target.Id);
+        Rlgl.Viewport(0, 0, Width, Height);
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+    }
+
+    /// <summary>Stretches the picture over the window (no blending: its alpha is not the window's).</summary>
+    public void DrawToWindow(int windowWidth, int windowHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // Render textures keep GL's bottom-up rows: a negative source height flips them upright.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, windowWidth, windowHeight),
+            System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    void Free()
+    {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = default;
+    }
+
+    public void Dispose() => Free();
+}

@@ -1,0 +1,68 @@
+namespace Redline.Engine;
+
+/// <summary>
+/// What the program knows about the GPU drawing it (the window back-end reports the driver's renderer name
+/// once the window is open) and how the game wants the 3D picture drawn: the share of the window's
+/// resolution the 3D scene is drawn at (the interface always draws at the full size) and multisampling.
+/// Kept on the host: a world restart keeps the window.
+/// </summary>
+public static class GraphicsDevice
+{
+    /// <summary>The 3D scene is drawn at no less than half and at most the window's resolution.</summary>
+    public const float MinResolutionScale = 0.5f, MaxResolutionScale = 1f;
+
+    sealed class Facts
+    {
+        internal string? rendererName;
+        internal float resolutionScale = 1f;
+        internal bool multisampling = true;
+        internal Action<string>? rendererDetected;
+    }
+
+    static Facts F => EngineWorld.Current.Host.Services.GetOrAdd<Facts>();
+
+    /// <summary>The driver's renderer name ("llvmpipe (LLVM 19.1.7, 256 bits)", a GPU's name...); null before a window opened.</summary>
+    public static string? rendererName => F.rendererName;
+
+    /// <summary>True when the renderer is known to draw on the CPU (every pixel costs processor time).</summary>
+    public static bool isSoftwareRenderer => IsSoftwareRenderer(F.rendererName);
+
+    /// <summary>Raised once the back-end has read the renderer's name (with the name).</summary>
+    public static event Action<string> rendererDetected { add => F.rendererDetected += value; remove => F.rendererDetected -= value; }
+
+    /// <summary>The back-end tells what draws the window; listeners then choose their defaults.</summary>
+    public static void ReportRenderer(string name)
+    {
+        var f = F;
+        f.rendererName = string.IsNullOrWhiteSpace(name) ? "unknown" : name.Trim();
+        f.rendererDetected?.Invoke(f.rendererName);
+    }
+
+    /// <summary>Share of the window's width and height the 3D scene is drawn at, scaled up to the window (see <see cref="ClampResolutionScale"/>).</summary>
+    public static float resolutionScale { get => F.resolutionScale; set => F.resolutionScale = ClampResolutionScale(value); }
+
+    /// <summary>Whether the game's chosen level wants smoothed (multisampled) edges.</summary>
+    public static bool multisampling { get => F.multisampling; set => F.multisampling = value; }
+
+    /// <summary>A drawing scale in the supported range; anything that is not a positive number draws at full size.</summary>
+    public static float ClampResolutionScale(float scale) =>
+        float.IsFinite(scale) && scale > 0f ? Math.Clamp(scale, MinResolutionScale, MaxResolutionScale) : 1f;
+
+    /// <summary>The pixel size the 3D scene is drawn at for a window size and a scale (at least 1x1).</summary>
+    public static (int width, int height) ScaledSize(int width, int height, float scale)
+    {
+        float s = ClampResolutionScale(scale);
+        return (Math.Max(1, (int)MathF.Round(Math.Max(1, width) * s)), Math.Max(1, (int)MathF.Round(Math.Max(1, height) * s)));
+    }
+
+    static readonly string[] SoftwareNames = { "llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "basic render driver", "gdi generic" };
+
+    /// <summary>Whether a GL renderer name is one of the CPU rasterisers (Mesa's llvmpipe and softpipe, SwiftShader, Windows' fallbacks).</summary>
+    public static bool IsSoftwareRenderer(string? renderer)
+    {
+        if (string.IsNullOrWhiteSpace(renderer)) return false;
+        foreach (var n in SoftwareNames)
+            if (renderer.Contains(n, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,83 @@
+using Redline.Engine;
+using Redline.Game.Tests.Economy;
+
+namespace Redline.Game.Tests.Settings;
+
+public class GraphicsDefaultLevelTests : EconomyTestBase
+{
+    const string Software = "llvmpipe (LLVM 15.0.6, 256 bits)", Chip = "AMD Radeon RX 6600 (radeonsi, navi23)";
+
+    static GraphicSettings Levels()
+    {
+        var gs = new GraphicSettings { defaultLevel = GraphicsLevel.High, softwareLevel = GraphicsLevel.Medium, mediumDPI = 0.75f, highDPI = 1f };
+        gs.medium.multisampling = false;
+        gs.high.multisampling = true;
+        Resources.Register(GraphicSettings.ResourcePath, gs);
+        return gs;
+    }
+
+    [Theory]
+    [InlineData(null, Software, GraphicsLevel.Medium)]
+    [InlineData(null, Chip, GraphicsLevel.High)]
+    [InlineData(null, null, GraphicsLevel.High)]
+    [InlineData(null, "", GraphicsLevel.High)]
+    [InlineData(GraphicsLevel.Ultra, Software, GraphicsLevel.Ultra)]
+    [InlineData(GraphicsLevel.Low, Chip, GraphicsLevel.Low)]
+    [InlineData((GraphicsLevel)42, Software, GraphicsLevel.Medium)]
+    public void The_players_choice_wins_and_otherwise_the_renderer_picks_the_default(GraphicsLevel? stored, string renderer, GraphicsLevel expected)
+    {
+        var (level, reason) = Levels().ChooseLevel(stored, renderer);
+        Assert.Equal(expected, level);
+        Assert.False(string.IsNullOrWhiteSpace(reason));
+    }
+
+    [Fact]
+    public void A_default_level_out_of_range_falls_back_to_a_real_one()
+    {
+        var gs = new GraphicSettings { defaultLevel = GraphicsLevel.High, softwareLevel = (GraphicsLevel)9 };
+        Assert.Equal(GraphicsLevel.High, gs.DefaultLevelFor(Software));
+    }
+
+    [Fact]
+    public void A_software_renderer_without_a_stored_choice_gets_its_level_without_storing_it()
+    {
+        var gs = Levels();
+        Assert.Equal(GraphicsLevel.High, gs.GetLevel());
+        gs.OnRendererDetected(Software);
+        Assert.Equal(GraphicsLevel.Medium, gs.GetLevel());
+        Assert.Equal(0.75f, GraphicSettings.ResolutionFactor);
+        Assert.Equal(0.75f, GraphicsDevice.resolutionScale);
+        Assert.False(GraphicsDevice.multisampling);
+        Assert.False(DeviceStore.HasKey(GraphicSettings.prefKey));
+        Assert.Equal(Software, DeviceStore.GetString(GraphicSettings.rendererKey));
+        Assert.Contains(logs, l => l.text.Contains("Graphics level Medium") && l.text.Contains("processor"));
+    }
+
+    [Fact]
+    public void A_stored_choice_survives_the_renderer_report()
+    {
+        var gs = Levels();
+        gs.SetLevel(GraphicsLevel.High);
+        gs.OnRendererDetected(Software);
+        Assert.Equal(GraphicsLevel.High, gs.GetLevel());
+        Assert.Equal(1f, GraphicsDevice.resolutionScale);
+        Assert.True(GraphicsDevice.multisampling);
+    }
+
+    [Fact]
+    public void The_window_opens_multisampled_only_when_the_level_for_the_last_seen_renderer_wants_it()
+    {
+        var gs = Levels();
+        Assert.False(gs.MultisamplingAtStart(out var firstStart));
+        Assert.Contains("first start", firstStart);
+
+        DeviceStore.SetString(GraphicSettings.rendererKey, Chip);
+        Assert.True(gs.MultisamplingAtStart(out _));
+        DeviceStore.SetString(GraphicSettings.rendererKey, Software);
+        Assert.False(gs.MultisamplingAtStart(out _));
+
+        gs.SetLevel(GraphicsLevel.High);
+        Assert.True(gs.MultisamplingAtStart(out var chosen));
+        Assert.Contains("player", chosen);
+    }
+}
