@@ -5,7 +5,7 @@ using Material = Redline.Engine.Material;
 namespace Redline.Desktop;
 
 /// <summary>
-/// Groups draw items that share mesh, sub-mesh, material and face mode into instanced batches, keeping
+/// Groups draw items that share mesh, sub-mesh, material, face mode and reflection probe into instanced batches, keeping
 /// the batches in the order of their first item (so opaque drawing stays roughly front to back).
 /// Transparent lists group only neighbours, so their back-to-front order is kept exactly.
 /// </summary>
@@ -17,11 +17,12 @@ internal sealed class DrawBatcher
         public int subMesh;
         public Material material;
         public bool twoSided;
+        public ReflectionProbe probe;
         public int first;   // first slot in Order
         public int count;
     }
 
-    readonly record struct Key(Mesh mesh, int subMesh, Material material, bool twoSided);
+    readonly record struct Key(Mesh mesh, int subMesh, Material material, bool twoSided, ReflectionProbe probe);
 
     readonly Dictionary<Key, int> index = new();
     public readonly List<Batch> Batches = new();
@@ -44,19 +45,20 @@ internal sealed class DrawBatcher
             var mat = it.material;
             bool cutout = mat.renderMode == MaterialRenderMode.Cutout;
             bool twoSided = mat.doubleSided || (shadowPass && it.renderer.shadowCastingMode == ShadowCastingMode.TwoSided);
-            var key = new Key(it.mesh, it.subMesh, shadowPass && !cutout ? null : mat, twoSided);
+            var probe = shadowPass ? null : it.renderer.reflectionProbe;
+            var key = new Key(it.mesh, it.subMesh, shadowPass && !cutout ? null : mat, twoSided, probe);
             int b;
             if (neighboursOnly)
             {
                 if (lastBatch >= 0 && key == lastKey) b = lastBatch;
-                else { b = Batches.Count; Batches.Add(new Batch { mesh = it.mesh, subMesh = it.subMesh, material = mat, twoSided = twoSided }); }
+                else { b = Batches.Count; Batches.Add(new Batch { mesh = it.mesh, subMesh = it.subMesh, material = mat, twoSided = twoSided, probe = probe }); }
                 lastBatch = b; lastKey = key;
             }
             else if (!index.TryGetValue(key, out b))
             {
                 b = Batches.Count;
                 index[key] = b;
-                Batches.Add(new Batch { mesh = it.mesh, subMesh = it.subMesh, material = mat, twoSided = twoSided });
+                Batches.Add(new Batch { mesh = it.mesh, subMesh = it.subMesh, material = mat, twoSided = twoSided, probe = probe });
             }
             var batch = Batches[b];
             batch.count++;

@@ -116,6 +116,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     GpuProgram current;
+    // The probe whose surroundings each program's sky uniforms hold this pass (absent: the scene's sky).
+    readonly Dictionary<GpuProgram, ReflectionProbe> programProbe = new();
 
     /// <summary>Makes <paramref name="p"/> current, giving it this pass's frame uniforms first if it hasn't had them.</summary>
     void UseProgram(GpuProgram p, bool lit, bool lights, int shadow)
@@ -128,6 +130,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (variantPass[k] == passId) return;
         variantPass[k] = passId;
         SetFrameUniforms(p, passViewProj, passEye, passSun, shadow > 0);
+        programProbe.Remove(p);
     }
 
     LightGrid GridFor(int width, int height)
@@ -421,6 +424,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         p.Set("u_fogParams", new Vector3(RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
     }
 
+    /// <summary>Points the program's reflections at a probe's own surroundings, or back at the scene's sky.</summary>
+    void SetReflections(GpuProgram p, ReflectionProbe probe)
+    {
+        programProbe.TryGetValue(p, out var had);
+        if (ReferenceEquals(had, probe)) return;
+        if (probe is null) programProbe.Remove(p);
+        else programProbe[p] = probe;
+        float strength = Math.Max(0f, RenderSettings.reflectionIntensity) * (probe is null ? 1f : Math.Max(0f, probe.intensity));
+        p.Set("u_reflection", strength);
+        if (probe is null || !probe.ownSurroundings) { SetSky(p); return; }
+        p.Set("u_skyTop", Linear(probe.surroundTop));
+        p.Set("u_skyHorizon", Linear(probe.surroundHorizon));
+        p.Set("u_skyBottom", Linear(probe.surroundBottom));
+    }
+
     static void SetSky(GpuProgram p)
     {
         p.Set("u_skyTop", Linear(RenderSettings.skyboxTopColor));
@@ -480,6 +498,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!ReferenceEquals(program, current)) UseProgram(program, lit, passLights, shadow);
             else program.Use();
             if (!ReferenceEquals(mat, lastMaterial) || mat.Version != lastMaterialVersion) SetMaterial(program, mat);
+            if (lit) SetReflections(program, b.probe);
             SetCulling(b.twoSided, windowCullFace);
             stats.triangles += GpuMesh.Get(b.mesh).Draw(b.subMesh, instances, baseOffset + b.first * InstanceBuffer.Stride, b.count);
             stats.drawCalls++;

@@ -25,6 +25,24 @@ public abstract class Renderer : Component
 
     /// <summary>Where this renderer looks up its reflections (a probe's object); none means its own position.</summary>
     public Transform probeAnchor;
+    [NonSerialized] Transform probeLookupAnchor;
+    [NonSerialized] ReflectionProbe probeLookup;
+
+    /// <summary>The enabled probe on <see cref="probeAnchor"/>, or null (then the scene's sky is reflected).</summary>
+    public ReflectionProbe reflectionProbe
+    {
+        get
+        {
+            var anchor = probeAnchor;
+            if (anchor is null) return null;
+            if (!ReferenceEquals(anchor, probeLookupAnchor))
+            {
+                probeLookupAnchor = anchor;
+                probeLookup = anchor ? anchor.GetComponent<ReflectionProbe>() : null;
+            }
+            return probeLookup && probeLookup.isActiveAndEnabled ? probeLookup : null;
+        }
+    }
 
     /// <summary>Extra sort key among transparent renderers at the same distance (higher draws later).</summary>
     public int sortingOrder;

@@ -87,6 +87,10 @@ public static class CityWorldBuilder
             FogColor = Color.FromHex("#C9D6E4"),
             FogDensity = 0.0026f,
         }.Apply();
+        // Between the blocks the paint shows facades at the horizon and asphalt below; glass shows the open sky.
+        SceneReflections.Build(Vector3.Zero,
+            car: SceneReflections.Surroundings.Hex("#3C78D0", "#9C968C", "#3A3836"),
+            glass: SceneReflections.Surroundings.Hex("#3C78D0", "#CFE0F2", "#7D7468", 1.3f));
         SceneProps.Sun(new Vector3(48f, -35f, 0f), Color.FromHex("#FFF1DC"), 1.2f, true);
     }
 

@@ -147,4 +147,22 @@ public class ReflectionAndMaterialTests : EconomyTestBase
         Assert.Equal("_EmissionColor", copy.colorKey);
         Assert.NotSame(source, copy);
     }
+
+    [Fact]
+    public void A_renderer_reflects_the_probe_it_is_anchored_to_only_while_that_probe_is_on()
+    {
+        var r = Part(new GameObject("car").transform, "body");
+        Assert.Null(r.reflectionProbe);
+        var plain = new GameObject("not a probe").transform;
+        r.probeAnchor = plain;
+        Assert.Null(r.reflectionProbe);
+        var probe = Probe("studio");
+        r.probeAnchor = probe.transform;
+        Assert.Same(probe, r.reflectionProbe);
+        probe.enabled = false;
+        Assert.Null(r.reflectionProbe);
+        probe.enabled = true;
+        probe.gameObject.SetActive(false);
+        Assert.Null(r.reflectionProbe);
+    }
 }

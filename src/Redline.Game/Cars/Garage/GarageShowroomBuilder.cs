@@ -146,6 +146,13 @@ internal static class GarageShowroomBuilder
         SceneProps.PointLight("Rim Magenta", new Vector3(4.8f, 1.6f, -3.2f), Color.FromHex("#FF3F8E"), 2.0f, 8f, lights);
         SceneProps.PointLight("Front Bounce", new Vector3(2.5f, 0.6f, 5.5f), Color.FromHex("#FFE9D0"), 0.8f, 8f, lights);
 
+        // The paint shows the bright ceiling panels over the dark walls; the floor and props mostly the dark ceiling.
+        SceneReflections.Build(new Vector3(0, 1.5f, 0),
+            car: SceneReflections.Surroundings.Hex("#F2F6FF", "#313A60", "#0A0B11", 1.0f),
+            environment: SceneReflections.Surroundings.Hex("#3A4262", "#22283E", "#07080C", 0.8f),
+            glass: SceneReflections.Surroundings.Hex("#DCE6FF", "#1E2438", "#050608", 1.3f),
+            scenery: room);
+
         return new Result { carSelect = carSelect, turntable = turntable, showroom = showroom, camera = cam };
     }
 }

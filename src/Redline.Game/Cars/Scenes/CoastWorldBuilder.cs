@@ -82,6 +82,8 @@ internal static class CoastWorldBuilder
                 FogDensity = 0.0042f,
                 ReflectionIntensity = 0.9f,
             }.Apply();
+            // At night the paint shows the street lights' glow along the horizon.
+            SceneReflections.Build(Vector3.Zero, car: SceneReflections.Surroundings.Hex("#060A22", "#4A3F5E", "#03040A", 1.1f));
             SceneProps.Sun(new Vector3(32f, 150f, 0f), Color.FromHex("#9DB4F0"), 0.6f, true);
         }
         else
@@ -99,6 +101,8 @@ internal static class CoastWorldBuilder
                 FogColor = Color.FromHex("#E9C3A4"),
                 FogDensity = 0.0022f,
             }.Apply();
+            // By day the paint shows the sunset along the horizon and the sea below it.
+            SceneReflections.Build(Vector3.Zero, car: SceneReflections.Surroundings.Hex("#3F73C4", "#F4B98A", "#2E5670"));
             SceneProps.Sun(new Vector3(24f, -60f, 0f), Color.FromHex("#FFD7A8"), 1.25f, true);
         }
     }

@@ -97,6 +97,8 @@ public static class ProvingGroundSceneBuilder
             FogColor = Color.FromHex("#DCCFBE"),
             FogDensity = 0.002f,
         }.Apply();
+        // An open lot: the paint reflects the scene's sky.
+        SceneReflections.Build(Vector3.Zero, car: null);
         SceneProps.Sun(new Vector3(40f, 130f, 0f), Color.FromHex("#FFE9C8"), 1.25f, true);
     }
 }
