@@ -40,7 +40,7 @@ public static class LoadingSceneBuilder
 
         // bottom bar
         var shade = ScreenKit.Panel(root, "Bottom Shade", new Color(0, 0, 0, 0)).Gradient(new Color(0.02f, 0.02f, 0.08f, 0f), ScreenPalette.Hud(0.9f));
-        shade.rectTransform.At(0.5f, 0f, 0, 0, 1920, 260);
+        shade.rectTransform.At(0.5f, 0f, 0, 0, 0, 260).Anchors(Vector2.Zero, new Vector2(1, 0));
 
         var label = ScreenKit.Label(root, "Loading Text", "Loading...", 44, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
         label.rectTransform.At(0f, 0f, 120, 118, 600, 60);

@@ -62,7 +62,7 @@ public static class StartSceneBuilder
 
         // a road-like floor band at the bottom
         var floor = ScreenKit.Panel(root, "Floor", ScreenPalette.Shadow.WithAlpha(0.0f)).Gradient(new Color(0.05f, 0.06f, 0.16f, 0f), ScreenPalette.Hud(0.85f));
-        floor.rectTransform.At(0.5f, 0f, 0, 0, 1920, 300);
+        floor.rectTransform.At(0.5f, 0f, 0, 0, 0, 300).Anchors(Vector2.Zero, new Vector2(1, 0));
     }
 
     static void BuildLogo(Transform root)

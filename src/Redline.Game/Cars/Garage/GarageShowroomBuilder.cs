@@ -76,6 +76,15 @@ internal static class GarageShowroomBuilder
         var accentMat = SceneProps.Glow("Showroom Accent", Color.FromHex("#FF4D6D"), new Color(1f, 0.22f, 0.36f));
         SceneProps.Block("Back Wall", new Vector3(44f, 9f, 0.4f), wallMat, new Vector3(0, 4.5f, -13f), room);
         SceneProps.Block("Side Wall", new Vector3(0.4f, 9f, 44f), wallMat, new Vector3(-14f, 4.5f, 4f), room);
+        // the sides the garage camera never faces, and a roof: the customization orbit turns all the way round and
+        // wide screens see far to the sides, so the set is closed (they cast no shadow, the sun still lights the floor)
+        foreach (var (name, size, at) in new[]
+        {
+            ("Right Wall", new Vector3(0.4f, 9f, 44f), new Vector3(18f, 4.5f, 4f)),
+            ("Front Wall", new Vector3(44f, 9f, 0.4f), new Vector3(0f, 4.5f, 24f)),
+            ("Roof", new Vector3(44f, 0.4f, 44f), new Vector3(0f, 9.2f, 4f)),
+        })
+            SceneProps.Block(name, size, wallMat, at, room, collider: false).GetComponent<MeshRenderer>().shadowCastingMode = ShadowCastingMode.Off;
         for (int i = 0; i < 7; i++)
         {
             float x = -15f + i * 5.2f;

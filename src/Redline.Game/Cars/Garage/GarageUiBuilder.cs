@@ -36,9 +36,10 @@ internal static class GarageUiBuilder
 
         // soft vignette at the screen edges so the widgets read over the showroom
         var topShade = ScreenKit.Panel(root, "Top Shade", ScreenPalette.Hud(0.7f)).Gradient(ScreenPalette.Hud(0.75f), new Color(0.02f, 0.03f, 0.08f, 0f));
-        topShade.rectTransform.At(0.5f, 1f, 0, 0, 1920, 200);
+        // both span the whole width: a fixed-width band shows its ends as edges on wide screens
+        topShade.rectTransform.At(0.5f, 1f, 0, 0, 0, 200).Anchors(new Vector2(0, 1), new Vector2(1, 1));
         var bottomShade = ScreenKit.Panel(root, "Bottom Shade", new Color(0.02f, 0.03f, 0.08f, 0f)).Gradient(new Color(0.02f, 0.03f, 0.08f, 0f), ScreenPalette.Hud(0.85f));
-        bottomShade.rectTransform.At(0.5f, 0f, 0, 0, 1920, 380);
+        bottomShade.rectTransform.At(0.5f, 0f, 0, 0, 0, 380).Anchors(Vector2.Zero, new Vector2(1, 0));
 
         BuildSections(root);
         GarageProfileChip.Build(root);

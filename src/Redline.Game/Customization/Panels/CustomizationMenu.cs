@@ -19,7 +19,10 @@ public class CustomizationMenu : Behaviour
     public List<CustomizationPanel> panels = new();
     /// <summary>Objects the garage shows only for an owned car; the customize button shows while one of them does.</summary>
     public List<GameObject> ownedMarks = new();
+    /// <summary>The category column down the left; framed presets keep the car to its right.</summary>
+    public RectTransform categoryColumn;
     [NonSerialized] public CustomizationPanel current;
+    [NonSerialized] Vector3 carCentre, carExtents;
     [NonSerialized] CameraOrbit2024 orbit;
     [NonSerialized] Vector3 cameraPosition;
     [NonSerialized] Quaternion cameraRotation;
@@ -99,7 +102,7 @@ public class CustomizationMenu : Behaviour
             rig.SetActive(false);
             orbit = rig.AddComponent<CameraOrbit2024>();
             orbit.minCameraDistance = 2f;
-            orbit.maxCameraDistance = 12f;
+            orbit.maxCameraDistance = 24f;
         }
         orbit.gameObject.SetActive(false);
         orbit.cameraChild = cam.transform;
@@ -151,8 +154,10 @@ public class CustomizationMenu : Behaviour
         var wheelNode = Node(car, "Wheel", wheel ? wheel.transform.position : t.position + fwd * 1.3f);
         var plate = Node(car, "Plate", t.position - fwd * 2.0f + up * 0.5f);
         float heading = FocusItem.Heading(t);
+        MeasureCar(car);
         void Set(FocusItem f, Transform target, float pitch, float yaw, float zoom)
         {
+            f.prepare = null;
             // aim a little to the camera's right of the target, so the subject sits left of the panel
             float a = (yaw + heading) * Mathf.Deg2Rad;
             var right = new Vector3(MathF.Cos(a), 0f, -MathF.Sin(a));
@@ -162,17 +167,76 @@ public class CustomizationMenu : Behaviour
             f.settings.zoomFoucus = true;
             f.relativeTo = t;
         }
-        Set(focus.cutomzation, general, 14f, 145f, 9f);
-        Set(focus.customizationRevense, general, 14f, -35f, 9f);
-        Set(focus.tire, wheelNode, 6f, 112f, 4.6f);
+        // the whole-car views: target and distance fitted to the free part of the screen each time they apply
+        void Whole(FocusItem f, float pitch, float yaw)
+        {
+            Set(f, general, pitch, yaw, 9f);
+            f.prepare = item => Frame(item, car, pitch, yaw);
+        }
+        Whole(focus.cutomzation, 14f, 145f);
+        Whole(focus.customizationRevense, 14f, -35f);
+        Whole(focus.tire, 6f, 112f);
         Set(focus.spoiler, rear, 20f, 25f, 6.2f);
         Set(focus.roof, roof, 36f, 150f, 6.4f);
         Set(focus.hood, front, 26f, 160f, 6f);
         Set(focus.plate, plate, 6f, 12f, 4.4f);
-        Set(focus.bodyColor, general, 12f, 125f, 8.6f);
-        Set(focus.wheelColor, wheelNode, 4f, 100f, 4.2f);
-        Set(focus.windowColor, general, 10f, 140f, 7.4f);
-        Set(focus.seamlessColor, general, 8f, 90f, 9f);
-        Set(focus.neonColor, general, 3f, 120f, 8.6f);
+        Whole(focus.bodyColor, 12f, 125f);
+        Whole(focus.wheelColor, 4f, 100f);
+        Whole(focus.windowColor, 10f, 140f);
+        Whole(focus.seamlessColor, 8f, 90f);
+        Whole(focus.neonColor, 3f, 120f);
+    }
+
+    /// <summary>The car's box in its own axes (centre and half size), from the meshes it shows.</summary>
+    void MeasureCar(CarCustomization car)
+    {
+        var t = car.transform;
+        var toCar = Quaternion.Inverse(t.rotation);
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        foreach (var r in car.GetComponentsInChildren<MeshRenderer>())
+        {
+            var mesh = r.enabled ? r.GetComponent<MeshFilter>()?.sharedMesh : null;
+            if (mesh is null) continue;
+            var m = r.transform.localToWorldMatrix;
+            var b = mesh.bounds;
+            foreach (var c in CarFraming.Corners(b.extents, Quaternion.Identity))
+            {
+                var p = Vector3.Transform(Vector3.Transform(b.center + c, m) - t.position, toCar);
+                lo = Vector3.Min(lo, p);
+                hi = Vector3.Max(hi, p);
+            }
+        }
+        if (!(lo.X < hi.X)) { lo = new Vector3(-0.95f, 0f, -2.2f); hi = new Vector3(0.95f, 1.5f, 2.2f); }
+        carCentre = (lo + hi) * 0.5f;
+        carExtents = (hi - lo) * 0.5f;
+    }
+
+    /// <summary>
+    /// Aims <paramref name="f"/> so the whole car shows between the category column and the open panel (or the
+    /// screen's right edge), under the wallet bar, at the window's size and shape as they are now.
+    /// </summary>
+    void Frame(FocusItem f, CarCustomization car, float pitch, float yaw)
+    {
+        var cam = showroomCamera ? showroomCamera : Camera.main;
+        if (!car || !cam || !f.moveTransform) return;
+        var screen = cam.pixelRect;
+        float w = Math.Max(1f, screen.width), h = Math.Max(1f, screen.height);
+        var column = categoryColumn ? categoryColumn.GetScreenRect() : default;
+        float scale = categoryColumn ? column.width / CustomizationScreenBuilder.ColumnWidth : h / ScreenKit.ReferenceHeight;
+        float gap = 24f * scale;
+        float left = (categoryColumn ? column.xMax : 0f) + gap;
+        var open = panels.FirstOrDefault(p => p && p.IsOpen);
+        float right = (open ? open.GetComponent<RectTransform>().GetScreenRect().xMin : w) - gap;
+        if (right - left < w * 0.25f) (left, right) = (gap, w - gap); // too narrow (portrait): use the whole width
+        float top = (CustomizationScreenBuilder.PanelTop + 10f) * scale, bottom = h - CustomizationScreenBuilder.PanelBottom * scale;
+        var min = new Vector2(left / w * 2f - 1f, 1f - bottom / h * 2f);
+        var max = new Vector2(right / w * 2f - 1f, 1f - top / h * 2f);
+        var t = car.transform;
+        var view = VectorMath.Euler(pitch, yaw + FocusItem.Heading(t), 0f);
+        var fit = CarFraming.Solve(CarFraming.Corners(carExtents, t.rotation), view, MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f), w / h, min, max,
+            orbit ? orbit.minCameraDistance : 2f, orbit ? orbit.maxCameraDistance : 24f);
+        var centre = t.position + Vector3.Transform(carCentre, t.rotation);
+        f.moveTransform.position = centre + Vector3.Transform(Vector3.UnitX, view) * fit.right + Vector3.Transform(Vector3.UnitY, view) * fit.up;
+        f.zoom = fit.distance;
     }
 }

@@ -12,7 +12,7 @@ internal static class CustomizationScreenBuilder
 {
     public const string CanvasName = "Customization Canvas";
     public const string CustomizeButtonName = "Customize Button";
-    public const float PanelWidth = 660f, PanelTop = 150f, PanelBottom = 28f, CategoryStep = 82f;
+    public const float PanelWidth = 660f, PanelTop = 150f, PanelBottom = 28f, CategoryStep = 82f, ColumnWidth = 300f;
 
     static readonly Color Dark = Color.FromHex("#1B2030");
 
@@ -39,7 +39,8 @@ internal static class CustomizationScreenBuilder
         var sections = ScreenKit.Rect("Wallet", hub).At(0.5f, 1f, 0, -40, 1760, 200);
         EconomyMenu.BuildWalletBar(sections.transform);
 
-        var column = ScreenKit.Rect("Categories", hub).At(0f, 1f, 40, -PanelTop, 300, 760);
+        var column = ScreenKit.Rect("Categories", hub).At(0f, 1f, 40, -PanelTop, ColumnWidth, 760);
+        menu.categoryColumn = column;
         var paint = new Panels(hub);
         var support = hub.gameObject.AddComponent<UIBodyPartSupport>();
 
@@ -109,18 +110,29 @@ internal static class CustomizationScreenBuilder
         Tabs(wraps.Tabs, menu, new (string, CustomizationPanel)[] { ("PAINT", bodyColor.Panel), ("WRAPS", wraps.Panel) }, 1);
 
         // categories
-        var categories = new (string label, CustomizationPanel panel)[]
+        // categories: the first panel opens, every listed one keeps the button selected
+        var categories = new (string label, CustomizationPanel[] panels)[]
         {
-            ("PAINT", bodyColor.Panel), ("PARTS", spoiler.Panel), ("WHEELS", rims.Panel), ("WRAPS", wraps.Panel), ("NEON", neon.Panel), ("GLASS", glass.Panel),
-            ("TUNING", camber.Panel), ("UPGRADES", upgrades.Panel),
+            ("PAINT", new CustomizationPanel[] { bodyColor.Panel }),
+            ("PARTS", partPanels.Concat(partColours).ToArray()),
+            ("WHEELS", new CustomizationPanel[] { rims.Panel, tread.Panel, wheelColor.Panel }),
+            ("WRAPS", new CustomizationPanel[] { wraps.Panel }),
+            ("NEON", new CustomizationPanel[] { neon.Panel }),
+            ("GLASS", new CustomizationPanel[] { glass.Panel }),
+            ("TUNING", new CustomizationPanel[] { camber.Panel, offset.Panel, height.Panel }),
+            ("UPGRADES", new CustomizationPanel[] { upgrades.Panel }),
         };
         for (int i = 0; i < categories.Length; i++)
         {
-            var (label, panel) = categories[i];
+            var (label, owned) = categories[i];
             var b = ScreenKit.PillButton(column, label + " Button", label, ScreenPalette.Card, ScreenPalette.CardBottom, 300, 72, 30);
             b.rectTransform.At(0f, 1f, 0, -i * CategoryStep, 300, 72);
-            var target = panel;
+            var target = owned[0];
             b.onClick.AddListener(() => menu.Open(target));
+            var mark = b.gameObject.AddComponent<CustomizationCategoryButton>();
+            mark.menu = menu;
+            mark.face = (Image)b.targetGraphic;
+            mark.panels.AddRange(owned);
         }
         var back = ScreenKit.PillButton(column, "Back Button", "BACK", ScreenPalette.Accent, ScreenPalette.AccentBottom, 300, 72, 30);
         back.rectTransform.At(0f, 1f, 0, -categories.Length * CategoryStep - 16, 300, 72);

@@ -24,6 +24,8 @@ public class FocusItem
     public FocusItemSettings settings = new();
     /// <summary>Yaw is taken relative to this object's heading (the car); optional.</summary>
     [NonSerialized] public Transform relativeTo;
+    /// <summary>Runs just before the preset applies, to fit its target and distance to the screen as it is now; optional.</summary>
+    [NonSerialized] public Action<FocusItem> prepare;
 
     public const float TurnSeconds = 0.5f;
 
@@ -31,6 +33,7 @@ public class FocusItem
     {
         var orbit = CameraOrbit2024.Instance;
         if (!orbit) return;
+        prepare?.Invoke(this);
         if (settings.moveFoucus && moveTransform) orbit.targetPos = moveTransform;
         if (settings.rotFoucus)
         {

@@ -5,8 +5,8 @@ namespace Redline.Game;
 /// <summary>The camber panel.</summary>
 public class UICarTuningCamber : TuningPanelBase
 {
-    /// <summary>Camber shows best from behind, low down.</summary>
-    public UICarTuningCamber() => focusPreset = nameof(GarajCameraFocus2024.plate);
+    /// <summary>Camber shows best from behind: the rear three-quarter view of the whole car.</summary>
+    public UICarTuningCamber() => focusPreset = nameof(GarajCameraFocus2024.customizationRevense);
 
     protected override string VideoName => "C_Camber";
     protected override float FrontValue(CarTuning t) => t.getCamberFrontSliderValue;
