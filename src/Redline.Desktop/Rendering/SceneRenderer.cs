@@ -576,8 +576,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var lin = Linear(c);
         p.Set("u_color", new Vector4(lin, c.a));
         p.Set("u_emission", Linear(mat.GetColor(Material.EmissionColorProperty)));
-        p.Set("u_metallic", mat.GetFloat(Material.MetallicProperty));
-        p.Set("u_smoothness", mat.GetFloat(Material.GlossinessProperty));
+        bool specular = mat.shader.hasSpecular;
+        p.Set("u_metallic", specular ? mat.GetFloat(Material.MetallicProperty) : 0f);
+        p.Set("u_smoothness", specular ? mat.GetFloat(Material.GlossinessProperty) : 0f);
         p.Set("u_cutoff", mat.GetFloat(Material.CutoffProperty));
         p.Set("u_mode", (int)mat.renderMode);
         p.Set("u_mainST", mat.GetVector(Material.MainTexProperty + "_ST"));

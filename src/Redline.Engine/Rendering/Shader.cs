@@ -3,8 +3,8 @@ namespace Redline.Engine;
 /// <summary>
 /// A named way of drawing a material. The back-end has one lit program and one unlit program; a shader
 /// here says which one it uses and what a new material with it starts as. Names:
-/// "Standard" (lit), "Standard (Transparent)" (lit, blended), "Unlit/Color", "Unlit/Texture",
-/// "Unlit/Transparent" (unlit, blended).
+/// "Standard" (lit), "Standard (Transparent)" (lit, blended), "Mobile/Diffuse" (lit without highlights or
+/// metal: the cheap look of low graphics levels), "Unlit/Color", "Unlit/Texture", "Unlit/Transparent" (unlit, blended).
 /// </summary>
 public sealed class Shader : EngineObject
 {
@@ -12,16 +12,20 @@ public sealed class Shader : EngineObject
     // The built-in shaders never change; names reported missing are remembered for the whole process (locked).
     static readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
 
-    Shader(string name, bool lit, bool textured, MaterialRenderMode mode)
+    Shader(string name, bool lit, bool textured, MaterialRenderMode mode, bool specular = true)
     {
         this.name = name;
         isLit = lit;
+        hasSpecular = lit && specular;
         usesMainTexture = textured;
         defaultRenderMode = mode;
     }
 
     /// <summary>Lit by the sun, point lights, ambient and reflections; unlit shaders show their colour and texture as they are.</summary>
     public bool isLit { get; }
+
+    /// <summary>Lit with highlights, metal and sharp reflections from "_Glossiness" and "_Metallic"; false draws as if both were 0.</summary>
+    public bool hasSpecular { get; }
 
     /// <summary>Whether "_MainTex" is sampled (Unlit/Color ignores it).</summary>
     public bool usesMainTexture { get; }
@@ -36,6 +40,7 @@ public sealed class Shader : EngineObject
     {
         Add(new Shader("Standard", true, true, MaterialRenderMode.Opaque));
         Add(new Shader("Standard (Transparent)", true, true, MaterialRenderMode.Transparent));
+        Add(new Shader("Mobile/Diffuse", true, true, MaterialRenderMode.Opaque, specular: false));
         Add(new Shader("Unlit/Color", false, false, MaterialRenderMode.Opaque));
         Add(new Shader("Unlit/Texture", false, true, MaterialRenderMode.Opaque));
         Add(new Shader("Unlit/Transparent", false, true, MaterialRenderMode.Fade));
