@@ -48,7 +48,8 @@ public partial class P_Player
             ChangeCamera();
             CarSceneManager.GetOrCreate();
             CarSceneManager.activePlayerVehicle = controller;
-            string record = carCustomization ? JsonRecord.ToJson(carCustomization.preDataV2 ?? new CarCustomization_PreDataV2()) : "{}";
+            // Only what is shown travels: the fitted items with their colours, not everything the player owns.
+            string record = carCustomization ? JsonRecord.ToJson(RoomCustomizationRecord.ForRoom(carCustomization.preDataV2)) : "{}";
             photonView.RPC(SetCustomizationRpc, RpcTarget.AllBuffered, record);
             photonView.RPC(SetPlayerNameRpc, RpcTarget.AllBuffered, PlayerName.Name);
             photonView.RPC(SetPlayerLevelRpc, RpcTarget.AllBuffered, LevelXP.Instance ? LevelXP.Instance.textCurrentLevel : "1");
@@ -60,7 +61,10 @@ public partial class P_Player
         }
     }
 
-    /// <summary>A copy applies the owner's customization record half a second after it arrives; the own car ignores it.</summary>
+    /// <summary>
+    /// A copy applies the owner's customization record half a second after it arrives, each component read back and
+    /// kept inside the car's limits first; the own car ignores it.
+    /// </summary>
     public void SetcarCustomizationRPC(string valueJson)
     {
         if (!isOtherPlayer) return;
@@ -71,7 +75,8 @@ public partial class P_Player
             return;
         }
         jsonData = valueJson;
-        preDataV2 = record;
+        var tuning = carCustomization && carCustomization.carTuning ? carCustomization.carTuning.tuningSettings : null;
+        preDataV2 = RoomCustomizationRecord.Validate(record, tuning);
         Invoke(nameof(SetCustomizationDataInvoke), 0.5f);
     }
 
