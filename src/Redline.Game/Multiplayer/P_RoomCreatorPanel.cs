@@ -11,6 +11,8 @@ public class P_RoomCreatorPanel : Behaviour
     [NonSerialized] public List<RoomMapChoice> maps = new();
     public int selectedMap;
     public Text mapText;
+    /// <summary>The selected map's picture.</summary>
+    public Image mapImage;
 
     public RoomMapChoice SelectedMap => maps.Count == 0 ? null : maps[Math.Clamp(selectedMap, 0, maps.Count - 1)];
 
@@ -18,8 +20,22 @@ public class P_RoomCreatorPanel : Behaviour
     {
         if (maps.Count == 0) return;
         selectedMap = (selectedMap + 1) % maps.Count;
-        if (mapText) mapText.text = SelectedMap.mapName;
+        ShowSelectedMap();
     }
+
+    /// <summary>The selected map's name and picture on the map button.</summary>
+    public void ShowSelectedMap()
+    {
+        var map = SelectedMap;
+        if (map == null) return;
+        if (mapText) mapText.text = map.mapName;
+        if (!mapImage) return;
+        var picture = roomListPanel ? roomListPanel.GetMapPicture(map.mapName) : null;
+        mapImage.sprite = picture;
+        mapImage.color = picture ? Color.white : ScreenPalette.CardBottom;
+    }
+
+    protected override void OnEnable() => ShowSelectedMap();
 
     public void OnCreateRoomButton()
     {

@@ -33,6 +33,7 @@ public class P_RoomListPanel : Behaviour
     [NonSerialized] public readonly List<RoomDataScroll> roomDataScrolls = new();
     public float delayLoadLevelMenu = 0.5f;
     public float delayLoadLevel = 2f;
+    [NonSerialized] public RoomMapPicture[] roomPictureItems = Array.Empty<RoomMapPicture>();
     [NonSerialized] bool listening;
     /// <summary>Join a random room (or make one) as soon as the lobby's list is in.</summary>
     [NonSerialized] public bool quickJoin;
@@ -191,6 +192,14 @@ public class P_RoomListPanel : Behaviour
     {
         foreach (var row in itemList) if (row) Destroy(row.gameObject);
         itemList.Clear();
+    }
+
+    /// <summary>The picture of the first entry for <paramref name="mapName"/>, or none.</summary>
+    public Sprite GetMapPicture(string mapName)
+    {
+        foreach (var entry in roomPictureItems ?? Array.Empty<RoomMapPicture>())
+            if (entry != null && entry.mapNameTarget == mapName) return entry.Sprite;
+        return null;
     }
 
     public void OnClickRefreshButton() => ReloandRoomList();

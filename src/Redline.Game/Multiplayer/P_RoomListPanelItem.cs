@@ -5,6 +5,7 @@ namespace Redline.Game;
 /// <summary>One row of the room list: name, map, player count, lock and full markers; a click joins.</summary>
 public class P_RoomListPanelItem : Behaviour
 {
+    public Image mapImage;
     public GameObject fullRoomObject, passwordObject;
     public Button button;
     public Text roomNameText, mapNameText, playerCountText;
@@ -21,6 +22,12 @@ public class P_RoomListPanelItem : Behaviour
         roomList = panel;
         joinRoomName = name;
         var record = P_RoomData.FromJson(name);
+        if (mapImage)
+        {
+            var picture = panel ? panel.GetMapPicture(record?.mapName ?? "") : null;
+            mapImage.sprite = picture;
+            mapImage.color = picture ? Color.white : ScreenPalette.CardBottom;
+        }
         bool full = playerCount == maxPlayerCount;
         if (fullRoomObject) fullRoomObject.SetActive(full);
         if (button) button.interactable = !full;

@@ -36,6 +36,7 @@ public static class RoomListPanelBuilder
         var card = ScreenKit.ModalCard(panelRoot, 1640, 940);
         var c = card.rectTransform;
         var panel = panelRoot.gameObject.AddComponent<P_RoomListPanel>();
+        panel.roomPictureItems = RoomMapPicture.ForMaps(maps);
 
         ScreenKit.Label(c, "Title", "ONLINE ROOMS", 52, ScreenPalette.TextPrimary, bold: true).rectTransform.At(0f, 1f, 60, -40, 600, 70).pivot = new Vector2(0f, 1f);
         var total = ScreenKit.Label(c, "Player Count", "0", 34, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleRight);
@@ -103,11 +104,19 @@ public static class RoomListPanelBuilder
         creator.roomNameInput.GetComponent<RectTransform>().At(0.5f, 1f, 0, -100, 460, 70);
         creator.passwordInput = UiBuilder.InputField(creatorCard.rectTransform, "Password (optional)", characterLimit: 32);
         creator.passwordInput.GetComponent<RectTransform>().At(0.5f, 1f, 0, -190, 460, 70);
-        var mapButton = ScreenKit.PillButton(creatorCard.rectTransform, "Map Button", maps.Count > 0 ? maps[0].mapName : "", ScreenPalette.Card, ScreenPalette.CardBottom, 460, 80, 30);
-        mapButton.rectTransform.At(0.5f, 1f, 0, -290, 460, 80);
-        creator.mapText = mapButton.transform.Find("Label")?.GetComponent<Text>();
+        var mapButton = ScreenKit.PillButton(creatorCard.rectTransform, "Map Button", "", ScreenPalette.Card, ScreenPalette.CardBottom, 460, 150, 30);
+        mapButton.rectTransform.At(0.5f, 1f, 0, -276, 460, 150);
+        var mapPicture = ScreenKit.Picture(mapButton.rectTransform, "Map Picture", null, preserveAspect: false);
+        mapPicture.rectTransform.Fill(6);
+        mapPicture.raycastTarget = false;
+        creator.mapImage = mapPicture;
+        var mapStrip = ScreenKit.Panel(mapButton.rectTransform, "Map Name Strip", ScreenPalette.Hud(0.72f), 0);
+        mapStrip.rectTransform.At(0.5f, 0f, 0, 6, 448, 44);
+        mapStrip.raycastTarget = false;
+        creator.mapText = ScreenKit.Label(mapStrip.rectTransform, "Map Name", maps.Count > 0 ? maps[0].mapName : "", 28, ScreenPalette.TextPrimary, bold: true);
+        creator.mapText.rectTransform.Fill();
         mapButton.onClick.AddListener(creator.NextMap);
-        ScreenKit.Label(creatorCard.rectTransform, "Map Hint", "tap to change the map", 22, ScreenPalette.TextMuted).rectTransform.At(0.5f, 1f, 0, -380, 460, 30);
+        ScreenKit.Label(creatorCard.rectTransform, "Map Hint", "tap to change the map", 22, ScreenPalette.TextMuted).rectTransform.At(0.5f, 1f, 0, -432, 460, 30);
         var create = ScreenKit.PillButton(creatorCard.rectTransform, "Create Button", "CREATE", ScreenPalette.Green, ScreenPalette.GreenBottom, 460, 96, 38);
         create.rectTransform.At(0.5f, 0f, 0, 40, 460, 96);
         create.onClick.AddListener(creator.OnCreateRoomButton);
@@ -162,10 +171,14 @@ public static class RoomListPanelBuilder
         UiBuilder.Layout(rowButton, preferredHeight: 96);
         var row = rowButton.gameObject.AddComponent<P_RoomListPanelItem>();
         row.button = rowButton;
+        var picture = ScreenKit.Picture(rowButton.rectTransform, "Map Image", null, preserveAspect: false);
+        picture.rectTransform.At(0f, 0.5f, 14, 0, 144, 81);
+        picture.raycastTarget = false;
+        row.mapImage = picture;
         row.roomNameText = ScreenKit.Label(rowButton.rectTransform, "Room Name", "", 32, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
-        row.roomNameText.rectTransform.At(0f, 0.5f, 30, 12, 520, 44).pivot = new Vector2(0f, 0.5f);
+        row.roomNameText.rectTransform.At(0f, 0.5f, 176, 12, 400, 44).pivot = new Vector2(0f, 0.5f);
         row.mapNameText = ScreenKit.Label(rowButton.rectTransform, "Map Name", "", 24, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleLeft);
-        row.mapNameText.rectTransform.At(0f, 0.5f, 30, -22, 520, 32).pivot = new Vector2(0f, 0.5f);
+        row.mapNameText.rectTransform.At(0f, 0.5f, 176, -22, 400, 32).pivot = new Vector2(0f, 0.5f);
         row.playerCountText = ScreenKit.Label(rowButton.rectTransform, "Player Count", "", 32, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleRight);
         row.playerCountText.rectTransform.At(1f, 0.5f, -30, 0, 160, 50).pivot = new Vector2(1f, 0.5f);
         var locked = ScreenKit.Label(rowButton.rectTransform, "Password", "LOCKED", 22, ScreenPalette.Error, bold: true);

@@ -151,7 +151,7 @@ public class OnlineScreenTests : CoreTestBase
         Assert.Equal(ActionTypePhotonConnect.Disconnected, new GameObject("B").AddComponent<P_ButtonPhoton>().actionType);
 
     [Fact]
-    public void Joining_from_a_row_sends_the_join_button_event_and_entering_the_room_the_language_event()
+    public void A_row_shows_its_map_picture_joining_from_it_sends_the_join_event_and_entering_the_room_the_language_event()
     {
         Application.systemLanguage = 37; // Turkish
         var panel = OpenRoomList();
@@ -161,6 +161,16 @@ public class OnlineScreenTests : CoreTestBase
         while (!other.IsConnected && watch.Elapsed.TotalSeconds < 10) { other.Service(); Thread.Sleep(1); }
         other.CreateRoom(new P_RoomData { language = 37, roomName = "Ben Room", sceneName = OnlineSceneBuilder.CoastScene, prefabName = OnlineSceneBuilder.Variant, mapName = "Coast" }.ToJson(), "", 12);
         FramesUntil(() => { other.Service(); return panel.itemList.Count == 1; }, "the room listed");
+
+        var row = panel.itemList[0];
+        Assert.Same(panel.GetMapPicture("Coast"), row.mapImage.sprite);
+        Assert.NotNull(row.mapImage.sprite);
+        Assert.NotSame(panel.GetMapPicture("Coast"), panel.GetMapPicture("Night Coast"));
+        Assert.Null(panel.GetMapPicture("Moon Base"));
+        var creator = panel.roomCreatorPanel;
+        creator.NextMap();
+        Assert.Equal("Night Coast", creator.mapText.text);
+        Assert.Same(panel.GetMapPicture("Night Coast"), creator.mapImage.sprite);
 
         GameAnalyticsPoolSend.Instance.ItemList.Clear();
         Click(panel.itemList[0].button);
