@@ -5,7 +5,7 @@ namespace Redline.Game;
 
 /// <summary>
 /// The room scenes: the coastal loop by day ("Online Coast") or by night ("Online Night"). Their "Online"
-/// variant holds the networked car spawner, the chat spawners and the room screen (leave, put back, emoji,
+/// variant holds the networked car spawner, the chat box's spawner and the room screen (leave, put back, emoji,
 /// chat box, connection quality, lost-connection panel).
 /// </summary>
 public static class OnlineSceneBuilder
@@ -33,8 +33,8 @@ public static class OnlineSceneBuilder
             point.transform.SetPositionAndRotation(world.path.points[k] + world.path.outward[k] * 2.6f + new Vector3(0, 0.3f, 0), VectorMath.LookRotation(world.path.forward[k]));
         }
         spawn.AddComponent<P_CarSpawn>();
-        new GameObject("P_ChatOnlineSpawn").transform.SetParent(online.transform, false);
-        online.transform.Find("P_ChatOnlineSpawn").gameObject.AddComponent<P_ChatOnlineSpawn>();
+        // One chat on the room screen: the chat box (avatars, unread badge, the T key). The room chat
+        // (P_ChatOnline, with its own panel) is for scenes that place its spawner instead.
         var boxSpawn = new GameObject("P_ChatBoxEngineSpawn");
         boxSpawn.transform.SetParent(online.transform, false);
         boxSpawn.AddComponent<P_ChatBoxEngineSpawn>();

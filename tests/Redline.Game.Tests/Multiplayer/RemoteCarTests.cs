@@ -112,16 +112,29 @@ public sealed class RemoteCarTests : IDisposable
         return lines;
     }
 
-    [Fact]
-    public void Each_player_sees_the_other_car_as_its_owner_customized_it_with_the_owner_name_on_its_tag()
+    /// <summary>Ana makes a room from the garage, Ben joins it from his; both cars are set up on both sides.</summary>
+    (EngineWorld ana, EngineWorld ben) BothInOneRoom(Action anaSetUp = null)
     {
-        var ana = Game("Ana", CustomizeSelectedCar);
+        var ana = Game("Ana", anaSetUp);
         StepUntil(() => ana.Run(() => RoomNetwork.Current.InRoom) && Cars(ana).Count == 1, "Ana in her room with her car");
         var ben = Game("Ben");
         StepUntil(() => Cars(ana).Count == 2 && Cars(ben).Count == 2, "both cars on both sides");
+        return (ana, ben);
+    }
+
+    void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) foreach (var w in worlds) w.Step(1f / 60f);
+    }
+
+    [Fact]
+    public void Each_player_sees_the_other_car_as_its_owner_customized_it_with_the_owner_name_on_its_tag()
+    {
+        var (ana, ben) = BothInOneRoom(CustomizeSelectedCar);
         foreach (var w in worlds) w.Run(() => Assert.Equal(2, RoomNetwork.Current.Client.Players.Count));
-        // The customization is applied half a second after it arrives.
-        for (int i = 0; i < 60; i++) foreach (var w in worlds) w.Step(1f / 60f);
+        // The owner's calls travel in real time; the customization is applied half a second of game time after it arrives.
+        StepUntil(() => worlds.All(w => w.Run(() => Cars(w).Where(c => c.isOtherPlayer).All(c => c.jsonData.Length > 0 && c.spawn_PlayerName))), "the calls at both copies");
+        Frames(40);
 
         foreach (var (owner, watcher, name) in new[] { (ana, ben, "Ana"), (ben, ana, "Ben") })
         {
@@ -147,5 +160,39 @@ public sealed class RemoteCarTests : IDisposable
         });
         // Nothing of the other player's car went into this player's store.
         ben.Run(() => Assert.DoesNotContain(DeviceStore.Keys, k => k.StartsWith("RemoteCar_", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_room_screen_has_one_chat_and_chat_lines_and_emoji_reach_the_other_player()
+    {
+        var (ana, ben) = BothInOneRoom();
+        StepUntil(() => ana.Run(() => (bool)P_ChatBoxEngine.Instance) && ben.Run(() => (bool)P_ChatBoxEngine.Instance), "the chat relay on both sides");
+        foreach (var w in worlds)
+            w.Run(() =>
+            {
+                Assert.Null(P_ChatOnline.Instance);
+                Assert.True(ChatBoxEngine.Instance.smallPanel.activeInHierarchy);
+                Assert.Single(EngineObject.FindObjectsOfType<ChatBoxEngine>());
+            });
+
+        ben.Run(() => ChatBoxEngine.Instance.OnEndEdit("hi <b>Ana</b>"));
+        StepUntil(() => ana.Run(() => ChatBoxEngine.Instance.itemList.Count == 1), "Ben's line at Ana's");
+        ana.Run(() =>
+        {
+            var row = ChatBoxEngine.Instance.itemList.Single();
+            Assert.Equal(("Ben", "hi <b>Ana</b>"), (row.nameText.text, row.text.text));
+            Assert.Equal("Ben : hi <b>Ana</b>", ChatBoxEngine.Instance.minChatText.text);
+            Assert.Equal(1, ChatBoxEngine.Instance.notficationCount);
+        });
+
+        ana.Run(() => P_EmojiPlayer.IsMineEmojiPlayer.SpawnEmoji(0, 1));
+        StepUntil(() => ben.Run(() => Cars(ben).Single(c => c.isOtherPlayer).GetComponent<P_EmojiPlayer>().lastEmoji), "Ana's emoji over her car at Ben's");
+        ben.Run(() =>
+        {
+            var copy = Cars(ben).Single(c => c.isOtherPlayer).GetComponent<P_EmojiPlayer>();
+            Assert.Same(copy.transform, copy.lastEmoji.transform.parent);
+            Assert.Equal(copy.playerNamePos + P_EmojiPlayer.OtherCarLift, copy.lastEmoji.transform.localPosition);
+            Assert.Null(Cars(ben).Single(c => !c.isOtherPlayer).GetComponent<P_EmojiPlayer>().lastEmoji);
+        });
     }
 }
