@@ -8,7 +8,7 @@ namespace Redline.Game;
 /// "DriveTest": flat ground with a road loop, a ramp, a slalom of cones and loose boxes, the test car (a modelled
 /// car of the collection, see <see cref="TestCarVisuals"/>) with a chase camera and the driving read-out. Keys: W/S or
 /// arrows, A/D, and the vehicle settings' keys (Space handbrake, F boost, L lights, K high beam, Q/E/Z indicators),
-/// H horn, Backspace put-back, Escape pause, C camera view (chase, front three-quarter, side, cabin, top). The body leans with the car (<see cref="VehicleBodyLean"/>).
+/// H horn, Backspace put-back, Escape pause, C camera view (chase, front three-quarter, side, cabin, top). The body sways on its chassis joint (<see cref="CarChassisJoint"/>).
 /// With REDLINE_AUTODRIVE=1 the car first turns its wheels lock to lock at a standstill, then drives itself round
 /// the loop, filmed by <see cref="DriveTestAutopilot"/>.
 /// </summary>
@@ -91,13 +91,7 @@ public static class DriveTestScene
             ?? CarBuilder.Build(new CarBuildSettings { name = "Test Car", layer = GameLayers.Car }, start, Quaternion.Identity);
         car.useDamage = true;
         car.FloorFix();
-        var chassis = car.transform.Find("Chassis");
-        if (chassis is not null)
-        {
-            var lean = car.gameObject.AddComponent<VehicleBodyLean>();
-            lean.car = car;
-            lean.body = chassis;
-        }
+        CarAddOnRig.BodyMotion(car, car.transform.Find("Chassis")?.gameObject);
         car.gameObject.AddComponent<DriveTestInput>();
 
         // Chase camera.

@@ -41,6 +41,7 @@ internal static class CarAddOnRig
             Exhaust(exhaust);
         }
         PlateLight(car);
+        BodyMotion(car, model.chassis);
         CabinRig.Install(car);
         var horn = VehicleAudio.NewAudioSource(car.gameObject, "Horn Sound AudioSource", 2f, 60f, 0.8f, CarSoundClips.Horn, true, false);
         if (horn)
@@ -49,6 +50,18 @@ internal static class CarAddOnRig
             sound.audioSource = horn;
             sound.carControllerV3 = car;
         }
+    }
+
+    /// <summary>The sprung body, its shake at a standstill and the glowing brake discs.</summary>
+    internal static void BodyMotion(CarController car, GameObject chassis)
+    {
+        var root = car.gameObject;
+        root.AddComponent<CarBrakeDiscs>().car = car;
+        if (chassis is null) return;
+        var joint = root.AddComponent<CarChassisJoint>();
+        joint.car = car;
+        joint.chassis = chassis;
+        chassis.AddComponent<Vexo_BodyEffect>().controllerV3 = car;
     }
 
     static Bounds? LampBounds(MeshRenderer r)
