@@ -20,12 +20,13 @@ public class RuntimeObjectDB : DataAsset
 
     public List<RuntimeObjectItem> items = new();
 
-    /// <summary>Adds every car of the catalogue (its template path under its identifier) that the file does not list.</summary>
+    /// <summary>Adds every car of the catalogue (its template path under its identifier) and the cars' cabin interior when the file does not list them.</summary>
     protected override void OnLoaded()
     {
         items ??= new List<RuntimeObjectItem>();
         foreach (var car in CarCatalog.All)
             if (IndexOfKey(car.id) < 0) items.Add(new RuntimeObjectItem { resourcesURL = car.ResourcePath, key = car.id });
+        if (IndexOfKey(CabinRig.InteriorKey) < 0) items.Add(new RuntimeObjectItem { resourcesURL = CabinRig.InteriorPath, key = CabinRig.InteriorKey });
     }
 
     /// <summary>Index of the entry with that key, or -1.</summary>

@@ -46,6 +46,7 @@ public static class NightOceanSceneBuilder
         var follow = cam.gameObject.AddComponent<CarCamera>();
         follow.TPSDistance = 6.2f;
         follow.TPSHeight = 2.1f;
+        cam.gameObject.AddComponent<CameraViewSwitch>().carCamera = follow;
         return follow;
     }
 

@@ -24,6 +24,9 @@ public class DriverHands : Behaviour
     public float gripAngle = 65f;
     public float maxGripTurn = 90f;
 
+    /// <summary>The grip schedule whose targets the hands follow; without it each hand rides its rest grip on the rim.</summary>
+    public DriverIK.DriverIKHands grips;
+
     [NonSerialized] public ArmPose leftPose, rightPose;
 
     protected override void LateUpdate() => Pose();
@@ -54,8 +57,26 @@ public class DriverHands : Behaviour
     {
         if (steeringWheel is null || leftShoulder is null || rightShoulder is null) return;
         var car = transform.rotation;
+        if (grips is not null && grips.leftIkTarget is not null && grips.rightIkTarget is not null)
+        {
+            var lh = grips.hintLeft is not null ? grips.hintLeft.position : leftShoulder.position + Vector3.Transform(hintLeft, car);
+            var rh = grips.hintRight is not null ? grips.hintRight.position : rightShoulder.position + Vector3.Transform(hintRight, car);
+            leftPose = Arm(leftShoulder.position, grips.leftIkTarget.position, lh, grips.ikWeightLeft1, leftUpperArm, leftForearm, leftHand);
+            rightPose = Arm(rightShoulder.position, grips.rightIkTarget.position, rh, grips.ikWeightRight1, rightUpperArm, rightForearm, rightHand);
+            Wrist(leftHand, grips.leftIkTarget, grips.leftOpen);
+            Wrist(rightHand, grips.rightIkTarget, grips.rightOpen);
+            return;
+        }
         leftPose = Arm(leftShoulder.position, GripPoint(-gripAngle), leftShoulder.position + Vector3.Transform(hintLeft, car), ikWeightLeft1, leftUpperArm, leftForearm, leftHand);
         rightPose = Arm(rightShoulder.position, GripPoint(gripAngle), rightShoulder.position + Vector3.Transform(hintRight, car), ikWeightRight1, rightUpperArm, rightForearm, rightHand);
+    }
+
+    /// <summary>Turns a hand with its grip target; an open hand (between grips) is drawn flat and spread.</summary>
+    static void Wrist(Transform hand, Transform target, bool open)
+    {
+        if (hand is null) return;
+        hand.rotation = target.rotation;
+        hand.localScale = open ? new Vector3(1.25f, 1.15f, 0.55f) : Vector3.One;
     }
 
     ArmPose Arm(Vector3 shoulder, Vector3 goal, Vector3 hint, float weight, Transform upper, Transform fore, Transform hand)
