@@ -9,7 +9,7 @@ namespace Redline.Game;
 /// car of the collection, see <see cref="TestCarVisuals"/>) with a chase camera and the driving read-out. Keys: W/S or
 /// arrows, A/D, and the vehicle settings' keys (Space handbrake, F boost, L lights, K high beam, Q/E/Z indicators),
 /// H horn, Backspace put-back, Escape pause, C camera view (chase, front three-quarter, side, cabin, top). The body sways on its chassis joint (<see cref="CarChassisJoint"/>).
-/// With REDLINE_AUTODRIVE=1 the car first turns its wheels lock to lock at a standstill, then drives itself round
+/// With REDLINE_AUTODRIVE=1 (and REDLINE_AUTODRIVE_VIEW naming a view to stay on) the car first turns its wheels lock to lock at a standstill, then drives itself round
 /// the loop, filmed by <see cref="DriveTestAutopilot"/>.
 /// </summary>
 public static class DriveTestScene
@@ -114,6 +114,12 @@ public static class DriveTestScene
             var autopilot = car.gameObject.AddComponent<DriveTestAutopilot>();
             autopilot.car = car;
             autopilot.views = views;
+            // REDLINE_AUTODRIVE_VIEW=Hood (or Chase, FrontQuarter, Side, Top) keeps the camera on one view.
+            if (Enum.TryParse<DriveTestView>(Environment.GetEnvironmentVariable("REDLINE_AUTODRIVE_VIEW"), true, out var fixedView))
+            {
+                views.chosenByPlayer = true;
+                views.SetView(fixedView);
+            }
         }
         return car;
     }

@@ -69,6 +69,28 @@ public class BodyMotionTests : VehicleSettingsTestBase
         Assert.InRange(Lean(cj.chassisJoint, car.transform), 0f, 0.3f);
     }
 
+    [Fact]
+    public void The_sprung_body_neither_yanks_a_car_far_from_the_origin_nor_holds_it_back()
+    {
+        float Drive(bool sprung)
+        {
+            Floor();
+            var car = CarBuilder.Build(new CarBuildSettings { name = "Far", layer = GameLayers.Car }, new Vector3(120f, 0.6f, -150f), Quaternion.Identity);
+            car.FloorFix();
+            car.externalController = true;
+            if (sprung) car.gameObject.AddComponent<CarChassisJoint>().chassis = GameObject.Create("Chassis", car.transform);
+            Frames(10);
+            Assert.InRange(Vector3.Distance(car.transform.position, new Vector3(120f, 0f, -150f) with { Y = car.transform.position.Y }), 0f, 0.2f);
+            Assert.InRange(car.rigid.angularVelocity.Length(), 0f, 0.2f);
+            for (int i = 0; i < 150; i++) { car.throttleInput = 1f; Frames(1); }
+            float kmh = car.speed;
+            EngineObject.DestroyImmediate(car.gameObject);
+            return kmh;
+        }
+        float plain = Drive(false), sprung = Drive(true);
+        Assert.True(sprung > plain * 0.9f, $"sprung {sprung} km/h, plain {plain} km/h");
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.5f, 0.5f)]

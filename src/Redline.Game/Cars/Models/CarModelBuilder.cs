@@ -79,6 +79,7 @@ public static class CarModelBuilder
             bodyCollider.center = new Vector3(0, (clearance + belt) * 0.5f, -zc + (design.RearZ + design.FrontZ) * 0.5f);
 
         Tune(car, d.topSpeed, h);
+        PlaceDriverEye(root.transform, design, shape, zc, belt, roof);
 
         var chassis = GameObject.Create("Chassis", root.transform, new Vector3(0, 0, -zc));
         var meshes = CarBodyBuilder.Build(design);
@@ -177,6 +178,21 @@ public static class CarModelBuilder
         var r = go.AddComponent<MeshRenderer>();
         r.sharedMaterials = materials;
         return r;
+    }
+
+    /// <summary>
+    /// Puts the cabin camera at the driver's eye: on the left seat a third of the way back along the cabin, high
+    /// enough to see over the steering wheel and the scuttle in front of it, under the roof.
+    /// </summary>
+    static void PlaceDriverEye(Transform root, CarBodyDesign design, CarBodyShape shape, float zc, float belt, float roof)
+    {
+        var hood = root.Find("HoodCamera");
+        if (hood is null) return;
+        float eyeZ = design.Z(shape.CabinStartU + (shape.CabinEndU - shape.CabinStartU) * 0.33f);
+        float scuttle = shape.Top(Math.Clamp(design.U(eyeZ + 0.45f), 0f, 1f));
+        float y = MathF.Max(scuttle + 0.3f, belt + 0.22f);
+        y = MathF.Min(y, roof - 0.07f);
+        hood.localPosition = new Vector3(-design.width * 0.2f, y, eyeZ - zc);
     }
 
     internal static void SetLayer(Transform t, int layer)

@@ -84,12 +84,20 @@ public static class ChassisJointBuilder
 
         var template = Resources.Load<GameObject>(TemplatePath);
         if (!template) { Log.Warning($"Chassis joint: the template '{TemplatePath}' is missing."); return null; }
-        var joint = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        // Copied straight under the car with its local pose reset, so the body starts where the car is (a body
+        // made at the world origin and moved afterwards would yank the car towards it through the joint).
+        var joint = EngineObject.Instantiate(template, car, false);
         joint.name = template.name;
         joint.layer = car.gameObject.layer;
-        joint.transform.SetParent(car, false);
         joint.transform.localPosition = Vector3.Zero;
         joint.transform.localRotation = Quaternion.Identity;
+        var body = joint.GetComponent<Rigidbody>();
+        if (body)
+        {
+            body.position = joint.transform.position;
+            body.rotation = joint.transform.rotation;
+            body.velocity = rigid.velocity;
+        }
         var cj = joint.GetComponent<ConfigurableJoint>();
         if (cj) cj.connectedBody = rigid;
 
