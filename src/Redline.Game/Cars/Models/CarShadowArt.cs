@@ -3,7 +3,7 @@ using Redline.Engine;
 
 namespace Redline.Game;
 
-/// <summary>The soft blob shadow under every car: a ground quad with a radial fade, shared by all cars.</summary>
+/// <summary>The soft blob shadow under every car: a ground quad with a rounded-box fade, shared by all cars.</summary>
 internal static class CarShadowArt
 {
     // State of one engine world; the statics below forward to it.
@@ -29,10 +29,12 @@ internal static class CarShadowArt
             for (int y = 0; y < n; y++)
                 for (int x = 0; x < n; x++)
                 {
-                    float dx = (x + 0.5f) / n * 2 - 1, dy = (y + 0.5f) / n * 2 - 1;
-                    float d = MathF.Sqrt(dx * dx + dy * dy);
-                    float a = Math.Clamp(1f - d, 0f, 1f);
-                    a = a * a * (3 - 2 * a) * 0.78f;
+                    // A rounded box rather than a disc, so the shadow stays dark right out to the car's sides and
+                    // ends, then fades over the quad's outer margin.
+                    float dx = MathF.Abs((x + 0.5f) / n * 2 - 1), dy = MathF.Abs((y + 0.5f) / n * 2 - 1);
+                    float d = MathF.Pow(MathF.Pow(dx, 4f) + MathF.Pow(dy, 4f), 0.25f);
+                    float a = Math.Clamp((1f - d) / 0.4f, 0f, 1f);
+                    a = a * a * (3 - 2 * a) * 0.82f;
                     tex.SetPixel(x, y, new Color(0, 0, 0, a));
                 }
             tex.Apply();
