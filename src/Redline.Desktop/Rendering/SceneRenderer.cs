@@ -306,9 +306,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var viewProj = view * proj;
         var frustum = Frustum.FromMatrix(viewProj);
 
-        float sizeRatio = cam.orthographic || windowRowsOfView <= 0 ? 0f
-            : Math.Max(0f, RenderSettings.minPixelRadius) * 2f * MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f) / windowRowsOfView;
-        list.Build(frustum, cam.cullingMask, eye, shadowCasters: false, frame, sizeRatio);
+        // Pixels per world unit: at one unit away for a perspective view, anywhere for an orthographic one.
+        float pixelScale = windowRowsOfView <= 0 ? 0f
+            : cam.orthographic ? windowRowsOfView / (2f * Math.Max(1e-3f, cam.orthographicSize))
+            : windowRowsOfView / (2f * MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f));
+        float sizeRatio = pixelScale <= 0f ? 0f : Math.Max(0f, RenderSettings.minPixelRadius) / pixelScale;
+        float lodScale = RenderSettings.levelOfDetail ? pixelScale : 0f;
+        list.Build(frustum, cam.cullingMask, eye, shadowCasters: false, frame, sizeRatio, lodScale, cam.orthographic);
         stats.culled += list.Culled + list.TooSmall;
         int maxLights = Math.Clamp(RenderSettings.maxPixelLights, 0, ShaderSources.MaxLights);
         RenderList.SelectLights(frustum, eye, maxLights, lights);

@@ -43,9 +43,13 @@ public sealed class RenderList
     /// Fills the lists for a camera view. <paramref name="shadowCasters"/> collects shadow casters instead (no
     /// sorting, no transparent). With <paramref name="minSizeRatio"/> above 0, a renderer whose box radius is
     /// less than that fraction of its distance is left out (it would cover under a pixel or so: distance
-    /// culling scaled by size, so far small props cost nothing while big scenery stays).
+    /// culling scaled by size, so far small props cost nothing while big scenery stays). With
+    /// <paramref name="lodPixelScale"/> above 0 (the view's rows / (2·tan(fov/2)); for an
+    /// <paramref name="orthographic"/> view its rows / (2·size), with <paramref name="minSizeRatio"/> then the
+    /// smallest radius in world units) a renderer seen small is drawn with a simpler copy of its mesh (<see cref="MeshLod"/>).
     /// </summary>
-    public void Build(in Frustum frustum, int cullingMask, Vector3 eye, bool shadowCasters = false, int frame = -1, float minSizeRatio = 0f)
+    public void Build(in Frustum frustum, int cullingMask, Vector3 eye, bool shadowCasters = false, int frame = -1, float minSizeRatio = 0f,
+        float lodPixelScale = 0f, bool orthographic = false)
     {
         Clear();
         var all = RenderRegistry.Renderers;
@@ -61,10 +65,13 @@ public sealed class RenderList
             var box = rend.bounds;
             if (!frustum.Intersects(box)) { Culled++; continue; }
             float dist = Vector3.DistanceSquared(eye, box.center);
-            if (minSizeRatio > 0f)
+            float r2 = box.extents.LengthSquared();
+            if (minSizeRatio > 0f && r2 < minSizeRatio * minSizeRatio * (orthographic ? 1f : dist)) { TooSmall++; continue; }
+            if (lodPixelScale > 0f)
             {
-                float r2 = box.extents.LengthSquared();
-                if (r2 < minSizeRatio * minSizeRatio * dist) { TooSmall++; continue; }
+                float radius = MathF.Sqrt(r2);
+                int level = MeshLod.LevelFor(orthographic ? radius * lodPixelScale : MeshLod.ScreenRadius(radius, MathF.Sqrt(dist), lodPixelScale));
+                if (level > 0) mesh = MeshLod.For(mesh, level);
             }
             if (!shadowCasters && frame >= 0) { rend.lastVisibleFrame = frame; rend.isVisible = true; }
             var model = rend.LocalToWorld();

@@ -32,6 +32,7 @@ public static class RenderSettings
         internal int maxPixelLights;
         internal bool softShadows;
         internal float minPixelRadius;
+        internal bool levelOfDetail;
     }
 
     static State S => EngineWorld.Current.Services.Get<State>() ?? Create();
@@ -82,6 +83,8 @@ public static class RenderSettings
     public static float minPixelRadius { get => S.minPixelRadius; set => S.minPixelRadius = value; }
     /// <summary>Point and spot lights used per frame (the nearest to the camera; the back-end supports up to 16).</summary>
     public static int maxPixelLights { get => S.maxPixelLights; set => S.maxPixelLights = value; }
+    /// <summary>Meshes seen small drawn with simpler copies (<see cref="MeshLod"/>); on by default.</summary>
+    public static bool levelOfDetail { get => S.levelOfDetail; set => S.levelOfDetail = value; }
 
     public static void Reset()
     {
@@ -107,6 +110,7 @@ public static class RenderSettings
         maxPixelLights = 8;
         softShadows = false;
         minPixelRadius = 1f;
+        levelOfDetail = true;
     }
 
     /// <summary>The light used as the sun this frame, or null.</summary>

@@ -127,4 +127,45 @@ public class RenderListTests : EngineTestBase
         Assert.Equal(new[] { near, mid, far }, chosen);
         Assert.Same(sun, RenderSettings.ResolveSun());
     }
+
+    [Fact]
+    public void A_dense_mesh_far_away_is_listed_with_its_simpler_copy_and_near_with_itself()
+    {
+        var (frustum, eye) = View();
+        var dense = ProceduralMesh.Sphere(1f, 48);
+        foreach (var (name, z) in new[] { ("Near", 5f), ("Far", 400f) })
+        {
+            var go = GameObject.Create(name, null, new Vector3(0, 0, z));
+            go.AddComponent<MeshFilter>().sharedMesh = dense;
+            go.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Standard"));
+        }
+        float pixelScale = 720f / (2f * MathF.Tan(30f * MathF.PI / 180f));
+        var list = new RenderList();
+        list.Build(frustum, Layers.AllLayers, eye, lodPixelScale: pixelScale);
+        Assert.Same(dense, list.opaque.Single(i => i.renderer.name == "Near").mesh);
+        var far = list.opaque.Single(i => i.renderer.name == "Far").mesh;
+        Assert.NotSame(dense, far);
+        Assert.True(far.TriangleCount < dense.TriangleCount / 4);
+
+        list.Build(frustum, Layers.AllLayers, eye);
+        Assert.All(list.opaque, i => Assert.Same(dense, i.mesh));
+    }
+
+    [Fact]
+    public void An_orthographic_view_leaves_out_what_is_smaller_than_its_cut_off_whatever_the_distance()
+    {
+        var go = new GameObject("Map");
+        var cam = go.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = 60f;
+        cam.farClipPlane = 600f;
+        var frustum = Frustum.FromMatrix(cam.worldToCameraMatrix * cam.projectionMatrix);
+        Put("Cone", new Vector3(0, 0, 300)).transform.localScale = new Vector3(0.3f);
+        Put("House", new Vector3(5, 0, 300)).transform.localScale = new Vector3(8f);
+        float pixelScale = 256f / 120f;
+        var list = new RenderList();
+        list.Build(frustum, Layers.AllLayers, Vector3.Zero, minSizeRatio: 1.5f / pixelScale, lodPixelScale: pixelScale, orthographic: true);
+        Assert.Equal(new[] { "House" }, Names(list.opaque));
+        Assert.Equal(1, list.TooSmall);
+    }
 }
