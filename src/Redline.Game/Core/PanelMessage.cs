@@ -23,7 +23,8 @@ public class PanelMessage : Behaviour
         if (!text) { Log.Info(message); return; }
         if (!showing) { ownText = text.text; ownColor = text.color; }
         showing = true;
-        text.text = message;
+        // A message that is a key of the translation table shows in the player's language.
+        text.text = RightToLeftText.ForDisplay(GameText.Get(message ?? ""));
         text.color = color;
         text.resizeTextForBestFit = true;
         text.resizeTextMinSize = Math.Min(text.resizeTextMinSize, 14f);

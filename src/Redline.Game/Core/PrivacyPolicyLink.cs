@@ -30,7 +30,7 @@ public class PrivacyPolicyLink : Behaviour, IPointerClickHandler
             return;
         }
         if (Application.OpenURL(target)) return;
-        string text = $"No browser could open the link. The privacy policy is at {target}";
+        string text = GameText.Format("No browser could open the link. The privacy policy is at {0}", target);
         Log.Warning(text);
         if (message) message.Show(text, ScreenPalette.Error, 8f);
     }

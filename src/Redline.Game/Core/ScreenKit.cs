@@ -125,6 +125,8 @@ public static class ScreenKit
         t.bold = bold;
         t.alignment = alignment;
         t.raycastTarget = false;
+        // A text that is a key of the translation table shows in the player's language.
+        SceneLocalizer.Localize(t);
         return t;
     }
 

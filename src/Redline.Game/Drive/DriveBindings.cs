@@ -16,76 +16,80 @@ public static class DriveBindings
     /// <summary>Opens the chat box in an online room.</summary>
     public const KeyCode ChatKey = KeyCode.T;
 
-    /// <summary>The short hint line at the bottom of a drive scene, from the active profile's bindings.</summary>
+    /// <summary>The short hint line at the bottom of a drive scene, from the active profile's bindings, in the player's language.</summary>
     public static string Hint(Vexo_Settings s = null, DriveHintKind kind = DriveHintKind.Drive)
     {
         s ??= Vexo_Settings.Instance;
         string drive = s is null
-            ? "W A S D / arrows drive  ·  SPACE handbrake  ·  LEFT SHIFT boost  ·  L lights"
+            ? Join(GameText.Get("W A S D / arrows drive"), GameText.Format("{0} handbrake", "SPACE"), GameText.Format("{0} boost", "LEFT SHIFT"), GameText.Format("{0} lights", "L"))
             : s.controllerType switch
             {
                 ControllerType.XBox360One or ControllerType.PS4 =>
-                    $"left stick steer  ·  triggers drive  ·  {PadName(Pad(s).handbrake)} handbrake  ·  {PadName(Pad(s).boost)} boost",
-                ControllerType.Mobile => "on-screen controls drive",
-                _ => $"W A S D / arrows drive  ·  {Name(s.handbrakeKB)} handbrake  ·  {Name(s.boostKB)} boost  ·  {Name(s.lowBeamHeadlightsKB)} lights",
+                    Join(GameText.Get("left stick steer"), GameText.Get("triggers drive"), GameText.Format("{0} handbrake", PadName(Pad(s).handbrake)), GameText.Format("{0} boost", PadName(Pad(s).boost))),
+                ControllerType.Mobile => GameText.Get("on-screen controls drive"),
+                _ => Join(GameText.Get("W A S D / arrows drive"), GameText.Format("{0} handbrake", Name(s.handbrakeKB)), GameText.Format("{0} boost", Name(s.boostKB)), GameText.Format("{0} lights", Name(s.lowBeamHeadlightsKB))),
             };
         return kind switch
         {
-            DriveHintKind.Level => $"{drive}  ·  {Name(PauseKey)} pause",
-            DriveHintKind.Room => $"{drive}  ·  {Name(ChatKey)} chat",
-            _ => $"{drive}  ·  {Name(PutBackKey)} put back  ·  {Name(PauseKey)} pause",
+            DriveHintKind.Level => Join(drive, GameText.Format("{0} pause", Name(PauseKey))),
+            DriveHintKind.Room => Join(drive, GameText.Format("{0} chat", Name(ChatKey))),
+            _ => Join(drive, GameText.Format("{0} put back", Name(PutBackKey)), GameText.Format("{0} pause", Name(PauseKey))),
         };
     }
 
-    /// <summary>Every binding of the active profile: (what it does, the key or button).</summary>
+    static string Join(params string[] parts) => string.Join("  \u00B7  ", parts);
+
+    /// <summary>Every binding of the active profile: (what it does, the key or button), in the player's language.</summary>
     public static IReadOnlyList<(string action, string key)> Rows(Vexo_Settings s = null)
     {
         s ??= Vexo_Settings.Instance;
         var rows = new List<(string, string)>();
+        void Add(string action, string key) => rows.Add((GameText.Get(action), key));
+        string Or(string a, string b) => GameText.Format("{0} or {1}", a, b);
         var type = s?.controllerType ?? ControllerType.Keyboard;
         if (s is not null && (type == ControllerType.XBox360One || type == ControllerType.PS4))
         {
             var p = Pad(s);
-            rows.Add(("Steer", "left stick"));
-            rows.Add(("Throttle / brake", "right / left trigger"));
-            rows.Add(("Handbrake", PadName(p.handbrake)));
-            rows.Add(("Boost", PadName(p.boost)));
-            rows.Add(("Gear up / high beam", PadName(p.gearUp)));
-            rows.Add(("Gear down / low beam", PadName(p.gearDown)));
-            rows.Add(("Engine", PadName(p.engine)));
-            rows.Add(("Indicators", "d-pad left / right"));
-            rows.Add(("Hazard lights", "d-pad up / down"));
+            Add("Steer", GameText.Get("left stick"));
+            Add("Throttle / brake", GameText.Get("right / left trigger"));
+            Add("Handbrake", PadName(p.handbrake));
+            Add("Boost", PadName(p.boost));
+            Add("Gear up / high beam", PadName(p.gearUp));
+            Add("Gear down / low beam", PadName(p.gearDown));
+            Add("Engine", PadName(p.engine));
+            Add("Indicators", GameText.Get("d-pad left / right"));
+            Add("Hazard lights", GameText.Get("d-pad up / down"));
         }
         else if (s is not null && type == ControllerType.Mobile)
         {
-            rows.Add(("Drive", "on-screen " + s.GetControlType() switch
+            Add("Drive", GameText.Get(s.GetControlType() switch
             {
-                MobileController.SteeringWheel => "steering wheel and pedals",
-                MobileController.Joystick => "stick",
-                MobileController.Gyro => "tilt and pedals",
-                _ => "buttons",
+                MobileController.SteeringWheel => "on-screen steering wheel and pedals",
+                MobileController.Joystick => "on-screen stick",
+                MobileController.Gyro => "on-screen tilt and pedals",
+                _ => "on-screen buttons",
             }));
-            rows.Add(("Handbrake, boost", "on-screen buttons"));
+            Add("Handbrake, boost", GameText.Get("on-screen buttons"));
         }
         else
         {
-            rows.Add(("Throttle / brake, reverse", "W / S  or  UP / DOWN"));
-            rows.Add(("Steer", "A / D  or  LEFT / RIGHT"));
-            rows.Add(("Handbrake", Name(s?.handbrakeKB ?? KeyCode.Space)));
-            rows.Add(("Boost", Name(s?.boostKB ?? KeyCode.LeftShift)));
+            Add("Throttle / brake, reverse", Or("W / S", "UP / DOWN"));
+            Add("Steer", Or("A / D", "LEFT / RIGHT"));
+            Add("Handbrake", Name(s?.handbrakeKB ?? KeyCode.Space));
+            Add("Boost", Name(s?.boostKB ?? KeyCode.LeftShift));
             if (s is not null)
             {
-                rows.Add(("Lights / high beam", Name(s.lowBeamHeadlightsKB) + " / " + Name(s.highBeamHeadlightsKB)));
-                rows.Add(("Indicators left / right", Name(s.leftIndicatorKB) + " / " + Name(s.rightIndicatorKB)));
-                rows.Add(("Hazard lights", Name(s.hazardIndicatorKB)));
-                rows.Add(("Gear up / down (manual)", Name(s.shiftGearUp) + " / " + Name(s.shiftGearDown)));
-                rows.Add(("Neutral", Name(s.NGear)));
-                rows.Add(("Engine on / off", Name(s.startEngineKB)));
+                Add("Lights / high beam", Name(s.lowBeamHeadlightsKB) + " / " + Name(s.highBeamHeadlightsKB));
+                Add("Indicators left / right", Name(s.leftIndicatorKB) + " / " + Name(s.rightIndicatorKB));
+                Add("Hazard lights", Name(s.hazardIndicatorKB));
+                Add("Gear up / down (manual)", Name(s.shiftGearUp) + " / " + Name(s.shiftGearDown));
+                Add("Neutral", Name(s.NGear));
+                Add("Engine on / off", Name(s.startEngineKB));
             }
-            rows.Add(("Horn", Name(KeyCode.H)));
+            Add("Horn", Name(KeyCode.H));
         }
-        rows.Add(("Put the car back", Name(PutBackKey)));
-        rows.Add(("Pause", Name(PauseKey)));
+        Add("Put the car back", Name(PutBackKey));
+        Add("Pause", Name(PauseKey));
         return rows;
     }
 
@@ -121,6 +125,6 @@ public static class DriveBindings
         if (string.IsNullOrEmpty(binding)) return "—";
         int i = binding.IndexOf('_');
         string b = i >= 0 ? binding[(i + 1)..] : binding;
-        return b + " button";
+        return GameText.Format("{0} button", b);
     }
 }

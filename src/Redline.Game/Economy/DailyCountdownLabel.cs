@@ -34,17 +34,17 @@ public class DailyCountdownLabel : Behaviour
         if (!label || !dailyAward) return;
         if (dailyAward.data != null && dailyAward.data.completed)
         {
-            label.text = doneText;
+            GameText.Set(label, doneText);
             label.color = waitingColor;
         }
         else if (dailyAward.readyAward)
         {
-            label.text = readyText;
+            GameText.Set(label, readyText);
             label.color = readyColor;
         }
         else
         {
-            label.text = waitingText + Format(dailyAward.timeSpan);
+            GameText.Set(label, waitingText + "{0}", Format(dailyAward.timeSpan));
             label.color = waitingColor;
         }
     }

@@ -30,6 +30,8 @@ public class ConnectionQualityIndicator : Behaviour
         var color = level >= 3 ? ScreenPalette.Positive : level == 2 ? ScreenPalette.Gold : ScreenPalette.Negative;
         for (int i = 0; i < bars.Length; i++)
             if (bars[i]) bars[i].color = i < Math.Max(1, level) ? color : ScreenPalette.TextMuted.WithAlpha(0.4f);
-        if (text) text.text = client.IsConnected ? $"{rtt} ms" + (loss >= 0.5f ? $"  {loss:0}% lost" : "") : "offline";
+        if (text) GameText.SetPlain(text, client.IsConnected
+            ? $"{rtt} ms" + (loss >= 0.5f ? "  " + GameText.Format("{0}% lost", MathF.Round(loss)) : "")
+            : GameText.Get("offline"));
     }
 }

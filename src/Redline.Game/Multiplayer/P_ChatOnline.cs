@@ -98,7 +98,7 @@ public class P_ChatOnline : Behaviour
         listArea.offsetMax = new Vector2(-16, -60);
         scrollRect = UiBuilder.ScrollList(listArea, out var content, spacing: 4);
         listContent = content;
-        inputField = UiBuilder.InputField(big.rectTransform, "Say something…", characterLimit: ChatText.MaxMessageChars);
+        inputField = UiBuilder.InputField(big.rectTransform, RightToLeftText.ForDisplay(GameText.Get("Say something…")), characterLimit: ChatText.MaxMessageChars);
         inputField.GetComponent<RectTransform>().At(0.5f, 0f, 0, 14, 608, 64);
         bigPanel.SetActive(false);
     }
@@ -110,7 +110,7 @@ public class P_ChatOnline : Behaviour
         itemList.Clear();
         textInfo.text = "";
         var client = RoomNetwork.Current.Client;
-        playerCountText.text = client.Players.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " players";
+        GameText.Set(playerCountText, "{0} players", client.Players.Count);
         openChatBoxButton.onClick.AddListener(OnOpenChatBoxButton);
         closeChatBoxButton.onClick.AddListener(OnCloseChatBoxButton);
         inputField.onEndEdit.AddListener(OnEndEditInputField);
@@ -138,7 +138,7 @@ public class P_ChatOnline : Behaviour
 
     void OnPlayerEntered(RoomPlayer player)
     {
-        playerCountText.text = RoomNetwork.Current.Client.Players.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " players";
+        GameText.Set(playerCountText, "{0} players", RoomNetwork.Current.Client.Players.Count);
         AddTextLocal(EnterRoomText, player.NickName, ChatColor.Green, false);
     }
 

@@ -27,17 +27,18 @@ public class P_RoomConnectLostPanel : Behaviour
     void OnDisconnected(DisconnectCause cause)
     {
         if (cause == DisconnectCause.DisconnectByClient || !panel) return;
-        if (causeText) causeText.text = Describe(cause, RoomNetwork.Current.Client.LastDisconnectMessage);
+        if (causeText) GameText.SetPlain(causeText, Describe(cause, RoomNetwork.Current.Client.LastDisconnectMessage));
         panel.SetActive(true);
     }
 
+    /// <summary>Why the connection ended, in the player's language.</summary>
     public static string Describe(DisconnectCause cause, string message) => cause switch
     {
-        DisconnectCause.Timeout => "The server stopped answering.",
-        DisconnectCause.ConnectionFailed => "The server could not be reached.",
-        DisconnectCause.ProtocolMismatch => "This game version cannot talk to the server: " + ChatText.Clean(message, 100),
-        DisconnectCause.ServerFull => "The server is full.",
-        DisconnectCause.TooManyConnections => "Too many connections from this address.",
-        _ => "The connection was closed.",
+        DisconnectCause.Timeout => GameText.Get("The server stopped answering."),
+        DisconnectCause.ConnectionFailed => GameText.Get("The server could not be reached."),
+        DisconnectCause.ProtocolMismatch => GameText.Format("This game version cannot talk to the server: {0}", ChatText.Clean(message, 100)),
+        DisconnectCause.ServerFull => GameText.Get("The server is full."),
+        DisconnectCause.TooManyConnections => GameText.Get("Too many connections from this address."),
+        _ => GameText.Get("The connection was closed."),
     };
 }

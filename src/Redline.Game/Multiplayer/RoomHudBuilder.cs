@@ -44,7 +44,7 @@ public static class RoomHudBuilder
         indicator.text.rectTransform.offsetMin = new Vector2(90, 0);
 
         root.gameObject.AddComponent<RoomHotkeys>();
-        var keys = ScreenKit.Label(root, "Room Keys", "T  chat   ·   1–9  emoji", 24, ScreenPalette.TextSecondary, bold: true);
+        var keys = ScreenKit.Label(root, "Room Keys", RightToLeftText.ForDisplay(GameText.Format("{0} chat", "T") + "   \u00B7   " + GameText.Format("{0} emoji", "1–9")), 24, ScreenPalette.TextSecondary, bold: true);
         keys.rectTransform.At(0.5f, 0f, 0, 196, 600, 36); // above the row of drive buttons
         keys.shadowColor = new Color(0, 0, 0, 0.5f);
         BuildEmojiPanel(root);
@@ -108,7 +108,7 @@ public static class RoomHudBuilder
         listArea.offsetMax = new Vector2(-12, -64);
         box.scrollRect = UiBuilder.ScrollList(listArea, out var content, spacing: 6);
         box.itemParent = content;
-        box.inputField = UiBuilder.InputField(big.rectTransform, "Message…", characterLimit: ChatText.MaxMessageChars);
+        box.inputField = UiBuilder.InputField(big.rectTransform, RightToLeftText.ForDisplay(GameText.Get("Message…")), characterLimit: ChatText.MaxMessageChars);
         box.inputField.GetComponent<RectTransform>().At(0.5f, 0f, 0, 12, 536, 66);
         big.gameObject.SetActive(false);
         small.gameObject.SetActive(false);

@@ -100,7 +100,7 @@ public static class RoomListPanelBuilder
         creator.maps = maps.ToList();
         panel.roomCreatorPanel = creator;
         ScreenKit.Label(creatorCard.rectTransform, "Title", "NEW ROOM", 34, ScreenPalette.TextPrimary, bold: true).rectTransform.At(0.5f, 1f, 0, -30, 460, 50);
-        creator.roomNameInput = UiBuilder.InputField(creatorCard.rectTransform, "Room name", characterLimit: 32);
+        creator.roomNameInput = UiBuilder.InputField(creatorCard.rectTransform, RightToLeftText.ForDisplay(GameText.Get("Room name")), characterLimit: 32);
         creator.roomNameInput.GetComponent<RectTransform>().At(0.5f, 1f, 0, -100, 460, 70);
         creator.passwordInput = UiBuilder.InputField(creatorCard.rectTransform, "Password (optional)", characterLimit: 32);
         creator.passwordInput.GetComponent<RectTransform>().At(0.5f, 1f, 0, -190, 460, 70);

@@ -42,13 +42,13 @@ public class S_ScreenShotCamera : Behaviour
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Photo folder '{Path.GetDirectoryName(lastPath)}' cannot be made: {e.Message}");
-            if (savedLabel) savedLabel.text = "CANNOT SAVE PHOTOS";
+            if (savedLabel) GameText.Set(savedLabel, "CANNOT SAVE PHOTOS");
             return;
         }
         foreach (var go in openList) if (go) go.SetActive(false);
         hideFrames = 2;
         ScreenCapture.CaptureScreenshot(lastPath);
-        if (savedLabel) savedLabel.text = "SAVED " + Path.GetFileName(lastPath);
+        if (savedLabel) GameText.Set(savedLabel, "SAVED {0}", Path.GetFileName(lastPath));
     }
 
     protected override void Update()

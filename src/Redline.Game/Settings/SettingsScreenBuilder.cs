@@ -119,15 +119,16 @@ public static class SettingsScreenBuilder
         int perColumn = (rows.Count + 1) / 2;
         // The first row clears the tabs, the last the on-screen choice below.
         float step = perColumn == 0 ? 50f : Math.Min(50f, 360f / perColumn);
+        var labels = new List<(Text action, Text keys)>();
         for (int i = 0; i < rows.Count; i++)
         {
             int column = i / Math.Max(1, perColumn), line = i % Math.Max(1, perColumn);
             float y = 230 - line * step;
-            var row = ScreenKit.Panel(page, rows[i].action + " Row", ScreenPalette.Field, 20);
+            var row = ScreenKit.Panel(page, "Row " + i, ScreenPalette.Field, 20);
             row.rectTransform.At(0.5f, 0.5f, column == 0 ? -255 : 255, y, 500, step - 6);
-            var action = ScreenKit.Label(row.rectTransform, "Action", rows[i].action, 24, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
+            var action = ScreenKit.Label(row.rectTransform, "Action", "", 24, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
             action.rectTransform.Fill(16);
-            var keys = ScreenKit.Label(row.rectTransform, "Keys", rows[i].key, 24, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleRight);
+            var keys = ScreenKit.Label(row.rectTransform, "Keys", "", 24, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleRight);
             keys.rectTransform.Fill(16);
             foreach (var t in new[] { action, keys })
             {
@@ -135,7 +136,18 @@ public static class SettingsScreenBuilder
                 t.resizeTextMinSize = 12;
                 t.resizeTextMaxSize = 24;
             }
+            labels.Add((action, keys));
         }
+        // The rows follow the language (and the profile) whenever the page is shown or the language changes.
+        LanguageRefresh.On(page, () =>
+        {
+            var now = DriveBindings.Rows();
+            for (int i = 0; i < labels.Count; i++)
+            {
+                labels[i].action.text = i < now.Count ? RightToLeftText.ForDisplay(now[i].action) : "";
+                labels[i].keys.text = i < now.Count ? RightToLeftText.ForDisplay(now[i].key) : "";
+            }
+        });
         BuildOnScreenChoice(page);
     }
 

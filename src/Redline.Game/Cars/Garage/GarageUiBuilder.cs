@@ -60,7 +60,7 @@ internal static class GarageUiBuilder
         var buy = ScreenKit.PillButton(root, BuyButtonName, "", ScreenPalette.Gold, ScreenPalette.GoldBottom, 420, 116, 40);
         buy.rectTransform.At(0.5f, 0f, 0, 208, 420, 116);
         var buyLabel = buy.transform.Find("Label").gameObject.GetComponent<Text>();
-        buyLabel.text = "BUY";
+        GameText.Set(buyLabel, "BUY");
         buyLabel.color = Dark;
         buyLabel.alignment = TextAnchor.MiddleLeft;
         buyLabel.rectTransform.Fill();
@@ -85,7 +85,7 @@ internal static class GarageUiBuilder
         var video = IconButton(root, VideoButtonName, "", GarageArt.Play, Violet, VioletBottom, 300, 104, 34);
         video.rectTransform.At(0.5f, 0f, 400, 214, 300, 104);
         var videoLabel = video.transform.Find("Label").gameObject.GetComponent<Text>();
-        videoLabel.text = "FREE";
+        GameText.Set(videoLabel, "FREE");
         videoLabel.alignment = TextAnchor.UpperCenter;
         videoLabel.fontSize = 28;
         videoLabel.rectTransform.Fill();

@@ -16,7 +16,7 @@ internal static class DriveHud
     {
         var hint = ScreenKit.Panel(root, "Key Hint", ScreenPalette.Hud(0.6f), 26);
         hint.rectTransform.At(0.5f, 0f, 0, 30, 1240, 56);
-        var t = ScreenKit.Label(hint.rectTransform, "Text", DriveBindings.Hint(null, kind), 24, ScreenPalette.TextSecondary, bold: true);
+        var t = ScreenKit.Label(hint.rectTransform, "Text", RightToLeftText.ForDisplay(DriveBindings.Hint(null, kind)), 24, ScreenPalette.TextSecondary, bold: true);
         t.rectTransform.Fill(8);
         t.resizeTextForBestFit = true;
         t.resizeTextMinSize = 14;
@@ -139,9 +139,9 @@ internal static class DriveHud
         head.rectTransform.At(0.5f, 1f, 0, -30, 900, 70);
         for (int i = 0; i < rows.Count; i++)
         {
-            var action = ScreenKit.Label(page.rectTransform, "Action " + i, rows[i].action, 28, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleLeft);
+            var action = ScreenKit.Label(page.rectTransform, "Action " + i, RightToLeftText.ForDisplay(rows[i].action), 28, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleLeft);
             action.rectTransform.At(0f, 1f, 60, -110 - i * 50, 480, 46);
-            var keyText = ScreenKit.Label(page.rectTransform, "Key " + i, rows[i].key, 28, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleRight);
+            var keyText = ScreenKit.Label(page.rectTransform, "Key " + i, RightToLeftText.ForDisplay(rows[i].key), 28, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleRight);
             keyText.rectTransform.At(1f, 1f, -60, -110 - i * 50, 420, 46);
             keyText.resizeTextForBestFit = true;
             keyText.resizeTextMinSize = 16;

@@ -50,7 +50,7 @@ public class CarUpgradeUIManager : CustomizationPanel
             if (row.priceInfo)
             {
                 if (price != null) row.priceInfo.ViewType(price.priceType, price.price);
-                else row.priceInfo.text = "MAX";
+                else row.priceInfo.text = RightToLeftText.ForDisplay(GameText.Get("MAX"));
             }
         }
     }

@@ -232,7 +232,7 @@ internal static class CustomizationScreenBuilder
         var buy = ScreenKit.PillButton(card, "Buy Button", "", ScreenPalette.Gold, ScreenPalette.GoldBottom, 330, 100, 36);
         buy.rectTransform.At(0f, 0f, 24, 20, 330, 100);
         var label = buy.transform.Find("Label").gameObject.GetComponent<Text>();
-        label.text = "BUY";
+        GameText.Set(label, "BUY");
         label.color = Dark;
         label.alignment = TextAnchor.MiddleLeft;
         label.rectTransform.Fill();

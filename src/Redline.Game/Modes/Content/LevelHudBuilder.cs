@@ -36,7 +36,8 @@ public static class LevelHudBuilder
         cfx.imageMoveEffect = crash; cfx.targetColor = new Color(1f, 0.15f, 0.1f, 0.45f); cfx.moveTime = 0.8f;
 
         var level = Pill(root, "Level Pill", 0f, 1f, 320, -40, 300, 84);
-        var levelText = ScreenKit.Label(level, "Text", "LEVEL 1", 38, ScreenPalette.TextPrimary, bold: true);
+        var levelText = ScreenKit.Label(level, "Text", "", 38, ScreenPalette.TextPrimary, bold: true);
+        GameText.Set(levelText, "LEVEL {0}", 1);
         levelText.rectTransform.Fill();
         var lc = levelText.gameObject.AddComponent<UICheckPoint>();
         lc.uiType = UICheckPoint.UICheckPointType.LevelCount; lc.text = levelText; lc.endLevelCountText = "";
@@ -130,7 +131,8 @@ public static class LevelHudBuilder
         holder.Fill();
         var card = ScreenKit.ModalCard(holder, 1000, 720, 48);
         var c = card.rectTransform;
-        var title = ScreenKit.Label(c, "Title", "LEVEL 1 COMPLETED", 60, ScreenPalette.Gold, bold: true);
+        var title = ScreenKit.Label(c, "Title", "", 60, ScreenPalette.Gold, bold: true);
+        GameText.Set(title, "LEVEL {0} COMPLETED", 1);
         title.rectTransform.At(0.5f, 1f, 0, -70, 900, 80);
         var tu = title.gameObject.AddComponent<UICheckPoint>();
         tu.uiType = UICheckPoint.UICheckPointType.LevelCount; tu.text = title;

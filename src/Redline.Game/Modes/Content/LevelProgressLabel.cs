@@ -18,6 +18,6 @@ public class LevelProgressLabel : Behaviour
             total += db.items.Count;
             done += db.items.Count(i => db.GetPreItem(i.id)?.completed ?? false);
         }
-        if (text) text.text = done + " / " + total + " completed";
+        if (text) GameText.Set(text, "{0} / {1} completed", done, total);
     }
 }

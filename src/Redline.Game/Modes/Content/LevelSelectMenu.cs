@@ -113,7 +113,8 @@ public static class LevelSelectMenu
         button.pressedScale = 0.94f;
         var select = ScreenKit.Panel(bg.rectTransform, "Next Glow", new Color(0, 0, 0, 0), 34).Outlined(ScreenPalette.Gold, 6);
         select.rectTransform.Fill(-6);
-        var name = ScreenKit.Label(bg.rectTransform, "Name", "Level 1", 34, ScreenPalette.TextPrimary, bold: true);
+        var name = ScreenKit.Label(bg.rectTransform, "Name", "", 34, ScreenPalette.TextPrimary, bold: true);
+        GameText.Set(name, "Level {0}", 1);
         name.rectTransform.At(0.5f, 1f, 0, -44, 220, 48);
         var reward = ScreenKit.Rect("Reward", bg.rectTransform).At(0.5f, 0f, 0, 44, 200, 50);
         var price = reward.gameObject.AddComponent<PriceInfo>();

@@ -25,7 +25,7 @@ public class LevelSystemBasicUIItem : Behaviour
     public void View()
     {
         if (levelItem is null) return;
-        if (nameText) nameText.text = levelNameAdd + levelItem.id;
+        if (nameText) GameText.Set(nameText, (levelNameAdd ?? "") + "{0}", levelItem.id);
         if (priceCountText) priceCountText.text = levelItem.priceCount.ToString(CultureInfo.InvariantCulture);
         if (priceInfo) priceInfo.ViewType(levelItem.priceType, -1);
         if (lockObject) lockObject.SetActive(lockStatusPrefData);

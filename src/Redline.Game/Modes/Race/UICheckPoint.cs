@@ -1,4 +1,3 @@
-using System.Globalization;
 using BrivanGames.LevelSystemBasic;
 using Redline.Engine;
 
@@ -15,6 +14,8 @@ public class UICheckPoint : Behaviour
     public string startLevelCountText = "LEVEL ";
     public string endLevelCountText = " COMPLETED ";
     [NonSerialized] CheckPointManager subscribed;
+    [NonSerialized] int shownLevel = -1;
+    [NonSerialized] string shownKey;
 
     protected override void OnEnable() => Invoke(nameof(InvokeInstallEvent), 0f);
 
@@ -65,7 +66,14 @@ public class UICheckPoint : Behaviour
                 if (text)
                 {
                     int index = LevelSystemBasic.Instance ? LevelSystemBasic.Instance.currentLevelIndex : 0;
-                    text.text = startLevelCountText + (index + 1).ToString(CultureInfo.InvariantCulture) + endLevelCountText;
+                    // "LEVEL {0}", "LEVEL {0} COMPLETED": one translated text with the number in it, set once per level.
+                    string key = (startLevelCountText + "{0}" + endLevelCountText).Trim();
+                    if (index != shownLevel || key != shownKey)
+                    {
+                        shownLevel = index;
+                        shownKey = key;
+                        GameText.Set(text, key, index + 1);
+                    }
                 }
                 break;
         }

@@ -17,7 +17,7 @@ public class DensityController : Behaviour
     {
         var t = System;
         if (!t) return;
-        if (poolSizeText) poolSizeText.text = "Cars In Pool: " + t.poolSize;
+        if (poolSizeText) GameText.Set(poolSizeText, "Cars In Pool: {0}", t.poolSize);
         if (densitySlider)
         {
             densitySlider.maxValue = t.poolSize;
@@ -33,12 +33,12 @@ public class DensityController : Behaviour
         var t = System;
         if (!t || !densitySlider) return;
         t.density = (int)densitySlider.value;
-        if (densityText) densityText.text = "Target Density: " + densitySlider.value.ToString(CultureInfo.CurrentCulture);
+        if (densityText) GameText.Set(densityText, "Target Density: {0}", densitySlider.value.ToString(CultureInfo.InvariantCulture));
     }
 
     void RefreshActive()
     {
         var t = System;
-        if (t && activeText) activeText.text = "Cars Active: " + t.ActiveCount;
+        if (t && activeText) GameText.Set(activeText, "Cars Active: {0}", t.ActiveCount);
     }
 }

@@ -16,11 +16,14 @@ public static class TrafficPanelBuilder
         var c = card.rectTransform;
         var title = ScreenKit.Label(c, "Title", "TRAFFIC", 30, ScreenPalette.Cyan, bold: true, alignment: TextAnchor.MiddleLeft);
         title.rectTransform.At(0f, 1f, 30, -36, 400, 40);
-        var pool = ScreenKit.Label(c, "Pool", "Cars In Pool: 0", 26, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleLeft);
+        var pool = ScreenKit.Label(c, "Pool", "", 26, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleLeft);
+        GameText.Set(pool, "Cars In Pool: {0}", 0);
         pool.rectTransform.At(0f, 1f, 30, -80, 400, 36);
-        var dens = ScreenKit.Label(c, "Density", "Target Density: 0", 26, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
+        var dens = ScreenKit.Label(c, "Density", "", 26, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
+        GameText.Set(dens, "Target Density: {0}", 0);
         dens.rectTransform.At(0f, 1f, 30, -120, 400, 36);
-        var activeText = ScreenKit.Label(c, "Active", "Cars Active: 0", 26, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleLeft);
+        var activeText = ScreenKit.Label(c, "Active", "", 26, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleLeft);
+        GameText.Set(activeText, "Cars Active: {0}", 0);
         activeText.rectTransform.At(0f, 0f, 30, 18, 400, 36);
 
         var track = ScreenKit.Panel(c, "Slider", ScreenPalette.Field, 12);
