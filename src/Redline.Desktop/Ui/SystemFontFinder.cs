@@ -2,7 +2,7 @@ namespace Redline.Desktop.Ui;
 
 /// <summary>
 /// Finds the installed fonts for text the shipped font cannot show, in the usual font folders of Linux,
-/// Windows and macOS: well-known fonts that cover Chinese, Japanese and Korean first, then every other
+/// Windows and macOS: well-known fonts that cover Chinese, Japanese, Korean and Thai first, then every other
 /// font (regular weights before bold, italic and the like).
 /// </summary>
 internal static class SystemFontFinder
@@ -16,6 +16,8 @@ internal static class SystemFontFinder
         "msyh", "simhei", "simsun", "meiryo", "msgothic", "YuGothM", "malgun",
         "PingFang", "Hiragino Sans GB", "AppleSDGothicNeo", "Arial Unicode",
         "NanumGothic", "ipag", "TakaoPGothic", "uming", "ukai", "UnDotum",
+        // Thai (the shipped font has none): sans-serif faces first.
+        "NotoSansThai-Regular", "NotoSansThai", "Loma", "Garuda", "Waree", "Tahoma", "LeelawUI",
     };
 
     static IEnumerable<string> Folders()
