@@ -49,6 +49,35 @@ public class VexoKeyboardInputTests : VehicleSettingsTestBase
     }
 
     [Fact]
+    public void Typing_in_a_text_field_drives_nothing()
+    {
+        Boot();
+        var car = PlayerCar();
+        var canvas = ScreenKit.Canvas("Chat Canvas", 5);
+        var field = ScreenKit.InputField(canvas, "Message…");
+        Frames(2);
+        field.ActivateInputField();
+        Frames(1);
+        Assert.True(Vexo_SettingsInput.TextFieldFocused());
+
+        Hold(30, KeyCode.W, KeyCode.H, KeyCode.N, KeyCode.L, KeyCode.D, KeyCode.I);
+
+        Assert.Equal(0f, car.throttleInput);
+        Assert.Equal(0f, car.steerInput, 3);
+        Assert.False(car.horn);
+        Assert.False(car.NGear);
+        Assert.False(car.lowBeamHeadLightsOn);
+        Assert.True(car.engineRunning || car.engineStarting);
+
+        field.DeactivateInputField();
+        Frames(1);
+        Sim.ReleaseKey(KeyCode.W);
+        Frames(1);
+        Hold(30, KeyCode.W);
+        Assert.True(car.throttleInput > 0.9f);
+    }
+
+    [Fact]
     public void Rebound_keys_and_axes_are_the_ones_read()
     {
         UseSettings(s =>
