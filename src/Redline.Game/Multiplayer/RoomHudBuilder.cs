@@ -13,6 +13,7 @@ public static class RoomHudBuilder
         var heading = ScreenKit.Label(root, "Title", title, 38, ScreenPalette.TextPrimary, bold: true);
         heading.rectTransform.At(0.5f, 1f, 0, -40, 700, 56);
         heading.shadowColor = ScreenPalette.Shadow.WithAlpha(0.5f);
+        OnlineDebugPanelBuilder.VersionLabel(root, 0, -98, anchorX: 0.5f, anchorY: 1f).text.alignment = TextAnchor.MiddleCenter;
         DriveHud.Dashboard(root);
         DriveHud.KeyHint(root, DriveHintKind.Room);
 
@@ -20,7 +21,6 @@ public static class RoomHudBuilder
         leave.GetComponent<Image>().Outlined(ScreenPalette.CardOutline, 3);
         leave.rectTransform.At(0f, 1f, 40, -40, 220, 88);
         leave.gameObject.AddComponent<P_LeaveRoomButton>().button = leave;
-        OnlineDebugPanelBuilder.VersionLabel(root, 44, -134, anchorX: 0f, anchorY: 1f);
 
         var putBack = ScreenKit.PillButton(root, "Put Back Button", "PUT BACK", ScreenPalette.Gold, ScreenPalette.GoldBottom, 280, 90, 34);
         putBack.rectTransform.At(1f, 0f, -40, 110, 280, 90);

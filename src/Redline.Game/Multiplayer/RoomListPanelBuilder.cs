@@ -106,15 +106,14 @@ public static class RoomListPanelBuilder
         creator.passwordInput.GetComponent<RectTransform>().At(0.5f, 1f, 0, -190, 460, 70);
         var mapButton = ScreenKit.PillButton(creatorCard.rectTransform, "Map Button", "", ScreenPalette.Card, ScreenPalette.CardBottom, 460, 150, 30);
         mapButton.rectTransform.At(0.5f, 1f, 0, -276, 460, 150);
+        // The picture keeps the paintings' 16:9 at the left, the map's name beside it.
         var mapPicture = ScreenKit.Picture(mapButton.rectTransform, "Map Picture", null, preserveAspect: false);
-        mapPicture.rectTransform.Fill(6);
+        mapPicture.rectTransform.At(0f, 0.5f, 10, 0, 230, 130);
         mapPicture.raycastTarget = false;
         creator.mapImage = mapPicture;
-        var mapStrip = ScreenKit.Panel(mapButton.rectTransform, "Map Name Strip", ScreenPalette.Hud(0.72f), 0);
-        mapStrip.rectTransform.At(0.5f, 0f, 0, 6, 448, 44);
-        mapStrip.raycastTarget = false;
-        creator.mapText = ScreenKit.Label(mapStrip.rectTransform, "Map Name", maps.Count > 0 ? maps[0].mapName : "", 28, ScreenPalette.TextPrimary, bold: true);
-        creator.mapText.rectTransform.Fill();
+        creator.mapText = ScreenKit.Label(mapButton.rectTransform, "Map Name", maps.Count > 0 ? maps[0].mapName : "", 30, ScreenPalette.TextPrimary, bold: true);
+        creator.mapText.rectTransform.At(1f, 0.5f, -10, 0, 200, 130);
+        creator.mapText.raycastTarget = false;
         mapButton.onClick.AddListener(creator.NextMap);
         ScreenKit.Label(creatorCard.rectTransform, "Map Hint", "tap to change the map", 22, ScreenPalette.TextMuted).rectTransform.At(0.5f, 1f, 0, -432, 460, 30);
         var create = ScreenKit.PillButton(creatorCard.rectTransform, "Create Button", "CREATE", ScreenPalette.Green, ScreenPalette.GreenBottom, 460, 96, 38);
