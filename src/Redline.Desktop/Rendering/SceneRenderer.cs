@@ -21,9 +21,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     const int CullFront = 0, CullBack = 1;
 
     GpuProgram surface, shadowProgram, sky;
-    /// <summary>Surface program variants: [lit, tiled lights, shadow lookups 0/1/2].</summary>
-    readonly GpuProgram[] variants = new GpuProgram[2 * 2 * 3];
-    readonly int[] variantPass = new int[2 * 2 * 3];
+    /// <summary>
+    /// Surface program variants: [alpha-tested, lit, tiled lights, shadow lookups 0/1/2]. Only cut-out
+    /// materials get the program that can discard pixels: without a discard the rasteriser tests depth
+    /// before shading, so hidden pixels cost nothing.
+    /// </summary>
+    readonly GpuProgram[] variants = new GpuProgram[2 * 2 * 2 * 3];
+    readonly int[] variantPass = new int[2 * 2 * 2 * 3];
     // One light grid per viewport size in use (the window, a minimap's render texture...), so cameras of
     // different sizes don't make the grid's texture again every frame.
     readonly List<LightGrid> lightGrids = new();
@@ -98,13 +102,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     bool hardwarePcf;
 
     /// <summary>The surface program for a material and pass, compiled on first use.</summary>
-    GpuProgram Variant(bool lit, bool lights, int shadow)
+    GpuProgram Variant(bool lit, bool lights, int shadow, bool cutout = false)
     {
-        if (!lit) { lights = false; shadow = 0; }
-        int k = (lit ? 6 : 0) + (lights ? 3 : 0) + shadow;
+        int k = VariantIndex(lit, lights, shadow, cutout);
         var p = variants[k];
         if (p is not null) return p;
-        p = GpuProgram.Load("surface", ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment(lit, lights, shadow, hardwarePcf));
+        if (!lit) { lights = false; shadow = 0; }
+        p = GpuProgram.Load("surface", ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment(lit, lights, shadow, hardwarePcf, cutout));
         if (p is null) return surface;
         p.Use();
         p.Set("u_mainTex", 0);
@@ -120,10 +124,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<GpuProgram, ReflectionProbe> programProbe = new();
 
     /// <summary>Makes <paramref name="p"/> current, giving it this pass's frame uniforms first if it hasn't had them.</summary>
-    void UseProgram(GpuProgram p, bool lit, bool lights, int shadow)
+    static int VariantIndex(bool lit, bool lights, int shadow, bool cutout)
     {
         if (!lit) { lights = false; shadow = 0; }
-        int k = (lit ? 6 : 0) + (lights ? 3 : 0) + shadow;
+        return (cutout ? 12 : 0) + (lit ? 6 : 0) + (lights ? 3 : 0) + shadow;
+    }
+
+    void UseProgram(GpuProgram p, bool lit, bool lights, int shadow, bool cutout)
+    {
+        if (!lit) shadow = 0;
+        int k = VariantIndex(lit, lights, shadow, cutout);
         p.Use();
         if (!ReferenceEquals(p, current)) lastMaterial = null;
         current = p;
@@ -498,8 +508,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             bool lit = mat.shader.isLit;
             int shadow = passShadows && lit && AnyReceives(items, b) ? shadowLookups : 0;
-            var program = Variant(lit, passLights, shadow);
-            if (!ReferenceEquals(program, current)) UseProgram(program, lit, passLights, shadow);
+            bool cutout = mat.renderMode == MaterialRenderMode.Cutout;
+            var program = Variant(lit, passLights, shadow, cutout);
+            if (!ReferenceEquals(program, current)) UseProgram(program, lit, passLights, shadow, cutout);
             else program.Use();
             if (!ReferenceEquals(mat, lastMaterial) || mat.Version != lastMaterialVersion) SetMaterial(program, mat);
             if (lit) SetReflections(program, b.probe);

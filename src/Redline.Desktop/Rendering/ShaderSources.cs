@@ -57,7 +57,8 @@ void main()
     v_normal = mat3(instNormal0.xyz, instNormal1.xyz, instNormal2.xyz) * vertexNormal;
     v_receive = instNormal0.w;
     v_uv = vertexTexCoord * u_mainST.xy + u_mainST.zw;
-    v_color = vertexColor;
+    // Vertex colours go to linear light here, once per vertex instead of once per pixel.
+    v_color = vec4(pow(max(vertexColor.rgb, vec3(0.0)), vec3(2.2)), vertexColor.a);
     gl_Position = world * u_viewProj;
 }
 ";
@@ -70,11 +71,13 @@ void main()
     /// <summary>
     /// The surface fragment program for one variant: lit or unlit, with or without the tiled point and
     /// spot lights, and 0 (none), 1 (4-tap) or 2 (16-tap, soft) shadow lookups; <paramref name="hardwarePcf"/>
-    /// uses the driver's depth comparison with bilinear filtering (one fetch per 2x2 taps).
+    /// uses the driver's depth comparison with bilinear filtering (one fetch per 2x2 taps). Only the
+    /// <paramref name="cutout"/> variant can discard pixels (the others keep the early depth test).
     /// </summary>
-    public static string SurfaceFragment(bool lit, bool lights, int shadow, bool hardwarePcf)
+    public static string SurfaceFragment(bool lit, bool lights, int shadow, bool hardwarePcf, bool cutout = true)
         => "#version 330\n"
         + $"#define LIT {(lit ? 1 : 0)}\n#define TILED_LIGHTS {(lit && lights ? 1 : 0)}\n#define SHADOW {(lit ? Math.Clamp(shadow, 0, 2) : 0)}\n#define HW_PCF {(hardwarePcf ? 1 : 0)}\n"
+        + $"#define CUTOUT {(cutout ? 1 : 0)}\n"
         + $"#define TILE_SIZE {LightTileSize}.0\n#define TILE_LIGHTS {LightsPerTile}\n"
         + SurfaceFragmentBody;
 
@@ -128,6 +131,7 @@ out vec4 finalColor;
 
 vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
 vec3 toDisplay(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
+float pow5(float x) { float x2 = x * x; return x2 * x2 * x; }
 
 // Keeps mid tones as they are and rolls bright values off smoothly instead of clipping.
 vec3 softClip(vec3 c)
@@ -203,9 +207,11 @@ void main()
 {
     // Pictures are uploaded top row first while uv (0,0) is the picture's bottom-left corner.
     vec4 tex = texture(u_mainTex, u_mainTexBottomUp == 1 ? v_uv : vec2(v_uv.x, 1.0 - v_uv.y));
-    vec3 albedo = u_color.rgb * toLinear(tex.rgb) * toLinear(v_color.rgb);
+    vec3 albedo = u_color.rgb * toLinear(tex.rgb) * v_color.rgb;
     float alpha = u_color.a * tex.a * v_color.a;
+#if CUTOUT
     if (u_mode == 1 && alpha < u_cutoff) discard;
+#endif
 
     vec3 toCamera = u_cameraPos - v_worldPos;
     float viewDistance = length(toCamera);
@@ -237,7 +243,7 @@ void main()
     {
         vec3 H = normalize(L + V);
         float specTerm = pow(max(dot(N, H), 0.0), shininess) * specNorm;
-        vec3 Fs = F0 + (vec3(1.0) - F0) * pow(1.0 - max(dot(L, H), 0.0), 5.0);
+        vec3 Fs = F0 + (vec3(1.0) - F0) * pow5(1.0 - max(dot(L, H), 0.0));
         vec3 sun = u_sunColor * NdotL * sunShadow(N, viewDistance);
         diffuseLight += sun;
         specular += Fs * specTerm * sun;
@@ -272,7 +278,7 @@ void main()
     vec3 R = reflect(-V, N);
     vec3 env = mix(hemisphere(R), skyColor(R), gloss * gloss);
     float horizon = clamp(1.0 + dot(R, normalize(v_normal)), 0.0, 1.0);
-    vec3 Fenv = F0 + (max(vec3(gloss), F0) - F0) * pow(1.0 - NdotV, 5.0);
+    vec3 Fenv = F0 + (max(vec3(gloss), F0) - F0) * pow5(1.0 - NdotV);
     specular += env * Fenv * u_reflection * horizon * horizon;
     vec3 diffuse = diffuseColor * (diffuseLight + hemisphere(N) * (vec3(1.0) - Fenv));
 
