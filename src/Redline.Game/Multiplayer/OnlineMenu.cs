@@ -16,7 +16,7 @@ public static class OnlineMenu
         // Beside the profile chip: the car's figures card fills the right-hand side down to the drive buttons
         // on 16:9 and wider windows.
         button.rectTransform.At(0f, 1f, 580, -134, 300, 104);
-        button.onClick.AddListener(() => panel.gameObject.SetActive(true));
+        // The garage's remote menu mapping decides what the button opens (by default this room list).
         var network = RoomNetwork.Current;
         if (network.QuickRoom && !network.InRoom)
         {

@@ -31,6 +31,7 @@ public sealed class ServicesContent : IContentRegistrar
         if (!UnityObjectExists<RemoteGetServer>()) new GameObject("Remote Config").AddComponent<RemoteGetServer>();
         if (!UnityObjectExists<VersionAPI>()) ServiceOverlays.BuildVersionLock();
         if (!UnityObjectExists<PluginsCenterManager>()) new GameObject("Plugins").AddComponent<PluginsCenterManager>();
+        if (!UnityObjectExists<IOSAppTracing2022>()) new GameObject("Tracking Permission").AddComponent<IOSAppTracing2022>();
         if (!UnityObjectExists<NotificationToast>()) ServiceOverlays.BuildNotificationToast();
         new GameObject("Notifications Schedule").AddComponent<MineNotifcation>();
     }

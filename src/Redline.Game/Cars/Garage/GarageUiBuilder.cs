@@ -122,6 +122,7 @@ internal static class GarageUiBuilder
 
         GarageDecorations.Build(root, ui, info, drive, carSelect);
         BuildMoneyPopups(root);
+        GarageModeButtons.Wire(root);
         canvas.gameObject.SetActive(true);
         return ui;
     }

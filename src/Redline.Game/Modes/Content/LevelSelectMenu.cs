@@ -12,6 +12,7 @@ public static class LevelSelectMenu
 {
     public const string CardName = "Levels Card";
     public const string ScreenName = "Level Select";
+    public const string StuntButtonName = "Stunt Mode Button", ParkButtonName = "Park Mode Button", BreakButtonName = "Break Mode Button";
     static Color Dark => ScreenPalette.TextOnBright;
     static Color Green => ScreenPalette.Green;
 
@@ -23,9 +24,17 @@ public static class LevelSelectMenu
         var c = card.rectTransform;
         var title = ScreenKit.Label(c, "Title", "Levels", 48, ScreenPalette.TextPrimary, bold: true);
         title.rectTransform.At(0.5f, 1f, 0, -28, 560, 64);
-        var flag = ScreenKit.Picture(c, "Flag", GarageArt.Flag, false);
-        flag.color = ScreenPalette.Gold;
-        flag.rectTransform.At(0.5f, 1f, 0, -96, 64, 64);
+        // The mode buttons: the garage's remote menu mapping decides what each opens (by default its levels).
+        (string name, string label)[] modeButtons = { (StuntButtonName, LevelModes.Stunt.title), (ParkButtonName, LevelModes.Park.title), (BreakButtonName, LevelModes.Break.title) };
+        for (int i = 0; i < modeButtons.Length; i++)
+        {
+            var b = ScreenKit.PillButton(c, modeButtons[i].name, modeButtons[i].label, ScreenPalette.Violet, ScreenPalette.VioletBottom, 176, 58, 24);
+            b.rectTransform.At(0.5f, 1f, (i - 1) * 188f, -100, 176, 58);
+            var text = b.transform.Find("Label").GetComponent<Text>();
+            text.resizeTextForBestFit = true;
+            text.resizeTextMinSize = 14;
+            text.resizeTextMaxSize = 24;
+        }
         var done = ScreenKit.Label(c, "Progress", "", 30, ScreenPalette.TextSecondary);
         done.rectTransform.At(0.5f, 1f, 0, -162, 560, 38);
         done.gameObject.AddComponent<LevelProgressLabel>().text = done;
@@ -38,6 +47,16 @@ public static class LevelSelectMenu
         go.variant = CitySceneBuilder.DriveVariant;
         var screen = BuildScreen();
         play.onClick.AddListener(() => screen.SetActive(true));
+    }
+
+    /// <summary>Opens the level-select screen (<paramref name="screen"/>, from <see cref="BuildScreen"/>) on the tab of <paramref name="mode"/>.</summary>
+    public static void Open(GameObject screen, LevelModes.Mode mode)
+    {
+        if (!screen) return;
+        screen.SetActive(true);
+        var tabs = screen.GetComponent<LevelTabs>();
+        int index = LevelModes.All.ToList().IndexOf(mode);
+        if (tabs && index >= 0) tabs.Show(index);
     }
 
     public static GameObject BuildScreen()
