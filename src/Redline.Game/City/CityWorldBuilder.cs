@@ -163,6 +163,8 @@ public static class CityWorldBuilder
         foreach (var hex in map.buildingColors.Length > 0 ? map.buildingColors : new[] { "#B8AFA3", "#8F97A3" })
             m.facades.Add(SceneProps.Lit("Facade " + hex, Color.FromHex(hex), 0.05f, 0.25f));
         float half = map.HalfWidth;
+        var boxes = new List<(Vector3, Vector3)>();
+        var details = new List<Transform>();
         for (int r = 0; r + 1 < map.rows; r++)
             for (int c = 0; c + 1 < map.columns; c++)
             {
@@ -182,7 +184,10 @@ public static class CityWorldBuilder
                 else if (plaza) Plaza(block, m, centre, inner);
                 else Buildings(block, m, centre, inner, map);
                 StreetLamps(block, m, min, max, map);
+                boxes.Add((centre, size));
+                details.Add(CityDetailLod.Gather(block, centre));
             }
+        CityDetailLod.Build(city.root, boxes, details);
     }
 
     static void Buildings(Transform block, Mats m, Vector3 centre, Vector3 inner, CityMapDB map)

@@ -33,6 +33,17 @@ public class GarageLookTests : GarageTestBase
     }
 
     [Fact]
+    public void The_showroom_wall_carries_the_name_in_block_letters()
+    {
+        UseCatalogue(0, Cars(1, 0));
+        OpenGarage();
+        var sign = GameObject.Find(ShowroomSign.ObjectName).GetComponent<TextModelVIew>();
+        Assert.Equal("REDLINE GARAGE", string.Concat(sign.listText.Select(c => c.name)));
+        Assert.All(sign.listText.Where(c => c.name != " "), c => Assert.NotNull(c.GetComponent<MeshFilter>().sharedMesh));
+        Assert.All(sign.listText, c => Assert.True(c.activeInHierarchy));
+    }
+
+    [Fact]
     public void The_garage_tip_types_itself_in_and_the_card_slides_back_on_a_car_change()
     {
         UseCatalogue(0, Cars(3, 0));
@@ -50,5 +61,29 @@ public class GarageLookTests : GarageTestBase
         Assert.True(card.anchoredPosition.X > rest.anchoredPosition.X + 1f);
         Frames(40);
         Assert.Equal(rest.anchoredPosition.X, card.anchoredPosition.X, 2);
+    }
+}
+
+public class CityDetailLodTests : GarageTestBase
+{
+    [Fact]
+    public void The_city_switches_off_street_furniture_only_in_blocks_far_from_the_camera()
+    {
+        SceneManager.LoadSceneNow("City");
+        Seconds(0.5f);
+        var manager = EngineObject.FindObjectOfType<global::Brivan.BoxLodManager>();
+        Assert.NotNull(manager);
+        Assert.Equal(16, manager.boxLods.Length);
+        Assert.All(manager.boxLods, b => Assert.Single(b.targetList));
+        var eye = Camera.main.transform.position;
+        foreach (var box in manager.boxLods)
+        {
+            bool near = System.Numerics.Vector3.Distance(eye, box.transform.position) < manager.distance;
+            Assert.Equal(near, box.targetList[0].activeSelf);
+        }
+        Assert.Contains(manager.boxLods, b => !b.targetList[0].activeSelf);
+        Assert.Contains(manager.boxLods, b => b.targetList[0].activeSelf);
+        Assert.All(EngineObject.FindObjectsOfType<Transform>(true).Where(t => t.gameObject.name == "Lamp Poles"),
+            t => Assert.Equal(CityDetailLod.DetailsName, t.parent.gameObject.name));
     }
 }

@@ -100,6 +100,8 @@ internal static class GarageShowroomBuilder
         SceneProps.Solid("Skirting Light Back", ProceduralMesh.Box(44f, 0.06f, 0.06f), warmStrip, new Vector3(0, 0.25f, -12.75f), room);
         SceneProps.Solid("Skirting Light Side", ProceduralMesh.Box(0.06f, 0.06f, 44f), warmStrip, new Vector3(-13.75f, 0.25f, 4f), room);
         SceneProps.Solid("Brand Stripe", ProceduralMesh.Box(12f, 0.16f, 0.05f), accentMat, new Vector3(-2f, 6.9f, -12.7f), room);
+        ShowroomSign.Build(room, GameBootstrap.GameTitle.ToUpperInvariant(), new Vector3(-3.55f, 0.5f, -12.62f), 3.7f,
+            SceneProps.Glow("Showroom Sign", Color.FromHex("#E8F6FF"), new Color(0.75f, 0.92f, 1f)));
         // ceiling light panels (seen in the floor's mirror and the paint)
         var ceiling = SceneProps.Glow("Ceiling Light", Color.FromHex("#F4F8FF"), new Color(0.9f, 0.95f, 1f));
         for (int i = -1; i <= 1; i++)
