@@ -21,6 +21,8 @@ public abstract partial class Behaviour : Component
     bool enabledSelf = true;
     internal bool awoken;
     internal bool started;
+    internal bool startQueued;           // waiting in the world's start queue
+    internal long creationOrder;         // order of creation in its world (starts run in this order)
     internal bool enabledCallbackState; // OnEnable was called and OnDisable not yet
     internal int updateFlags;            // which per-frame methods the type overrides
     internal readonly List<Coroutine> coroutines = new();
@@ -49,7 +51,7 @@ public abstract partial class Behaviour : Component
     protected virtual void OnDestroy() { }
 
     internal void CallAwake() { awoken = true; Safe(Awake, nameof(Awake)); }
-    internal void CallOnEnable() { enabledCallbackState = true; Safe(OnEnable, nameof(OnEnable)); }
+    internal void CallOnEnable() { enabledCallbackState = true; World.QueueStart(this); Safe(OnEnable, nameof(OnEnable)); }
     internal void CallOnDisable() { enabledCallbackState = false; Safe(OnDisable, nameof(OnDisable)); }
     internal void CallStart() { started = true; Safe(Start, nameof(Start)); }
     // The per-frame calls avoid a delegate per call: they run for every behaviour every frame.

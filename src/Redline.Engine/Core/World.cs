@@ -132,7 +132,7 @@ public static class World
             if ((b.updateFlags & FlagUpdate) != 0) l.updateList.Add(b);
             if ((b.updateFlags & FlagLate) != 0) l.lateList.Add(b);
             if ((b.updateFlags & FlagFixed) != 0) l.fixedList.Add(b);
-            l.pendingStart.Add(b);
+            b.creationOrder = l.nextCreationOrder++;
             if (go.activeInHierarchy)
             {
                 b.CallAwake();
@@ -230,17 +230,41 @@ public static class World
 
     // ----- frame phases, driven by GameLoop -----
 
+    /// <summary>Queues an enabled behaviour that has not started yet for the next start pass.</summary>
+    internal static void QueueStart(Behaviour b)
+    {
+        if (b.started || b.startQueued) return;
+        b.startQueued = true;
+        (b.gameObject?.world ?? EngineWorld.Current).lists.startQueue.Add(b);
+    }
+
+    // Only behaviours enabled since the last pass are looked at (a behaviour on an object that stays
+    // switched off costs nothing here), started in creation order.
     internal static void RunPendingStarts()
     {
-        var pendingStart = L.pendingStart;
-        if (pendingStart.Count == 0) return;
-        var snapshot = pendingStart.ToArray();
-        foreach (var b in snapshot)
+        var l = L;
+        var batch = l.startQueue;
+        if (batch.Count == 0) return;
+        l.startQueue = l.startBatch;
+        l.startBatch = batch;
+        for (int i = 0; i < batch.Count; i++) batch[i].startQueued = false;
+        if (batch.Count > 1) batch.Sort(ByCreationOrder.Instance);
+        try
         {
-            if (b.IsDestroyed || b.started) continue;
-            if (b.enabledCallbackState && b.gameObject.activeInHierarchy) b.CallStart();
+            for (int i = 0; i < batch.Count; i++)
+            {
+                var b = batch[i];
+                if (b.IsDestroyed || b.started) continue;
+                if (b.enabledCallbackState && b.gameObject.activeInHierarchy) b.CallStart();
+            }
         }
-        pendingStart.RemoveAll(b => b.IsDestroyed || b.started);
+        finally { batch.Clear(); }
+    }
+
+    sealed class ByCreationOrder : IComparer<Behaviour>
+    {
+        internal static readonly ByCreationOrder Instance = new();
+        public int Compare(Behaviour? x, Behaviour? y) => x!.creationOrder.CompareTo(y!.creationOrder);
     }
 
     internal static void RunFixed(float step)
@@ -299,7 +323,6 @@ public static class World
             l.updateList.RemoveAll(b => b.IsDestroyed);
             l.lateList.RemoveAll(b => b.IsDestroyed);
             l.fixedList.RemoveAll(b => b.IsDestroyed);
-            l.pendingStart.RemoveAll(b => b.IsDestroyed);
             l.listsDirty = false;
         }
     }
@@ -311,7 +334,10 @@ internal sealed class WorldLists
     internal readonly List<Behaviour> updateList = new();
     internal readonly List<Behaviour> lateList = new();
     internal readonly List<Behaviour> fixedList = new();
-    internal readonly List<Behaviour> pendingStart = new();
+    /// <summary>Behaviours enabled and not started yet, waiting for the next start pass.</summary>
+    internal List<Behaviour> startQueue = new();
+    internal List<Behaviour> startBatch = new();
+    internal long nextCreationOrder;
     internal readonly List<EngineObject> destroyQueue = new();
     internal readonly List<(EngineObject obj, double at)> timedDestroy = new();
     internal int buildingTemplateDepth;
