@@ -6,11 +6,17 @@ public static class Program
 {
     // dotnet run -c Release --project bench/Redline.Benchmarks -- --filter '*'
     // dotnet run -c Release --project bench/Redline.Benchmarks -- rooms [PLAYERS] [SECONDS]
+    // dotnet run -c Release --project bench/Redline.Benchmarks -- garage [FRAMES]
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] is "rooms" or "rooms-server" or "echo-server")
         {
             Environment.ExitCode = RoomLoad.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "garage")
+        {
+            Environment.ExitCode = GarageFrame.Run(args);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -32,6 +32,8 @@ public static class GameLoop
     internal static void StepCurrent(float frameSeconds)
     {
         var time = EngineWorld.Current.time;
+        var profile = EngineWorld.Current.lists.profile;
+        long frameStart = profile is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp(), t = frameStart;
         double accumulator = time.accumulator;
         frameSeconds = Math.Max(0f, frameSeconds);
         Time.frameCount++;
@@ -40,7 +42,9 @@ public static class GameLoop
         float scaled = Math.Min(frameSeconds, Time.maximumDeltaTime) * Math.Max(0f, Time.timeScale);
 
         MainThreadDispatcher.RunPending();
+        Lap(profile, "main-thread work", ref t);
         World.RunPendingStarts();
+        Lap(profile, "starts", ref t);
 
         accumulator += scaled;
         int steps = 0;
@@ -55,7 +59,9 @@ public static class GameLoop
             Time.inFixedTimeStep = false;
             accumulator -= fixedStep;
             steps++;
+            Lap(profile, null, ref t);
             World.RunPendingStarts();
+            Lap(profile, "starts", ref t);
         }
         if (steps == maxSteps && accumulator > fixedStep) accumulator = 0;
         time.accumulator = accumulator;
@@ -63,14 +69,31 @@ public static class GameLoop
         Time.deltaTime = scaled;
         Time.timeAsDouble += scaled;
         World.RunPendingStarts();
+        Lap(profile, "starts", ref t);
         World.RunUpdate();
+        Lap(profile, null, ref t);
         Scheduler.RunDue();
+        Lap(profile, "delayed calls", ref t);
         CoroutineRunner.StepAll();
+        Lap(profile, "coroutines", ref t);
         World.RunLateUpdate();
+        Lap(profile, null, ref t);
         World.RunEndOfFrame();
         SceneManager.ProcessPending();
         World.RunEndOfFrame();
+        Lap(profile, "end of frame (destroys, scene loads)", ref t);
         time.frameEnded?.Invoke();
+        Lap(profile, "frame-ended hooks", ref t);
+        if (profile is not null) { profile.Frames++; profile.totalTicks += t - frameStart; }
+    }
+
+    // Adds the time since the last lap under a phase name (null: the phase timed itself in detail).
+    static void Lap(FrameProfile? profile, string? phase, ref long t)
+    {
+        if (profile is null) return;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (phase is not null) profile.Add(phase, null, now - t);
+        t = now;
     }
 
     /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>

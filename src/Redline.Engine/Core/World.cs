@@ -271,17 +271,23 @@ public static class World
     {
         var l = L;
         var fixedList = l.fixedList;
-        for (int i = 0; i < fixedList.Count; i++)
-        {
-            var b = fixedList[i];
-            if (b.enabledCallbackState && b.started && !b.IsDestroyed) b.CallFixedUpdate();
-        }
+        if (l.profile is { } profile) RunProfiled(fixedList, profile, "FixedUpdate", static b => b.CallFixedUpdate());
+        else
+            for (int i = 0; i < fixedList.Count; i++)
+            {
+                var b = fixedList[i];
+                if (b.enabledCallbackState && b.started && !b.IsDestroyed) b.CallFixedUpdate();
+            }
+        long t = FrameProfile.Begin();
         l.fixedStepped?.Invoke(step);
+        FrameProfile.End("fixed-step hooks (physics)", t);
     }
 
     internal static void RunUpdate()
     {
-        var updateList = L.updateList;
+        var l = L;
+        var updateList = l.updateList;
+        if (l.profile is { } profile) { RunProfiled(updateList, profile, "Update", static b => b.CallUpdate()); return; }
         for (int i = 0; i < updateList.Count; i++)
         {
             var b = updateList[i];
@@ -293,13 +299,33 @@ public static class World
     {
         var l = L;
         var lateList = l.lateList;
-        for (int i = 0; i < lateList.Count; i++)
-        {
-            var b = lateList[i];
-            if (b.enabledCallbackState && b.started && !b.IsDestroyed) b.CallLateUpdate();
-        }
+        if (l.profile is { } profile) RunProfiled(lateList, profile, "LateUpdate", static b => b.CallLateUpdate());
+        else
+            for (int i = 0; i < lateList.Count; i++)
+            {
+                var b = lateList[i];
+                if (b.enabledCallbackState && b.started && !b.IsDestroyed) b.CallLateUpdate();
+            }
+        long t = FrameProfile.Begin();
         l.frameLate?.Invoke();
+        FrameProfile.End("frame-late hooks (tweens)", t);
     }
+
+    // The same loop with each call timed under its behaviour's type (only while a profile is attached).
+    static void RunProfiled(List<Behaviour> list, FrameProfile profile, string phase, Action<Behaviour> call)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!(b.enabledCallbackState && b.started && !b.IsDestroyed)) continue;
+            long t = System.Diagnostics.Stopwatch.GetTimestamp();
+            call(b);
+            profile.Add(phase, b.GetType(), System.Diagnostics.Stopwatch.GetTimestamp() - t);
+        }
+    }
+
+    /// <summary>The profile timing the current world's frames, or null (see <see cref="FrameProfile"/>).</summary>
+    public static FrameProfile? Profile { get => L.profile; set => L.profile = value; }
 
     internal static void RunEndOfFrame()
     {
@@ -338,6 +364,7 @@ internal sealed class WorldLists
     internal List<Behaviour> startQueue = new();
     internal List<Behaviour> startBatch = new();
     internal long nextCreationOrder;
+    internal FrameProfile? profile;
     internal readonly List<EngineObject> destroyQueue = new();
     internal readonly List<(EngineObject obj, double at)> timedDestroy = new();
     internal int buildingTemplateDepth;

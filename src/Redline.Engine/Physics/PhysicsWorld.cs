@@ -413,7 +413,8 @@ internal static partial class PhysicsWorld
             for (int it = 0; it < JointIterations; it++)
                 for (int i = 0; i < joints.Count; i++) joints[i].SolveVelocity(dt);
             BeginContactStep();
-            world.Step(dt, false);
+            if (LibraryIdle()) world.DynamicTree.Update(false, dt);
+            else world.Step(dt, false);
             for (int i = 0; i < bodies.Count; i++)
             {
                 var rb = bodies[i];
@@ -433,6 +434,30 @@ internal static partial class PhysicsWorld
     }
 
     const int JointIterations = 6;
+
+    // The library's step has a fixed cost (it walks its whole table of potential pairs: about 20 µs) even
+    // when nothing in it can move or touch. With no dynamic body, no body moving by velocity, no joint, no
+    // contact and no trigger, a step would change nothing but the broad phase, which is then brought up to
+    // date alone (queries see bodies moved by their transforms; a kinematic car on a turntable).
+    static bool LibraryIdle()
+    {
+        if (joints.Count > 0 || pairs.Count > 0 || triggerBefore.Count > 0 || triggerNow.Count > 0) return false;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var jb = bodies[i].handle.jb;
+            if (jb.MotionType == MotionType.Dynamic || jb.Velocity != JVector.Zero || jb.AngularVelocity != JVector.Zero) return false;
+        }
+        for (int i = 0; i < bodies.Count; i++) if (HasTrigger(bodies[i].handle)) return false;
+        for (int i = 0; i < statics.Count; i++) if (HasTrigger(statics[i])) return false;
+        return true;
+    }
+
+    static bool HasTrigger(BodyHandle h)
+    {
+        var colliders = h.colliders;
+        for (int i = 0; i < colliders.Count; i++) if (colliders[i].isTrigger) return true;
+        return false;
+    }
 
     /// <summary>Runs once per frame before Update: interpolated bodies show a blend of their last two steps.</summary>
     internal static void FrameUpdate()

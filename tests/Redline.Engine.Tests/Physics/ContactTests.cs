@@ -104,4 +104,19 @@ public class ContactTests : PhysicsTestBase
         Steps(60);
         Assert.True(rb.position.Y < -1f);
     }
+
+    [Fact]
+    public void A_kinematic_body_in_the_scenery_gets_no_collision_callbacks()
+    {
+        Ground();
+        var rb = Box(new Vector3(0, 0.3f, 0), name: "Held");   // sunk into the ground
+        rb.isKinematic = true;
+        var rec = rb.gameObject.AddComponent<Recorder>();
+        var ground = GameObject.Find("Ground").AddComponent<Recorder>();
+        Steps(10);
+        rb.transform.position = new Vector3(2, 0.2f, 0);      // moved by code, still in the ground
+        Steps(10);
+        Assert.Empty(rec.events);
+        Assert.Empty(ground.events);
+    }
 }

@@ -24,6 +24,22 @@ public class QueryTests : PhysicsTestBase
     }
 
     [Fact]
+    public void A_kinematic_body_moved_by_its_transform_is_hit_where_it_is_now()
+    {
+        // Nothing here moves by physics (one kinematic body over static scenery).
+        Ground();
+        var rb = Box(new Vector3(0, 2, 0), name: "Held");
+        rb.isKinematic = true;
+        Steps(5);
+        Assert.Equal("Held", P.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f) ? hit.collider.name : null);
+        rb.transform.position = new Vector3(6, 2, 0);
+        Steps(1);
+        Assert.Equal("Ground", P.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out hit, 10f) ? hit.collider.name : null);
+        Assert.Equal("Held", P.Raycast(new Vector3(6, 5, 0), -Vector3.UnitY, out hit, 10f) ? hit.collider.name : null);
+        Assert.Equal(2.5f, hit.point.Y, 2);
+    }
+
+    [Fact]
     public void Raycast_misses_beyond_max_distance_and_sees_triggers_only_when_asked()
     {
         Ground();

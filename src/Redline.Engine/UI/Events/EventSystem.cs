@@ -138,7 +138,9 @@ public sealed class EventSystem : Behaviour
     public void Process()
     {
         lastProcessedFrame = Time.frameCount;
+        long t = FrameProfile.Begin();
         Canvas.UpdateCanvases(beforeDrawing: false);
+        FrameProfile.End("layout (event system)", t);
         var p = pointerEventData;
         var pos = Input.mousePosition;
         p.delta = hasPosition ? pos - p.position : Vector2.Zero;
@@ -151,7 +153,9 @@ public sealed class EventSystem : Behaviour
             && Input.mouseScrollDelta == 0f && World.ActivityVersion == lastRaycastActivity && Time.frameCount - lastRaycastFrame < RaycastRefreshFrames;
         if (!still)
         {
+            t = FrameProfile.Begin();
             UiRaycaster.RaycastAll(pos, hits);
+            FrameProfile.End("pointer raycast", t);
             lastRaycastFrame = Time.frameCount;
             lastRaycastPosition = pos;
             lastRaycastScreen = screen;

@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Redline.Engine;
+
+/// <summary>
+/// Where one world's frames go: time per frame phase, per behaviour type and method, and per marked section
+/// (layout, the pointer raycast, ...), summed over the frames stepped while it was attached
+/// (<c>world.Profile = new FrameProfile()</c>). For profiling tools; a world without one times nothing.
+/// </summary>
+public sealed class FrameProfile
+{
+    readonly Dictionary<(string what, Type? type), long> ticks = new();
+
+    /// <summary>Frames stepped while attached.</summary>
+    public int Frames { get; internal set; }
+
+    /// <summary>Whole-frame time summed over <see cref="Frames"/>.</summary>
+    public TimeSpan Total => Stopwatch.GetElapsedTime(0, totalTicks);
+
+    internal long totalTicks;
+
+    internal void Add(string what, Type? type, long elapsed) => CollectionsMarshal.GetValueRefOrAddDefault(ticks, (what, type), out _) += elapsed;
+
+    /// <summary>The timed entries, largest first: "phase" or "phase: Type", with the microseconds per frame.</summary>
+    public IReadOnlyList<(string Name, double MicrosecondsPerFrame)> Entries()
+    {
+        double perFrame = 1e6 / Stopwatch.Frequency / Math.Max(1, Frames);
+        return ticks.Select(kv => (kv.Key.type is null ? kv.Key.what : $"{kv.Key.what}: {kv.Key.type.Name}", kv.Value * perFrame))
+            .OrderByDescending(e => e.Item2).ToList();
+    }
+
+    /// <summary>Starts timing a section of the current world's frame; returns 0 when no profile is attached.</summary>
+    public static long Begin() => EngineWorld.Current.lists.profile is null ? 0 : Stopwatch.GetTimestamp();
+
+    /// <summary>Ends a section begun with <see cref="Begin"/> and adds it under <paramref name="section"/>.</summary>
+    public static void End(string section, long started)
+    {
+        if (started == 0) return;
+        EngineWorld.Current.lists.profile?.Add(section, null, Stopwatch.GetTimestamp() - started);
+    }
+}
