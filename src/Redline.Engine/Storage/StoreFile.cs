@@ -6,8 +6,11 @@ namespace Redline.Engine;
 
 /// <summary>
 /// The SQLite file behind <see cref="DeviceStore"/>: one table <c>entries(key, kind, value)</c>.
-/// Every write is its own transaction in WAL mode with <c>synchronous=FULL</c>, so it is on disk when
-/// the call returns and survives the process being killed. The file is locked exclusively while open,
+/// Every write is its own transaction in WAL mode with <c>synchronous=NORMAL</c>: it is in the file (the
+/// operating system's copy of it) when the call returns and survives the process being killed or crashing.
+/// The disk itself is synced at checkpoints, not on every write, so a write does not hold the main thread
+/// for a disk flush (the game stores its play time every 1.5 s); a power cut can lose the last moments of
+/// writes but never damages the file. The file is locked exclusively while open,
 /// so a second copy of the game cannot write to it behind this one's cache.
 /// </summary>
 internal sealed class StoreFile : IDisposable
@@ -108,7 +111,7 @@ internal sealed class StoreFile : IDisposable
         CheckSchema();
 
         Execute("PRAGMA journal_mode=WAL");
-        Execute("PRAGMA synchronous=FULL");
+        Execute("PRAGMA synchronous=NORMAL");
         Execute("BEGIN IMMEDIATE");
         Execute("CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)");
         Execute($"PRAGMA user_version={SchemaVersion}");
