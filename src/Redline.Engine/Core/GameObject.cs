@@ -36,6 +36,22 @@ public sealed class GameObject : EngineObject
 
     public Transform transform { get; private set; }
 
+    RectTransform rectTransformCache;
+
+    /// <summary>The object's rectangle (a UI object), or null: the same as <c>GetComponent&lt;RectTransform&gt;()</c>.</summary>
+    internal RectTransform RectTransformOrNull
+    {
+        get
+        {
+            var r = rectTransformCache;
+            if (r is not null && !r.IsDestroyed) return r;
+            r = null;
+            foreach (var c in components)
+                if (c is RectTransform found && !found.IsDestroyed) { r = found; break; }
+            return rectTransformCache = r;
+        }
+    }
+
     /// <summary>The engine world this object lives in: the one that was current when it was made.</summary>
     public EngineWorld world { get; }
 
@@ -83,6 +99,7 @@ public sealed class GameObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("A scene object has exactly one transform");
         c.AttachTo(this);
         components.Add(c);
+        if (c is RectTransform r && rectTransformCache is null) rectTransformCache = r;
         World.StructureChanged();
         c.OnAttached();
         if (!isTemplate) World.OnComponentAdded(c);
@@ -94,11 +111,14 @@ public sealed class GameObject : EngineObject
     {
         c.AttachTo(this);
         components.Add(c);
+        if (c is RectTransform r && rectTransformCache is null) rectTransformCache = r;
         World.StructureChanged();
     }
 
     public T GetComponent<T>() where T : class
     {
+        // The UI asks every object for its rectangle many times a frame: that one is kept at hand.
+        if (typeof(T) == typeof(RectTransform)) return (T)(object)RectTransformOrNull;
         foreach (var c in components)
             if (c is T t && !c.IsDestroyed) return t;
         return null;

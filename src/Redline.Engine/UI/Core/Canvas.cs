@@ -42,11 +42,22 @@ public sealed class Canvas : Behaviour
     {
         get
         {
-            var scaler = GetComponent<CanvasScaler>();
+            var scaler = Scaler();
             float s = scaler is not null && scaler.enabled ? scaler.ComputeScaleFactor(pixelSize) : manualScale;
             return s > 1e-4f && float.IsFinite(s) ? s : 1f;
         }
         set => manualScale = value;
+    }
+
+    // The scaler beside the canvas, looked up again when the object tree changes shape.
+    [NonSerialized] CanvasScaler scaler;
+    [NonSerialized] int scalerVersion = -1;
+
+    CanvasScaler Scaler()
+    {
+        int version = gameObject.world.lists.structureVersion;
+        if (version != scalerVersion) { scaler = GetComponent<CanvasScaler>(); scalerVersion = version; }
+        return scaler is not null && !scaler.IsDestroyed ? scaler : null;
     }
 
     /// <summary>Window size in pixels (at least 1x1).</summary>

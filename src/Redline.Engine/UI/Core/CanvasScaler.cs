@@ -23,9 +23,22 @@ public sealed class CanvasScaler : Behaviour
     /// <summary>Scale used by <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float constantScaleFactor = 1f;
 
+    // The last answer and what it was computed from (the layout asks many times a frame).
+    [NonSerialized] (Vector2 screen, CanvasScaleMode mode, Vector2 reference, ScreenMatchMode match, float blend) lastInput;
+    [NonSerialized] float lastFactor = float.NaN;
+
     public float ComputeScaleFactor(Vector2 screen)
     {
         if (uiScaleMode == CanvasScaleMode.ConstantPixelSize) return constantScaleFactor;
+        var input = (screen, uiScaleMode, referenceResolution, screenMatchMode, matchWidthOrHeight);
+        if (input == lastInput && !float.IsNaN(lastFactor)) return lastFactor;
+        lastFactor = Compute(screen);
+        lastInput = input;
+        return lastFactor;
+    }
+
+    float Compute(Vector2 screen)
+    {
         float rw = Math.Max(1f, referenceResolution.X), rh = Math.Max(1f, referenceResolution.Y);
         float sx = Math.Max(1f, screen.X) / rw, sy = Math.Max(1f, screen.Y) / rh;
         switch (screenMatchMode)

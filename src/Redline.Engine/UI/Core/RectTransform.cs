@@ -43,6 +43,10 @@ public sealed class RectTransform : Component
     [NonSerialized] Matrix3x2 toCanvas = Matrix3x2.Identity;
     [NonSerialized] Matrix3x2 fromCanvas = Matrix3x2.Identity;
     [NonSerialized] Canvas canvasRef;
+    // Layout of the subtree under this object when it is a layout root: the digest of its inputs at the last
+    // pass, and whether that pass changed nothing (see LayoutRebuilder).
+    [NonSerialized] internal ulong layoutDigest;
+    [NonSerialized] internal bool layoutSettled;
 
     public Vector2 anchorMin { get => anchorMinValue; set => Set(ref anchorMinValue, value); }
     public Vector2 anchorMax { get => anchorMaxValue; set => Set(ref anchorMaxValue, value); }
@@ -104,7 +108,7 @@ public sealed class RectTransform : Component
     public int Version { get { Validate(); return stamp; } }
 
     /// <summary>The parent's rectangle, or null for a root.</summary>
-    public RectTransform parentRect => transform?.parent?.gameObject.GetComponent<RectTransform>();
+    public RectTransform parentRect => transform?.parent?.gameObject.RectTransformOrNull;
 
     void Set(ref Vector2 field, Vector2 value)
     {
@@ -245,7 +249,7 @@ public sealed class RectTransform : Component
     {
         var tr = transform;
         if (tr is null) return;
-        var prt = tr.parent?.gameObject.GetComponent<RectTransform>();
+        var prt = tr.parent?.gameObject.RectTransformOrNull;
         if (prt is not null)
         {
             prt.Validate();
@@ -254,11 +258,22 @@ public sealed class RectTransform : Component
         }
         else
         {
-            var c = gameObject.GetComponent<Canvas>();
+            var c = RootCanvas();
             var size = c is not null ? c.size : Vector2.Zero;
             if (!dirty && cachedParent is null && cachedParentStamp == 0 && size == cachedRootSize && c == canvasRef && tr.Version == cachedTransformVersion) return;
             RecomputeRoot(c, size);
         }
+    }
+
+    // The canvas on this (root) object, looked up again when the object tree changes shape.
+    [NonSerialized] Canvas rootCanvas;
+    [NonSerialized] int rootCanvasVersion = -1;
+
+    Canvas RootCanvas()
+    {
+        int version = gameObject.world.lists.structureVersion;
+        if (version != rootCanvasVersion) { rootCanvas = gameObject.GetComponent<Canvas>(); rootCanvasVersion = version; }
+        return rootCanvas is not null && !rootCanvas.IsDestroyed ? rootCanvas : null;
     }
 
     void Recompute(RectTransform prt)

@@ -84,13 +84,20 @@ public sealed class Text : Graphic, ILayoutElement
         return best;
     }
 
+    // Layout asks for the unwrapped width and for the height wrapped at the current width in turn: each
+    // answer has its own cache, so neither measures the text again while nothing changes.
+    [NonSerialized] readonly TextLayout wideLayout = new();
+    [NonSerialized] LayoutKey wideKey;
+
     TextLayout Measured(float wrapWidth)
     {
+        bool wide = float.IsPositiveInfinity(wrapWidth);
         var key = new LayoutKey(value, fontSize, bold, wrapWidth, 0, 0, 0, 0, false, 0, 0, lineSpacing, 0, UiFonts.Version, UiFonts.Metrics, true);
-        if (key == measureKey) return measureLayout;
-        measureKey = key;
-        measureLayout.Build(value, fontSize, bold, wrapWidth, lineSpacing, UiFonts.Metrics);
-        return measureLayout;
+        if (wide ? key == wideKey : key == measureKey) return wide ? wideLayout : measureLayout;
+        var into = wide ? wideLayout : measureLayout;
+        if (wide) wideKey = key; else measureKey = key;
+        into.Build(value, fontSize, bold, wrapWidth, lineSpacing, UiFonts.Metrics);
+        return into;
     }
 
     /// <summary>Width of the widest line without wrapping.</summary>

@@ -13,6 +13,8 @@ public static class LayoutRebuilder
     /// Lays out the parts of a canvas that have layout controllers (groups, size fitters): only their
     /// subtrees are visited, and where they are is remembered until the object tree changes shape.
     /// Elements outside every controller keep the rectangles they were given, so visiting them would change nothing.
+    /// A subtree whose inputs (<see cref="LayoutFingerprint"/>) are what they were after its last pass, which
+    /// changed nothing, is not laid out again.
     /// </summary>
     public static void RebuildControlled(Canvas canvas)
     {
@@ -29,7 +31,16 @@ public static class LayoutRebuilder
         for (int i = 0; i < roots.Count; i++)
         {
             var rt = roots[i];
-            if (rt is not null && !rt.IsDestroyed) Rebuild(rt);
+            if (rt is null || rt.IsDestroyed || !rt.gameObject.activeInHierarchy) continue;
+            // Laid out again only when something it reads changed; a pass that still moved something is
+            // followed by another next frame, until one changes nothing (as when every frame laid out).
+            bool known = LayoutFingerprint.Of(rt, out ulong before);
+            if (known && rt.layoutSettled && rt.layoutDigest == before) continue;
+            long t = FrameProfile.Begin();
+            Rebuild(rt);
+            FrameProfile.End("layout passes run", t);
+            rt.layoutSettled = known && LayoutFingerprint.Of(rt, out ulong after) && after == before;
+            rt.layoutDigest = before;
         }
     }
 
