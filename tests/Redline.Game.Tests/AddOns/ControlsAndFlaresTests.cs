@@ -121,6 +121,25 @@ public class ControlsAndFlaresTests : VehicleSettingsTestBase
     }
 
     [Fact]
+    public void The_police_car_flashes_red_and_blue_in_turn()
+    {
+        Boot();
+        var police = PoliceCarBuilder.Build(new Vector3(10f, 0.3f, 0f), Quaternion.Identity);
+        var beacons = police.GetComponentsInChildren<PoliceLensFlare>();
+        Assert.Equal(2, beacons.Length);
+        Assert.All(beacons, b => Assert.Equal(2, b.lensFlareList.Count));
+        Assert.True(police.GetComponent<Rigidbody>().isKinematic);
+        for (int i = 0; i < 40; i++)
+        {
+            Frames(1);
+            var lit = beacons.Where(b => b.lensFlareList[0].brightness > 0f).ToArray();
+            // Away from the switching instants exactly one beacon is lit.
+            float x = (Time.time * PoliceCarBuilder.FlashRate) % 0.5f;
+            if (x > 0.05f && x < 0.45f) Assert.Single(lit);
+        }
+    }
+
+    [Fact]
     public void The_plate_swaps_materials_once_per_headlight_change()
     {
         var car = PlayerCar();

@@ -6,7 +6,8 @@ namespace Redline.Game;
 
 /// <summary>
 /// "Night Ocean": the coastal loop at night. Its "TestCar" variant places the car chosen for a test drive on
-/// the sea straight and runs the 120-second clock with its finish panel.
+/// the sea straight and runs the 120-second clock with its finish panel. A police car waits up the straight
+/// with its beacons flashing.
 /// </summary>
 public static class NightOceanSceneBuilder
 {
@@ -18,6 +19,8 @@ public static class NightOceanSceneBuilder
         CoastWorldBuilder.Build(night: true);
         DriveCamera();
         new GameObject("Night Lights").AddComponent<HeadlightsOn>();
+        // A police car stopped in the oncoming lane up the sea straight, its beacons flashing.
+        PoliceCarBuilder.Build(StartPosition + new Vector3(38f, 0f, 5.2f), VectorMath.Euler(0, -90f, 0));
 
         var test = new GameObject(ButtonTestCar.TestVariantName);
         test.SetActive(false);
