@@ -14,21 +14,23 @@ public static class Vexo_MobileControlsUI
         var canvas = ScreenKit.Canvas("Mobile Controls", 5);
         if (parent is not null) canvas.transform.SetParent(parent, false);
         var root = canvas.GetComponent<RectTransform>();
-        Button(root, "Gas", Vexo_MobileInput.Action.Gas, new Vector2(1, 0), new Vector2(-120, 150), new Vector2(150, 220));
-        Button(root, "Brake", Vexo_MobileInput.Action.Brake, new Vector2(1, 0), new Vector2(-290, 120), new Vector2(150, 150));
-        Button(root, "HB", Vexo_MobileInput.Action.Handbrake, new Vector2(1, 0), new Vector2(-290, 290), new Vector2(120, 110));
-        Button(root, "NOS", Vexo_MobileInput.Action.Boost, new Vector2(1, 0), new Vector2(-120, 330), new Vector2(110, 100));
+        // The pedals stand on the right above the put-back button; the steering sits on the left above the
+        // driving read-out. The row of driving buttons keeps the bottom centre.
+        Button(root, "Gas", Vexo_MobileInput.Action.Gas, 1f, -40, PedalsBottom, 150, 230);
+        Button(root, "Brake", Vexo_MobileInput.Action.Brake, 1f, -210, PedalsBottom, 150, 160);
+        Button(root, "HB", Vexo_MobileInput.Action.Handbrake, 1f, -210, PedalsBottom + 180, 150, 100);
+        Button(root, "NOS", Vexo_MobileInput.Action.Boost, 1f, -40, PedalsBottom + 250, 150, 100);
         switch (layout)
         {
             case MobileController.TouchScreen:
-                Button(root, "<", Vexo_MobileInput.Action.Left, new Vector2(0, 0), new Vector2(120, 130), new Vector2(170, 170));
-                Button(root, ">", Vexo_MobileInput.Action.Right, new Vector2(0, 0), new Vector2(310, 130), new Vector2(170, 170));
+                Button(root, "<", Vexo_MobileInput.Action.Left, 0f, 40, SteeringBottom, 190, 170);
+                Button(root, ">", Vexo_MobileInput.Action.Right, 0f, 260, SteeringBottom, 190, 170);
                 break;
             case MobileController.SteeringWheel:
             case MobileController.Joystick:
             {
                 var pad = ScreenKit.Rect(layout == MobileController.Joystick ? "Joystick" : "Steering Wheel", root);
-                pad.Place(new Vector2(0, 0), new Vector2(220, 220), new Vector2(320, 320));
+                pad.At(0f, 0f, 80, SteeringBottom, 320, 320);
                 var back = pad.gameObject.AddComponent<Image>();
                 back.color = new Color(1, 1, 1, 0.18f);
                 back.cornerRadius = 160f;
@@ -47,10 +49,15 @@ public static class Vexo_MobileControlsUI
         return canvas;
     }
 
-    static void Button(RectTransform root, string label, Vexo_MobileInput.Action action, Vector2 anchor, Vector2 pos, Vector2 size)
+    /// <summary>Bottom of the pedal cluster: above the put-back button (which ends 206 up the screen).</summary>
+    public const float PedalsBottom = 230f;
+    /// <summary>Bottom of the steering controls: above the driving read-out (which ends 356 up the screen).</summary>
+    public const float SteeringBottom = 380f;
+
+    static void Button(RectTransform root, string label, Vexo_MobileInput.Action action, float anchorX, float x, float y, float w, float h)
     {
         var rt = ScreenKit.Rect(label, root);
-        rt.Place(anchor, pos, size);
+        rt.At(anchorX, 0f, x, y, w, h);
         var img = rt.gameObject.AddComponent<Image>();
         img.color = new Color(0.1f, 0.1f, 0.12f, 0.55f);
         img.cornerRadius = 24f;

@@ -136,4 +136,40 @@ public class VexoTouchInputTests : VehicleSettingsTestBase
 
         Assert.Equal((0f, 0f, 0f), (car.throttleInput, car.handbrakeInput, car.steerInput));
     }
+
+    [Theory]
+    [InlineData(800, 600, MobileController.TouchScreen)]
+    [InlineData(1280, 720, MobileController.SteeringWheel)]
+    [InlineData(2560, 1080, MobileController.Joystick)]
+    [InlineData(1920, 1080, MobileController.TouchScreen)]
+    public void The_on_screen_controls_overlap_nothing_else_on_the_drive_screen(int width, int height, MobileController layout)
+    {
+        TouchCar(layout);
+        Sim.ScreenWidth = width;
+        Sim.ScreenHeight = height;
+        SceneManager.LoadSceneNow(GarageContent.FreeDriveSceneName);
+        Frames(8);
+        var touch = EngineObject.FindObjectsOfType<Canvas>().Single(c => c.gameObject.name == "Mobile Controls").transform;
+        var controls = touch.Children.Select(c => (c.gameObject.name, rect: c.GetComponent<RectTransform>().GetScreenRect())).ToList();
+        Assert.NotEmpty(controls);
+        var others = new List<(string name, Rect rect)>();
+        foreach (var name in new[] { "Dashboard", "Put Back Button", "Garage Button", "Car Name" })
+        {
+            var go = GameObject.Find(name);
+            Assert.True(go is not null, name);
+            others.Add((name, go.GetComponent<RectTransform>().GetScreenRect()));
+        }
+        foreach (var b in GameObject.Find("Drive Controls").transform.Children)
+            others.Add((b.gameObject.name, b.GetComponent<RectTransform>().GetScreenRect()));
+        var minimap = GameObject.Find("Minimap");
+        if (minimap) others.Add(("Minimap", minimap.GetComponent<RectTransform>().GetScreenRect()));
+        foreach (var c in controls)
+        {
+            Assert.True(c.rect.xMin >= 0 && c.rect.yMin >= 0 && c.rect.xMax <= width && c.rect.yMax <= height, $"{c.name} {c.rect} off a {width}x{height} screen");
+            foreach (var o in others)
+                Assert.False(c.rect.Overlaps(o.rect), $"{c.name} {c.rect} overlaps {o.name} {o.rect} at {width}x{height}");
+            foreach (var d in controls)
+                if (d.name != c.name) Assert.False(c.rect.Overlaps(d.rect), $"{c.name} overlaps {d.name} at {width}x{height}");
+        }
+    }
 }
