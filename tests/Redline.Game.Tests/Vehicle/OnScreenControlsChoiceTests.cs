@@ -98,7 +98,7 @@ public class OnScreenControlsChoiceTests : VehicleSettingsTestBase
 
         Assert.NotNull(config);
         Assert.True(config.enabled);
-        Assert.Equal((22f, new Vector3(0f, -0.22f, -1.5f)), (config.fieldOfViewGarage, config.offsetGarage));
+        Assert.Equal((GarageShowroomBuilder.FieldOfView, Vector3.Zero), (config.fieldOfViewGarage, config.offsetGarage));
         Assert.Equal(config.offsetVexo, CarSceneManager.activePlayerCamera.TPSOffset);
 
         config.offsetVexo = new Vector3(0.5f, 0.2f, 0f);

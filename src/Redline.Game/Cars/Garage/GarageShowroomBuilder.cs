@@ -11,6 +11,8 @@ internal static class GarageShowroomBuilder
 {
     public static readonly Vector3 CameraPosition = new(5.9f, 2.05f, 7.2f);
     public static readonly Vector3 CameraTarget = new(0.0f, 0.35f, 0.0f);
+    /// <summary>The showroom camera's field of view, degrees (cars frame themselves from here, see <see cref="Vexo_CameraConfig"/>).</summary>
+    public const float FieldOfView = 34f;
 
     /// <summary>
     /// Display spots (position and heading in degrees), laid out as seen from the camera: behind the turntable on
@@ -55,7 +57,9 @@ internal static class GarageShowroomBuilder
         RenderSettings.maxPixelLights = 12;
         RenderSettings.shadowDistance = 30f;
 
-        var cam = SceneProps.MainCamera(CameraPosition, CameraTarget, 34f);
+        var cam = SceneProps.MainCamera(CameraPosition, CameraTarget, FieldOfView);
+        var garageCamera = cam.gameObject.AddComponent<GarajCameraPRO>();
+        garageCamera.defaultFieldOfView = FieldOfView;
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = Color.FromHex("#07080D");
 

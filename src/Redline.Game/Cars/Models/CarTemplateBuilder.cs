@@ -53,6 +53,9 @@ internal static class CarTemplateBuilder
         // The chase camera keeps its usual framing; the start-up switches the set-up on.
         var cameraConfig = root.AddComponent<Vexo_CameraConfig>();
         cameraConfig.offsetVexo = ChaseCameraOffset;
+        // The showroom's own framing (the set-up's stock values frame a car from much closer in).
+        cameraConfig.fieldOfViewGarage = GarageShowroomBuilder.FieldOfView;
+        cameraConfig.offsetGarage = Vector3.Zero;
         cameraConfig.enabled = false;
         player.cameraConfig = cameraConfig;
 
