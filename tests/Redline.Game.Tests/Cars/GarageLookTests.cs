@@ -44,6 +44,27 @@ public class GarageLookTests : GarageTestBase
     }
 
     [Fact]
+    public void The_arrows_nudge_out_towards_their_side_and_come_back()
+    {
+        UseCatalogue(0, Cars(3, 0));
+        OpenGarage();
+        var next = GameObject.Find(GarageUiBuilder.NextButtonName).transform.Find("Arrow");
+        var previous = GameObject.Find(GarageUiBuilder.PreviousButtonName).transform.Find("Arrow");
+        float nextHome = next.GetComponent<UIEffectABMover>().a.position.X, previousHome = previous.GetComponent<UIEffectABMover>().a.position.X;
+        float nextMost = float.MinValue, previousLeast = float.MaxValue;
+        for (int i = 0; i < 30; i++)
+        {
+            Frames(2);
+            nextMost = Math.Max(nextMost, next.position.X);
+            previousLeast = Math.Min(previousLeast, previous.position.X);
+        }
+        Assert.InRange(nextMost - nextHome, 10f, 14.5f);
+        Assert.InRange(previousHome - previousLeast, 10f, 14.5f);
+        Seconds(0.6f);
+        Assert.Equal(nextHome, next.position.X, 1);
+    }
+
+    [Fact]
     public void The_garage_tip_types_itself_in_and_the_card_slides_back_on_a_car_change()
     {
         UseCatalogue(0, Cars(3, 0));

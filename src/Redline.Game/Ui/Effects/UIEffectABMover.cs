@@ -65,8 +65,16 @@ public class UIEffectABMover : Behaviour
     Tween MoveTo(Transform end)
     {
         Vector3 from = default, to = default;
-        return Tween.To(this, () => { from = transform.position; to = end ? end.position : from; return 0f; },
+        return Tween.To(this, () => { from = PositionOf(transform); to = end ? PositionOf(end) : from; return 0f; },
             p => { if (this) transform.position = Vector3.Lerp(from, to, p); }, 1f, duration);
+    }
+
+    // An interface rectangle is placed by the layout only when something asks for it; asking makes it current.
+    static Vector3 PositionOf(Transform t)
+    {
+        var rect = t.GetComponent<RectTransform>();
+        if (rect) _ = rect.rect;
+        return t.position;
     }
 
     // A spherical blend takes the shorter way round.
