@@ -20,7 +20,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1;
 
-    GpuProgram surface, shadowProgram, sky;
+    GpuProgram surface, shadowProgram, shadowOpaqueProgram, sky;
     /// <summary>
     /// Surface program variants: [alpha-tested, lit, tiled lights, shadow lookups 0/1/2]. Only cut-out
     /// materials get the program that can discard pixels: without a discard the rasteriser tests depth
@@ -80,6 +80,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (failed) return false;
         surface = Variant(true, true, 1);
         shadowProgram = GpuProgram.Load("shadow", ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
+        shadowOpaqueProgram = GpuProgram.Load("shadow (opaque)", ShaderSources.ShadowVertex, ShaderSources.ShadowOpaqueFragment);
         sky = GpuProgram.Load("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         if (surface is null || sky is null)
         {
@@ -537,20 +538,31 @@ public sealed unsafe class SceneRenderer : IDisposable
         int baseOffset = Stage(items, normals: false);
         Rlgl.EnableBackfaceCulling();
         cullingOn = true;
+        // Casters without an alpha test use the program that never discards: depth is then tested and
+        // written before any shading.
+        var opaque = shadowOpaqueProgram;
+        if (opaque is not null) { opaque.Use(); opaque.Set("u_viewProj", shadowMap.WorldToShadow); }
+        GpuProgram inUse = opaque ?? p;
+        if (opaque is null) p.Use();
         float lastCutoff = float.NaN;
         int draws = 0;
         foreach (var b in batcher.Batches)
         {
             var mat = b.material;
             bool cutout = mat.renderMode == MaterialRenderMode.Cutout && mat.mainTexture is not null;
-            float cutoff = cutout ? mat.GetFloat(Material.CutoffProperty) : -1f;
-            if (cutout || cutoff != lastCutoff) { p.Set("u_cutoff", cutoff); lastCutoff = cutoff; }
-            if (cutout)
+            var want = cutout || opaque is null ? p : opaque;
+            if (!ReferenceEquals(want, inUse)) { want.Use(); inUse = want; }
+            if (ReferenceEquals(want, p))
             {
-                p.Set("u_alpha", mat.color.a);
-                p.Set("u_mainST", mat.GetVector(Material.MainTexProperty + "_ST"));
-                Rlgl.ActiveTextureSlot(0);
-                Rlgl.EnableTexture(GpuTextures.Id(mat.mainTexture));
+                float cutoff = cutout ? mat.GetFloat(Material.CutoffProperty) : -1f;
+                if (cutout || cutoff != lastCutoff) { p.Set("u_cutoff", cutoff); lastCutoff = cutoff; }
+                if (cutout)
+                {
+                    p.Set("u_alpha", mat.color.a);
+                    p.Set("u_mainST", mat.GetVector(Material.MainTexProperty + "_ST"));
+                    Rlgl.ActiveTextureSlot(0);
+                    Rlgl.EnableTexture(GpuTextures.Id(mat.mainTexture));
+                }
             }
             SetCulling(b.twoSided, CullBack);
             GpuMesh.Get(b.mesh).Draw(b.subMesh, instances, baseOffset + b.first * InstanceBuffer.Stride, b.count);
@@ -632,10 +644,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         for (int i = 0; i < variants.Length; i++) { if (!ReferenceEquals(variants[i], surface)) variants[i]?.Dispose(); variants[i] = null; }
-        surface?.Dispose(); shadowProgram?.Dispose(); sky?.Dispose();
+        surface?.Dispose(); shadowProgram?.Dispose(); shadowOpaqueProgram?.Dispose(); sky?.Dispose();
         foreach (var g in lightGrids) g.Dispose();
         lightGrids.Clear();
-        surface = shadowProgram = sky = null;
+        surface = shadowProgram = shadowOpaqueProgram = sky = null;
         shadowMap.Dispose();
         sceneTarget.Dispose();
         GpuMesh.FreeAll();

@@ -331,6 +331,15 @@ void main()
 }
 ";
 
+    /// <summary>Shadow casters without an alpha test: depth only, nothing discarded (so depth is tested before shading).</summary>
+    public const string ShadowOpaqueFragment = @"#version 330
+out vec4 finalColor;
+void main()
+{
+    finalColor = vec4(1.0);
+}
+";
+
     public const string SkyVertex = @"#version 330
 layout(location = 0) in vec3 vertexPosition;
 uniform mat4 u_invViewProj;

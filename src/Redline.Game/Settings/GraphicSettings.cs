@@ -36,7 +36,7 @@ public class GraphicSettings : DataAsset
         internal GraphicSettingsPrefData prefData;
         internal readonly List<OnGraphicSettings> adapters = new();
         internal float resolutionFactor = 1f;
-        internal (float shadowDistance, bool softShadows, int maxPixelLights, float minPixelRadius)? sceneLook;
+        internal (float shadowDistance, bool softShadows, int maxPixelLights, float minPixelRadius, int shadowResolution)? sceneLook;
     }
 
     static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
@@ -181,7 +181,7 @@ public class GraphicSettings : DataAsset
 
     /// <summary>Remembers the loaded scene's own renderer settings; the levels are applied over these.</summary>
     public static void CaptureSceneLook() =>
-        Ws.sceneLook = (RenderSettings.shadowDistance, RenderSettings.softShadows, RenderSettings.maxPixelLights, RenderSettings.minPixelRadius);
+        Ws.sceneLook = (RenderSettings.shadowDistance, RenderSettings.softShadows, RenderSettings.maxPixelLights, RenderSettings.minPixelRadius, RenderSettings.shadowResolution);
 
     /// <summary>Sets the renderer's shadows, lights and small-object cut-off for <paramref name="level"/>, from the scene's own values.</summary>
     public void ApplyLook(GraphicsLevel level)
@@ -193,6 +193,7 @@ public class GraphicSettings : DataAsset
         RenderSettings.softShadows = scene.softShadows || look.softShadows;
         RenderSettings.maxPixelLights = Math.Clamp(Math.Min(scene.maxPixelLights, look.maxPixelLights), 0, 16);
         RenderSettings.minPixelRadius = Math.Max(0f, scene.minPixelRadius * Math.Max(0f, look.minPixelRadiusScale));
+        RenderSettings.shadowResolution = look.maxShadowResolution > 0 ? Math.Min(scene.shadowResolution, look.maxShadowResolution) : scene.shadowResolution;
         GraphicsDevice.multisampling = look.multisampling;
         ApplyFactor(GetDPI(level));
     }

@@ -3,7 +3,7 @@ namespace Redline.Game;
 /// <summary>
 /// What one graphics level does to the scene's own renderer settings (designer data in "GraphicSettings"):
 /// scales of the shadow distance and the small-object cut-off, a cap on the lights, soft shadows on or as the scene says,
-/// multisampling.
+/// multisampling, the largest shadow map.
 /// </summary>
 [Serializable]
 public class GraphicsLevelLook
@@ -18,4 +18,6 @@ public class GraphicsLevelLook
     public float minPixelRadiusScale = 1f;
     /// <summary>Smoothed edges (4x multisampling) at this level; takes effect when the window opens.</summary>
     public bool multisampling;
+    /// <summary>Largest sun shadow map at this level in texels (0 = as the scene says).</summary>
+    public int maxShadowResolution;
 }

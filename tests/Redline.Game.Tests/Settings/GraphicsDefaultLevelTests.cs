@@ -80,4 +80,18 @@ public class GraphicsDefaultLevelTests : EconomyTestBase
         Assert.True(gs.MultisamplingAtStart(out var chosen));
         Assert.Contains("player", chosen);
     }
+
+    [Theory]
+    [InlineData(GraphicsLevel.Medium, 2048, 1024)]
+    [InlineData(GraphicsLevel.Medium, 512, 512)]
+    [InlineData(GraphicsLevel.High, 2048, 2048)]
+    public void A_level_caps_the_scenes_shadow_map(GraphicsLevel level, int scene, int applied)
+    {
+        var gs = Levels();
+        gs.medium.maxShadowResolution = 1024;
+        RenderSettings.shadowResolution = scene;
+        GraphicSettings.CaptureSceneLook();
+        gs.SetLevel(level);
+        Assert.Equal(applied, RenderSettings.shadowResolution);
+    }
 }
