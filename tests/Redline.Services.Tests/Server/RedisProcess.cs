@@ -35,6 +35,18 @@ public sealed class RedisProcess : IAsyncLifetime
             probe.Start();
             Port = ((IPEndPoint)probe.LocalEndpoint).Port;
         }
+        await StartAsync(program);
+    }
+
+    /// <summary>Kills the server (it keeps nothing: every key is gone) and starts a new one on the same port.</summary>
+    public async Task RestartAsync()
+    {
+        await StopAsync();
+        await StartAsync(Program.Value!);
+    }
+
+    async Task StartAsync(string program)
+    {
         var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
         foreach (string a in new[] { "--port", Port.ToString(), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no", "--dir", folder, "--daemonize", "no" })
             info.ArgumentList.Add(a);
@@ -60,7 +72,7 @@ public sealed class RedisProcess : IAsyncLifetime
         }
     }
 
-    public async Task DisposeAsync()
+    async Task StopAsync()
     {
         if (process is { HasExited: false })
         {
@@ -69,6 +81,12 @@ public sealed class RedisProcess : IAsyncLifetime
             await process.WaitForExitAsync(timeout.Token);
         }
         process?.Dispose();
+        process = null;
+    }
+
+    public async Task DisposeAsync()
+    {
+        await StopAsync();
         if (folder.Length > 0 && Directory.Exists(folder))
             Directory.Delete(folder, recursive: true);
     }

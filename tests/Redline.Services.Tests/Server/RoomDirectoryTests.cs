@@ -167,6 +167,46 @@ public sealed class RoomDirectoryTests(RedisProcess redis) : IClassFixture<Redis
     }
 
     [RedisFact]
+    public async Task After_a_redis_restart_the_nodes_register_again_within_the_time_to_live_and_their_rooms_kept_running()
+    {
+        await using var own = new RedisProcess();
+        await own.InitializeAsync();
+        await using var a = await Node.StartAsync(own.Url, "ra");
+        await using var b = await Node.StartAsync(own.Url, "rb");
+
+        string room = RoomName("Through the restart");
+        using var ana = a.Client("Ana");
+        ana.CreateRoom(room, "", 8);
+        Pump(ana, () => ana.InRoom);
+        using var ben = b.Client("Ben");
+        Pump(ben, () => ben.RoomList.Any(r => r.Name == room));
+        await PollAsync(() => b.RoomsAsync("1.0", 10), rooms => rooms.Count == 1);
+
+        await own.RestartAsync(); // every key is gone
+        var watch = Stopwatch.StartNew();
+        var back = await PollAsync(() => b.RoomsAsync("1.0", 10), rooms => rooms.Count == 1, TimeSpan.FromSeconds(TtlSeconds * 10));
+        var took = watch.Elapsed;
+        Assert.Equal(room, back[0].GetProperty("name").GetString());
+        // About a second here (the client retries four times a second, then the next heartbeat writes); the bound leaves room for a busy machine.
+        Assert.True(took < TimeSpan.FromSeconds(TtlSeconds * 3), $"listed again after {took}");
+        await PollAsync(async () =>
+        {
+            using var ready = await a.Http.GetAsync("/ready");
+            return ready.StatusCode;
+        }, status => status == HttpStatusCode.OK);
+
+        // The room kept running, the game lobby on the other node kept it, and new rooms are shared again.
+        Pump(ana, () => true);
+        Assert.True(ana.InRoom);
+        Pump(ben, () => ben.RoomList.Any(r => r.Name == room));
+        string later = RoomName("After the restart");
+        using var cai = a.Client("Cai");
+        cai.CreateRoom(later, "", 8);
+        Pump(cai, () => cai.InRoom);
+        Pump(ben, () => ben.RoomList.Any(r => r.Name == later));
+    }
+
+    [RedisFact]
     public async Task A_killed_node_drops_out_within_its_time_to_live_while_the_others_keep_their_rooms()
     {
         string prefix = Guid.NewGuid().ToString("N")[..8];

@@ -178,10 +178,15 @@ sealed class DirectoryPublisher(IRoomDirectory directory, RoomServer rooms, Room
         string lastRooms = "";
         var lastPublished = DateTime.MinValue;
         bool failing = false;
+        int restored = 0;
+        void OnRestored() => Interlocked.Exchange(ref restored, 1);
+        directory.Restored += OnRestored;
         while (!stop.IsCancellationRequested)
         {
             if (rooms.IsRunning)
             {
+                if (Interlocked.Exchange(ref restored, 0) == 1)
+                    lastPublished = DateTime.MinValue; // publish again at once
                 var (players, list) = rooms.Inspect(core => (core.PeerCount, core.ListRooms()));
                 var entries = list
                     .Select(r => new DirectoryRoom(settings.NodeId, r.AppVersion, DirectoryHosting.LanguageOf(r.Room.Name), r.Room.Name, r.Room.PlayerCount, r.Room.MaxPlayers, r.Room.HasPassword))
@@ -215,6 +220,7 @@ sealed class DirectoryPublisher(IRoomDirectory directory, RoomServer rooms, Room
                 break;
             }
         }
+        directory.Restored -= OnRestored;
         try
         {
             using var quick = new CancellationTokenSource(TimeSpan.FromSeconds(2));

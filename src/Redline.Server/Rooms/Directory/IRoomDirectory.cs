@@ -28,6 +28,9 @@ public interface IRoomDirectory : IAsyncDisposable
     /// <summary>Raised (on any thread) when some node's room list changed; the argument is that node's id.</summary>
     event Action<string>? Changed;
 
+    /// <summary>Raised (on any thread) when the connection to a shared directory came back; what it held may be gone, so nodes publish again at once.</summary>
+    event Action? Restored;
+
     /// <summary>Null when the directory answers; otherwise why not.</summary>
     Task<string?> ProbeAsync(CancellationToken cancel);
 }

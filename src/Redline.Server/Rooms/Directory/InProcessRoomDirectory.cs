@@ -13,6 +13,9 @@ public sealed class InProcessRoomDirectory(TimeSpan timeToLive, TimeProvider? cl
     public TimeSpan TimeToLive { get; } = timeToLive;
     public event Action<string>? Changed;
 
+    /// <summary>Never raised: memory does not go away under the node.</summary>
+    public event Action? Restored { add { } remove { } }
+
     public Task PublishAsync(NodeInfo node, IReadOnlyList<DirectoryRoom> rooms, CancellationToken cancel = default)
     {
         bool changed;

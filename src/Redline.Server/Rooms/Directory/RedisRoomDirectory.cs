@@ -25,6 +25,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory
     public string Describe { get; }
     public TimeSpan TimeToLive { get; }
     public event Action<string>? Changed;
+    public event Action? Restored;
 
     RedisRoomDirectory(ConnectionMultiplexer redis, string endpoint, TimeSpan timeToLive, string prefix, Action<TimeSpan>? roundTrip)
     {
@@ -34,6 +35,14 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         TimeToLive = timeToLive;
         Describe = "redis://" + endpoint;
         channel = RedisChannel.Literal(prefix + "rooms-changed");
+        // A restarted Redis has lost every entry: forget what was published, so the next write announces itself.
+        redis.ConnectionRestored += (_, e) =>
+        {
+            if (e.ConnectionType != ConnectionType.Interactive) return;
+            lock (lastPublished)
+                lastPublished.Clear();
+            Restored?.Invoke();
+        };
         // Not awaited: with Redis down the node still starts, and the client subscribes again once it connects.
         _ = redis.GetSubscriber().SubscribeAsync(channel, (_, value) => Changed?.Invoke(value.ToString()))
             .ContinueWith(t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted);
@@ -52,6 +61,9 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         config.SyncTimeout = 5000;
         config.AsyncTimeout = 5000;
         config.ClientName = "redline-server";
+        // Try again four times a second, not with growing pauses: a restarted Redis is written to again within
+        // a heartbeat, well inside the time-to-live.
+        config.ReconnectRetryPolicy = new LinearRetry(250);
         var redis = await ConnectionMultiplexer.ConnectAsync(config);
         return new RedisRoomDirectory(redis, endpoint, timeToLive, prefix, roundTrip);
     }
