@@ -5,6 +5,7 @@ using Redline.Server.Load;
 //   dotnet run -c Release --project bench/Redline.ServerLoad -- collect [--seconds 10] [--connections 50,500]
 //   dotnet run -c Release --project bench/Redline.ServerLoad -- wal [--events 1000000]
 //   dotnet run -c Release --project bench/Redline.ServerLoad -- rooms [--bots 300] [--seconds 20]
+//   dotnet run -c Release --project bench/Redline.ServerLoad -- faults [--bots 150] [--pg-pause-seconds 10]
 //   dotnet run -c Release --project bench/Redline.ServerLoad -- soak [--bots 150] [--minutes 60] [--sample-seconds 60]
 string command = args.Length > 0 ? args[0] : "collect";
 string Option(string name, string fallback)
@@ -26,6 +27,10 @@ switch (command)
         int bots = int.Parse(Option("--bots", "300"), CultureInfo.InvariantCulture);
         double roomSeconds = double.Parse(Option("--seconds", "20"), CultureInfo.InvariantCulture);
         return await RoomLoad.RunAsync(Math.Clamp(bots, 10, 5000), TimeSpan.FromSeconds(Math.Clamp(roomSeconds, 2, 3600)));
+    case "faults":
+        int faultBots = int.Parse(Option("--bots", "150"), CultureInfo.InvariantCulture);
+        double pause = double.Parse(Option("--pg-pause-seconds", "10"), CultureInfo.InvariantCulture);
+        return await FaultRun.RunAsync(Math.Clamp(faultBots / 10 * 10, 30, 3000), TimeSpan.FromSeconds(Math.Clamp(pause, 1, 120)));
     case "soak":
         int soakBots = int.Parse(Option("--bots", "150"), CultureInfo.InvariantCulture);
         double minutes = double.Parse(Option("--minutes", "60"), CultureInfo.InvariantCulture);
@@ -33,6 +38,6 @@ switch (command)
         return await RoomSoak.RunAsync(Math.Clamp(soakBots, 10, 3000), TimeSpan.FromMinutes(Math.Clamp(minutes, 0.5, 120)),
             TimeSpan.FromSeconds(Math.Clamp(sample, 5, 600)));
     default:
-        Console.Error.WriteLine($"unknown command '{command}': use 'collect', 'wal', 'rooms' or 'soak'");
+        Console.Error.WriteLine($"unknown command '{command}': use 'collect', 'wal', 'rooms', 'faults' or 'soak'");
         return 2;
 }

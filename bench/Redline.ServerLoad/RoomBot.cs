@@ -19,6 +19,8 @@ sealed class RoomBot : IDisposable
     readonly bool creates;
     NetView? car;
     double nextChat;
+    // A creator whose room already exists (it came back, or its node died and the others got there first) joins it instead.
+    bool roomExists;
     float angle;
 
     public RoomClient Client { get; }
@@ -36,16 +38,17 @@ sealed class RoomBot : IDisposable
         Client.ViewCreated += OnView;
         Client.Connected += () => Client.JoinLobby();
         Client.JoinedLobby += Enter;
+        Client.RequestRefused += (_, code, _) => roomExists |= code == RefusalCode.RoomExists;
     }
 
     public void Connect(string host, int port) => Client.Connect(host, port, 10_000);
 
-    /// <summary>Joiners retry until the creator's room exists.</summary>
+    /// <summary>Joiners retry until the creator's room exists; a refused request is tried again twice a second.</summary>
     public void Service()
     {
         Client.Service();
         double now = clock.Elapsed.TotalSeconds;
-        if (Client.InLobby && !creates && now > nextChat)
+        if ((Client.InLobby || Client.State == ClientState.ConnectedToMaster) && now > nextChat)
         {
             nextChat = now + 0.5;
             Enter();
@@ -59,7 +62,7 @@ sealed class RoomBot : IDisposable
 
     void Enter()
     {
-        if (creates)
+        if (creates && !roomExists)
             Client.CreateRoom(roomName, "", 10);
         else
             Client.JoinRoom(roomName);

@@ -8,13 +8,14 @@ namespace Redline.Server.Rooms;
 /// Runs the UDP room service beside the HTTP endpoints, started and stopped with the host.
 /// Settings: <c>--rooms-port N</c> (default 5081, 0 picks a free port, "off" runs no rooms),
 /// <c>--rooms-bind ADDRESS</c> (default 127.0.0.1; 0.0.0.0 opens it to every network),
-/// <c>--rooms-max-players N</c> (default 4000).
+/// <c>--rooms-max-players N</c> (default 4000), <c>--rooms-max-per-address N</c> (default 32).
 /// </summary>
 public static class RoomHosting
 {
     public const string PortKey = "rooms-port";
     public const string BindKey = "rooms-bind";
     public const string MaxPlayersKey = "rooms-max-players";
+    public const string MaxPerAddressKey = "rooms-max-per-address";
 
     /// <summary>Adds the room service unless it is switched off; true when added.</summary>
     public static bool Add(WebApplicationBuilder builder)
@@ -68,6 +69,13 @@ public static class RoomHosting
                 throw new FormatException($"{MaxPlayersKey} must be a number from 1 to 100000, not '{max}'");
             options.MaxPeers = m;
             options.MaxRooms = Math.Max(1, m / 4);
+        }
+        string? perAddress = config[MaxPerAddressKey];
+        if (!string.IsNullOrWhiteSpace(perAddress))
+        {
+            if (!int.TryParse(perAddress, NumberStyles.None, CultureInfo.InvariantCulture, out int m) || m < 1 || m > 100_000)
+                throw new FormatException($"{MaxPerAddressKey} must be a number from 1 to 100000, not '{perAddress}'");
+            options.MaxPeersPerAddress = m;
         }
         return options;
     }

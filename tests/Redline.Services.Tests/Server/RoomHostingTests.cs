@@ -25,8 +25,9 @@ public class RoomHostingTests
     public void Rooms_can_be_switched_off_or_opened()
     {
         Assert.Null(RoomHosting.Read(Config(("rooms-port", "off"))));
-        var open = RoomHosting.Read(Config(("rooms-port", "6000"), ("rooms-bind", "0.0.0.0"), ("rooms-max-players", "200")))!;
+        var open = RoomHosting.Read(Config(("rooms-port", "6000"), ("rooms-bind", "0.0.0.0"), ("rooms-max-players", "200"), ("rooms-max-per-address", "500")))!;
         Assert.Equal(6000, open.Port);
+        Assert.Equal(500, open.MaxPeersPerAddress);
         Assert.Equal("0.0.0.0", open.BindAddress);
         Assert.Equal(200, open.MaxPeers);
     }
@@ -36,6 +37,7 @@ public class RoomHostingTests
     [InlineData("rooms-port", "-1")]
     [InlineData("rooms-bind", "example.org")]
     [InlineData("rooms-max-players", "0")]
+    [InlineData("rooms-max-per-address", "many")]
     public void Bad_room_settings_are_refused_with_the_key_named(string key, string value)
     {
         var e = Assert.Throws<FormatException>(() => RoomHosting.Read(Config((key, value))));
