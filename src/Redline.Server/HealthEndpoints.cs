@@ -35,7 +35,9 @@ public static class HealthEndpoints
     {
         try
         {
-            return await probe(cancel);
+            // Answer at the deadline even when the driver's own cancelling waits on a server that does not answer
+            // (a paused PostgreSQL takes the cancel request and never replies).
+            return await probe(cancel).WaitAsync(cancel);
         }
         catch (OperationCanceledException)
         {

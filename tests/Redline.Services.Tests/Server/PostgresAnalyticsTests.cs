@@ -98,6 +98,42 @@ public sealed class PostgresAnalyticsTests(PostgresProcess postgres) : IClassFix
         }
     }
 
+    [PostgresFact]
+    public async Task While_postgresql_is_paused_readiness_says_so_and_a_post_is_stored_once_or_not_acknowledged()
+    {
+        var own = new PostgresProcess();
+        await own.InitializeAsync();
+        bool paused = false;
+        try
+        {
+            string db = await own.CreateDatabaseAsync();
+            await using var server = await ServerHarness.StartAsync(analyticsDb: db);
+            await PostAsync(server, "before-1", "OpenApp");
+
+            await own.SignalAsync(pause: true);
+            paused = true;
+            using (var ready = await server.Client.GetAsync("/ready"))
+                Assert.Equal(HttpStatusCode.ServiceUnavailable, ready.StatusCode);
+            var during = server.PostFormAsync(("id", "during-1"), ("param", "OpenApp"));
+            await own.SignalAsync(pause: false);
+            paused = false;
+
+            // Answered either way; stored exactly once once the game sends it again, as its outbox does when unacknowledged.
+            using (var first = await during)
+                Assert.True(first.StatusCode is HttpStatusCode.OK or HttpStatusCode.InternalServerError or HttpStatusCode.ServiceUnavailable, first.StatusCode.ToString());
+            await PostAsync(server, "during-1", "OpenApp");
+            Assert.Equal(2, await server.TotalAsync());
+            using var readyAgain = await server.Client.GetAsync("/ready");
+            Assert.Equal(HttpStatusCode.OK, readyAgain.StatusCode);
+        }
+        finally
+        {
+            if (paused)
+                await own.SignalAsync(pause: false);
+            await own.DisposeAsync();
+        }
+    }
+
     static async Task<JsonElement> PostAsync(ServerHarness server, string eventId, string param)
     {
         var fields = new List<(string, string)> { ("version", "1.0"), ("param", param), ("data", "{}") };

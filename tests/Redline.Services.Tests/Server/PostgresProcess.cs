@@ -60,6 +60,28 @@ public sealed class PostgresProcess : IAsyncLifetime
         return $"Host=127.0.0.1;Port={port};Username=redline;Database={name};Timeout=30";
     }
 
+    /// <summary>Pauses (SIGSTOP) or resumes (SIGCONT) the server: its postmaster and every process it started, by id.</summary>
+    public async Task SignalAsync(bool pause)
+    {
+        int postmaster = int.Parse(File.ReadLines(Path.Combine(dataDir, "postmaster.pid")).First().Trim());
+        var pids = new List<int> { postmaster };
+        foreach (string dir in Directory.GetDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(dir), out int pid)) continue;
+            try
+            {
+                string stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                if (int.Parse(stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[1]) == postmaster) pids.Add(pid);
+            }
+            catch (IOException)
+            {
+                // Gone meanwhile.
+            }
+        }
+        foreach (int pid in pids)
+            await RunAsync("kill", [pause ? "-STOP" : "-CONT", pid.ToString()]);
+    }
+
     /// <summary>Stops the server (fast shutdown) and deletes its folder.</summary>
     public async Task DisposeAsync()
     {
