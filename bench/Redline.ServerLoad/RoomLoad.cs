@@ -107,10 +107,20 @@ static class RoomLoad
             await Task.Delay(100);
         await Task.Delay(2000);
 
-        // Lobby change delay: a new room on the first node, timed until every node lists it.
-        double lobbyDelayMs = double.NaN;
+        // Lobby change delay: a new room on the first node, timed until the game's lobby on every other node
+        // lists it (a client in each node's lobby), and until every node's HTTP directory listing has it.
+        double lobbyDelayMs = double.NaN, httpDelayMs = double.NaN;
         if (redisUrl != null)
         {
+            var watchers = Enumerable.Range(1, nodeCount - 1).Select(i =>
+            {
+                var w = new Multiplayer.Client.RoomClient("load-1.0") { RequestedNickName = "watcher" + i };
+                w.Connected += () => w.JoinLobby();
+                w.Connect("127.0.0.1", servers[i].Port, 10_000);
+                return w;
+            }).ToList();
+            var join = Stopwatch.StartNew();
+            while (watchers.Any(w => !w.InLobby) && join.Elapsed < TimeSpan.FromSeconds(20)) { foreach (var w in watchers) w.Service(); await Task.Delay(1); }
             string probeName = $$"""{"language":11,"roomName":"Probe","password":"","sceneName":"Online Coast","prefabName":"Online","mapName":"Coast"}""";
             var probe = new RoomBot("probe", probeName, true, clock, _ => { }, -1);
             probe.Connect("127.0.0.1", servers[0].Port);
@@ -118,15 +128,28 @@ static class RoomLoad
             while (!probe.Client.InRoom && created.Elapsed < TimeSpan.FromSeconds(20)) { probe.Service(); await Task.Delay(1); }
             var listed = Stopwatch.StartNew();
             var seen = new bool[nodeCount];
-            while (seen.Any(s => !s) && listed.Elapsed < TimeSpan.FromSeconds(20))
+            var seenByGame = new bool[watchers.Count];
+            while ((seen.Any(s => !s) || seenByGame.Any(s => !s)) && listed.Elapsed < TimeSpan.FromSeconds(20))
             {
+                for (int i = 0; i < watchers.Count; i++)
+                {
+                    watchers[i].Service();
+                    if (!seenByGame[i] && watchers[i].RoomList.Any(r => r.Name == probeName))
+                    {
+                        seenByGame[i] = true;
+                        if (seenByGame.All(s => s)) lobbyDelayMs = listed.Elapsed.TotalMilliseconds;
+                    }
+                }
                 for (int i = 0; i < nodeCount; i++)
-                    if (!seen[i])
-                        seen[i] = (await http[i].GetFromJsonAsync<JsonElement>("/directory/rooms?app=load-1.0&language=11")).GetProperty("rooms").GetArrayLength() > 0;
-                await Task.Delay(5);
+                {
+                    if (seen[i]) continue;
+                    seen[i] = (await http[i].GetFromJsonAsync<JsonElement>("/directory/rooms?app=load-1.0&language=11")).GetProperty("rooms").GetArrayLength() > 0;
+                    if (seen.All(s => s)) httpDelayMs = listed.Elapsed.TotalMilliseconds;
+                }
+                await Task.Delay(2);
             }
-            lobbyDelayMs = listed.Elapsed.TotalMilliseconds;
             probe.Dispose();
+            foreach (var w in watchers) w.Dispose();
         }
 
         foreach (var l in latencies) lock (l) l.Clear();
@@ -151,7 +174,8 @@ static class RoomLoad
         Console.WriteLine($"  car records relayed {records / seconds:0} /s; server out {bytes / seconds / 1024:0} KiB/s, {bytes / seconds / remoteCars:0} B/s per remote car");
         Console.WriteLine($"  relay latency (send to receive, bot clock) p50 {P(0.5):0.0} ms, p99 {P(0.99):0.0} ms over {sorted.Length} records");
         if (redisUrl != null)
-            Console.WriteLine($"  lobby change seen on every node after {lobbyDelayMs:0} ms");
+            Console.WriteLine($"  new room seen in the game's lobby on every other node after {lobbyDelayMs:0} ms, in every node's HTTP listing after {httpDelayMs:0} ms");
+        Console.WriteLine($"  load average {FaultRun.LoadAverage()}");
 
         foreach (var bot in all) bot.Dispose();
         foreach (var h in http) h.Dispose();
