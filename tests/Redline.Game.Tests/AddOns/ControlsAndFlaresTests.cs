@@ -129,6 +129,7 @@ public class ControlsAndFlaresTests : VehicleSettingsTestBase
         Assert.Equal(2, beacons.Length);
         Assert.All(beacons, b => Assert.Equal(2, b.lensFlareList.Count));
         Assert.True(police.GetComponent<Rigidbody>().isKinematic);
+        Assert.NotNull(police.GetComponentInChildren<MinimapItem>());
         for (int i = 0; i < 40; i++)
         {
             Frames(1);

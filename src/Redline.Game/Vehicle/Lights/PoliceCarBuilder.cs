@@ -7,7 +7,7 @@ namespace Redline.Game;
 /// <summary>
 /// A parked police car for a scene: a collection car in black and white, held still, with a light bar on its
 /// roof whose red and blue beacons flash in turn (<see cref="PoliceLensFlare"/>, a square wave each, half a
-/// period apart).
+/// period apart). The map shows it as another car.
 /// </summary>
 public static class PoliceCarBuilder
 {
@@ -35,6 +35,9 @@ public static class PoliceCarBuilder
             LightBar(chassis, new Vector3(0f, b.max.Y, b.center.Z - b.extents.Z * 0.12f));
         }
         CarModelBuilder.SetLayer(root.transform, GameLayers.Traffic);
+        // Shown on the map as another car.
+        var marker = Resources.Load<GameObject>(MinimapContentRegistrar.OtherMarkerPath);
+        if (marker) EngineObject.Instantiate(marker, root.transform, false).SetActive(true);
         return root;
     }
 
