@@ -286,6 +286,19 @@ public class Vexo_Settings : DataAsset
         return mobileController;
     }
 
-    /// <summary>Accepts the total volume from the sound settings; the vehicle sounds do not use it.</summary>
-    public void SetTotalVolume(float value) { }
+    /// <summary>The engine volume from the sound settings (0..1): the cars' engine, idle and exhaust sounds are scaled by it.</summary>
+    [NonSerialized] public float totalVolume = 1f;
+
+    /// <summary>Takes the engine volume from the sound settings (clamped to 0..1; a broken value counts as full).</summary>
+    public void SetTotalVolume(float value) => totalVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+
+    /// <summary>The engine volume the car sounds play at: the vehicle settings' (or, without them, the stored sound settings').</summary>
+    public static float EngineVolume
+    {
+        get
+        {
+            var s = Instance;
+            return s ? s.totalVolume : SoundSettings.EngineVolume;
+        }
+    }
 }

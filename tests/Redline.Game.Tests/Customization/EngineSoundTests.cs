@@ -1,3 +1,5 @@
+using Redline.Engine;
+
 namespace Redline.Game.Tests.Customization;
 
 public class EngineSoundTests : CollectionCarTestBase
@@ -49,5 +51,38 @@ public class EngineSoundTests : CollectionCarTestBase
         car.carControllerV3.engineRPM = 4200f;
         Frames(1);
         Assert.Equal(car.carControllerV3.engineRPM, player.synth.rpm, 1);
+    }
+
+    [Fact]
+    public void The_engine_volume_of_the_sound_settings_scales_the_engine_and_the_exhaust()
+    {
+        var car = SpawnCar(IndexOf("BrawlerCar"));
+        var player = car.GetComponentInChildren<EngineSoundPlayer>(true);
+        var engineSource = car.GetComponentsInChildren<AudioSource>(true).Single(a => a.generator == player.synth);
+        Frames(1);
+        Assert.Equal(1f, engineSource.volume, 3);
+
+        SoundSettings.Instance.SetEngineValueme(0.3f);
+        Assert.Equal(0.3f, Vexo_Settings.Instance.totalVolume, 3);
+        Frames(1);
+        Assert.Equal(0.3f, engineSource.volume, 3);
+        Assert.Equal(1f, AudioListener.volume, 3);
+
+        // A later run takes the stored value when its scene loads.
+        Vexo_Settings.Instance.SetTotalVolume(1f);
+        SettingsContent.ApplyStored();
+        Frames(1);
+        Assert.Equal(0.3f, engineSource.volume, 3);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(-2f, 0f)]
+    [InlineData(5f, 1f)]
+    public void A_broken_engine_volume_is_clamped(float given, float kept)
+    {
+        var s = Vexo_Settings.Instance;
+        s.SetTotalVolume(given);
+        Assert.Equal(kept, s.totalVolume);
     }
 }

@@ -32,6 +32,7 @@ public class EngineSoundPlayer : Behaviour
 
     protected override void Update()
     {
+        if (source) source.volume = Vexo_Settings.EngineVolume;
         if (!car || synth == null) return;
         synth.idleRpm = car.minEngineRPM;
         synth.maxRpm = car.maxEngineRPM;

@@ -45,7 +45,7 @@ public class Vexo_Exhaust2021 : Behaviour
         fired++;
         flameLeft = flameSeconds;
         if (exhaustParticle) exhaustParticle.SetActive(true);
-        if (audioSource && exhaustClip is not null) audioSource.PlayOneShot(exhaustClip);
+        if (audioSource && exhaustClip is not null) audioSource.PlayOneShot(exhaustClip, Vexo_Settings.EngineVolume);
     }
 
     public void SetScale(Vector3 targetScale)
