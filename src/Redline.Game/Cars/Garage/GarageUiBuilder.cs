@@ -193,6 +193,10 @@ internal static class GarageUiBuilder
             ic.rectTransform.At(0f, 0.5f, 10, 0, 40, 40);
             var lbl = ScreenKit.Label(cell.rectTransform, "Label", rows[i].label, 18, ScreenPalette.TextMuted, bold: true, alignment: TextAnchor.UpperLeft);
             lbl.rectTransform.At(0f, 1f, 60, -8, 150, 24);
+            // Longer translations shrink to one line instead of running into the figure.
+            lbl.resizeTextForBestFit = true;
+            lbl.resizeTextMinSize = 11;
+            lbl.resizeTextMaxSize = 18;
             values[i] = ScreenKit.Label(cell.rectTransform, "Value", "0", 32, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.LowerLeft);
             values[i].rectTransform.At(0f, 0f, 60, 6, 150, 40);
         }

@@ -24,7 +24,8 @@ public class UIEffectTextLinear : Behaviour
         text.text = "";
         var list = randomTexts ?? Array.Empty<string>();
         string entry = list.Length > 0 ? list[RandomGen.Range(0, list.Length)] ?? "" : "";
-        string final = Show(headText ?? "") + Show(entry);
+        // Right-to-left translations are shaped and ordered for drawing once the whole line is known.
+        string final = RightToLeftText.ForDisplay(Show(headText ?? "") + Show(entry));
         if (!tweenStatus)
         {
             text.text = final;
