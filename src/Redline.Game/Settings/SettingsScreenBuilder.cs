@@ -118,18 +118,17 @@ public static class SettingsScreenBuilder
         var rows = DriveBindings.Rows();
         int perColumn = (rows.Count + 1) / 2;
         // The first row clears the tabs, the last the on-screen choice below.
-        float step = perColumn == 0 ? 50f : Math.Min(50f, 360f / perColumn);
+        float step = perColumn == 0 ? 50f : Math.Min(50f, 340f / perColumn);
         var labels = new List<(Text action, Text keys)>();
         for (int i = 0; i < rows.Count; i++)
         {
             int column = i / Math.Max(1, perColumn), line = i % Math.Max(1, perColumn);
-            float y = 230 - line * step;
+            float y = 206 - line * step;
             var row = ScreenKit.Panel(page, "Row " + i, ScreenPalette.Field, 20);
             row.rectTransform.At(0.5f, 0.5f, column == 0 ? -255 : 255, y, 500, step - 6);
-            var action = ScreenKit.Label(row.rectTransform, "Action", "", 24, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
-            action.rectTransform.Fill(16);
-            var keys = ScreenKit.Label(row.rectTransform, "Keys", "", 24, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleRight);
-            keys.rectTransform.Fill(16);
+            var action = ScreenKit.Label(row.rectTransform, "Action", "", 24, ScreenPalette.TextPrimary, bold: true);
+            var keys = ScreenKit.Label(row.rectTransform, "Keys", "", 24, ScreenPalette.Gold, bold: true);
+            Place(action, keys, LocalizationBasicDB.Instance.isRightToLeft);
             foreach (var t in new[] { action, keys })
             {
                 t.resizeTextForBestFit = true;
@@ -142,13 +141,42 @@ public static class SettingsScreenBuilder
         LanguageRefresh.On(page, () =>
         {
             var now = DriveBindings.Rows();
+            bool rtl = LocalizationBasicDB.Instance.isRightToLeft;
             for (int i = 0; i < labels.Count; i++)
             {
+                Place(labels[i].action, labels[i].keys, rtl);
                 labels[i].action.text = i < now.Count ? RightToLeftText.ForDisplay(now[i].action) : "";
                 labels[i].keys.text = i < now.Count ? RightToLeftText.ForDisplay(now[i].key) : "";
             }
         });
         BuildOnScreenChoice(page);
+    }
+
+    /// <summary>
+    /// Lays out one controls row: the action on the reading side (left, or right in right-to-left languages)
+    /// over 56% of the row, the keys over the rest, each with a margin.
+    /// </summary>
+    static void Place(Text action, Text keys, bool rightToLeft)
+    {
+        static void Area(Text t, float from, float to, TextAnchor alignment)
+        {
+            var rt = t.rectTransform;
+            rt.anchorMin = new Vector2(from, 0f);
+            rt.anchorMax = new Vector2(to, 1f);
+            rt.offsetMin = new Vector2(14, 3);
+            rt.offsetMax = new Vector2(-14, -3);
+            t.alignment = alignment;
+        }
+        if (rightToLeft)
+        {
+            Area(action, 0.44f, 1f, TextAnchor.MiddleRight);
+            Area(keys, 0f, 0.44f, TextAnchor.MiddleLeft);
+        }
+        else
+        {
+            Area(action, 0f, 0.56f, TextAnchor.MiddleLeft);
+            Area(keys, 0.56f, 1f, TextAnchor.MiddleRight);
+        }
     }
 
     /// <summary>Names of the on-screen control choices: off (the keys) and the layouts driven with the mouse.</summary>
