@@ -143,7 +143,7 @@ public static class Program
             QuitAfterSeconds = o.QuitAfter,
             Audio = !o.NoAudio,
             Shadows = !o.NoShadows,
-            Msaa = Multisampling(o),
+            Msaa = o.Msaa,
             FrameReportPath = o.FrameReport,
         };
         desktop.Screenshots.AddRange(o.Screenshots);
@@ -152,19 +152,6 @@ public static class Program
         desktop.FatalError = e => CrashReporter.FatalMessage(crashes.Report(e, "the main thread", fatal: true) ?? crashes.FatalReport);
         if (o.CrashTest == "main") desktop.FrameFinished = _ => CrashTest.FailMainLoop();
         return DesktopHost.Run(desktop);
-    }
-
-    /// <summary>Whether the window opens multisampled: --msaa / --no-msaa when given, else as the graphics level says (logged).</summary>
-    internal static bool Multisampling(AppOptions o)
-    {
-        if (o.Msaa is { } asked)
-        {
-            Log.Info($"Multisampling {(asked ? "on" : "off")}: asked for on the command line");
-            return asked;
-        }
-        bool on = GraphicSettings.Instance.MultisamplingAtStart(out string reason);
-        Log.Info($"Multisampling {(on ? "on" : "off")}: {reason}");
-        return on;
     }
 
     /// <summary>No window: fixed 1/60 s frames on simulated time, as fast as the machine goes.</summary>

@@ -64,12 +64,12 @@ public static class SceneBenchmark
             framesInScene = 0;
         }
 
-        bool msaa = Program.Multisampling(o);
+        bool msaa = false;
         (int width, int height) sceneSize = (0, 0);
         var desktop = new DesktopOptions
         {
             Width = o.Width, Height = o.Height, TargetFps = 0, Audio = false,
-            Shadows = !o.NoShadows, Msaa = msaa, FrameReportPath = o.FrameReport,
+            Shadows = !o.NoShadows, Msaa = o.Msaa, FrameReportPath = o.FrameReport,
             FrameFinished = _ =>
             {
                 if (index < 0) { Next(); return; }
@@ -85,7 +85,7 @@ public static class SceneBenchmark
                     if (r.stats.Count == 0) r.cpuStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
                     r.stats.Add(t.frame);
                     r.shadow += t.shadow; r.sceneMs += t.scene; r.overlay += t.overlay; r.present += t.present; r.step += t.step;
-                    if (DesktopHost.Renderer is not null) { r.last = DesktopHost.Renderer.LastStats; sceneSize = DesktopHost.Renderer.LastSceneSize; }
+                    if (DesktopHost.Renderer is not null) { r.last = DesktopHost.Renderer.LastStats; sceneSize = DesktopHost.Renderer.LastSceneSize; msaa = DesktopHost.Renderer.LastMultisampled; }
                 }
                 if (inScene >= SettleSeconds + o.BenchSeconds)
                 {

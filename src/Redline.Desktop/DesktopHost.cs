@@ -78,7 +78,6 @@ public static class DesktopHost
         options ??= new DesktopOptions();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
         // Full screen: a size of 0×0 takes the monitor's own resolution.
@@ -102,7 +101,7 @@ public static class DesktopHost
         Application.UrlOpener = BrowserLauncher.Open;
         string renderer = GlDirect.TryGetString(GlDirect.Renderer) ?? "unknown";
         Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, renderer '{renderer}'"
-            + (GraphicsDevice.IsSoftwareRenderer(renderer) ? " (draws on the processor)" : "") + $", multisampling {(options.Msaa ? "on" : "off")}");
+            + (GraphicsDevice.IsSoftwareRenderer(renderer) ? " (draws on the processor)" : "") + $", multisampling {(options.Msaa is { } m ? (m ? "on" : "off") + " (command line)" : "as the graphics level says")}");
         GraphicsDevice.ReportRenderer(renderer);
 
         InputBackend = new RaylibInput();
@@ -112,7 +111,7 @@ public static class DesktopHost
             var audio = RaylibAudioBackend.TryCreate();
             if (audio is not null) AudioSystem.Backend = audio;
         }
-        Renderer = new SceneRenderer { ShadowsEnabled = options.Shadows };
+        Renderer = new SceneRenderer { ShadowsEnabled = options.Shadows, Multisampling = options.Msaa };
         var shots = options.Screenshots.OrderBy(s => s.seconds).ToList();
         IsRunning = true;
         int frame = 0, failures = 0;

@@ -19,8 +19,8 @@ public sealed class DesktopOptions
     public double QuitAfterSeconds { get; set; } = -1;
     /// <summary>PNG screenshots of the window taken at these game-loop times.</summary>
     public List<(double seconds, string path)> Screenshots { get; } = new();
-    /// <summary>Multisample anti-aliasing (4 samples) when the driver offers it.</summary>
-    public bool Msaa { get; set; } = true;
+    /// <summary>Multisample anti-aliasing (4 samples) of the 3D scene when the driver offers it: forced on or off, or null to follow the graphics level.</summary>
+    public bool? Msaa { get; set; }
     /// <summary>When set, one CSV line of frame times per frame goes to this file (summary logged at exit).</summary>
     public string FrameReportPath { get; set; }
     public bool Audio { get; set; } = true;

@@ -45,6 +45,43 @@ internal static class GlDirect
         return true;
     }
 
+    delegate IntPtr GetProcAddressFn(string name);
+    static GetProcAddressFn getProcAddress;
+    static IntPtr glLibrary;
+    static bool lookedProc;
+
+    /// <summary>
+    /// The address of a GL entry point beyond 1.x (framebuffer blits, multisampled buffers...) for the
+    /// current context, or zero when the system's GL library doesn't give it.
+    /// </summary>
+    public static IntPtr GetProc(string name)
+    {
+        if (!lookedProc)
+        {
+            lookedProc = true;
+            foreach (var lib in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+            {
+                if (!NativeLibrary.TryLoad(lib, out var handle)) continue;
+                glLibrary = handle;
+                if (NativeLibrary.TryGetExport(handle, "glXGetProcAddressARB", out var fn) || NativeLibrary.TryGetExport(handle, "wglGetProcAddress", out fn))
+                    getProcAddress = Marshal.GetDelegateForFunctionPointer<GetProcAddressFn>(fn);
+                break;
+            }
+        }
+        IntPtr p = IntPtr.Zero;
+        if (getProcAddress is not null) p = getProcAddress(name);
+        // Windows answers 1, 2, 3 or -1 for entry points it doesn't have; the library itself may export it.
+        if ((long)p is >= -1 and <= 3 && glLibrary != IntPtr.Zero && NativeLibrary.TryGetExport(glLibrary, name, out var direct)) p = direct;
+        return (long)p is >= -1 and <= 3 ? IntPtr.Zero : p;
+    }
+
+    /// <summary>A GL entry point as a delegate, or null when it isn't there.</summary>
+    public static T GetProc<T>(string name) where T : Delegate
+    {
+        var p = GetProc(name);
+        return p == IntPtr.Zero ? null : Marshal.GetDelegateForFunctionPointer<T>(p);
+    }
+
     /// <summary>glGetString (<see cref="Renderer"/>, <see cref="Vendor"/>...), or null when it can't be asked.</summary>
     public static string TryGetString(int name)
     {

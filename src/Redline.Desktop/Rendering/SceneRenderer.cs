@@ -40,6 +40,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     Vector2 passTileOrigin;
     readonly ShadowMap shadowMap = new();
     readonly SceneTarget sceneTarget = new();
+    readonly MultisampleTarget multisampleTarget = new();
+    /// <summary>The framebuffer this frame's window cameras draw into when <see cref="toSceneTarget"/>; its size.</summary>
+    uint sceneFramebuffer;
+    int sceneFbW, sceneFbH;
+    bool multisampledThisFrame;
     /// <summary>This frame's cameras that draw into the window go to <see cref="sceneTarget"/> at this scale instead (1 = straight into the window).</summary>
     float windowScaleX = 1f, windowScaleY = 1f;
     bool toSceneTarget;
@@ -67,6 +72,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     public bool SoftShadows { get; set; } = true;
 
     public RenderStats LastStats => stats;
+
+    /// <summary>Smoothed edges: forced on or off, or null to follow <see cref="GraphicsDevice.multisampling"/> (the graphics level).</summary>
+    public bool? Multisampling { get; set; }
+
+    /// <summary>Whether the last frame's 3D scene was multisampled.</summary>
+    public bool LastMultisampled => multisampledThisFrame;
 
     /// <summary>Pixel size the last frame's 3D scene was drawn at (the window's size unless it was scaled down).</summary>
     public (int width, int height) LastSceneSize { get; private set; }
@@ -195,6 +206,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (toSceneTarget)
         {
             RestoreState(windowWidth, windowHeight);
+            if (multisampledThisFrame) multisampleTarget.ResolveInto(sceneTarget.Framebuffer);
             sceneTarget.DrawToWindow(windowWidth, windowHeight);
         }
         RenderList.UpdateVisibility(frame);
@@ -247,18 +259,25 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Below full resolution the window's cameras draw into the scene picture, stretched over the window
-    /// afterwards; at full resolution (or when the picture can't be made) they draw straight into the window.
+    /// Below full resolution, or multisampled, the window's cameras draw into the scene picture (through the
+    /// multisampled buffer when smoothing), stretched over the window afterwards; at full resolution without
+    /// smoothing (or when the picture can't be made) they draw straight into the window.
     /// </summary>
     void BeginSceneTarget(int windowWidth, int windowHeight)
     {
         var (sw, sh) = GraphicsDevice.ScaledSize(windowWidth, windowHeight, GraphicsDevice.resolutionScale);
-        toSceneTarget = (sw < windowWidth || sh < windowHeight) && sceneTarget.Ensure(sw, sh);
+        bool smooth = Multisampling ?? GraphicsDevice.multisampling;
+        bool scaled = sw < windowWidth || sh < windowHeight;
+        toSceneTarget = (scaled || smooth) && sceneTarget.Ensure(sw, sh);
+        multisampledThisFrame = toSceneTarget && smooth && multisampleTarget.Ensure(sw, sh);
+        if (toSceneTarget && !scaled && !multisampledThisFrame) toSceneTarget = false; // nothing to gain from the detour
         if (!toSceneTarget) { windowScaleX = windowScaleY = 1f; LastSceneSize = (windowWidth, windowHeight); return; }
         windowScaleX = sw / (float)Math.Max(1, windowWidth);
         windowScaleY = sh / (float)Math.Max(1, windowHeight);
         LastSceneSize = (sw, sh);
-        sceneTarget.Clear();
+        sceneFramebuffer = multisampledThisFrame ? multisampleTarget.FramebufferId : sceneTarget.Framebuffer;
+        sceneFbW = sw; sceneFbH = sh;
+        SceneTarget.Clear(sceneFramebuffer, sw, sh);
         Rlgl.DisableFramebuffer();
     }
 
@@ -278,8 +297,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         else if (toSceneTarget)
         {
-            Rlgl.EnableFramebuffer(sceneTarget.Framebuffer);
-            fbW = sceneTarget.Width; fbH = sceneTarget.Height;
+            Rlgl.EnableFramebuffer(sceneFramebuffer);
+            fbW = sceneFbW; fbH = sceneFbH;
             kx = windowScaleX; ky = windowScaleY;
         }
         else Rlgl.DisableFramebuffer();
@@ -650,6 +669,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         surface = shadowProgram = shadowOpaqueProgram = sky = null;
         shadowMap.Dispose();
         sceneTarget.Dispose();
+        multisampleTarget.Dispose();
         GpuMesh.FreeAll();
         GpuTextures.FreeAll();
     }

@@ -30,11 +30,11 @@ internal sealed class SceneTarget : IDisposable
         return true;
     }
 
-    /// <summary>Clears the whole picture (parts no camera covers stay black, as in the window).</summary>
-    public void Clear()
+    /// <summary>Clears a whole framebuffer of <paramref name="width"/> x <paramref name="height"/> (parts no camera covers stay black, as in the window).</summary>
+    public static void Clear(uint framebuffer, int width, int height)
     {
-        Rlgl.EnableFramebuffer(target.Id);
-        Rlgl.Viewport(0, 0, Width, Height);
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.Viewport(0, 0, width, height);
         Rlgl.DisableScissorTest();
         Rlgl.EnableDepthMask();
         Rlgl.ClearColor(0, 0, 0, 255);

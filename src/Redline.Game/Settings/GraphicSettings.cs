@@ -13,8 +13,6 @@ public class GraphicSettings : DataAsset
 {
     public const string ResourcePath = "GraphicSettings";
     public const string prefKey = "GraphicSettingsPrefData";
-    /// <summary>The renderer seen by the last start, so the next window opens with the right multisampling before it can ask.</summary>
-    public const string rendererKey = "GraphicsRendererName";
 
     /// <summary>Resolution factors outside this range (zero, negative, not a number, huge) are clamped into it.</summary>
     public const float MinResolutionFactor = 0.25f, MaxResolutionFactor = 2f;
@@ -88,37 +86,16 @@ public class GraphicSettings : DataAsset
     public static bool LevelChosenByPlayer => DeviceStore.HasKey(prefKey);
 
     /// <summary>
-    /// Whether the window should open multisampled: the level in effect wants it. Before the window opens
-    /// the renderer is not known yet, so the one the last start saw stands in; on a first start without a
-    /// chosen level the window opens without (cheap everywhere; the level's choice then holds from the next start).
-    /// </summary>
-    public bool MultisamplingAtStart(out string reason)
-    {
-        string seen = DeviceStore.HasKey(rendererKey) ? DeviceStore.GetString(rendererKey) : null;
-        if (!LevelChosenByPlayer && string.IsNullOrWhiteSpace(seen))
-        {
-            reason = "first start: the renderer isn't known yet";
-            return false;
-        }
-        var (level, why) = LevelChosenByPlayer ? (GetLevel(), "chosen by the player") : ChooseLevel(null, seen);
-        bool on = GetLook(level).multisampling;
-        reason = $"graphics level {level}, {why}";
-        return on;
-    }
-
-    /// <summary>
-    /// The window's renderer is known: without a stored choice the default level for it takes over (logged),
-    /// and the renderer is remembered for the next start.
+    /// The window's renderer is known: without a stored choice the default level for it takes over (logged).
     /// </summary>
     public void OnRendererDetected(string renderer)
     {
-        if (!string.IsNullOrWhiteSpace(renderer) && DeviceStore.GetString(rendererKey) != renderer) DeviceStore.SetString(rendererKey, renderer);
         if (!LevelChosenByPlayer) prefData = null;
         CheckPrefData(renderer);
         var level = prefData.graphicsLevel;
         var (_, reason) = ChooseLevel(LevelChosenByPlayer ? level : null, renderer);
         var look = GetLook(level);
-        Log.Info(FormattableString.Invariant($"Graphics level {level} ({reason}): 3D drawn at {ClampFactor(GetDPI(level)) * 100:0}% of the window, multisampling {(look.multisampling ? "wanted" : "off")}, shadow distance x{look.shadowDistanceScale:0.##}, up to {look.maxPixelLights} lights"));
+        Log.Info(FormattableString.Invariant($"Graphics level {level} ({reason}): 3D drawn at {ClampFactor(GetDPI(level)) * 100:0}% of the window, multisampling {(look.multisampling ? "on" : "off")}, shadow distance x{look.shadowDistanceScale:0.##}, up to {look.maxPixelLights} lights"));
         ApplyLook(level);
         foreach (var a in onGraphicSettingList.ToList())
             if (a) a.OnChangedAndReloand(level);

@@ -16,7 +16,7 @@ public class GraphicsLevelLook
     public int maxPixelLights = 16;
     /// <summary>Times the scene's small-object cut-off (objects smaller on screen are not drawn).</summary>
     public float minPixelRadiusScale = 1f;
-    /// <summary>Smoothed edges (4x multisampling) at this level; takes effect when the window opens.</summary>
+    /// <summary>Smoothed edges (4x multisampling of the 3D scene) at this level.</summary>
     public bool multisampling;
     /// <summary>Largest sun shadow map at this level in texels (0 = as the scene says).</summary>
     public int maxShadowResolution;

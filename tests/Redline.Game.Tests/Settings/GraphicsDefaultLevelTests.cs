@@ -49,7 +49,6 @@ public class GraphicsDefaultLevelTests : EconomyTestBase
         Assert.Equal(0.75f, GraphicsDevice.resolutionScale);
         Assert.False(GraphicsDevice.multisampling);
         Assert.False(DeviceStore.HasKey(GraphicSettings.prefKey));
-        Assert.Equal(Software, DeviceStore.GetString(GraphicSettings.rendererKey));
         Assert.Contains(logs, l => l.text.Contains("Graphics level Medium") && l.text.Contains("processor"));
     }
 
@@ -62,23 +61,6 @@ public class GraphicsDefaultLevelTests : EconomyTestBase
         Assert.Equal(GraphicsLevel.High, gs.GetLevel());
         Assert.Equal(1f, GraphicsDevice.resolutionScale);
         Assert.True(GraphicsDevice.multisampling);
-    }
-
-    [Fact]
-    public void The_window_opens_multisampled_only_when_the_level_for_the_last_seen_renderer_wants_it()
-    {
-        var gs = Levels();
-        Assert.False(gs.MultisamplingAtStart(out var firstStart));
-        Assert.Contains("first start", firstStart);
-
-        DeviceStore.SetString(GraphicSettings.rendererKey, Chip);
-        Assert.True(gs.MultisamplingAtStart(out _));
-        DeviceStore.SetString(GraphicSettings.rendererKey, Software);
-        Assert.False(gs.MultisamplingAtStart(out _));
-
-        gs.SetLevel(GraphicsLevel.High);
-        Assert.True(gs.MultisamplingAtStart(out var chosen));
-        Assert.Contains("player", chosen);
     }
 
     [Theory]
