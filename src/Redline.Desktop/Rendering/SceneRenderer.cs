@@ -621,7 +621,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var c = mat.color;
         var lin = Linear(c);
         p.Set("u_color", new Vector4(lin, c.a));
-        p.Set("u_emission", Linear(mat.GetColor(Material.EmissionColorProperty)));
+        // Emission switched off (keyword off and marked emissive-is-black) draws no glow whatever its colour.
+        bool dark = !mat.IsKeywordEnabled("_EMISSION") && (mat.globalIlluminationFlags & MaterialGlobalIlluminationFlags.EmissiveIsBlack) != 0;
+        p.Set("u_emission", dark ? Vector3.Zero : Linear(mat.GetColor(Material.EmissionColorProperty)));
         bool specular = mat.shader.hasSpecular;
         p.Set("u_metallic", specular ? mat.GetFloat(Material.MetallicProperty) : 0f);
         p.Set("u_smoothness", specular ? mat.GetFloat(Material.GlossinessProperty) : 0f);

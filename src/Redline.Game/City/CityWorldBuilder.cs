@@ -43,6 +43,11 @@ public static class CityWorldBuilder
         Blocks(city, m);
         TrafficLights(city, m);
         Boundary(city, m, extentX, extentZ);
+        // It is day in the city: the street lamps are off.
+        var lamps = city.root.gameObject.AddComponent<EmissionSwitch>();
+        lamps.materialList.Add(m.lamp);
+        lamps.enabledEmission = false;
+        lamps.SetMaterial();
         return city;
     }
 

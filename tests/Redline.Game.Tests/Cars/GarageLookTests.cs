@@ -107,4 +107,16 @@ public class CityDetailLodTests : GarageTestBase
         Assert.All(EngineObject.FindObjectsOfType<Transform>(true).Where(t => t.gameObject.name == "Lamp Poles"),
             t => Assert.Equal(CityDetailLod.DetailsName, t.parent.gameObject.name));
     }
+
+    [Fact]
+    public void By_day_the_city_street_lamps_are_switched_off()
+    {
+        SceneManager.LoadSceneNow("City");
+        Frames(1);
+        var lamps = GameObject.Find("City").GetComponent<EmissionSwitch>();
+        var lamp = Assert.Single(lamps.materialList);
+        Assert.Equal("Street Lamp", lamp.name);
+        Assert.False(EmissionSwitch.GetEmission(lamp));
+        Assert.False(lamp.IsKeywordEnabled(EmissionSwitch.EmissionKeyword));
+    }
 }

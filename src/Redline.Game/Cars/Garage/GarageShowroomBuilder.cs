@@ -115,6 +115,13 @@ internal static class GarageShowroomBuilder
         var discMat = SceneProps.Lit("Turntable", Color.FromHex("#2A2F40"), 0.6f, 0.8f);
         var disc = SceneProps.Solid("Turntable", ProceduralMesh.Cylinder(3.1f, 0.01f, 64), discMat, new Vector3(0, 0.005f, 0), room);
         var ringMat = SceneProps.Glow("Turntable Ring", Color.FromHex("#7EE4FF"), new Color(0.3f, 0.85f, 1f));
+        // The ring's glow breathes slowly.
+        var breathe = room.gameObject.AddComponent<EmissionColorMover>();
+        breathe.material = ringMat;
+        breathe.colorKey = Material.EmissionColorProperty;
+        breathe.a = new Color(0.3f, 0.85f, 1f);
+        breathe.b = new Color(0.1f, 0.32f, 0.42f);
+        breathe.speed = 0.35f;
         SceneProps.Solid("Turntable Ring", ProceduralMesh.Torus(3.12f, 0.03f, 96, 8), ringMat, new Vector3(0, 0.01f, 0), disc.transform);
         for (int i = 0; i < 12; i++)
         {
