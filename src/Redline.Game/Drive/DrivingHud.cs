@@ -25,6 +25,8 @@ public class DrivingHud : Behaviour
 
     [NonSerialized] int shownSpeed = -1;
     [NonSerialized] string shownGear;
+    [NonSerialized] string shownUnit, shownUnitText;
+    [NonSerialized] int shownUnitLanguage = -1;
 
     /// <summary>The speed shown for <paramref name="kmh"/> in <paramref name="units"/>, and the unit's label.</summary>
     public static (int value, string unit) Speed(float kmh, Units units)
@@ -41,7 +43,17 @@ public class DrivingHud : Behaviour
         var units = Vexo_Settings.Instance?.units ?? Units.KMH;
         var (value, unit) = Speed(car.speed, units);
         if (value != shownSpeed && speedText) { speedText.text = value.ToString(CultureInfo.InvariantCulture); shownSpeed = value; }
-        if (unitText && unitText.text != unit) unitText.text = unit;
+        if (unitText)
+        {
+            // The unit in the player's language, looked up again only when the unit or the language changes.
+            int language = LocalizationBasicDB.Instance.currentLangue;
+            if (unit != shownUnit || language != shownUnitLanguage)
+            {
+                (shownUnit, shownUnitLanguage) = (unit, language);
+                shownUnitText = RightToLeftText.ForDisplay(GameText.Get(unit));
+            }
+            if (unitText.text != shownUnitText) unitText.text = shownUnitText;
+        }
         string gear = Gear(car);
         if (gear != shownGear && gearText) { gearText.text = gear; shownGear = gear; }
         bool readRevs = car.canControl && !car.externalController;
