@@ -171,15 +171,21 @@ public class CustomizationMenu : Behaviour
         void Whole(FocusItem f, float pitch, float yaw)
         {
             Set(f, general, pitch, yaw, 9f);
-            f.prepare = item => Frame(item, car, pitch, yaw);
+            f.prepare = item => Frame(item, car, pitch, yaw, null);
+        }
+        // the close-ups: a box of the given half size round the part, fitted the same way
+        void Part(FocusItem f, Transform target, float pitch, float yaw, float zoom, float size)
+        {
+            Set(f, target, pitch, yaw, zoom);
+            f.prepare = item => Frame(item, car, pitch, yaw, (target, new Vector3(size)));
         }
         Whole(focus.cutomzation, 14f, 145f);
         Whole(focus.customizationRevense, 14f, -35f);
         Whole(focus.tire, 6f, 112f);
-        Set(focus.spoiler, rear, 20f, 25f, 6.2f);
-        Set(focus.roof, roof, 36f, 150f, 6.4f);
-        Set(focus.hood, front, 26f, 160f, 6f);
-        Set(focus.plate, plate, 6f, 12f, 4.4f);
+        Part(focus.spoiler, rear, 20f, 25f, 6.2f, 1.1f);
+        Part(focus.roof, roof, 36f, 150f, 6.4f, 1.1f);
+        Part(focus.hood, front, 26f, 160f, 6f, 1.1f);
+        Part(focus.plate, plate, 6f, 12f, 4.4f, 0.8f);
         Whole(focus.bodyColor, 12f, 125f);
         Whole(focus.wheelColor, 4f, 100f);
         Whole(focus.windowColor, 10f, 140f);
@@ -213,9 +219,10 @@ public class CustomizationMenu : Behaviour
 
     /// <summary>
     /// Aims <paramref name="f"/> so the whole car shows between the category column and the open panel (or the
-    /// screen's right edge), under the wallet bar, at the window's size and shape as they are now.
+    /// screen's right edge), under the wallet bar, at the window's size and shape as they are now; with
+    /// <paramref name="part"/>, a box round that part instead of the whole car.
     /// </summary>
-    void Frame(FocusItem f, CarCustomization car, float pitch, float yaw)
+    void Frame(FocusItem f, CarCustomization car, float pitch, float yaw, (Transform at, Vector3 extents)? part)
     {
         var cam = showroomCamera ? showroomCamera : Camera.main;
         if (!car || !cam || !f.moveTransform) return;
@@ -233,9 +240,10 @@ public class CustomizationMenu : Behaviour
         var max = new Vector2(right / w * 2f - 1f, 1f - top / h * 2f);
         var t = car.transform;
         var view = VectorMath.Euler(pitch, yaw + FocusItem.Heading(t), 0f);
-        var fit = CarFraming.Solve(CarFraming.Corners(carExtents, t.rotation), view, MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f), w / h, min, max,
+        var corners = CarFraming.Corners(part?.extents ?? carExtents, t.rotation);
+        var fit = CarFraming.Solve(corners, view, MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f), w / h, min, max,
             orbit ? orbit.minCameraDistance : 2f, orbit ? orbit.maxCameraDistance : 24f);
-        var centre = t.position + Vector3.Transform(carCentre, t.rotation);
+        var centre = part is { at: not null } p ? p.at.position : t.position + Vector3.Transform(carCentre, t.rotation);
         f.moveTransform.position = centre + Vector3.Transform(Vector3.UnitX, view) * fit.right + Vector3.Transform(Vector3.UnitY, view) * fit.up;
         f.zoom = fit.distance;
     }

@@ -65,14 +65,14 @@ internal static class CustomizationScreenBuilder
         var rims = paint.Add<UIRimTireGroup>("Rim Panel", "RIMS & TYRES", p =>
         {
             p.Panel.twoSelectedUI = AxleSelector(p.Content, -10);
-            p.Panel.sliderRim = Stepper(p.Content, "Rim", -110, 230);
-            p.Panel.sliderTire = Stepper(p.Content, "Tyre", -370, 150);
+            p.Panel.sliderRim = Stepper(p.Content, "Rim", -86, 214);
+            p.Panel.sliderTire = Stepper(p.Content, "Tyre", -352, 214);
         });
         var tread = paint.Add<UITireMaterialTireGroup>("Tread Panel", "TREAD", p =>
         {
             p.Panel.twoSelectedUI = AxleSelector(p.Content, -10);
-            p.Panel.sliderTireMaterial = Stepper(p.Content, "Tread", -110, 230);
-            p.Panel.sliderTire = Stepper(p.Content, "Tyre", -370, 150);
+            p.Panel.sliderTireMaterial = Stepper(p.Content, "Tread", -86, 214);
+            p.Panel.sliderTire = Stepper(p.Content, "Tyre", -352, 214);
         });
         var wheelColor = paint.Add<UIColorWheel>("Rim Colour Panel", "RIM COLOUR", p =>
         {
@@ -400,7 +400,7 @@ internal static class CustomizationScreenBuilder
 
     static void PartControls<T>(Built<T> p) where T : CustomizationPanel
     {
-        if (p.Panel is BaseUIBodyPart part) part.sliderSelection = Stepper(p.Content, "Part", -10, 300);
+        if (p.Panel is BaseUIBodyPart part) part.sliderSelection = Stepper(p.Content, "Part", -10, 356);
     }
 
     static void WrapControls(Built<UICarSeamless> p)
