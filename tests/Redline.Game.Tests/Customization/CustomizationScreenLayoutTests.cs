@@ -100,4 +100,33 @@ public class CustomizationScreenLayoutTests : CollectionCarTestBase
         Assert.True(car.width > 0.7f * (panel.xMin - column.xMax) || car.height > 0.6f * height, $"car is {car.width:0}x{car.height:0}");
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void Back_puts_the_showroom_camera_where_the_garage_had_it()
+    {
+        var menu = OpenCustomization(800, 600);
+        var cam = menu.showroomCamera;
+        Click(menu.backButton);
+        Frames(1);
+        var before = (cam.transform.position, cam.transform.forward);
+        Click(menu.customizeButton);
+        Click(Categories(menu)[2]);
+        Frames(120);
+        Click(menu.backButton);
+        Frames(60);
+        Assert.True(Vector3.Distance(before.position, cam.transform.position) < 0.01f, $"camera at {cam.transform.position}, was at {before.position}");
+        Assert.True(Vector3.Dot(before.forward, cam.transform.forward) > 0.999f);
+    }
+
+    [Fact]
+    public void Back_from_customization_brings_the_car_card_back_to_its_place()
+    {
+        var menu = OpenCustomization(1280, 720);
+        Click(menu.backButton);
+        Seconds(1.5f);
+        var card = GameObject.Find("Car Info").GetComponent<RectTransform>();
+        var rest = GameObject.Find("Car Info Rest").GetComponent<RectTransform>();
+        Assert.True(Vector2.Distance(card.anchoredPosition, rest.anchoredPosition) < 0.5f, $"card at {card.anchoredPosition}, its place {rest.anchoredPosition}");
+        Assert.Equal(1f, card.localScale.X, 2);
+    }
 }

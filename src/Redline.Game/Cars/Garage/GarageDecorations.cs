@@ -93,6 +93,7 @@ internal static class GarageDecorations
         mover.rotationStatus = false;
         mover.positionSpeed = 0.35f;
         mover.scaleSpeed = 0.35f;
+        mover.playOnEnable = true; // the garage screen comes back from customization and the other cards with the card in place
         carSelect.onChanged.AddListener(mover.PlayAnim);
         mover.Invoke(nameof(UITargetMover.PlayAnim), 0.05f);
     }

@@ -21,6 +21,8 @@ public class UITargetMover : Behaviour
     public Vector3 localScale;
     public Vector3 localPosition;
     public Quaternion localRotation = Quaternion.Identity;
+    /// <summary>Glide in again each time the object is shown (not just back to the start pose).</summary>
+    public bool playOnEnable;
     /// <summary>The identity its tweens carry (this component).</summary>
     [NonSerialized] public object killID;
 
@@ -35,7 +37,11 @@ public class UITargetMover : Behaviour
         killID = this;
     }
 
-    protected override void OnEnable() => RestorePose();
+    protected override void OnEnable()
+    {
+        RestorePose();
+        if (playOnEnable) PlayAnim();
+    }
 
     protected override void OnDisable() => Tween.Kill(killID ?? this);
 
