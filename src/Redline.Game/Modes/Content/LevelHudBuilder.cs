@@ -138,12 +138,12 @@ public static class LevelHudBuilder
         tu.uiType = UICheckPoint.UICheckPointType.LevelCount; tu.text = title;
 
         var timeLabel = ScreenKit.Label(c, "Time Label", "TIME (s)", 34, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleRight);
-        timeLabel.rectTransform.At(0.5f, 1f, -100, -180, 260, 56);
+        timeLabel.rectTransform.At(0.5f, 1f, -140, -180, 260, 56); // ends 10 left of the centre, the value starts 10 right of it
         var time = ScreenKit.Label(c, "Time", "0", 48, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
-        time.rectTransform.At(0.5f, 1f, 130, -180, 220, 56);
+        time.rectTransform.At(0.5f, 1f, 120, -180, 220, 56);
 
         var rewardBox = ScreenKit.Panel(c, "Reward", ScreenPalette.Field, 40).Outlined(ScreenPalette.Gold.WithAlpha(0.7f), 3);
-        rewardBox.rectTransform.At(0.5f, 1f, 0, -300, 560, 130);
+        rewardBox.rectTransform.At(0.5f, 1f, 0, -270, 560, 130); // clear of the video button under it
         var icon = ScreenKit.Picture(rewardBox.rectTransform, "Currency", CurrencyIcons.Get(PriceType.Money));
         icon.rectTransform.At(0f, 0.5f, 40, 0, 90, 90);
         icon.gameObject.AddComponent<LevelRewardIcon>().image = icon;
