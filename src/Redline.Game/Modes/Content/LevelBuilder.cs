@@ -242,7 +242,7 @@ public static class LevelBuilder
         var root = canvas.GetComponent<RectTransform>();
         var node = ScreenKit.Rect("Overlay", root);
         node.Fill();
-        var card = ScreenKit.ModalCard(node, 900, 360, 44, 0f, true);
+        var card = ScreenKit.ModalCard(node, 900, 400, 44, 0f, true);
         // a press anywhere closes it too (once shown): a clear layer between the dim and the card
         var full = ScreenKit.Panel(node, "Close Full Screen", new Color(0, 0, 0, 0.01f));
         full.rectTransform.Fill();
@@ -251,9 +251,9 @@ public static class LevelBuilder
         fullButton.targetGraphic = full;
         card.transform.SetAsLastSibling();
         var title = ScreenKit.Label(card.rectTransform, "Title", "BREAK EVERYTHING!", 56, ScreenPalette.Gold, bold: true);
-        title.rectTransform.At(0.5f, 1f, 0, -70, 820, 70);
+        title.rectTransform.At(0.5f, 1f, 0, -60, 820, 70);
         var text = ScreenKit.Label(card.rectTransform, "Text", "Smash the crates, barrels and fences on your way to the finish.", 32, ScreenPalette.TextSecondary);
-        text.rectTransform.At(0.5f, 0.5f, 0, -10, 820, 90);
+        text.rectTransform.At(0.5f, 0.5f, 0, 0, 820, 90); // two lines, clear of the title and the button
         var close = ScreenKit.PillButton(card.rectTransform, "Close", "OK", ScreenPalette.Accent, ScreenPalette.AccentBottom, 220, 84, 36);
         close.rectTransform.At(0.5f, 0f, 0, 40, 220, 84);
         var tut = canvas.gameObject.AddComponent<BreakModeTutorial>();
