@@ -51,7 +51,7 @@ public class PutBack : Behaviour
             sample = 0.5f;
             if (StandsOnItsWheels(car) && Inside(car.rigid.position)) Record(car);
         }
-        if (Input.GetKeyDown(key)) { Now(); return; }
+        if (Input.GetKeyDown(key) && !TextEntry.Focused) { Now(); return; }
 
         var pos = car.rigid.position;
         if (pos.Y < lowest - fallDepth || !Inside(pos, 20f)) { Now(); return; }

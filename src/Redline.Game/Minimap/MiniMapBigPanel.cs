@@ -52,6 +52,6 @@ public class MiniMapBigPanel : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.M)) SetActiveBigPanel(!(bigPanel && bigPanel.activeSelf));
+        if (Input.GetKeyDown(KeyCode.M) && !TextEntry.Focused) SetActiveBigPanel(!(bigPanel && bigPanel.activeSelf));
     }
 }

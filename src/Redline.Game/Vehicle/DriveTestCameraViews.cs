@@ -46,7 +46,7 @@ public class DriveTestCameraViews : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(viewKey)) return;
+        if (TextEntry.Focused || !Input.GetKeyDown(viewKey)) return;
         chosenByPlayer = true;
         SetView((DriveTestView)(((int)view + 1) % 5));
     }

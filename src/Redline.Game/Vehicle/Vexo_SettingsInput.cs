@@ -32,17 +32,9 @@ public sealed class Vexo_SettingsInput : IVehicleInputProvider
     /// <summary>How fast a held key opens the throttle and presses the brake, and how fast they let go (per second).</summary>
     public float keyThrottleRate = 3f, keyBrakeRate = 8f, keyReleaseRate = 6f;
 
-    /// <summary>True while a text field has the keyboard (a chat line, a name): its letters are not driving keys.</summary>
-    public static bool TextFieldFocused()
-    {
-        var selected = EventSystem.current ? EventSystem.current.currentSelectedGameObject : null;
-        var field = selected ? selected.GetComponent<InputField>() : null;
-        return field && field.isFocused;
-    }
-
     void ReadKeyboard(Vexo_Settings st, ref VehicleInputState s, float dt)
     {
-        if (TextFieldFocused())
+        if (TextEntry.Focused)
         {
             // Pedals let go as they would with no key held; nothing else is pressed.
             throttle = KeyRamp(throttle, 0f, keyThrottleRate, dt);

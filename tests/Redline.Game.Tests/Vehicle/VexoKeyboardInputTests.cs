@@ -58,9 +58,11 @@ public class VexoKeyboardInputTests : VehicleSettingsTestBase
         Frames(2);
         field.ActivateInputField();
         Frames(1);
-        Assert.True(Vexo_SettingsInput.TextFieldFocused());
+        Assert.True(TextEntry.Focused);
 
+        new GameObject("Horn").AddComponent<Vexo_HornButton>();
         Hold(30, KeyCode.W, KeyCode.H, KeyCode.N, KeyCode.L, KeyCode.D, KeyCode.I);
+        Assert.False(Vexo_HornButton.Held);
 
         Assert.Equal(0f, car.throttleInput);
         Assert.Equal(0f, car.steerInput, 3);

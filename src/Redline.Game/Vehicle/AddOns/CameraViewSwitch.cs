@@ -13,6 +13,6 @@ public class CameraViewSwitch : Behaviour
     protected override void Update()
     {
         var key = Vexo_Settings.Instance?.changeCameraKB ?? KeyCode.C;
-        if (carCamera && key != KeyCode.None && Input.GetKeyDown(key)) carCamera.ChangeCamera();
+        if (carCamera && key != KeyCode.None && !TextEntry.Focused && Input.GetKeyDown(key)) carCamera.ChangeCamera();
     }
 }

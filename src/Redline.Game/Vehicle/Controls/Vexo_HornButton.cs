@@ -35,7 +35,7 @@ public class Vexo_HornButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.H)) SetActiveHorn(true);
+        if (Input.GetKeyDown(KeyCode.H) && !TextEntry.Focused) SetActiveHorn(true);
         if (Input.GetKeyUp(KeyCode.H)) SetActiveHorn(false);
     }
 
