@@ -23,6 +23,22 @@ sealed class ImpairedRelay : IDisposable
     public int Port => ((IPEndPoint)front.LocalEndPoint!).Port;
     public long Dropped;
 
+    /// <summary>How much later than its due time a datagram may leave before the relay counts itself as stalled.</summary>
+    public const double LateSeconds = 0.02;
+    readonly List<double> lateAt = new();
+
+    /// <summary>The relay's clock (seconds since it started).</summary>
+    public double Now => clock.Elapsed.TotalSeconds;
+
+    /// <summary>
+    /// When (on <see cref="Now"/>) datagrams left more than <see cref="LateSeconds"/> after their due time: the
+    /// machine starved the relay, so the link was slower than the one under test for a moment.
+    /// </summary>
+    public IReadOnlyList<double> LateDeliveries
+    {
+        get { lock (lateAt) return lateAt.ToArray(); }
+    }
+
     public ImpairedRelay(int serverPort, double minOneWaySeconds, double maxOneWaySeconds, double lossShare)
     {
         server = new IPEndPoint(IPAddress.Loopback, serverPort);
@@ -79,10 +95,14 @@ sealed class ImpairedRelay : IDisposable
             bool have = false;
             lock (queue)
             {
-                if (queue.TryPeek(out _, out double due) && due <= clock.Elapsed.TotalSeconds)
+                double now = clock.Elapsed.TotalSeconds;
+                if (queue.TryPeek(out _, out double due) && due <= now)
                 {
                     item = queue.Dequeue();
                     have = true;
+                    if (now - due > LateSeconds)
+                        lock (lateAt)
+                            if (lateAt.Count == 0 || now - lateAt[^1] > 0.01) lateAt.Add(now);
                 }
             }
             if (!have)

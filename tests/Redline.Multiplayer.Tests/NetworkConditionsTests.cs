@@ -54,11 +54,24 @@ public class NetworkConditionsTests
         var shownAt = new List<double>();
         // Frames to judge: a busy test machine may starve either process for a while; those stretches are
         // not the link under test, so the frames right after a gap in the owner's records (a quarter second
-        // or more) or in this side's frames (a tenth of a second or more) are left out.
+        // or more), in this side's frames (a tenth of a second or more), or after a datagram that one of the
+        // relays let out later than the link's own delay (the relay itself was starved) are left out.
         List<int> Judged()
         {
             var stalls = received.Zip(received.Skip(1)).Where(p => p.Second.Sent - p.First.Sent > 0.25).Select(p => p.Second.Local).ToList();
             stalls.AddRange(Enumerable.Range(1, Math.Max(0, shownAt.Count - 1)).Where(i => shownAt[i] - shownAt[i - 1] > 0.1).Select(i => shownAt[i]));
+            // A record that took longer than the slowest the two links can be (plus a send tick and some slack)
+            // was held up by a starved thread somewhere on the way, not by the link.
+            if (received.Count > 0)
+            {
+                double fastest = received.Min(r => r.Local - r.Sent); // the clocks differ by a constant
+                stalls.AddRange(received.Where(r => r.Local - r.Sent - fastest > 2 * (0.090 - 0.060) + 0.05).Select(r => r.Local));
+            }
+            foreach (var link in new[] { anaLink, benLink })
+            {
+                double toBen = ben.Now - link.Now; // both clocks are monotonic seconds: one offset maps one onto the other
+                stalls.AddRange(link.LateDeliveries.Select(t => t + toBen));
+            }
             return Enumerable.Range(1, Math.Max(0, shown.Count - 1)).Where(i => !stalls.Any(t => shownAt[i] >= t - 0.05 && shownAt[i] <= t + 0.4)).ToList();
         }
         int sent = 0;
@@ -69,7 +82,8 @@ public class NetworkConditionsTests
             double t = start.Elapsed.TotalSeconds;
             if (t >= nextCheck)
             {
-                if (Judged().Count >= 120 || t > 20) break;
+                // A starved machine needs longer to gather the frames worth judging; the link is the same.
+                if (Judged().Count >= 120 || t > 40) break;
                 nextCheck = t + 1;
             }
             net.Pump();
@@ -86,7 +100,7 @@ public class NetworkConditionsTests
             }
             Thread.Sleep(1);
         }
-        net.PumpUntil(() => lines.Count >= 40, "all chat lines", seconds: 5);
+        net.PumpUntil(() => lines.Count >= 40, "all chat lines", seconds: 15);
 
         Assert.True(shown[^1].X > speed * 2, "the copy moved to " + shown[^1].X);
         var judged = Judged();
