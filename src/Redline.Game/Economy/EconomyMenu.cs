@@ -280,7 +280,7 @@ public static class EconomyMenu
         item.completedObject = claimed.gameObject;
         item.awardItem = reward;
         item.SetState(true, false, false);
-        name.text = reward.itemName;
+        UIItemDailyAward.ShowName(name, reward.itemName);
         return item;
     }
 

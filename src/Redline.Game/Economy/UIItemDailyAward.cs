@@ -29,7 +29,15 @@ public class UIItemDailyAward : Behaviour
     {
         uIManagerDailyAward = manager;
         awardItem = item;
-        if (text && item != null) text.text = item.itemName;
+        if (text && item != null) ShowName(text, item.itemName);
+    }
+
+    /// <summary>Shows a reward's name: "Day N" in the player's language, any other name as it is.</summary>
+    public static void ShowName(Text label, string itemName)
+    {
+        var day = System.Text.RegularExpressions.Regex.Match(itemName ?? "", @"^Day (\d+)$");
+        if (day.Success) GameText.Set(label, "Day {0}", day.Groups[1].Value);
+        else GameText.SetPlain(label, itemName);
     }
 
     /// <summary>Claims the award when this is the ready day; otherwise nothing.</summary>

@@ -102,7 +102,7 @@ public static class RoomListPanelBuilder
         ScreenKit.Label(creatorCard.rectTransform, "Title", "NEW ROOM", 34, ScreenPalette.TextPrimary, bold: true).rectTransform.At(0.5f, 1f, 0, -30, 460, 50);
         creator.roomNameInput = UiBuilder.InputField(creatorCard.rectTransform, RightToLeftText.ForDisplay(GameText.Get("Room name")), characterLimit: 32);
         creator.roomNameInput.GetComponent<RectTransform>().At(0.5f, 1f, 0, -100, 460, 70);
-        creator.passwordInput = UiBuilder.InputField(creatorCard.rectTransform, "Password (optional)", characterLimit: 32);
+        creator.passwordInput = UiBuilder.InputField(creatorCard.rectTransform, RightToLeftText.ForDisplay(GameText.Get("Password (optional)")), characterLimit: 32);
         creator.passwordInput.GetComponent<RectTransform>().At(0.5f, 1f, 0, -190, 460, 70);
         var mapButton = ScreenKit.PillButton(creatorCard.rectTransform, "Map Button", "", ScreenPalette.Card, ScreenPalette.CardBottom, 460, 150, 30);
         mapButton.rectTransform.At(0.5f, 1f, 0, -276, 460, 150);
@@ -138,7 +138,7 @@ public static class RoomListPanelBuilder
         passwordHolder.Fill();
         var passwordCard = ScreenKit.ModalCard(passwordHolder, 760, 420);
         ScreenKit.Label(passwordCard.rectTransform, "Title", "ROOM PASSWORD", 40, ScreenPalette.TextPrimary, bold: true).rectTransform.At(0.5f, 1f, 0, -40, 700, 60);
-        panel.passwordInputField = UiBuilder.InputField(passwordCard.rectTransform, "Password", contentType: InputContentType.Password, characterLimit: 32);
+        panel.passwordInputField = UiBuilder.InputField(passwordCard.rectTransform, RightToLeftText.ForDisplay(GameText.Get("Password")), contentType: InputContentType.Password, characterLimit: 32);
         panel.passwordInputField.GetComponent<RectTransform>().At(0.5f, 0.5f, 0, 20, 600, 76);
         var error = ScreenKit.Label(passwordCard.rectTransform, "Error Text", "Wrong password", 30, ScreenPalette.Error, bold: true);
         error.rectTransform.At(0.5f, 0.5f, 0, -50, 600, 44);
