@@ -85,6 +85,7 @@ public static class DriveBindings
                 Add("Gear up / down (manual)", Name(s.shiftGearUp) + " / " + Name(s.shiftGearDown));
                 Add("Neutral", Name(s.NGear));
                 Add("Engine on / off", Name(s.startEngineKB));
+                Add("Camera view", Name(s.changeCameraKB));
             }
             Add("Horn", Name(KeyCode.H));
         }

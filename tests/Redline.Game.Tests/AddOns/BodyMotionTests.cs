@@ -185,4 +185,48 @@ public class BodyMotionTests : VehicleSettingsTestBase
         Assert.NotNull(template.GetComponentInChildren<Vexo_BodyEffect>());
         Assert.NotNull(template.GetComponent<CarBrakeDiscs>());
     }
+
+    [Fact]
+    public void The_simple_car_brakes_on_space_with_the_stronger_grip_and_hangs_its_body_on_the_joint()
+    {
+        Floor();
+        var root = new GameObject("Simple Car");
+        root.transform.position = new Vector3(0f, 1f, 0f);
+        var rigid = root.AddComponent<Rigidbody>();
+        rigid.mass = 900f;
+        var body = GameObject.Create("Body", root.transform, new Vector3(0f, 0.6f, 0f));
+        body.AddComponent<BoxCollider>().size = new Vector3(1.6f, 0.5f, 3.8f);
+        var wheels = new List<WheelColliderCar>();
+        foreach (var (x, z) in new[] { (-0.7f, 1.3f), (0.7f, 1.3f), (-0.7f, -1.3f), (0.7f, -1.3f) })
+        {
+            var w = GameObject.Create("Wheel", root.transform, new Vector3(x, 0.3f, z));
+            w.AddComponent<WheelCollider>().radius = 0.3f;
+            var wc = w.AddComponent<WheelColliderCar>();
+            wc.front = z > 0f;
+            wc.wheelCollider = w.GetComponent<WheelCollider>();
+            wheels.Add(wc);
+        }
+        var brivan = root.AddComponent<Brivan>();
+        brivan.rigid = rigid;
+        brivan.chassis = body;
+        Frames(3);
+        Assert.Equal(4, brivan.wheelColliderCars.Length);
+        Assert.Equal(2f, brivan.stop.extremumValue);
+        Assert.Equal(2f, brivan.stop.asymptoteValue);
+        Assert.Equal(wheels[0].wheelCollider.forwardFriction.extremumSlip, brivan.run.extremumSlip);
+        var running = brivan.run;
+        Assert.NotNull(brivan.chassisJoint);
+        Assert.Single(root.transform.Find(ChassisJointBuilder.CollidersName).GetComponentsInChildren<BoxCollider>());
+        Assert.Empty(body.GetComponentsInChildren<Collider>());
+
+        Hold(2, KeyCode.Space);
+        Assert.Equal(1f, brivan.breakInput);
+        Assert.All(wheels, w => Assert.Equal(brivan.breakTork, w.wheelCollider.brakeTorque));
+        Assert.All(wheels, w => Assert.Equal(2f, w.wheelCollider.forwardFriction.extremumValue));
+        Sim.ReleaseKey(KeyCode.Space);
+        Frames(2);
+        Assert.Equal(0f, brivan.breakInput);
+        Assert.All(wheels, w => Assert.Equal(0f, w.wheelCollider.brakeTorque));
+        Assert.All(wheels, w => Assert.Equal(running.extremumValue, w.wheelCollider.forwardFriction.extremumValue));
+    }
 }
