@@ -70,6 +70,9 @@ public static class GarageFrame
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"profiled: {profile.Total.TotalMilliseconds * 1000.0 / profile.Frames:0.0} µs a frame (timing adds to it)"));
         foreach (var (name, perFrame) in profile.Entries().Where(e => e.MicrosecondsPerFrame >= 0.05))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {perFrame,8:0.00} µs  {name}"));
+        Console.WriteLine("allocated per frame:");
+        foreach (var (name, perFrame) in profile.Allocations().Where(e => e.BytesPerFrame >= 0.5))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {perFrame,8:0.0} B  {name}"));
         world.Run(() => World.Reset());
         return 0;
     }

@@ -34,6 +34,7 @@ public static class GameLoop
         var time = EngineWorld.Current.time;
         var profile = EngineWorld.Current.lists.profile;
         long frameStart = profile is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp(), t = frameStart;
+        if (profile is not null) profile.lastBytes = GC.GetAllocatedBytesForCurrentThread();
         double accumulator = time.accumulator;
         frameSeconds = Math.Max(0f, frameSeconds);
         Time.frameCount++;
@@ -94,6 +95,9 @@ public static class GameLoop
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         if (phase is not null) profile.Add(phase, null, now - t);
         t = now;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (phase is not null) profile.AddBytes(phase, null, allocated - profile.lastBytes);
+        profile.lastBytes = allocated;
     }
 
     /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>

@@ -278,9 +278,10 @@ public static class World
                 var b = fixedList[i];
                 if (b.enabledCallbackState && b.started && !b.IsDestroyed) b.CallFixedUpdate();
             }
-        long t = FrameProfile.Begin();
+        long t = FrameProfile.Begin(), bytes = l.profile is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
         l.fixedStepped?.Invoke(step);
         FrameProfile.End("fixed-step hooks (physics)", t);
+        l.profile?.AddBytes("fixed-step hooks (physics)", null, GC.GetAllocatedBytesForCurrentThread() - bytes);
     }
 
     internal static void RunUpdate()
@@ -306,9 +307,10 @@ public static class World
                 var b = lateList[i];
                 if (b.enabledCallbackState && b.started && !b.IsDestroyed) b.CallLateUpdate();
             }
-        long t = FrameProfile.Begin();
+        long t = FrameProfile.Begin(), bytes = l.profile is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
         l.frameLate?.Invoke();
         FrameProfile.End("frame-late hooks (tweens)", t);
+        l.profile?.AddBytes("frame-late hooks (tweens)", null, GC.GetAllocatedBytesForCurrentThread() - bytes);
     }
 
     // The same loop with each call timed under its behaviour's type (only while a profile is attached).
@@ -318,9 +320,11 @@ public static class World
         {
             var b = list[i];
             if (!(b.enabledCallbackState && b.started && !b.IsDestroyed)) continue;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t = System.Diagnostics.Stopwatch.GetTimestamp();
             call(b);
             profile.Add(phase, b.GetType(), System.Diagnostics.Stopwatch.GetTimestamp() - t);
+            profile.AddBytes(phase, b.GetType(), GC.GetAllocatedBytesForCurrentThread() - bytes);
         }
     }
 

@@ -84,7 +84,7 @@ public sealed partial class Tween
         if (!begun) { begun = true; Safe(begin); }
         loopsLeft = 1;
         bool endForward = loopType != LoopType.Yoyo || forward;
-        Safe(() => apply(endForward ? 1f : 0f));
+        Safe(apply, endForward ? 1f : 0f);
         IsActive = false;
         Safe(onUpdate);
         Safe(onComplete);
@@ -129,8 +129,16 @@ public sealed partial class Tween
     {
         float p = forward ? linear : 1f - linear;
         float eased = Easing.Evaluate(ease, p);
-        Safe(() => apply(eased));
+        Safe(apply, eased);
         Safe(onUpdate);
+    }
+
+    // Runs every frame for every tween: no closure per call.
+    static void Safe(Action<float> a, float value)
+    {
+        if (a is null) return;
+        try { a(value); }
+        catch (Exception e) { Log.Error($"Tween callback failed: {e}"); }
     }
 
     static void Safe(Action a)

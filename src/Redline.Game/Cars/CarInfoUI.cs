@@ -29,10 +29,23 @@ public class CarInfoUI : Behaviour
         Move(topSpeedSlider, c.maxspeed, share);
         Move(breakingSlider, c.brakeTorque, share);
         Move(handlingSlider, c.HandlingFigure(), share);
-        if (topSpeedText && topSpeedSlider) topSpeedText.text = topSpeedSlider.value.ToString("0", CultureInfo.InvariantCulture);
-        if (breakingText && breakingSlider) breakingText.text = (breakingSlider.value / 10f).ToString("0", CultureInfo.InvariantCulture);
-        if (handlingText && handlingSlider) handlingText.text = handlingSlider.value.ToString("0", CultureInfo.InvariantCulture);
-        if (driftText && driftSlider) driftText.text = driftSlider.value.ToString("0", CultureInfo.InvariantCulture);
+        if (topSpeedText && topSpeedSlider) Show(topSpeedText, topSpeedSlider.value, ref shownTopSpeed);
+        if (breakingText && breakingSlider) Show(breakingText, breakingSlider.value / 10f, ref shownBreaking);
+        if (handlingText && handlingSlider) Show(handlingText, handlingSlider.value, ref shownHandling);
+        if (driftText && driftSlider) Show(driftText, driftSlider.value, ref shownDrift);
+    }
+
+    // The figures are written without decimals; a new text is made only when the shown figure changes
+    // (or something else wrote the label).
+    struct Shown { public float figure; public string written; }
+    [NonSerialized] Shown shownTopSpeed, shownBreaking, shownHandling, shownDrift;
+
+    static void Show(Text text, float value, ref Shown shown)
+    {
+        float figure = MathF.Round(value, MidpointRounding.AwayFromZero);
+        if (shown.written is not null && figure == shown.figure && ReferenceEquals(text.text, shown.written)) return;
+        shown.figure = figure;
+        shown.written = text.text = value.ToString("0", CultureInfo.InvariantCulture);
     }
 
     static void Move(Slider s, float target, float share)

@@ -59,6 +59,16 @@ public static class LocalNotifications
 
     public static void CancelAll() => Hs.scheduled.Clear();
 
+    /// <summary>True when a notification's time has come (asked every frame: no allocation).</summary>
+    public static bool AnyDue()
+    {
+        var scheduled = Hs.scheduled;
+        if (scheduled.Count == 0) return false;
+        var now = UtcNow();
+        foreach (var n in scheduled) if (n.FireTimeUtc <= now) return true;
+        return false;
+    }
+
     /// <summary>Removes and returns the notifications whose time has come, oldest first.</summary>
     public static List<ScheduledNotification> TakeDue()
     {

@@ -185,19 +185,28 @@ public sealed class EventSystem : Behaviour
         else if (p.pressed && !Input.GetMouseButton(0) && !down) HandleRelease(p, over); // release lost (focus change)
 
         float wheel = Input.mouseScrollDelta;
-        if (wheel != 0f && over is not null)
-        {
-            p.scrollDelta = new Vector2(0f, wheel);
-            UiEvents.ExecuteHierarchy<IScrollHandler>(over, h => h.OnScroll(p));
-            p.scrollDelta = Vector2.Zero;
-        }
+        if (wheel != 0f && over is not null) HandleScroll(p, over, wheel);
         if (selected is not null && !selected) selected = null;
     }
 
-    void HandleEnterExit(PointerEventData p, GameObject over)
+    // Handlers are called through lambdas that capture the pointer: they live in methods of their own, so
+    // a frame without wheel or hover changes allocates nothing.
+    static void HandleScroll(PointerEventData p, GameObject over, float wheel)
+    {
+        p.scrollDelta = new Vector2(0f, wheel);
+        UiEvents.ExecuteHierarchy<IScrollHandler>(over, h => h.OnScroll(p));
+        p.scrollDelta = Vector2.Zero;
+    }
+
+    static void HandleEnterExit(PointerEventData p, GameObject over)
     {
         var old = p.pointerEnter ? p.pointerEnter : null;
         if (old == over) return;
+        ChangeHover(p, old, over);
+    }
+
+    static void ChangeHover(PointerEventData p, GameObject old, GameObject over)
+    {
         GameObject common = null;
         if (old is not null && over is not null)
             for (var t = old.transform; t is not null && common is null; t = t.parent)

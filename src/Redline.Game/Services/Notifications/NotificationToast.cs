@@ -20,10 +20,13 @@ public class NotificationToast : Behaviour
 
     protected override void Update()
     {
-        foreach (var n in LocalNotifications.TakeDue())
+        if (LocalNotifications.AnyDue())
         {
-            if (useDesktop && DesktopNotifier.TryShow(n.Title, n.Text)) continue;
-            Show(n.Title, n.Text);
+            foreach (var n in LocalNotifications.TakeDue())
+            {
+                if (useDesktop && DesktopNotifier.TryShow(n.Title, n.Text)) continue;
+                Show(n.Title, n.Text);
+            }
         }
         if (panel && panel.activeSelf && Time.unscaledTime >= hideAt) panel.SetActive(false);
     }
