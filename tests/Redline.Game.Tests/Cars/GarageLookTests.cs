@@ -119,4 +119,15 @@ public class CityDetailLodTests : GarageTestBase
         Assert.False(EmissionSwitch.GetEmission(lamp));
         Assert.False(lamp.IsKeywordEnabled(EmissionSwitch.EmissionKeyword));
     }
+
+    [Fact]
+    public void Traffic_cars_reflect_the_citys_car_probe()
+    {
+        SceneManager.LoadSceneNow("City");
+        Seconds(1f);
+        var probe = ReflectionManager.Instance.car;
+        var active = EngineObject.FindObjectsOfType<TrafficCar>().Take(5).ToList();
+        Assert.NotEmpty(active);
+        Assert.All(active, car => Assert.All(car.GetComponentsInChildren<MeshRenderer>(), r => Assert.Same(probe, r.reflectionProbe)));
+    }
 }

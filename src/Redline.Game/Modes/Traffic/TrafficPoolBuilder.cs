@@ -82,6 +82,8 @@ public static class TrafficPoolBuilder
         car.enabled = false;
         car.externalController = true;
         if (car.rigid) car.rigid.isKinematic = true;
+        // Traffic reflects the scene's car probe like the player's car.
+        root.AddComponent<ReflectionPlayer>().mineTransform = root.transform;
         var tc = root.AddComponent<TrafficCar>();
         tc.controller = car;
         tc.body = car.rigid;
