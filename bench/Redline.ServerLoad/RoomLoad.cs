@@ -82,8 +82,10 @@ static class RoomLoad
             int room = b / 10, node = room % nodeCount, slice = b % threads;
             string name = $$"""{"language":10,"roomName":"Load {{room}}","password":"","sceneName":"Online Coast","prefabName":"Online","mapName":"Coast"}""";
             var sink = latencies[slice];
-            var bot = new RoomBot($"bot{b}", name, b % 10 == 0, clock, d => sink.Add(d), b);
-            // Shared nodes admit joins with a lobby ticket only; the run hands them out as the lobby would, long-lived.
+            // One record in eight is kept for the percentiles, so long runs at full size stay small in memory.
+            int seen = 0;
+            var bot = new RoomBot($"bot{b}", name, b % 10 == 0, clock, d => { if ((++seen & 7) == 0) sink.Add(d); }, b);
+            // Bots arrive with a lobby ticket, as players redirected from another node do, so the ticket check is part of the work measured.
             if (redisUrl != null)
                 bot.Client.JoinTicket = tickets.Issue($"load{node}", name, $"bot{b}", TimeSpan.FromHours(2));
             bot.Connect("127.0.0.1", servers[node].Port);
@@ -172,7 +174,7 @@ static class RoomLoad
         Console.WriteLine($"{(redisUrl == null ? "1 node, in-process directory" : $"{nodeCount} nodes, Redis directory")}:");
         Console.WriteLine($"  players held {players} of {botCount}; process CPU {cpu.TotalSeconds / seconds:0.00} cores (servers and bots together), {cpu.TotalMilliseconds / seconds / Math.Max(1, players):0.000} ms CPU per player per second");
         Console.WriteLine($"  car records relayed {records / seconds:0} /s; server out {bytes / seconds / 1024:0} KiB/s, {bytes / seconds / remoteCars:0} B/s per remote car");
-        Console.WriteLine($"  relay latency (send to receive, bot clock) p50 {P(0.5):0.0} ms, p99 {P(0.99):0.0} ms over {sorted.Length} records");
+        Console.WriteLine($"  relay latency (send to receive, bot clock) p50 {P(0.5):0.0} ms, p99 {P(0.99):0.0} ms over {sorted.Length} sampled records (one in eight)");
         if (redisUrl != null)
             Console.WriteLine($"  new room seen in the game's lobby on every other node after {lobbyDelayMs:0} ms, in every node's HTTP listing after {httpDelayMs:0} ms");
         Console.WriteLine($"  load average {FaultRun.LoadAverage()}");
