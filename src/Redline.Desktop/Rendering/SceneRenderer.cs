@@ -191,7 +191,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         cullingOn = true;
         long shadowStart = System.Diagnostics.Stopwatch.GetTimestamp();
         bool shadows = ShadowsEnabled && sun is not null && sun.shadows != LightShadows.None && shadowProgram is not null && main.renderShadows
-            && shadowMap.Render(main, sun, shadowProgram, drawCasters ??= DrawCasters);
+            && shadowMap.Render(main, sun, shadowProgram, drawCasters ??= DrawCasters, RenderSettings.levelOfDetail ? PixelScale(main, (int)main.pixelRect.height) : 0f);
         stats.shadowCasterDraws = shadows && !shadowMap.Reused ? shadowMap.CasterDraws : 0;
         if (shadows && shadowMap.HardwareCompare != hardwarePcf) ResetVariants(shadowMap.HardwareCompare);
         shadowLookups = !shadows ? 0 : SoftShadows && sun.shadows == LightShadows.Soft && RenderSettings.softShadows ? 2 : 1;
@@ -336,10 +336,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var viewProj = view * proj;
         var frustum = Frustum.FromMatrix(viewProj);
 
-        // Pixels per world unit: at one unit away for a perspective view, anywhere for an orthographic one.
-        float pixelScale = windowRowsOfView <= 0 ? 0f
-            : cam.orthographic ? windowRowsOfView / (2f * Math.Max(1e-3f, cam.orthographicSize))
-            : windowRowsOfView / (2f * MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f));
+        float pixelScale = PixelScale(cam, windowRowsOfView);
         float sizeRatio = pixelScale <= 0f ? 0f : Math.Max(0f, RenderSettings.minPixelRadius) / pixelScale;
         float lodScale = RenderSettings.levelOfDetail ? pixelScale : 0f;
         list.Build(frustum, cam.cullingMask, eye, shadowCasters: false, frame, sizeRatio, lodScale, cam.orthographic);
@@ -390,6 +387,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (toTexture || toSceneTarget) Rlgl.DisableFramebuffer();
         Camera.current = null;
     }
+
+    /// <summary>Pixels per world unit of a view <paramref name="rows"/> pixels high: at one unit away for a perspective view, anywhere for an orthographic one.</summary>
+    static float PixelScale(Camera cam, int rows) => rows <= 0 ? 0f
+        : cam.orthographic ? rows / (2f * Math.Max(1e-3f, cam.orthographicSize))
+        : rows / (2f * MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f));
 
     void SetFrameUniforms(GpuProgram p, Matrix4x4 viewProj, Vector3 eye, Light sun, bool shadows)
     {

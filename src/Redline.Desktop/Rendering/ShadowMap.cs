@@ -71,7 +71,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public void Prepare() => Ensure(Math.Clamp(RenderSettings.shadowResolution, 256, 4096));
 
     /// <summary>Renders the casters; returns false (and leaves <see cref="Valid"/> false) when shadows can't be drawn.</summary>
-    public bool Render(Camera view, Light sun, GpuProgram program, Func<GpuProgram, RenderList, int> drawCasters)
+    public bool Render(Camera view, Light sun, GpuProgram program, Func<GpuProgram, RenderList, int> drawCasters, float lodPixelScale = 0f)
     {
         int wanted = Math.Clamp(RenderSettings.shadowResolution, 256, 4096);
         Ensure(wanted);
@@ -123,7 +123,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         TexelWorld = texel;
         DepthRange = depthRange;
 
-        casters.Build(Frustum.FromMatrix(viewProj), view.cullingMask, eye, shadowCasters: true);
+        // Distances (for the level of detail) from the view: a caster seen small casts a small shadow.
+        casters.Build(Frustum.FromMatrix(viewProj), view.cullingMask, camPos, shadowCasters: true, lodPixelScale: lodPixelScale, orthographic: view.orthographic);
         TinyCasters = DropTiny(casters.opaque, texel * 1.5f);
 
         // Nothing in the map moved (same view of the sun, same casters where they were): keep it.
