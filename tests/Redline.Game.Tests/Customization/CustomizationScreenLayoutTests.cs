@@ -129,4 +129,23 @@ public class CustomizationScreenLayoutTests : CollectionCarTestBase
         Assert.True(Vector2.Distance(card.anchoredPosition, rest.anchoredPosition) < 0.5f, $"card at {card.anchoredPosition}, its place {rest.anchoredPosition}");
         Assert.Equal(1f, card.localScale.X, 2);
     }
+
+    [Theory]
+    [InlineData(34f, 4f / 3f)]
+    [InlineData(40f, 9f / 16f)]
+    [InlineData(22f, 1.6f)]
+    public void On_narrow_screens_the_garage_camera_shows_the_width_it_shows_at_16_by_9(float fov, float aspect)
+    {
+        float wider = GarajCameraPRO.ForAspect(fov, aspect);
+        Assert.True(wider > fov);
+        float Width(float f, float a) => MathF.Tan(f * Mathf.Deg2Rad * 0.5f) * a;
+        Assert.Equal(Width(fov, 16f / 9f), Width(wider, aspect), 3);
+    }
+
+    [Theory]
+    [InlineData(16f / 9f)]
+    [InlineData(64f / 27f)]
+    [InlineData(0f)]
+    public void Screens_as_wide_as_16_by_9_or_wider_keep_the_garage_field_of_view(float aspect) =>
+        Assert.Equal(34f, GarajCameraPRO.ForAspect(34f, aspect));
 }

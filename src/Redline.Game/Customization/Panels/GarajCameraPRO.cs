@@ -69,7 +69,7 @@ public class GarajCameraPRO : Behaviour
         var orbit = CameraOrbit2024.Instance;
         if (orbit && orbit.isActiveAndEnabled && orbit.cameraChild == transform) return;
         if (!float.IsFinite(dt) || dt < 0f) dt = 0f;
-        float fov = float.IsFinite(defaultFieldOfView) ? Math.Clamp(defaultFieldOfView, 1f, 170f) : 40f;
+        float fov = ForAspect(float.IsFinite(defaultFieldOfView) ? Math.Clamp(defaultFieldOfView, 1f, 170f) : 40f, mainCamera ? mainCamera.aspect : WideAspect);
         if (!settled)
         {
             if (childMove) transform.position = WantedPosition;
@@ -79,6 +79,21 @@ public class GarajCameraPRO : Behaviour
         }
         if (childMove) transform.position = Vector3.Lerp(transform.position, WantedPosition, Math.Clamp(dt * 25f * childCameraSpeed, 0f, 1f));
         if (mainCamera) mainCamera.fieldOfView = Mathf.Lerp(mainCamera.fieldOfView, fov, Math.Clamp(dt, 0f, 1f));
+    }
+
+    /// <summary>The screen shape the garage's values are set for (16:9).</summary>
+    public const float WideAspect = 16f / 9f;
+
+    /// <summary>
+    /// The vertical field of view that shows as much width on a narrower screen (4:3, portrait) as
+    /// <paramref name="fieldOfView"/> shows at 16:9, so the car keeps its place between the garage's side cards
+    /// (the interface keeps its 16:9 width there too); wider screens keep the value as it is.
+    /// </summary>
+    public static float ForAspect(float fieldOfView, float aspect)
+    {
+        if (!(aspect > 0f) || aspect >= WideAspect) return fieldOfView;
+        float half = MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f) * WideAspect / aspect;
+        return Math.Min(170f, 2f * MathF.Atan(half) * Mathf.Rad2Deg);
     }
 
     /// <summary>
