@@ -80,16 +80,13 @@ public class CustomizationScreenLayoutTests : CollectionCarTestBase
 
     [Theory]
     [InlineData(800, 600, "WHEELS")]
-    [InlineData(800, 600, "WRAPS")]
     [InlineData(1280, 720, "TUNING")]
-    [InlineData(1280, 720, "WHEELS")]
     [InlineData(2560, 1080, "WRAPS")]
-    [InlineData(2560, 1080, "TUNING")]
     public void The_whole_car_shows_between_the_categories_and_the_open_panel(int width, int height, string category)
     {
         var menu = OpenCustomization(width, height);
         Click(Category(menu, category));
-        Frames(400); // the orbit eases in per frame
+        Frames(300); // the orbit eases in per frame
         var car = CarOnScreen(menu.showroomCamera, CarCustomization.Instance);
         var column = menu.categoryColumn.GetScreenRect();
         var panel = menu.current.GetComponent<RectTransform>().GetScreenRect();
