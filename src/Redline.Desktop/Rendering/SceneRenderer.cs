@@ -627,7 +627,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool dark = !mat.IsKeywordEnabled("_EMISSION") && (mat.globalIlluminationFlags & MaterialGlobalIlluminationFlags.EmissiveIsBlack) != 0;
         p.Set("u_emission", dark ? Vector3.Zero : Linear(mat.GetColor(Material.EmissionColorProperty)));
         bool specular = mat.shader.hasSpecular;
-        p.Set("u_metallic", specular ? mat.GetFloat(Material.MetallicProperty) : 0f);
+        p.Set("u_metallic", mat.GetFloat(Material.MetallicProperty));
         p.Set("u_smoothness", specular ? mat.GetFloat(Material.GlossinessProperty) : 0f);
         p.Set("u_cutoff", mat.GetFloat(Material.CutoffProperty));
         p.Set("u_mode", (int)mat.renderMode);

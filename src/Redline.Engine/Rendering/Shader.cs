@@ -3,8 +3,8 @@ namespace Redline.Engine;
 /// <summary>
 /// A named way of drawing a material. The back-end has one lit program and one unlit program; a shader
 /// here says which one it uses and what a new material with it starts as. Names:
-/// "Standard" (lit), "Standard (Transparent)" (lit, blended), "Mobile/Diffuse" (lit without highlights or
-/// metal: the cheap look of low graphics levels), "Unlit/Color", "Unlit/Texture", "Unlit/Transparent" (unlit, blended).
+/// "Standard" (lit), "Standard (Transparent)" (lit, blended), "Mobile/Diffuse" (lit, fully rough: no highlights
+/// or sharp reflections, the plain look of low graphics levels), "Unlit/Color", "Unlit/Texture", "Unlit/Transparent" (unlit, blended).
 /// </summary>
 public sealed class Shader : EngineObject
 {
@@ -24,7 +24,7 @@ public sealed class Shader : EngineObject
     /// <summary>Lit by the sun, point lights, ambient and reflections; unlit shaders show their colour and texture as they are.</summary>
     public bool isLit { get; }
 
-    /// <summary>Lit with highlights, metal and sharp reflections from "_Glossiness" and "_Metallic"; false draws as if both were 0.</summary>
+    /// <summary>Lit with highlights and sharp reflections from "_Glossiness"; false draws every surface fully rough (metal keeps its tone).</summary>
     public bool hasSpecular { get; }
 
     /// <summary>Whether "_MainTex" is sampled (Unlit/Color ignores it).</summary>

@@ -3,8 +3,8 @@ using Redline.Engine;
 namespace Redline.Game;
 
 /// <summary>
-/// Switches materials between the full "Standard" surface and the cheap "Mobile/Diffuse" one (no highlights,
-/// metal or sharp reflections) per graphics level. Each material keeps its blend mode across the switch.
+/// Switches materials between the full "Standard" surface and the plain "Mobile/Diffuse" one (fully rough: no
+/// highlights or sharp reflections) per graphics level. Each material keeps its blend mode across the switch.
 /// </summary>
 public class GraphicSettingsMaterial : OnGraphicSettings
 {
