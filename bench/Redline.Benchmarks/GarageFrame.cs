@@ -47,6 +47,24 @@ public static class GarageFrame
         return world;
     }
 
+    /// <summary><c>garage-build [TIMES]</c>: opens the garage again and again and prints how long building it takes.</summary>
+    public static int Build(string[] args)
+    {
+        int times = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 20;
+        var world = OpenGarage();
+        var ms = new List<double>();
+        for (int i = 0; i < times; i++)
+        {
+            var clock = Stopwatch.StartNew();
+            world.Run(() => SceneManager.LoadSceneNow("Menu"));
+            ms.Add(clock.Elapsed.TotalMilliseconds);
+            for (int k = 0; k < 30; k++) world.Step(1f / 60f);
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"building the garage: first {ms[0]:0.0} ms, then median {ms.Skip(1).Order().ElementAt(ms.Count / 2 - 1):0.0} ms"));
+        world.Run(() => World.Reset());
+        return 0;
+    }
+
     public static int Run(string[] args)
     {
         int frames = args.Length > 1 && int.TryParse(args[1], out int f) ? f : 20_000;

@@ -7,11 +7,17 @@ public static class Program
     // dotnet run -c Release --project bench/Redline.Benchmarks -- --filter '*'
     // dotnet run -c Release --project bench/Redline.Benchmarks -- rooms [PLAYERS] [SECONDS]
     // dotnet run -c Release --project bench/Redline.Benchmarks -- garage [FRAMES]
+    // dotnet run -c Release --project bench/Redline.Benchmarks -- garage-build [TIMES]
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] is "rooms" or "rooms-server" or "echo-server")
         {
             Environment.ExitCode = RoomLoad.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "garage-build")
+        {
+            Environment.ExitCode = GarageFrame.Build(args);
             return;
         }
         if (args.Length > 0 && args[0] == "garage")

@@ -70,8 +70,9 @@ public abstract class EngineObject
         foreach (var go in World.AllSceneObjects())
         {
             if (!includeInactive && !go.activeInHierarchy) continue;
-            foreach (var c in go.GetComponents<T>())
-                if (includeInactive || c is not Behaviour b || b.enabled) list.Add(c);
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T c && !c.IsDestroyed && (includeInactive || c is not Behaviour b || b.enabled)) list.Add(c);
         }
         return list;
     }

@@ -95,16 +95,19 @@ public static class World
     /// <summary>Every scene object of every loaded scene, depth first.</summary>
     public static IEnumerable<GameObject> AllSceneObjects()
     {
+        // One stack instead of an iterator per level: the scene builders search the whole tree often.
+        var stack = new Stack<Transform>();
         foreach (var root in RootObjects())
-            foreach (var go in Walk(root.transform)) yield return go;
-    }
-
-    static IEnumerable<GameObject> Walk(Transform t)
-    {
-        if (t.gameObject.IsDestroyed) yield break;
-        yield return t.gameObject;
-        for (int i = 0; i < t.children.Count; i++)
-            foreach (var g in Walk(t.children[i])) yield return g;
+        {
+            stack.Push(root.transform);
+            while (stack.Count > 0)
+            {
+                var t = stack.Pop();
+                if (t.gameObject.IsDestroyed) continue;
+                yield return t.gameObject;
+                for (int i = t.children.Count - 1; i >= 0; i--) stack.Push(t.children[i]);
+            }
+        }
     }
 
     static int FlagsOf(Type t) => flagCache.GetOrAdd(t, static type =>
