@@ -8,11 +8,20 @@ public class MenuButtonRemoteTests : CollectionCarTestBase
 {
     static MenuButtonRemote OpenGarage()
     {
+        // Opening the room list connects: to a loopback port with no server, so no rooms server of the test
+        // takes the machine's rooms port (a game running beside the tests would join it).
+        RoomNetwork.Current.Configure("127.0.0.1:9", openToLan: false);
         SceneManager.LoadSceneNow(GarageContent.MenuSceneName);
         Frames(8);
         var menu = EngineObject.FindObjectOfType<MenuButtonRemote>();
         Assert.NotNull(menu);
         return menu;
+    }
+
+    public override void Dispose()
+    {
+        RoomNetwork.Current.Dispose();
+        base.Dispose();
     }
 
     static LevelTabs LevelSelect => EngineObject.FindObjectsOfType<LevelTabs>(includeInactive: true).Single();
