@@ -33,7 +33,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<LightGrid> lightGrids = new();
     LightGrid lightGrid;
     int passId;
-    bool passLights, passShadows;
+    bool passLights, passShadows, passMapLighting;
     Vector3 passEye;
     Matrix4x4 passViewProj;
     Light passSun;
@@ -343,10 +343,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         stats.culled += list.Culled + list.TooSmall;
         int maxLights = Math.Clamp(RenderSettings.maxPixelLights, 0, ShaderSources.MaxLights);
         RenderList.SelectLights(frustum, eye, maxLights, lights);
+        if (cam.mapLighting) lights.Clear();
         stats.pointLights = Math.Max(stats.pointLights, lights.Count);
 
         passId++;
-        passEye = eye; passViewProj = viewProj; passSun = sun; passShadows = shadows;
+        passEye = eye; passViewProj = viewProj; passSun = sun; passShadows = shadows && !cam.mapLighting;
+        passMapLighting = cam.mapLighting;
         passLights = lights.Count > 0;
         passTileOrigin = new Vector2(vx, vy);
         if (passLights)
@@ -393,10 +395,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         : cam.orthographic ? rows / (2f * Math.Max(1e-3f, cam.orthographicSize))
         : rows / (2f * MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f));
 
+    const float MapSun = 0.9f, MapAmbient = 0.45f;
+
     void SetFrameUniforms(GpuProgram p, Matrix4x4 viewProj, Vector3 eye, Light sun, bool shadows)
     {
         p.Set("u_viewProj", viewProj);
         p.Set("u_cameraPos", eye);
+        if (passMapLighting)
+        {
+            // A map's own light: from straight above, bright enough that the ground's colours read, no fog.
+            p.Set("u_sunDir", Vector3.Normalize(new Vector3(0.25f, 1f, 0.15f)));
+            p.Set("u_sunColor", new Vector3(MapSun));
+            p.Set("u_ambSky", new Vector3(MapAmbient)); p.Set("u_ambEquator", new Vector3(MapAmbient)); p.Set("u_ambGround", new Vector3(MapAmbient));
+            SetSky(p);
+            p.Set("u_reflection", 0f);
+            p.Set("u_fogMode", 0);
+            return;
+        }
         if (sun is not null)
         {
             p.Set("u_sunDir", -Vector3.Normalize(sun.transform.forward));

@@ -33,6 +33,11 @@ public sealed class Camera : Behaviour
     public RenderTexture targetTexture;
     /// <summary>Whether this camera's view receives sun shadows.</summary>
     public bool renderShadows = true;
+    /// <summary>
+    /// Lights its own picture, as a map does: no fog, no shadows and no lamps, the scene's sun and ambient
+    /// replaced by a plain light from straight above, so the ground reads the same by night or in mist.
+    /// </summary>
+    public bool mapLighting;
 
     /// <summary>The camera being drawn right now (set by the back-end while it draws), else null.</summary>
     public static Camera current { get => EngineWorld.Current.Services.GetOrAdd<Drawing>().current; internal set => EngineWorld.Current.Services.GetOrAdd<Drawing>().current = value; }

@@ -15,6 +15,8 @@ public class MinimapCamera : Behaviour
     public float height = 200f;
     /// <summary>Turns with the car (the small map) or keeps north up (the big map).</summary>
     public bool rotateWithCar = true;
+    /// <summary>Where the map shows no ground.</summary>
+    public static readonly Color MapBackground = new(0.1f, 0.12f, 0.16f, 1f);
 
     public static MinimapCamera Create(string name, int pixels, float viewSize, RawImage display, bool rotateWithCar)
     {
@@ -25,6 +27,11 @@ public class MinimapCamera : Behaviour
         cam.nearClipPlane = 1f;
         cam.farClipPlane = 600f;
         cam.depth = -10;
+        // The map lights its own picture: the road reads the same at night, at dusk and in mist.
+        cam.mapLighting = true;
+        cam.renderShadows = false;
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = MapBackground;
         var m = go.AddComponent<MinimapCamera>();
         m.mapCamera = cam;
         m.texture = new RenderTexture(pixels, pixels);

@@ -93,6 +93,9 @@ public static class DriveTestScene
         car.FloorFix();
         CarAddOnRig.BodyMotion(car, car.transform.Find("Chassis")?.gameObject);
         car.gameObject.AddComponent<DriveTestInput>();
+        // The test car has no player record of its own: it carries the player's map marker itself.
+        if (!car.GetComponentInChildren<MinimapItem>(true) && Resources.Load<GameObject>(MinimapContentRegistrar.PlayerMarkerPath) is { } marker && marker)
+            EngineObject.Instantiate(marker, car.transform, false);
 
         // Chase camera.
         var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };

@@ -1,5 +1,6 @@
 using Redline.Engine;
 using Redline.Game.Tests.Vehicle;
+using Redline.Vehicles;
 
 namespace Redline.Game.Tests.AddOns;
 
@@ -43,5 +44,33 @@ public class MinimapTests : VehicleSettingsTestBase
         MinimapBuilder.Build(root);
         Assert.True(P_Player.miniMapReady());
         Assert.NotNull(Resources.Load<GameObject>(MinimapContentRegistrar.PlayerMarkerPath).GetComponent<MinimapItem>());
+    }
+
+    [Fact]
+    public void The_test_drive_shows_its_car_on_a_map_lit_by_its_own_light()
+    {
+        Boot();
+        SceneManager.LoadSceneNow(DriveTestScene.SceneName);
+        Frames(3);
+        var car = CarSceneManager.activePlayerVehicle;
+        var marker = car.GetComponentInChildren<MinimapItem>();
+        Assert.NotNull(marker);
+        var renderer = MinimapRenderer.Instance;
+        var panel = renderer.GetComponent<MiniMapBigPanel>();
+        // Both maps draw without the scene's fog, night and lamps, over their own ground colour.
+        foreach (var map in new[] { renderer.currentCamera, panel.bigMapMinimapCamera })
+        {
+            Assert.True(map.mapCamera.mapLighting);
+            Assert.False(map.mapCamera.renderShadows);
+            Assert.Equal(CameraClearFlags.SolidColor, map.mapCamera.clearFlags);
+        }
+        // The car's marker is on the small map, at its middle.
+        var icon = renderer.currentCamera.display.transform.Find("Icon " + marker.gameObject.name);
+        Assert.NotNull(icon);
+        Assert.True(icon.gameObject.activeSelf);
+        var v = renderer.currentCamera.mapCamera.WorldToViewportPoint(car.transform.position);
+        Assert.Equal(0.5f, v.X, 2);
+        Assert.Equal(0.5f, v.Y, 2);
+        Assert.Empty(Errors);
     }
 }
