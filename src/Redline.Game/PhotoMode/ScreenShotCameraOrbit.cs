@@ -6,7 +6,8 @@ namespace Redline.Game;
 
 /// <summary>
 /// Photo mode's free camera: time almost stops, the driving camera rests, and dragging the mouse (or a finger)
-/// orbits the car at the distance the driving camera had. Leaving always restores normal time.
+/// orbits the car at the distance the driving camera had; W A S D or the arrows turn it too and the wheel brings
+/// it nearer or further. Leaving always restores normal time.
 /// </summary>
 public class ScreenShotCameraOrbit : Behaviour
 {
@@ -17,6 +18,10 @@ public class ScreenShotCameraOrbit : Behaviour
     public float yMinLimit = -4f, yMaxLimit = 80f;
     public float x, y;
     public bool activeStatus;
+    /// <summary>How fast the turning keys swing the camera round and up (degrees per second of real time).</summary>
+    public float keyYawSpeed = 90f, keyPitchSpeed = 45f;
+    /// <summary>Metres nearer or further per wheel notch, and the nearest and furthest the camera goes.</summary>
+    public float zoomStep = 0.6f, minDistance = 2.5f, maxDistance = 25f;
     [NonSerialized] Vector2 lastMouse;
 
     protected override void Start()
@@ -48,6 +53,8 @@ public class ScreenShotCameraOrbit : Behaviour
         lastMouse = Input.mousePosition;
     }
 
+    static float Held(KeyCode key, KeyCode alt) => Input.GetKey(key) || Input.GetKey(alt) ? 1f : 0f;
+
     public static float ClampAngle(float angle, float min, float max)
     {
         if (angle < -360f) angle += 360f;
@@ -57,7 +64,8 @@ public class ScreenShotCameraOrbit : Behaviour
 
     protected override void LateUpdate()
     {
-        var car = carCamera ? carCamera.playerCar : CarSceneManager.activePlayerVehicle;
+        // A driving camera that follows whichever car is the player's has no car of its own.
+        var car = carCamera && carCamera.playerCar ? carCamera.playerCar : CarSceneManager.activePlayerVehicle;
         if (!car || !carCamera) return;
         var mouse = Input.mousePosition;
         if (Input.GetMouseButton(0))
@@ -68,6 +76,15 @@ public class ScreenShotCameraOrbit : Behaviour
             y += d.Y * ySpeed * 0.02f;
         }
         lastMouse = mouse;
+        if (!TextEntry.Focused)
+        {
+            // Time almost stands still here: the keys turn by real time.
+            float dt = Time.unscaledDeltaTime;
+            x += (Held(KeyCode.D, KeyCode.RightArrow) - Held(KeyCode.A, KeyCode.LeftArrow)) * keyYawSpeed * dt; // as a drag to the right
+            y += (Held(KeyCode.W, KeyCode.UpArrow) - Held(KeyCode.S, KeyCode.DownArrow)) * keyPitchSpeed * dt; // W rises over the car
+        }
+        if (Input.mouseScrollDelta != 0f)
+            distance = Math.Clamp(distance - Input.mouseScrollDelta * zoomStep, minDistance, Math.Max(minDistance, maxDistance));
         y = ClampAngle(y, yMinLimit, yMaxLimit);
         var rot = VectorMath.Euler(y, x, 0f);
         var cam = carCamera.transform;

@@ -64,4 +64,80 @@ public class PhotoModeTests : VehicleSettingsTestBase
         }
         finally { PhotoFolder.overrideFolder = null; try { Directory.Delete(folder, true); } catch (IOException) { } }
     }
+
+    /// <summary>A driving camera that follows the player's car without a car of its own, as the drive scenes make it, in photo mode.</summary>
+    (ScreenShotCameraOrbit orbit, Transform cam) FollowingCameraInPhotoMode()
+    {
+        PlayerCar();
+        var camGo = new GameObject("Camera");
+        camGo.AddComponent<Camera>();
+        var carCam = camGo.AddComponent<CarCamera>();
+        Assert.Null(carCam.playerCar);
+        Frames(2);
+        var orbit = new GameObject("Photo").AddComponent<ScreenShotCameraOrbit>();
+        Sim.MoveMouse(new Vector2(400, 360));
+        Frames(1);
+        Assert.True(orbit.ChangeCamera());
+        Frames(2);
+        return (orbit, camGo.transform);
+    }
+
+    [Fact]
+    public void A_mouse_drag_turns_the_camera_of_a_car_the_driving_camera_merely_follows()
+    {
+        var (orbit, cam) = FollowingCameraInPhotoMode();
+        var before = cam.rotation;
+        float yaw = orbit.x;
+        Sim.PressMouse();
+        for (int i = 1; i <= 20; i++) { Sim.MoveMouse(new Vector2(400 + i * 20, 360)); Frames(1); }
+        Sim.ReleaseMouse();
+        Frames(1);
+        Assert.Equal(yaw + 400f / 20f * orbit.xSpeed * 0.02f, orbit.x, 2);
+        Assert.NotEqual(before, cam.rotation);
+        // Around the car, at the distance it kept.
+        var car = CarSceneManager.activePlayerVehicle.transform.position;
+        Assert.Equal(orbit.distance, Vector3.Distance(car, cam.position), 2);
+
+        // A move with the button up turns nothing.
+        yaw = orbit.x;
+        Sim.MoveMouse(new Vector2(100, 100));
+        Frames(2);
+        Assert.Equal(yaw, orbit.x);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.D, 1, 0)]
+    [InlineData(KeyCode.RightArrow, 1, 0)]
+    [InlineData(KeyCode.A, -1, 0)]
+    [InlineData(KeyCode.LeftArrow, -1, 0)]
+    [InlineData(KeyCode.W, 0, 1)]
+    [InlineData(KeyCode.UpArrow, 0, 1)]
+    [InlineData(KeyCode.S, 0, -1)]
+    [InlineData(KeyCode.DownArrow, 0, -1)]
+    public void The_keys_turn_the_camera_by_real_time_though_time_almost_stands_still(KeyCode key, int yawSign, int pitchSign)
+    {
+        var (orbit, _) = FollowingCameraInPhotoMode();
+        orbit.y = 30f;
+        float yaw = orbit.x, pitch = orbit.y;
+        Hold(30, key);
+        Sim.ReleaseKey(key);
+        Assert.Equal(yaw + yawSign * orbit.keyYawSpeed * 0.5f, orbit.x, 1);
+        Assert.Equal(pitch + pitchSign * orbit.keyPitchSpeed * 0.5f, orbit.y, 1);
+    }
+
+    [Fact]
+    public void The_wheel_brings_the_camera_nearer_within_its_limits()
+    {
+        var (orbit, _) = FollowingCameraInPhotoMode();
+        float d = orbit.distance;
+        Sim.Scroll(2f);
+        Frames(1);
+        Assert.Equal(d - 2f * orbit.zoomStep, orbit.distance, 3);
+        Sim.Scroll(100f);
+        Frames(1);
+        Assert.Equal(orbit.minDistance, orbit.distance);
+        Sim.Scroll(-1000f);
+        Frames(1);
+        Assert.Equal(orbit.maxDistance, orbit.distance);
+    }
 }
