@@ -33,7 +33,7 @@ sealed class RoomBot : IDisposable
         this.clock = clock;
         this.relayed = relayed;
         random = new Random(seed);
-        Client = new RoomClient("load-1.0") { RequestedNickName = nick };
+        Client = new RoomClient("load-1.0", manualTransport: true) { RequestedNickName = nick };
         Client.JoinedRoom += () => Client.Instantiate("Cars/Load", Vector3.Zero, Quaternion.Identity);
         Client.ViewCreated += OnView;
         Client.Connected += () => Client.JoinLobby();

@@ -20,9 +20,12 @@ sealed class Loopback : IDisposable
         Server.Start();
     }
 
+    /// <summary>Clients made from now on drive their transport from <see cref="RoomClient.Service"/> (no threads of their own).</summary>
+    public bool ManualTransport { get; set; }
+
     public RoomClient Connect(string nick, string version = Version, int protocol = WireLimits.ProtocolVersion, int? port = null)
     {
-        var client = new RoomClient(version) { RequestedNickName = nick };
+        var client = new RoomClient(version, ManualTransport) { RequestedNickName = nick };
         Clients.Add(client);
         client.Connect("127.0.0.1", port ?? Server.Port, 5000, protocol);
         return client;

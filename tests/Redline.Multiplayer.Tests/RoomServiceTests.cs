@@ -282,6 +282,30 @@ public class RoomServiceTests
     }
 
     [Fact]
+    public void Clients_on_a_manual_transport_play_a_room_from_the_caller_thread()
+    {
+        using var net = new Loopback { ManualTransport = true };
+        var ana = net.InRoom("Ana", "R", create: true);
+        var ben = net.InRoom("Ben", "R", create: false);
+        Assert.True(ana.ManualTransport && ben.ManualTransport);
+        var car = net.Car(ana, [ben]);
+        float x = 0;
+        car.Observer = s => s.SendNext(new Vector3(x += 1, 0, 0));
+        var received = new List<Vector3>();
+        ben.FindView(car.ViewId)!.Observer = s => received.Add(s.ReceiveVector3());
+        net.PumpUntil(() => received.Count >= 3, "three records");
+        Assert.True(received.Zip(received.Skip(1)).All(p => p.Second.X > p.First.X));
+
+        // Leaving for good still says goodbye: the room hears at once, not after the disconnect timeout.
+        RoomPlayer? left = null;
+        ana.PlayerLeft += p => left = p;
+        ben.Dispose();
+        net.Clients.Remove(ben);
+        net.PumpUntil(() => left != null, "goodbye", seconds: 2);
+        Assert.Equal("Ben", left!.NickName);
+    }
+
+    [Fact]
     public void Random_datagrams_at_the_port_change_nothing_and_the_server_stays_up()
     {
         using var net = new Loopback();

@@ -28,10 +28,18 @@ public sealed class RoomClient : INetEventListener, IDisposable
     bool joinFromLobby, redirectedLobby;
     double nextSerialize;
     ushort stateSequence;
+    // Manual transport: the time of the last transport update, and how long since then is still to hand over.
+    double lastTransportUpdate;
 
-    public RoomClient(string appVersion)
+    /// <param name="manualTransport">
+    /// False (the game): the transport runs on its own threads. True (many clients in one process, the load bots):
+    /// no threads of its own; <see cref="Service"/> reads the socket and flushes at the send rate, so whoever calls
+    /// it drives the transport and many clients can share a few threads.
+    /// </param>
+    public RoomClient(string appVersion, bool manualTransport = false)
     {
         AppVersion = WireWriter.Clean(appVersion, WireLimits.MaxAppVersionChars);
+        ManualTransport = manualTransport;
         net = new NetManager(this)
         {
             IPv6Enabled = false,
@@ -39,7 +47,12 @@ public sealed class RoomClient : INetEventListener, IDisposable
             EnableStatistics = true,
             UpdateTime = 1000 / 30,
         };
+        // In manual mode the receive happens inside Service: it must not wait on the socket.
+        if (manualTransport) net.ReceivePollingTime = 0;
     }
+
+    /// <summary>Whether <see cref="Service"/> drives the transport (no transport threads).</summary>
+    public bool ManualTransport { get; }
 
     public string AppVersion { get; }
     /// <summary>The name this client asks for; the server's answer is <see cref="NickName"/> once connected.</summary>
@@ -109,7 +122,7 @@ public sealed class RoomClient : INetEventListener, IDisposable
     {
         if (State != ClientState.Disconnected) return false;
         net.DisconnectTimeout = disconnectTimeoutMs;
-        if (!net.IsRunning && !net.Start()) return false;
+        if (!net.IsRunning && !(ManualTransport ? StartManual() : net.Start())) return false;
         LastDisconnectCause = DisconnectCause.None;
         LastDisconnectMessage = "";
         IPAddress? address = IPAddress.TryParse(host, out var parsed) ? parsed : null;
@@ -146,19 +159,45 @@ public sealed class RoomClient : INetEventListener, IDisposable
     public void Dispose()
     {
         Disconnect();
+        // A manual transport sends the goodbye only when updated.
+        if (ManualTransport && net.IsRunning) net.ManualUpdate(net.UpdateTime);
         net.Stop();
+    }
+
+    bool StartManual()
+    {
+        if (!net.StartInManualMode(0)) return false;
+        lastTransportUpdate = Now;
+        return true;
     }
 
     /// <summary>Delivers pending events and writes the observed state of owned views when due.</summary>
     public void Service()
     {
         net.PollEvents();
+        SerializeViews();
+        if (ManualTransport) UpdateTransport();
+    }
+
+    void SerializeViews()
+    {
         if (!InRoom || server == null) return;
         double now = Now;
         if (now < nextSerialize) return;
         nextSerialize = Math.Max(nextSerialize + 1.0 / SerializationRate, now - 0.5 / SerializationRate);
         foreach (var view in views.Values)
             if (view.IsMine && view.Observer != null) SendState(view, (float)now);
+    }
+
+    // Hands the transport the time passed once an update interval is due: timers, resends and the flush of what was queued.
+    void UpdateTransport()
+    {
+        if (!net.IsRunning) return;
+        double now = Now;
+        double elapsedMs = (now - lastTransportUpdate) * 1000;
+        if (elapsedMs < net.UpdateTime) return;
+        lastTransportUpdate = now;
+        net.ManualUpdate((float)elapsedMs);
     }
 
     void SendState(NetView view, float now)
