@@ -104,4 +104,123 @@ public class RemoteRoomTests
         Assert.Contains("player 3 Dan", state);
         Assert.DoesNotContain("Ben", state);
     }
+
+    // Create tickets in these tests: "create|node|room|nick|password|max".
+    static RoomServerOptions Placing(int maxPeers = 10, double margin = 0.05) => new()
+    {
+        MaxPeers = maxPeers,
+        PlacementMargin = margin,
+        JoinTicketCheck = (room, nick, ticket) => ticket == $"n1|{room}|{nick}",
+        IssueJoinTicket = (node, room, nick) => $"{node}|{room}|{nick}",
+        IssueCreateTicket = (node, room, nick, password, max) => $"create|{node}|{room}|{nick}|{password}|{max}",
+        CreateTicketCheck = (room, nick, password, max, ticket) =>
+            ticket.StartsWith("create|") ? ticket == $"create|n1|{room}|{nick}|{password}|{max}" : null,
+    };
+
+    static RemoteNode Node(string id, int players, int max = 10) => new(id, "10.1.1." + id[^1], 6000 + (id[^1] - '0'), players, max);
+
+    static (string Room, string Host, int Port, string Ticket)? Redirect(CoreHarness h, int peer)
+    {
+        var packet = h.Sent.GetValueOrDefault(peer, []).LastOrDefault(p => p[0] == (byte)MessageType.JoinRedirect);
+        if (packet == null) return null;
+        var reader = new WireReader(packet);
+        reader.TryByte(out _);
+        reader.TryString(WireLimits.MaxRoomNameChars, out string room);
+        reader.TryString(WireLimits.MaxHostChars, out string host);
+        reader.TryUShort(out ushort port);
+        reader.TryString(WireLimits.MaxTicketChars, out string ticket);
+        return (room, host, port, ticket);
+    }
+
+    [Theory]
+    // This node holds 3 of 10 places (0.3); the other node's players; the margin; whether the create goes there.
+    [InlineData(0, 0.05, true)]
+    [InlineData(2, 0.05, true)]     // 0.2: clearly less loaded
+    [InlineData(3, 0.05, false)]    // equal loads stay here
+    [InlineData(5, 0.05, false)]    // more loaded
+    [InlineData(3, 0.0, false)]     // equal is never "less", whatever the margin
+    [InlineData(2, 0.1, false)]     // 0.1 lower is not more than a 0.1 margin
+    [InlineData(1, 0.1, true)]
+    public void A_room_created_here_goes_to_another_node_only_when_it_is_clearly_less_loaded(int otherPlayers, double margin, bool redirected)
+    {
+        var h = new CoreHarness(Placing(margin: margin));
+        for (int p = 1; p <= 3; p++) h.Connect(p, "P" + p);
+        h.Core.SetRemoteNodes([Node("n2", otherPlayers)]);
+        h.Receive(1, h.CreateRoom("R", "pw"));
+        Assert.Equal(redirected, Redirect(h, 1) != null);
+        Assert.Equal(redirected ? 0 : 1, h.Core.RoomCount);
+        if (redirected)
+            Assert.Equal((Loopback.RoomName("R"), "10.1.1.2", 6002, $"create|n2|{Loopback.RoomName("R")}|P1|pw|12"), Redirect(h, 1));
+    }
+
+    [Fact]
+    public void The_least_loaded_live_node_gets_the_room_and_a_node_gone_from_the_directory_gets_none()
+    {
+        var h = new CoreHarness(Placing());
+        for (int p = 1; p <= 5; p++) h.Connect(p, "P" + p);
+        h.Core.SetRemoteNodes([Node("n2", 3), Node("n3", 1), Node("n4", 2)]);
+        h.Receive(1, h.CreateRoom("A", ""));
+        Assert.Equal("10.1.1.3", Redirect(h, 1)!.Value.Host);
+
+        // n3 stopped its heartbeat: the next read of the directory no longer lists it.
+        h.Core.SetRemoteNodes([Node("n2", 3), Node("n4", 2)]);
+        h.Receive(2, h.CreateRoom("B", ""));
+        Assert.Equal("10.1.1.4", Redirect(h, 2)!.Value.Host);
+
+        // The directory unreadable: no other node, so creates stay here.
+        h.Core.SetRemoteNodes([]);
+        h.Receive(3, h.CreateRoom("C", ""));
+        Assert.Null(Redirect(h, 3));
+        Assert.Equal(1, h.Core.RoomCount);
+    }
+
+    [Fact]
+    public void Creators_sent_to_a_node_count_against_it_until_its_next_heartbeat()
+    {
+        var h = new CoreHarness(Placing(maxPeers: 20));
+        for (int p = 1; p <= 6; p++) h.Connect(p, "P" + p);
+        // Here 6 of 20 (0.3); there 2 of 20 (0.1): two creators go there (0.15, then 0.2 with the next one counted), the rest stay.
+        h.Core.SetRemoteNodes([Node("n2", 2, max: 20)]);
+        for (int p = 1; p <= 6; p++) h.Receive(p, h.CreateRoom("R" + p, ""));
+        Assert.Equal(3, Enumerable.Range(1, 6).Count(p => Redirect(h, p) != null));
+        Assert.Equal(3, h.Core.RoomCount);
+    }
+
+    [Fact]
+    public void A_creator_with_a_create_ticket_for_this_node_gets_the_room_here_and_a_forged_one_is_refused()
+    {
+        var h = new CoreHarness(Placing());
+        for (int p = 1; p <= 4; p++) h.Connect(p, "P" + p);
+        // Another node is much emptier, yet a valid create ticket makes the room here: no second redirect.
+        h.Core.SetRemoteNodes([Node("n2", 0)]);
+        string room = Loopback.RoomName("R");
+        h.Core.AddPeer(10, "10.0.0.10", "1.0", "Ana", ticket: $"create|n1|{room}|Ana|pw|12");
+        h.Receive(10, h.CreateRoom("R", "pw"));
+        Assert.Null(Redirect(h, 10));
+        Assert.Contains("player 1 Ana", h.Core.Describe());
+
+        // Another room, nickname, password or node than the ticket names: refused, nothing made.
+        foreach (var (peer, ticket) in new[] { (11, $"create|n1|{Loopback.RoomName("S")}|Ben|pw|12"), (12, $"create|n1|{room}|Eve|pw|12"),
+                     (13, $"create|n1|{room}|Cai|other|12"), (14, $"create|n2|{room}|Dan|pw|12") })
+        {
+            string nick = peer switch { 11 => "Ben", 12 => "Ben", 13 => "Cai", _ => "Dan" };
+            h.Core.AddPeer(peer, "10.0.0." + peer, "1.0", nick, ticket: ticket);
+            h.Receive(peer, h.CreateRoom(peer == 11 ? "T" : "U", "pw"));
+            Assert.Equal(RefusalCode.TicketRefused, (RefusalCode)h.Sent[peer].Last(p => p[0] == (byte)MessageType.Refused)[2]);
+            Assert.Null(Redirect(h, peer));
+        }
+        Assert.Equal(1, h.Core.RoomCount);
+    }
+
+    [Fact]
+    public void A_name_held_by_another_node_is_refused_before_any_placement()
+    {
+        var h = new CoreHarness(Placing());
+        for (int p = 1; p <= 4; p++) h.Connect(p, "P" + p);
+        h.Core.SetRemoteRooms([Remote("Far")]);
+        h.Core.SetRemoteNodes([Node("n2", 0)]);
+        h.Receive(1, h.CreateRoom("Far", ""));
+        Assert.Null(Redirect(h, 1));
+        Assert.Equal(RefusalCode.RoomExists, (RefusalCode)h.Sent[1].Last(p => p[0] == (byte)MessageType.Refused)[2]);
+    }
 }

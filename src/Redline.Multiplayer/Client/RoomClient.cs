@@ -21,10 +21,11 @@ public sealed class RoomClient : INetEventListener, IDisposable
     readonly Dictionary<int, NetView> views = new();
     readonly List<object?> values = new();
     NetPeer? server;
-    // A join the lobby sent to another node: the room and password to ask for once connected there.
-    (string Room, string Password)? redirectedJoin, following;
-    // Whether the join was asked for from the lobby, and whether this connection is the redirect of such a join:
-    // a join refused there (a wrong password, say) puts the client in that node's lobby, which lists the same rooms.
+    // The last join or create asked for, and the one to ask for again once connected to the node a redirect named
+    // (a room of another node, or a new room placed on a less loaded node).
+    (string Room, string Password, int MaxPlayers, bool Create)? requested, following;
+    // Whether the request was made from the lobby, and whether this connection is the redirect of such a request:
+    // one refused there (a wrong password, say) puts the client in that node's lobby, which lists the same rooms.
     bool joinFromLobby, redirectedLobby;
     double nextSerialize;
     ushort stateSequence;
@@ -233,7 +234,9 @@ public sealed class RoomClient : INetEventListener, IDisposable
     public void CreateRoom(string name, string password, int maxPlayers)
     {
         if (!IsConnected || InRoom) return;
+        joinFromLobby = InLobby;
         State = ClientState.Joining;
+        requested = (name, password, maxPlayers, true);
         writer.Begin(MessageType.CreateRoom).PutText(name, WireLimits.MaxRoomNameChars);
         writer.PutText(password, WireLimits.MaxPasswordChars);
         writer.Put((byte)Math.Clamp(maxPlayers, 0, WireLimits.MaxPlayersPerRoom));
@@ -245,7 +248,7 @@ public sealed class RoomClient : INetEventListener, IDisposable
         if (!IsConnected || InRoom) return;
         joinFromLobby = InLobby;
         State = ClientState.Joining;
-        redirectedJoin = (name, password);
+        requested = (name, password, 0, false);
         writer.Begin(MessageType.JoinRoom).PutText(name, WireLimits.MaxRoomNameChars);
         writer.PutText(password, WireLimits.MaxPasswordChars);
         Send(writer);
@@ -317,7 +320,8 @@ public sealed class RoomClient : INetEventListener, IDisposable
                 {
                     // Arrived at the room's node after a redirect: ask for the room at once.
                     following = null;
-                    JoinRoom(join.Room, join.Password);
+                    if (join.Create) CreateRoom(join.Room, join.Password, join.MaxPlayers);
+                    else JoinRoom(join.Room, join.Password);
                     return;
                 }
                 Connected?.Invoke();
@@ -341,7 +345,7 @@ public sealed class RoomClient : INetEventListener, IDisposable
             {
                 if (!reader.TryByte(out byte request) || !reader.TryByte(out byte code) || !reader.TryString(120, out string message)) return;
                 var type = (MessageType)request;
-                bool backToLobby = State == ClientState.Joining && type == MessageType.JoinRoom && redirectedLobby;
+                bool backToLobby = State == ClientState.Joining && type is (MessageType.JoinRoom or MessageType.CreateRoom) && redirectedLobby;
                 redirectedLobby = false;
                 if (State == ClientState.Joining && type is MessageType.CreateRoom or MessageType.JoinRoom)
                     State = ClientState.ConnectedToMaster;
@@ -402,7 +406,7 @@ public sealed class RoomClient : INetEventListener, IDisposable
 
     void OnRedirect(ref WireReader reader)
     {
-        if (State != ClientState.Joining || redirectedJoin is not { } join
+        if (State != ClientState.Joining || requested is not { } join
             || !reader.TryString(WireLimits.MaxRoomNameChars, out string room) || room != join.Room
             || !reader.TryString(WireLimits.MaxHostChars, out string host) || host.Length == 0
             || !reader.TryUShort(out ushort port) || port == 0

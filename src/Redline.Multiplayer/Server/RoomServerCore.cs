@@ -25,6 +25,8 @@ public sealed class RoomServerCore
     // Rooms of the other nodes of a shared directory, and the lobby changes they made since the last tick.
     Dictionary<(string, string), RemoteRoom> remoteRooms = new();
     readonly List<(string Version, RoomInfo Entry)> remoteChanges = new();
+    // The other live nodes with the players sent to them by a create redirect since their last heartbeat.
+    Dictionary<string, (RemoteNode Node, int Sent)> remoteNodes = new();
 
     public RoomServerCore(RoomServerOptions options, IPeerLink link, Func<double> clock)
     {
@@ -64,6 +66,39 @@ public sealed class RoomServerCore
                 remoteChanges.Add((key.Item1, now.Room with { Removed = false }));
         }
         remoteRooms = next;
+    }
+
+    /// <summary>
+    /// Replaces the other live nodes (from the shared directory) with their loads; a room created here goes to
+    /// the least loaded of them when it is clearly less loaded than this node. An empty list keeps every create here.
+    /// </summary>
+    public void SetRemoteNodes(IEnumerable<RemoteNode> nodes)
+    {
+        var next = new Dictionary<string, (RemoteNode, int)>();
+        foreach (var n in nodes)
+            if (n.MaxPlayers > 0 && n.Port > 0 && n.Host.Length > 0)
+                next[n.NodeId] = (n, 0);
+        remoteNodes = next;
+    }
+
+    /// <summary>This node's share of player places taken (0 to 1).</summary>
+    public double Load => options.MaxPeers <= 0 ? 1 : (double)peers.Count / options.MaxPeers;
+
+    /// <summary>The node a room created here should go to, or null to keep it here.</summary>
+    public RemoteNode? PlacementTarget()
+    {
+        RemoteNode? best = null;
+        double bestLoad = double.MaxValue;
+        foreach (var (node, sent) in remoteNodes.Values)
+        {
+            double load = (double)(node.Players + sent) / node.MaxPlayers;
+            if (load < bestLoad || (load == bestLoad && string.CompareOrdinal(node.NodeId, best!.NodeId) < 0))
+            {
+                best = node;
+                bestLoad = load;
+            }
+        }
+        return best != null && Load - bestLoad > options.PlacementMargin ? best : null;
     }
 
     /// <summary>Rooms of other nodes this node lists.</summary>
@@ -307,6 +342,32 @@ public sealed class RoomServerCore
         }
         if (rooms.ContainsKey((peer.AppVersion, canonical)) || remoteRooms.ContainsKey((peer.AppVersion, canonical))) { Refuse(peer, type, RefusalCode.RoomExists, "a room of that name exists"); return; }
         int max = maxPlayers == 0 ? WireLimits.MaxPlayersPerRoom : Math.Clamp((int)maxPlayers, 1, WireLimits.MaxPlayersPerRoom);
+        // A creator sent here by another node's placement brings a ticket for exactly this room: it is made here.
+        bool placedHere = false;
+        if (peer.Ticket.Length > 0 && options.CreateTicketCheck is { } ticketCheck)
+        {
+            bool? valid = ticketCheck(canonical, peer.RequestedNickName, password, max, peer.Ticket);
+            if (valid == false)
+            {
+                Refuse(peer, type, RefusalCode.TicketRefused, "the create ticket is not valid for this server, room and nickname (or has expired)");
+                return;
+            }
+            placedHere = valid == true;
+        }
+        if (!placedHere && options.IssueCreateTicket is { } issue && PlacementTarget() is { } target)
+        {
+            // A clearly less loaded node gets the room: the creator goes there with a ticket for it. Counted
+            // against that node until its next heartbeat, so a burst of creates does not all land on it.
+            var entry = remoteNodes[target.NodeId];
+            remoteNodes[target.NodeId] = (entry.Node, entry.Sent + 1);
+            writer.Begin(MessageType.JoinRedirect).PutText(name, WireLimits.MaxRoomNameChars);
+            writer.PutText(target.Host, WireLimits.MaxHostChars);
+            writer.Put((ushort)target.Port);
+            writer.PutText(issue(target.NodeId, canonical, peer.RequestedNickName, password, max), WireLimits.MaxTicketChars);
+            link.Send(peer.Id, writer, DeliveryMethod.ReliableOrdered);
+            return;
+        }
+        peer.Ticket = "";
         var room = new ServerRoom { Name = canonical, AppVersion = peer.AppVersion, Password = password, MaxPlayers = max };
         rooms[(peer.AppVersion, canonical)] = room;
         Enter(peer, room);

@@ -44,6 +44,26 @@ public sealed class RoomServerOptions
     /// </summary>
     public Func<string, string, string, string>? IssueJoinTicket { get; set; }
 
+    /// <summary>
+    /// When set (nodes sharing a directory), a room created in the game may go to a less loaded node: issues the
+    /// ticket the creator is redirected with, called with that node's id, the canonical room name, the nickname,
+    /// the password and the player limit.
+    /// </summary>
+    public Func<string, string, string, string, int, string>? IssueCreateTicket { get; set; }
+
+    /// <summary>
+    /// When set, checks the hello ticket of a player who creates a room: called with the canonical room name, the
+    /// nickname, the password, the player limit and the ticket. True: a create ticket for exactly that, so the room
+    /// is made here; false: a create ticket that does not verify (refused); null: no create ticket at all.
+    /// </summary>
+    public Func<string, string, string, int, string, bool?>? CreateTicketCheck { get; set; }
+
+    /// <summary>
+    /// A room created in the game goes to another node only when that node's share of player places taken is
+    /// lower than this node's by more than this, so nodes of equal load keep their own creates.
+    /// </summary>
+    public double PlacementMargin { get; set; } = 0.05;
+
     /// <summary>Maps rooms may be created on.</summary>
     public List<RoomMap> KnownMaps { get; set; } = new(RoomMap.Defaults);
 

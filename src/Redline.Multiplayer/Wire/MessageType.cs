@@ -32,7 +32,7 @@ public enum MessageType : byte
     LeftRoom = 76,
     Pong = 77,
     LobbyLeft = 78,
-    /// <summary>The room asked for is on another node: its address and a join ticket for it.</summary>
+    /// <summary>The room asked for is on another node, or a new room goes to a less loaded one: its address and a ticket for the join or create there.</summary>
     JoinRedirect = 79,
 }
 

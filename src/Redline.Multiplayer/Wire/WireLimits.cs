@@ -4,7 +4,7 @@ namespace Redline.Multiplayer;
 public static class WireLimits
 {
     /// <summary>Raised whenever the packet layout changes; a server refuses clients of another version.</summary>
-    public const int ProtocolVersion = 3;
+    public const int ProtocolVersion = 4;
 
     /// <summary>Key that every hello starts with, so stray traffic is dropped before it is parsed.</summary>
     public const string ConnectKey = "redline-rooms";

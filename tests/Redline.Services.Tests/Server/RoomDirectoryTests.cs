@@ -264,6 +264,97 @@ public sealed class RoomDirectoryTests(RedisProcess redis) : IClassFixture<Redis
         Assert.True(real.Verify(new RoomTicket(TicketKey, clock).Issue("n1", room, "Ben", TimeSpan.FromSeconds(30)), "n1", room, "Ben"));
     }
 
+    [Theory]
+    [InlineData("valid", true)]
+    [InlineData("other-password", false)]
+    [InlineData("other-max", false)]
+    [InlineData("other-node", false)]
+    [InlineData("join-ticket", false)]
+    [InlineData("expired", false)]
+    public void A_create_ticket_verifies_only_for_exactly_its_room_settings_and_never_as_a_join_ticket(string change, bool valid)
+    {
+        var clock = new ManualClock();
+        var tickets = new RoomTicket(TicketKey, clock);
+        string room = RoomName("R");
+        string ticket = change == "join-ticket"
+            ? tickets.Issue("n1", room, "Ana", TimeSpan.FromSeconds(30))
+            : tickets.IssueCreate("n1", room, "Ana", "pw", 8, TimeSpan.FromSeconds(30));
+        if (change == "expired")
+            clock.Now += TimeSpan.FromSeconds(31);
+        Assert.Equal(change != "join-ticket", RoomTicket.IsCreateTicket(ticket));
+        Assert.Equal(valid, tickets.VerifyCreate(ticket, change == "other-node" ? "n2" : "n1", room, "Ana",
+            change == "other-password" ? "guess" : "pw", change == "other-max" ? 9 : 8));
+        // A create ticket is no pass to join, and it does not carry the password.
+        if (change == "valid")
+        {
+            Assert.False(tickets.Verify(ticket, "n1", room, "Ana"));
+            Assert.DoesNotContain("pw", System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(ticket[..ticket.IndexOf('.')].Replace('-', '+').Replace('_', '/').PadRight((ticket.IndexOf('.') + 3) / 4 * 4, '='))));
+        }
+    }
+
+    [RedisFact]
+    public async Task A_room_created_in_the_game_goes_to_the_clearly_less_loaded_node_and_its_name_stays_unique()
+    {
+        string prefix = Guid.NewGuid().ToString("N")[..8];
+        await using var calm = await Node.StartAsync(redis.Url, prefix + "calm", "--rooms-max-players", "20");
+        // One player on the calm node has a room (1 of 20 places; made before the other node starts, so it stays there);
+        // four players wait in the busy node's lobby (4 of 20).
+        using var eve = calm.Client("Eve");
+        string marker = RoomName("Calm run");
+        eve.CreateRoom(marker, "", 8);
+        Pump(eve, () => eve.InRoom);
+        await using var busy = await Node.StartAsync(redis.Url, prefix + "busy", "--rooms-max-players", "20");
+        var onBusy = Enumerable.Range(0, 3).Select(i => busy.Client("Idle" + i)).ToList();
+        using var ana = busy.Client("Ana");
+        // The busy node has read the directory (the calm node's room and load) once its lobby lists the room.
+        Pump(ana, () => ana.RoomList.Any(r => r.Name == marker));
+        await PollAsync(() => busy.Http.GetFromJsonAsync<JsonElement>("/directory/nodes"),
+            n => n.GetProperty("nodes").EnumerateArray().Any(x => x.GetProperty("node").GetString() == calm.NodeId && x.GetProperty("players").GetInt32() == 1));
+
+        var redirects = new List<int>();
+        ana.Redirected += (_, port) => redirects.Add(port);
+        string room = RoomName("Placed run");
+        ana.CreateRoom(room, "hunter2", 6);
+        Pump(ana, () => ana.InRoom);
+        Assert.Equal([calm.RoomsPort], redirects);
+        Assert.Equal(room, ana.RoomName);
+        Assert.Equal(6, ana.RoomMaxPlayers);
+        Assert.Equal("Ana", ana.NickName);
+        var listed = await PollAsync(() => busy.RoomsAsync("1.0", 10), r => r.Any(x => x.GetProperty("name").GetString() == room));
+        Assert.Equal(calm.NodeId, listed.Single(x => x.GetProperty("name").GetString() == room).GetProperty("node").GetString());
+
+        // The password went with the create: a join from the busy node is redirected and checked there.
+        using var ben = busy.Client("Ben");
+        Pump(ben, () => ben.RoomList.Any(r => r.Name == room));
+        (RefusalCode Code, string Message)? refusal = null;
+        ben.RequestRefused += (_, code, message) => refusal = (code, message);
+        ben.JoinRoom(room, "guess");
+        Pump(ben, () => refusal != null);
+        Assert.Equal(RefusalCode.WrongPassword, refusal!.Value.Code);
+        Pump(ben, () => ben.InLobby);
+
+        // The same name is refused on either node.
+        foreach (var node in new[] { busy, calm })
+        {
+            using var cai = node.Client("Cai");
+            refusal = null;
+            cai.RequestRefused += (_, code, message) => refusal = (code, message);
+            cai.CreateRoom(room, "", 8);
+            Pump(cai, () => refusal != null);
+            Assert.Equal(RefusalCode.RoomExists, refusal!.Value.Code);
+        }
+
+        // Connecting straight to the calm node with a made-up create ticket gets nothing.
+        using var forger = Node.Client("127.0.0.1", calm.RoomsPort, "Dan",
+            new RoomTicket("someone-elses-key-0123").IssueCreate(calm.NodeId, RoomName("Forged run"), "Dan", "", 8, TimeSpan.FromSeconds(30)));
+        refusal = null;
+        forger.RequestRefused += (_, code, message) => refusal = (code, message);
+        forger.CreateRoom(RoomName("Forged run"), "", 8);
+        Pump(forger, () => refusal != null);
+        Assert.Equal(RefusalCode.TicketRefused, refusal!.Value.Code);
+        foreach (var c in onBusy) c.Dispose();
+    }
+
     [Fact]
     public void A_shared_directory_needs_a_ticket_key_and_a_redis_address()
     {
@@ -329,11 +420,11 @@ public sealed class RoomDirectoryTests(RedisProcess redis) : IClassFixture<Redis
         public string NodeId { get; private set; } = "";
         public int RoomsPort => app.Services.GetRequiredService<RoomServer>().Port;
 
-        public static async Task<Node> StartAsync(string redisUrl, string nodeId)
+        public static async Task<Node> StartAsync(string redisUrl, string nodeId, params string[] extra)
         {
             var node = new Node { NodeId = nodeId, dir = Directory.CreateTempSubdirectory("directory-node").FullName };
             node.app = ServerApp.Build(["--urls", "http://127.0.0.1:0", "--data-dir", node.dir, "--rooms-port", "0", "--directory", redisUrl,
-                "--directory-ticket-key", TicketKey, "--directory-ttl", TtlSeconds.ToString(), "--node-id", nodeId, "--Logging:LogLevel:Default=Warning"]);
+                "--directory-ticket-key", TicketKey, "--directory-ttl", TtlSeconds.ToString(), "--node-id", nodeId, "--Logging:LogLevel:Default=Warning", .. extra]);
             await node.app.StartAsync();
             node.Http = new HttpClient { BaseAddress = new Uri(node.app.Urls.First()) };
             return node;

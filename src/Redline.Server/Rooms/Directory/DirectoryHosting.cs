@@ -9,7 +9,9 @@ namespace Redline.Server.Rooms.Directory;
 /// Settings: <c>--directory redis://HOST:PORT</c> (default: in-process), <c>--directory-ttl SECONDS</c>
 /// (default 10), <c>--directory-ticket-key KEY</c> (required with Redis; at least 16 bytes; better given as
 /// the environment variable <c>Directory__TicketKey</c>), <c>--node-id ID</c> (default: a new id per start),
-/// <c>--node-host HOST</c> (the address players reach this node's rooms on; default the rooms bind address).
+/// <c>--node-host HOST</c> (the address players reach this node's rooms on; default the rooms bind address),
+/// <c>--directory-placement-margin SHARE</c> (default 0.05: a room created in the game goes to another node
+/// only when that node's share of player places taken is lower than this node's by more than this).
 /// </summary>
 public static class DirectoryHosting
 {
@@ -19,6 +21,7 @@ public static class DirectoryHosting
     public const string TicketKeySectionKey = "Directory:TicketKey";
     public const string NodeIdKey = "node-id";
     public const string NodeHostKey = "node-host";
+    public const string PlacementMarginKey = "directory-placement-margin";
 
     /// <summary>How long a redirect ticket stays valid.</summary>
     public static readonly TimeSpan TicketLifetime = TimeSpan.FromSeconds(30);
@@ -59,6 +62,17 @@ public static class DirectoryHosting
         {
             roomOptions.JoinTicketCheck = (room, nick, ticket) => tickets.Verify(ticket, node.NodeId, room, nick);
             roomOptions.IssueJoinTicket = (target, room, nick) => tickets.Issue(target, room, nick, TicketLifetime);
+            // A room created in the game goes to a clearly less loaded node; the creator takes a ticket for exactly that room there.
+            roomOptions.IssueCreateTicket = (target, room, nick, password, max) => tickets.IssueCreate(target, room, nick, password, max, TicketLifetime);
+            roomOptions.CreateTicketCheck = (room, nick, password, max, ticket) =>
+                RoomTicket.IsCreateTicket(ticket) ? tickets.VerifyCreate(ticket, node.NodeId, room, nick, password, max) : null;
+            string? marginText = config[PlacementMarginKey];
+            if (!string.IsNullOrWhiteSpace(marginText))
+            {
+                if (!double.TryParse(marginText, NumberStyles.Float, CultureInfo.InvariantCulture, out double margin) || !(margin >= 0 && margin <= 1))
+                    throw new FormatException($"{PlacementMarginKey} must be a share of player places from 0 to 1, not '{marginText}'");
+                roomOptions.PlacementMargin = margin;
+            }
         }
         builder.Services.AddSingleton<IRoomDirectory>(sp => shared
             ? RedisRoomDirectory.ConnectAsync(url!, ttl, roundTrip: sp.GetService<Metrics.NodeMetrics>() is { } m ? m.DirectoryRoundTrip.Record : null).GetAwaiter().GetResult()

@@ -42,9 +42,12 @@ sealed class DirectoryLobbyFeed(IRoomDirectory directory, RoomServer rooms, Dire
                             .Select(r => new RemoteRoom(r.NodeId, nodes[r.NodeId].Host, nodes[r.NodeId].Port, r.AppVersion,
                                 new RoomInfo(r.Name, r.PlayerCount, r.MaxPlayers, r.HasPassword, Removed: false)))
                             .ToList();
+                        var others = nodes.Values.Where(n => n.NodeId != settings.NodeId)
+                            .Select(n => new RemoteNode(n.NodeId, n.Host, n.Port, n.Players, n.MaxPlayers)).ToList();
                         rooms.Inspect(core =>
                         {
                             core.SetRemoteRooms(remote);
+                            core.SetRemoteNodes(others);
                             return 0;
                         });
                         if (failing)
@@ -54,7 +57,13 @@ sealed class DirectoryLobbyFeed(IRoomDirectory directory, RoomServer rooms, Dire
                     catch (Exception e) when (e is not OperationCanceledException)
                     {
                         if (!failing)
-                            log.LogWarning("lobby cannot read the room directory {Directory}, it shows the rooms last read: {Message}", directory.Describe, e.Message);
+                            log.LogWarning("lobby cannot read the room directory {Directory}, it shows the rooms last read and creates rooms here: {Message}", directory.Describe, e.Message);
+                        // Loads last read may be stale (a node may have died): new rooms stay on this node meanwhile.
+                        rooms.Inspect(core =>
+                        {
+                            core.SetRemoteNodes([]);
+                            return 0;
+                        });
                         failing = true;
                     }
                 }

@@ -26,13 +26,43 @@ public sealed class RoomTicket
         this.clock = clock ?? TimeProvider.System;
     }
 
-    public string Issue(string nodeId, string roomName, string nickName, TimeSpan lifetime)
+    /// <summary>
+    /// A pass to create a room on another node (the room went to the less loaded one): node, room, nickname and
+    /// the room's settings (player limit and a digest of the password, never the password), and the expiry.
+    /// A join ticket never verifies as a create ticket nor the other way round.
+    /// </summary>
+    public string IssueCreate(string nodeId, string roomName, string nickName, string password, int maxPlayers, TimeSpan lifetime) =>
+        Issue(nodeId, roomName, nickName, lifetime, CreateIntent(password, maxPlayers));
+
+    /// <summary>True when <paramref name="ticket"/> is a create ticket signed with this key, not expired, for exactly this node, room, nickname, password and player limit.</summary>
+    public bool VerifyCreate(string ticket, string nodeId, string roomName, string nickName, string password, int maxPlayers) =>
+        Verify(ticket, nodeId, roomName, nickName, CreateIntent(password, maxPlayers));
+
+    /// <summary>Whether <paramref name="ticket"/> claims to be a create ticket (read without checking the signature).</summary>
+    public static bool IsCreateTicket(string ticket)
+    {
+        int dot = ticket.IndexOf('.');
+        if (dot <= 0 || !TryBase64Url(ticket[..dot], out byte[] payload)) return false;
+        int at = 0;
+        return TryField(payload, ref at, out _) && TryField(payload, ref at, out _) && TryField(payload, ref at, out _)
+               && TryField(payload, ref at, out string intent) && intent.StartsWith(CreatePrefix, StringComparison.Ordinal);
+    }
+
+    const string CreatePrefix = "create:";
+
+    static string CreateIntent(string password, int maxPlayers) =>
+        CreatePrefix + maxPlayers + ":" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(password)));
+
+    public string Issue(string nodeId, string roomName, string nickName, TimeSpan lifetime) => Issue(nodeId, roomName, nickName, lifetime, null);
+
+    string Issue(string nodeId, string roomName, string nickName, TimeSpan lifetime, string? intent)
     {
         long expires = (clock.GetUtcNow() + lifetime).ToUnixTimeMilliseconds();
         var payload = new List<byte>();
         Field(payload, nodeId);
         Field(payload, roomName);
         Field(payload, nickName);
+        if (intent != null) Field(payload, intent);
         Span<byte> when = stackalloc byte[8];
         BinaryPrimitives.WriteInt64BigEndian(when, expires);
         payload.AddRange(when.ToArray());
@@ -41,7 +71,9 @@ public sealed class RoomTicket
     }
 
     /// <summary>True when <paramref name="ticket"/> was signed with this key, has not expired and names this node, room and nickname.</summary>
-    public bool Verify(string ticket, string nodeId, string roomName, string nickName)
+    public bool Verify(string ticket, string nodeId, string roomName, string nickName) => Verify(ticket, nodeId, roomName, nickName, null);
+
+    bool Verify(string ticket, string nodeId, string roomName, string nickName, string? intent)
     {
         int dot = ticket.IndexOf('.');
         if (dot <= 0 || !TryBase64Url(ticket[..dot], out byte[] payload) || !TryBase64Url(ticket[(dot + 1)..], out byte[] signature))
@@ -49,8 +81,12 @@ public sealed class RoomTicket
         if (!CryptographicOperations.FixedTimeEquals(HMACSHA256.HashData(key, payload), signature))
             return false;
         int at = 0;
-        if (!TryField(payload, ref at, out string node) || !TryField(payload, ref at, out string room) || !TryField(payload, ref at, out string nick)
-            || payload.Length - at != 8)
+        if (!TryField(payload, ref at, out string node) || !TryField(payload, ref at, out string room) || !TryField(payload, ref at, out string nick))
+            return false;
+        string carried = "";
+        if (intent != null && !TryField(payload, ref at, out carried))
+            return false;
+        if (payload.Length - at != 8 || carried != (intent ?? ""))
             return false;
         long expires = BinaryPrimitives.ReadInt64BigEndian(payload.AsSpan(at));
         return expires > clock.GetUtcNow().ToUnixTimeMilliseconds()
