@@ -120,6 +120,16 @@ public class ControlsAndFlaresTests : VehicleSettingsTestBase
         Assert.Equal(1f, p.Evaluate(2.2f));
     }
 
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(8f, 1f)]
+    [InlineData(16f, 0.5f)]
+    [InlineData(80f, 0.1f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    public void A_police_beacon_glows_fully_up_close_and_fades_with_distance(float distance, float expected) =>
+        Assert.Equal(expected, PoliceLensFlare.DistanceFade(distance), 4);
+
     [Fact]
     public void The_police_car_flashes_red_and_blue_in_turn()
     {

@@ -1,4 +1,5 @@
 using Redline.Engine;
+using System.Numerics;
 
 namespace Redline.Game;
 
@@ -25,15 +26,24 @@ public class PoliceLensFlare : Behaviour
         return FlareMath.Wave(waveform, x, (float)random.NextDouble()) * amplitude + baseStart;
     }
 
+    /// <summary>Distance up to which a beacon's glow shows at full strength; farther away it fades as 1/d.</summary>
+    public const float FullGlowDistance = 8f;
+
+    /// <summary>How much of a beacon's glow a viewer <paramref name="distance"/> metres away sees (0..1).</summary>
+    public static float DistanceFade(float distance) =>
+        float.IsNaN(distance) || distance <= FullGlowDistance ? 1f : FullGlowDistance / distance;
+
     protected override void Update()
     {
         float k = Evaluate(Time.time);
         currentColor = new Color(originalColor.r * k, originalColor.g * k, originalColor.b * k, originalColor.a * k);
+        var cam = Camera.main;
+        float fade = cam is null ? 1f : DistanceFade(Vector3.Distance(cam.transform.position, transform.position));
         foreach (var f in lensFlareList)
         {
             if (!f) continue;
             f.color = currentColor;
-            f.brightness = Math.Max(0f, k);
+            f.brightness = Math.Max(0f, k) * fade;
         }
     }
 }
