@@ -72,8 +72,8 @@ public sealed class RoomNetwork : IDisposable
         c.ViewCreated += OnViewCreated;
         c.ViewDestroyed += OnViewDestroyed;
         c.Disconnected += cause => Log.Info($"[P_PhotonBridge] disconnected: {cause} {c.LastDisconnectMessage}");
-        // On a deployment of many nodes the lobby lists every node's rooms; a join for a room of another node
-        // is sent on there, and the client reconnects to it with the lobby's ticket.
+        // On a deployment of many nodes the lobby lists every node's rooms; a join for a room of another node,
+        // or a new room placed on a less loaded node, is sent on there, and the client reconnects to it with a ticket.
         c.Redirected += (host, port) => Log.Info($"[P_PhotonBridge] room is on {host}:{port}; joining there");
         return c;
     }

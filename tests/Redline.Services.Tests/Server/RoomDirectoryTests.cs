@@ -355,6 +355,17 @@ public sealed class RoomDirectoryTests(RedisProcess redis) : IClassFixture<Redis
         foreach (var c in onBusy) c.Dispose();
     }
 
+    [Theory]
+    [InlineData("-0.1")]
+    [InlineData("1.5")]
+    [InlineData("half")]
+    public void A_placement_margin_outside_zero_to_one_is_refused_at_start(string margin)
+    {
+        var bad = Assert.Throws<FormatException>(() => ServerApp.Build(["--urls", "http://127.0.0.1:0", "--rooms-port", "0", "--directory", "redis://127.0.0.1:1",
+            "--directory-ticket-key", TicketKey, "--directory-placement-margin", margin]));
+        Assert.Contains("directory-placement-margin", bad.Message);
+    }
+
     [Fact]
     public void A_shared_directory_needs_a_ticket_key_and_a_redis_address()
     {
