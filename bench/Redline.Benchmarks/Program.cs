@@ -8,6 +8,7 @@ public static class Program
     // dotnet run -c Release --project bench/Redline.Benchmarks -- rooms [PLAYERS] [SECONDS]
     // dotnet run -c Release --project bench/Redline.Benchmarks -- garage [FRAMES]
     // dotnet run -c Release --project bench/Redline.Benchmarks -- garage-build [TIMES]
+    // dotnet run -c Release --project bench/Redline.Benchmarks -- music [OUTDIR]
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] is "rooms" or "rooms-server" or "echo-server")
@@ -23,6 +24,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "garage")
         {
             Environment.ExitCode = GarageFrame.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "music")
+        {
+            Environment.ExitCode = MusicRender.Run(args);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
