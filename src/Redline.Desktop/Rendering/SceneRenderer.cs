@@ -37,6 +37,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     Vector3 passEye;
     Matrix4x4 passViewProj;
     Light passSun;
+    ViewFog passFog;
     Vector2 passTileOrigin;
     readonly ShadowMap shadowMap = new();
     readonly SceneTarget sceneTarget = new();
@@ -349,6 +350,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         passId++;
         passEye = eye; passViewProj = viewProj; passSun = sun; passShadows = shadows && !cam.mapLighting;
         passMapLighting = cam.mapLighting;
+        passFog = ViewFog.For(cam);
         passLights = lights.Count > 0;
         passTileOrigin = new Vector2(vx, vy);
         if (passLights)
@@ -470,9 +472,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             p.Set("u_tileCount", new Vector2(lightGrid.TilesX, lightGrid.TilesY));
         }
 
-        p.Set("u_fogMode", RenderSettings.fog ? (int)RenderSettings.fogMode : 0);
-        p.Set("u_fogColor", Linear(RenderSettings.fogColor));
-        p.Set("u_fogParams", new Vector3(RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
+        p.Set("u_fogMode", passFog.enabled ? (int)passFog.mode : 0);
+        p.Set("u_fogColor", Linear(passFog.color));
+        p.Set("u_fogParams", new Vector3(passFog.density, passFog.start, passFog.end));
     }
 
     /// <summary>Points the program's reflections at a probe's own surroundings, or back at the scene's sky.</summary>

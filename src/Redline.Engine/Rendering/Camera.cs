@@ -38,6 +38,11 @@ public sealed class Camera : Behaviour
     /// replaced by a plain light from straight above, so the ground reads the same by night or in mist.
     /// </summary>
     public bool mapLighting;
+    /// <summary>
+    /// When set, the scene's fog is thickened for this camera so that it is full at the far clipping distance:
+    /// what lies beyond the far plane fades into the fog instead of ending at a visible edge (see <see cref="ViewFog"/>).
+    /// </summary>
+    public bool fogHidesFarPlane;
 
     /// <summary>The camera being drawn right now (set by the back-end while it draws), else null.</summary>
     public static Camera current { get => EngineWorld.Current.Services.GetOrAdd<Drawing>().current; internal set => EngineWorld.Current.Services.GetOrAdd<Drawing>().current = value; }
@@ -116,6 +121,8 @@ public sealed class Camera : Behaviour
     /// <summary>Perspective projection for a camera looking along +Z (x right, y up), vertical field of view in degrees.</summary>
     public static Matrix4x4 Perspective(float fovDegrees, float aspect, float near, float far)
     {
+        if (!float.IsFinite(near)) near = 0.3f;
+        if (!float.IsFinite(far)) far = 1000f;
         near = Math.Max(1e-4f, near);
         far = Math.Max(near + 1e-3f, far);
         float f = 1f / MathF.Tan(Math.Clamp(fovDegrees, 0.01f, 179f) * Mathf.Deg2Rad * 0.5f);
@@ -130,6 +137,8 @@ public sealed class Camera : Behaviour
     public static Matrix4x4 Orthographic(float size, float aspect, float near, float far)
     {
         size = Math.Max(1e-4f, size);
+        if (!float.IsFinite(near)) near = 0.3f;
+        if (!float.IsFinite(far)) far = 1000f;
         far = Math.Max(near + 1e-3f, far);
         return new Matrix4x4(
             1f / (size * Math.Max(1e-6f, aspect)), 0, 0, 0,

@@ -21,6 +21,8 @@ public class GraphicSettings : DataAsset
     /// <summary>The default level when the renderer draws on the processor (Mesa's llvmpipe and the like).</summary>
     public GraphicsLevel softwareLevel = GraphicsLevel.Medium;
     public float lowDPI = 1f, mediumDPI = 1f, highDPI = 1f, ultraDPI = 1f;
+    /// <summary>How far the scene cameras draw at each level, metres (the fog hides the edge).</summary>
+    public float lowFar = 250f, mediumFar = 500f, highFar = 800f, ultraFar = 1200f;
     public GraphicsLevelLook low = new() { shadowDistanceScale = 0f, maxPixelLights = 2, minPixelRadiusScale = 3f };
     public GraphicsLevelLook medium = new() { shadowDistanceScale = 0.75f, maxPixelLights = 6, minPixelRadiusScale = 1.5f };
     public GraphicsLevelLook high = new() { multisampling = true };

@@ -47,6 +47,9 @@ public static class DriveTestScene
         sun.color = new Color(1f, 0.82f, 0.62f);
         sun.intensity = 0.9f;
         sun.shadows = LightShadows.Soft;
+        // The paint reflects the evening sky over the green field.
+        SceneReflections.Build(Vector3.Zero, car: new SceneReflections.Surroundings(
+            RenderSettings.skyboxTopColor, RenderSettings.skyboxHorizonColor, new Color(0.16f, 0.24f, 0.12f)));
 
         // Ground and road (the ground's box carries everything that drives on it).
         var grass = lit(new Color(0.22f, 0.34f, 0.16f), 0f, 0.1f);
@@ -102,6 +105,7 @@ public static class DriveTestScene
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 60f;
         cam.farClipPlane = 800f;
+        GraphicSettingsCameraFar.Attach(cam);
         camGo.AddComponent<AudioListener>();
         camGo.AddComponent<CarCamera>();
         var views = camGo.AddComponent<DriveTestCameraViews>();

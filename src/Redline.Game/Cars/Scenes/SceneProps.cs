@@ -79,6 +79,7 @@ internal static class SceneProps
         cam.farClipPlane = 600f;
         go.transform.position = position;
         go.transform.rotation = VectorMath.LookRotation(Vector3.Normalize(lookAt - position));
+        GraphicSettingsCameraFar.Attach(cam);
         return cam;
     }
 }
