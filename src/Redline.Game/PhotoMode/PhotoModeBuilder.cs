@@ -18,7 +18,7 @@ public static class PhotoModeBuilder
         var hint = ScreenKit.Label(panel, "Hint", "PHOTO MODE \u00B7 DRAG TO TURN THE CAMERA", 28, ScreenPalette.TextPrimary, bold: true);
         hint.rectTransform.At(0.5f, 1f, 0, -40, 1000, 50);
         hint.shadowColor = ScreenPalette.Shadow.WithAlpha(0.6f);
-        var keys = ScreenKit.Label(panel, "Key Hint", "W A S D / ARROWS TURN \u00B7 WHEEL ZOOMS", 22, ScreenPalette.TextSecondary, bold: true);
+        var keys = ScreenKit.Label(panel, "Key Hint", "W A S D / ARROWS TURN \u00B7 WHEEL ZOOMS", 22, ScreenPalette.TextPrimary, bold: true);
         keys.rectTransform.At(0.5f, 1f, 0, -84, 1000, 36);
         keys.shadowColor = ScreenPalette.Shadow.WithAlpha(0.6f);
         var take = ScreenKit.PillButton(panel, "Take Photo Button", "TAKE PHOTO", ScreenPalette.Accent, ScreenPalette.AccentBottom, 340, 96, 34);
