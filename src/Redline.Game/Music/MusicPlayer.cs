@@ -47,6 +47,8 @@ public sealed class MusicPlayer : Behaviour
     public string PlayingTrack => decks[current] && decks[current].isPlaying ? deckTracks[current] : "";
     /// <summary>The two sources the music plays on (the second one fades out the track before).</summary>
     public IReadOnlyList<AudioSource> Decks => decks;
+    /// <summary>The render started last on a worker thread (done when its loop is ready for the next frame).</summary>
+    public Task BackgroundRender { get; private set; } = Task.CompletedTask;
     /// <summary>True once the track has been rendered and is ready to play.</summary>
     public bool IsReady(string track) => clips.ContainsKey(track ?? "");
 
@@ -164,24 +166,27 @@ public sealed class MusicPlayer : Behaviour
         {
             float[] samples = null;
             string error = null;
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             try { samples = MusicSynth.Render(data, rate, w => Log.Warning("Music: " + w)); }
             catch (ArgumentException e) { error = e.Message; }
-            Rendered(track, samples, rate, error, Array.Empty<string>());
+            Rendered(track, samples, rate, error, Array.Empty<string>(), System.Diagnostics.Stopwatch.GetElapsedTime(t0));
             return;
         }
         var world = EngineWorld.Current;
-        Task.Run(() =>
+        BackgroundRender = Task.Run(() =>
         {
             var warnings = new List<string>();
             float[] samples = null;
             string error = null;
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             try { samples = MusicSynth.Render(data, rate, warnings.Add); }
             catch (Exception e) { error = e.Message; }
-            MainThreadDispatcher.Post(world, () => Rendered(track, samples, rate, error, warnings));
+            var took = System.Diagnostics.Stopwatch.GetElapsedTime(t0);
+            MainThreadDispatcher.Post(world, () => Rendered(track, samples, rate, error, warnings, took));
         });
     }
 
-    void Rendered(string track, float[] samples, int rate, string error, IReadOnlyList<string> warnings)
+    void Rendered(string track, float[] samples, int rate, string error, IReadOnlyList<string> warnings, TimeSpan took)
     {
         rendering.Remove(track);
         foreach (var w in warnings) Log.Warning("Music: " + w);
@@ -192,6 +197,8 @@ public sealed class MusicPlayer : Behaviour
             return;
         }
         if (IsDestroyed) return;
-        clips[track] = AudioClip.Create("Music " + track, samples, 2, rate);
+        var clip = AudioClip.Create("Music " + track, samples, 2, rate);
+        clips[track] = clip;
+        Log.Info($"Music: '{track}' ready, a {clip.length:0.0} s loop made in {took.TotalMilliseconds:0} ms");
     }
 }

@@ -212,4 +212,33 @@ public class MusicPlayerTests : EconomyTestBase
         Assert.Equal("", p.PlayingTrack);
         Assert.Contains(logs, l => l.text.Contains("no track named 'missing'"));
     }
+
+    sealed class Speakers : IAudioBackend
+    {
+        public string Name => "test speakers";
+        public bool IsAudible => true;
+        public void Update(AudioMixer mixer, float deltaTime) => mixer.Advance(deltaTime);
+        public void Shutdown() { }
+    }
+
+    [Fact]
+    public async Task With_a_sound_device_the_loop_is_made_off_the_main_thread_and_mixed_in_stereo()
+    {
+        var p = Player(Data());
+        p.renderInBackground = true;
+        Open("Menu");
+        Assert.False(p.IsReady("garage")); // nobody hears it without a device
+        AudioSystem.Backend = new Speakers();
+        GameLoop.Step(0.02f);
+        await p.BackgroundRender.WaitAsync(TimeSpan.FromSeconds(60));
+        GameLoop.Step(0.02f);
+        Assert.True(p.IsReady("garage"));
+        Assert.Contains(logs, l => l.text.StartsWith("Music: 'garage' ready"));
+        Run(3f);
+        var output = new float[2048];
+        AudioSystem.Mixer.Render(output, 1024);
+        Assert.Contains(output, x => Math.Abs(x) > 1e-3f);
+        Assert.All(output, x => Assert.InRange(x, -0.5f, 0.5f));
+        Assert.NotEqual(output.Where((_, i) => i % 2 == 0), output.Where((_, i) => i % 2 == 1)); // a stereo mix
+    }
 }
