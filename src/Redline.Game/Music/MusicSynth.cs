@@ -339,14 +339,15 @@ public static class MusicSynth
     static void Hat(Mix m, long start, float vel, float length, float decay)
     {
         int n = (int)(length * m.rate);
-        float lo = 0, k = 1f - MathF.Exp(-2f * MathF.PI * 7000f / m.rate);
+        float lo = 0, soft = 0, k = 1f - MathF.Exp(-2f * MathF.PI * 7000f / m.rate), ks = 1f - MathF.Exp(-2f * MathF.PI * Math.Min(10000f, m.rate * 0.45f) / m.rate);
         vel *= 0.85f + 0.3f * (m.Noise() * 0.5f + 0.5f);
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)m.rate;
             float x = m.Noise();
             lo += k * (x - lo);
-            float s = (x - lo) * MathF.Exp(-t * decay) * vel * EdgeFade(t, length);
+            soft += ks * (x - lo - soft); // the hiss above 10 kHz taken off
+            float s = soft * 1.3f * MathF.Exp(-t * decay) * vel * EdgeFade(t, length);
             int idx = (int)((start + i) % m.frames);
             m.left[idx] += s * 0.8f; m.right[idx] += s;
             m.echo[idx] += s * 0.08f;
