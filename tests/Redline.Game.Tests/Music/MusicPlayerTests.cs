@@ -241,4 +241,21 @@ public class MusicPlayerTests : EconomyTestBase
         Assert.All(output, x => Assert.InRange(x, -0.5f, 0.5f));
         Assert.NotEqual(output.Where((_, i) => i % 2 == 0), output.Where((_, i) => i % 2 == 1)); // a stereo mix
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_player_starts_with_the_first_scene_of_a_windowed_run_only(bool headless, bool expected)
+    {
+        bool before = Application.isHeadless;
+        try
+        {
+            Application.isHeadless = headless;
+            new MusicContent().Register();
+            SceneManager.Register("Menu", _ => new GameObject("Menu root"), replace: true);
+            Open("Menu");
+            Assert.Equal(expected, MusicPlayer.Instance is not null);
+        }
+        finally { Application.isHeadless = before; }
+    }
 }
