@@ -112,6 +112,11 @@ public static class DesktopHost
             if (audio is not null) AudioSystem.Backend = audio;
         }
         Renderer = new SceneRenderer { ShadowsEnabled = options.Shadows, Multisampling = options.Msaa };
+        GraphicsDevice.SetPreparer(o =>
+        {
+            if (o is Engine.Texture2D t) GpuTextures.Get(t);
+            else if (o is Engine.Mesh m) GpuMesh.Get(m);
+        });
         var shots = options.Screenshots.OrderBy(s => s.seconds).ToList();
         IsRunning = true;
         int frame = 0, failures = 0;
@@ -189,6 +194,7 @@ public static class DesktopHost
         finally
         {
             report?.Dispose();
+            GraphicsDevice.SetPreparer(null);
             IsRunning = false;
             Renderer.Dispose();
             Renderer = null;

@@ -125,6 +125,9 @@ internal sealed class UiFontLibrary : IFontMetrics
         foreach (var f in fallbacks) f.Flush();
     }
 
+    /// <summary>Rasterises one atlas of the shipped fonts not built yet (regular first); false when all are built.</summary>
+    public bool PrepareNext() => Regular.PrepareNext() || (Bold != Regular && Bold.PrepareNext());
+
     public float Advance(int codepoint, float fontSize, bool bold)
     {
         var face = FaceFor(codepoint, bold);

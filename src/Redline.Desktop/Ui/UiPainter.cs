@@ -37,6 +37,8 @@ public static class UiPainter
         installed = true;
         LoadFonts();
         DesktopHost.DrawOverlay += Draw;
+        // The atlases the UI draws with are built ahead, one a frame, while the game says nothing moves.
+        GraphicsDevice.SetWarmUp(() => fonts is not null && fonts.PrepareNext());
     }
 
     static void LoadFonts()

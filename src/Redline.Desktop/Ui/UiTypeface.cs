@@ -70,6 +70,14 @@ internal sealed class UiTypeface
         return null;
     }
 
+    /// <summary>Rasterises the next size of the preloaded set not built yet; false when all are built.</summary>
+    public bool PrepareNext()
+    {
+        for (int i = 0; i < AtlasSizes.Length; i++)
+            if (atlases[i] is null && !failed[i]) { Load(i); return true; }
+        return false;
+    }
+
     FontAtlas Load(int i)
     {
         if (atlases[i] is null && !failed[i])

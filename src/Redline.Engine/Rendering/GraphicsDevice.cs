@@ -17,6 +17,8 @@ public static class GraphicsDevice
         internal float resolutionScale = 1f;
         internal bool multisampling = true;
         internal Action<string>? rendererDetected;
+        internal Func<bool>? warmUp;
+        internal Action<EngineObject>? prepare;
     }
 
     static Facts F => EngineWorld.Current.Host.Services.GetOrAdd<Facts>();
@@ -36,6 +38,44 @@ public static class GraphicsDevice
         var f = F;
         f.rendererName = string.IsNullOrWhiteSpace(name) ? "unknown" : name.Trim();
         f.rendererDetected?.Invoke(f.rendererName);
+    }
+
+    /// <summary>
+    /// The back-end sets the step that prepares, one piece at a time, what later frames will need on the GPU
+    /// (font atlases...), so that the first frame of a busy scene doesn't do it; the step returns false once
+    /// nothing is left. Null clears it.
+    /// </summary>
+    public static void SetWarmUp(Func<bool>? step) => F.warmUp = step;
+
+    /// <summary>Runs one piece of the back-end's warm-up (call while nothing moves, e.g. on the logo); false when there is nothing left.</summary>
+    public static bool WarmUpStep() => F.warmUp?.Invoke() ?? false;
+
+    /// <summary>The back-end sets how a texture or a mesh is put on the GPU ahead of its first drawing (null clears it).</summary>
+    public static void SetPreparer(Action<EngineObject>? prepare) => F.prepare = prepare;
+
+    /// <summary>Uploads a texture now (when a window draws), so that the frame first drawing it doesn't.</summary>
+    public static void Prepare(Texture2D? texture)
+    {
+        if (texture is not null && F.prepare is { } p) p(texture);
+    }
+
+    /// <summary>Uploads a mesh now (when a window draws), so that the frame first drawing it doesn't.</summary>
+    public static void Prepare(Mesh? mesh)
+    {
+        if (mesh is not null && F.prepare is { } p) p(mesh);
+    }
+
+    /// <summary>Uploads the meshes and the material textures of an object and its children (inactive ones too).</summary>
+    public static void Prepare(GameObject? root)
+    {
+        if (root is null || F.prepare is null) return;
+        foreach (var f in root.GetComponentsInChildren<MeshFilter>(true)) Prepare(f.sharedMesh);
+        foreach (var r in root.GetComponentsInChildren<Renderer>(true))
+            foreach (var m in r.sharedMaterials)
+            {
+                if (m is null) continue;
+                foreach (var name in m.TexturePropertyNames) Prepare(m.GetTexture(name));
+            }
     }
 
     /// <summary>Share of the window's width and height the 3D scene is drawn at, scaled up to the window (see <see cref="ClampResolutionScale"/>).</summary>

@@ -6,7 +6,8 @@ namespace Redline.Game;
 /// <summary>
 /// Builds every car's template and badge ahead of the garage, one piece a frame, while the logo or the
 /// loading screen is showing (never in the garage or a drive scene, where a build would show as a
-/// hitch). The selected car comes first. Removes itself once everything is built.
+/// hitch). The selected car comes first. On the same frames the window back-end warms up a piece of its
+/// own (<see cref="GraphicsDevice.WarmUpStep"/>). Removes itself once everything is built.
 /// </summary>
 public class CarTemplatePrebuilder : Behaviour
 {
@@ -37,8 +38,9 @@ public class CarTemplatePrebuilder : Behaviour
         long t0 = Stopwatch.GetTimestamp();
         try
         {
-            if (!badgeDone) { CarBadgeArt.For(d); badgeDone = true; return true; }
-            Resources.Load<GameObject>(d.ResourcePath);
+            // Each piece goes onto the GPU as it is built, so that the garage's first frames upload none of it.
+            if (!badgeDone) { GraphicsDevice.Prepare(CarBadgeArt.For(d)?.texture); badgeDone = true; return true; }
+            GraphicsDevice.Prepare(Resources.Load<GameObject>(d.ResourcePath));
         }
         catch (Exception e) { Log.Error($"Building the car '{d.id}' ahead of the garage failed: {e.Message}"); }
         finally { spentMs += Stopwatch.GetElapsedTime(t0).TotalMilliseconds; }
@@ -51,7 +53,10 @@ public class CarTemplatePrebuilder : Behaviour
     protected override void Update()
     {
         if (!QuietScenes.Contains(SceneManager.GetActiveScene().name)) return;
-        if (!Step() && Done) Destroy(gameObject);
+        bool more = Step();
+        // The window back-end prepares a piece of its own (font atlases) on the same quiet frames.
+        bool warming = GraphicsDevice.WarmUpStep();
+        if (!more && Done && !warming) Destroy(gameObject);
     }
 
     static List<CarDefinition> Order()

@@ -40,4 +40,37 @@ public class CarTemplatePrebuilderTests : CarsTestBase
         }
         finally { CarTemplatePrebuilder.QuietScenes.Remove(GarageContent.FreeDriveSceneName); }
     }
+
+    [Fact]
+    public void Each_badge_and_template_is_handed_to_the_window_for_upload_and_the_back_end_warms_up_on_the_same_frames()
+    {
+        var prepared = new List<EngineObject>();
+        int warmUps = 0;
+        GraphicsDevice.SetPreparer(prepared.Add);
+        GraphicsDevice.SetWarmUp(() => ++warmUps < 40);
+        try
+        {
+            var pre = CarTemplatePrebuilder.Ensure();
+            CarTemplatePrebuilder.QuietScenes.Add(SceneManager.GetActiveScene().name);
+            try { Frames(60); }
+            finally { CarTemplatePrebuilder.QuietScenes.Remove(SceneManager.GetActiveScene().name); }
+            Assert.True(pre.Done);
+            Assert.Equal(40, warmUps); // it stays until the back-end has nothing left, then goes
+            Assert.False(EngineObject.FindObjectOfType<CarTemplatePrebuilder>());
+            foreach (var d in CarCatalog.All)
+            {
+                Assert.Contains(CarBadgeArt.For(d).texture, prepared);
+                var template = Resources.Load<GameObject>(d.ResourcePath);
+                var meshes = template.GetComponentsInChildren<MeshFilter>(true).Select(f => f.sharedMesh).Where(m => m is not null).ToList();
+                Assert.NotEmpty(meshes);
+                Assert.All(meshes, m => Assert.Contains(m, prepared));
+            }
+            Assert.Empty(Errors);
+        }
+        finally
+        {
+            GraphicsDevice.SetPreparer(null);
+            GraphicsDevice.SetWarmUp(null);
+        }
+    }
 }
