@@ -25,13 +25,8 @@ public class GarageCarOLDView : Behaviour
         yield return null;
         yield return null;
         yield return null;
-        Place();
-    }
-
-    void Place()
-    {
         var db = CarDB.Instance;
-        if (!db) { IsReady = true; return; }
+        if (!db) { IsReady = true; yield break; }
         var unknown = new List<string>();
         var ids = (db.prefData?.ownerIdList ?? new List<string>())
             .Select(id => (id, key: RandomGen.Range(0f, 1f)))
@@ -53,6 +48,9 @@ public class GarageCarOLDView : Behaviour
             if (spot == null || !spot.garageController) continue;
             var template = db.GetCar(ids[i]);
             if (!template) continue;
+            // One car a frame: copying a whole car is the dearest thing the garage's first frames do.
+            if (i > 0) yield return null;
+            if (!spot.garageController) continue;
             var copy = Instantiate(template.gameObject, spot.garageController.transform, false);
             copy.name = template.gameObject.name;
             copy.transform.localPosition = Vector3.Zero;

@@ -15,6 +15,8 @@ public abstract class GarageTestBase : CarsTestBase
     {
         SceneManager.LoadSceneNow(GarageContent.MenuSceneName);
         Frames(8);
+        // The display cars are parked one a frame.
+        for (int i = 0; i < 20 && EngineObject.FindObjectOfType<GarageCarOLDView>() is { IsReady: false }; i++) Frames(1);
     }
 
     protected static int[] Prepared() => Enumerable.Range(0, Select.Count).Where(Select.IsPrepared).ToArray();
