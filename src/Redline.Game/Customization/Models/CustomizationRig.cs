@@ -84,7 +84,8 @@ internal static class CustomizationRig
     static MeshRenderer NeonQuad(GameObject chassis, CarBodyDesign design)
     {
         var b = new MeshBuilder();
-        float w = design.width * 0.62f, l = design.length * 0.55f, y = 0.025f;
+        // Above the blob shadow (which lies at ShadowLift and covers the same area), or the shadow hides the glow.
+        float w = design.width * 0.62f, l = design.length * 0.55f, y = CarCustomization.ShadowLift + 0.035f;
         int a = b.AddVertex(new Vector3(-w, y, -l), Vector3.UnitY, new Vector2(0, 0));
         int c = b.AddVertex(new Vector3(-w, y, l), Vector3.UnitY, new Vector2(0, 1));
         int e = b.AddVertex(new Vector3(w, y, l), Vector3.UnitY, new Vector2(1, 1));
