@@ -39,6 +39,7 @@ public sealed class RaylibInput : IInputBackend
         m[KeyCode.LeftAlt] = KeyboardKey.LeftAlt; m[KeyCode.RightAlt] = KeyboardKey.RightAlt;
         m[KeyCode.Minus] = KeyboardKey.Minus; m[KeyCode.Equals] = KeyboardKey.Equal; m[KeyCode.Comma] = KeyboardKey.Comma;
         m[KeyCode.Period] = KeyboardKey.Period; m[KeyCode.Slash] = KeyboardKey.Slash;
+        m[KeyCode.KeypadEnter] = KeyboardKey.KpEnter;
         return m;
     }
 

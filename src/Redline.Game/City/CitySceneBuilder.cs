@@ -80,7 +80,7 @@ public static class CitySceneBuilder
         DriveHud.KeyHint(root);
         DriveHud.GarageButton(root);
         var putBack = ScreenKit.PillButton(root, "Put Back Button", "PUT BACK", ScreenPalette.Gold, ScreenPalette.GoldBottom, 300, 96, 36);
-        putBack.rectTransform.At(1f, 0f, -40, 110, 300, 96);
+        putBack.HudShortcut().rectTransform.At(1f, 0f, -40, 110, 300, 96);
         putBack.transform.Find("Label").gameObject.GetComponent<Text>().color = Color.FromHex("#1B2030");
         putBack.gameObject.AddComponent<ButtonCarSpawn>().button = putBack;
         TrafficPanelBuilder.Build(root, traffic);

@@ -130,6 +130,26 @@ public static class ScreenKit
         return t;
     }
 
+    /// <summary>Marks the screen's back or close button: Escape presses it while it can be reached.</summary>
+    public static Button BackKey(this Button b) { b.isCancel = true; return b; }
+
+    /// <summary>
+    /// Marks a driving shortcut on the HUD (put back, garage, leave): the arrow keys never land on it, so
+    /// they keep steering the car; it stays a mouse and touch target.
+    /// </summary>
+    public static Button HudShortcut(this Button b) { b.navigable = false; return b; }
+
+    /// <summary>
+    /// Lets the keyboard reach a home-made click target (a link, a custom switch): a plain selectable beside
+    /// its click handler, which Enter clicks. No tint; the focus frame shows it.
+    /// </summary>
+    public static Selectable KeyTarget(GameObject go)
+    {
+        var s = go.GetComponent<Selectable>() ?? go.AddComponent<Selectable>();
+        s.transition = SelectableTransition.None;
+        return s;
+    }
+
     /// <summary>A pill button with a top-lit gradient, soft shadow, press scale and a bold label.</summary>
     public static Button PillButton(Component parent, string name, string label, Color top, Color bottom, float w, float h, float fontSize = 44f)
     {

@@ -155,6 +155,7 @@ public static class StartSceneBuilder
         consent.offList = new[] { boxOff.gameObject };
         consent.onList = new[] { boxOn.gameObject };
         consent.ReloadnList();
+        ScreenKit.KeyTarget(row.gameObject);
 
         var prefix = ScreenKit.Label(row, "Agree", "I agree to the", 34, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleLeft);
         prefix.rectTransform.At(0f, 0.5f, 92, 0, 230, 60);
@@ -164,6 +165,7 @@ public static class StartSceneBuilder
         link.underline = true;
         link.raycastTarget = true;
         var opener = link.gameObject.AddComponent<PrivacyPolicyLink>();
+        ScreenKit.KeyTarget(link.gameObject);
         var note = subtitle.gameObject.AddComponent<PanelMessage>();
         note.text = subtitle;
         opener.message = note;

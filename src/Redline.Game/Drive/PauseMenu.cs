@@ -20,6 +20,7 @@ public class PauseMenu : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(key)) return;
+        if (EventSystem.current is { } es && es.navigator.cancelFrame == Time.frameCount) return; // a screen's back button took it
         if (controlsPanel && controlsPanel.activeSelf) { ShowControls(false); return; }
         if (Paused) Resume(); else Pause();
     }

@@ -190,7 +190,7 @@ public static class EconomyMenu
         var sub = ScreenKit.Label(c, "Subtitle", "Come back every day - the rewards keep growing!", 30, ScreenPalette.TextSecondary);
         sub.rectTransform.At(0.5f, 1f, 0, -128, 1100, 44);
 
-        var close = ScreenKit.PillButton(c, "Close", "✕", ScreenPalette.CardOutline, ScreenPalette.Card, 84, 84, 40);
+        var close = ScreenKit.PillButton(c, "Close", "✕", ScreenPalette.CardOutline, ScreenPalette.Card, 84, 84, 40).BackKey();
         close.rectTransform.At(1f, 1f, -28, -28, 84, 84);
         close.onClick.AddListener(() => canvas.gameObject.SetActive(false));
 

@@ -26,7 +26,7 @@ public static class MinimapBuilder
         big.rectTransform.At(0.5f, 0f, 0, 128, 780, 780);
         big.cornerRadius = 16;
         big.raycastTarget = false;
-        var close = ScreenKit.PillButton(card.rectTransform, "Close Map Button", "CLOSE", ScreenPalette.Accent, ScreenPalette.AccentBottom, 300, 90, 34);
+        var close = ScreenKit.PillButton(card.rectTransform, "Close Map Button", "CLOSE", ScreenPalette.Accent, ScreenPalette.AccentBottom, 300, 90, 34).BackKey();
         close.rectTransform.At(0.5f, 0f, 0, 24, 300, 90);
 
         var bigCam = MinimapCamera.Create("Big Map Camera", 768, 260f, big, false);
@@ -39,7 +39,7 @@ public static class MinimapBuilder
         panel.minimapRenderer = renderer;
         panel.multiplierItem = 1.6f;
         bigRoot.gameObject.SetActive(false);
-        var open = frame.gameObject.AddComponent<Button>();
+        var open = frame.gameObject.AddComponent<Button>().HudShortcut();
         open.onClick.AddListener(() => panel.SetActiveBigPanel(true));
         close.onClick.AddListener(() => panel.SetActiveBigPanel(false));
         return renderer;

@@ -19,11 +19,11 @@ public static class RoomHudBuilder
 
         var leave = ScreenKit.PillButton(root, "Leave Room Button", "LEAVE", ScreenPalette.Card, ScreenPalette.CardBottom, 220, 88, 32);
         leave.GetComponent<Image>().Outlined(ScreenPalette.CardOutline, 3);
-        leave.rectTransform.At(0f, 1f, 40, -40, 220, 88);
+        leave.HudShortcut().rectTransform.At(0f, 1f, 40, -40, 220, 88);
         leave.gameObject.AddComponent<P_LeaveRoomButton>().button = leave;
 
         var putBack = ScreenKit.PillButton(root, "Put Back Button", "PUT BACK", ScreenPalette.Gold, ScreenPalette.GoldBottom, 280, 90, 34);
-        putBack.rectTransform.At(1f, 0f, -40, 110, 280, 90);
+        putBack.HudShortcut().rectTransform.At(1f, 0f, -40, 110, 280, 90);
         var putBackLabel = putBack.transform.Find("Label")?.GetComponent<Text>();
         if (putBackLabel) putBackLabel.color = ScreenPalette.TextOnBright;
         putBack.gameObject.AddComponent<P_ButtonReSpawnCar>().button = putBack;
@@ -57,7 +57,7 @@ public static class RoomHudBuilder
     static void BuildEmojiPanel(RectTransform root)
     {
         var toggle = ScreenKit.PillButton(root, "Emoji Button", "☺", ScreenPalette.Violet, ScreenPalette.VioletBottom, 100, 100, 56);
-        toggle.rectTransform.At(1f, 0f, -340, 105, 100, 100);
+        toggle.HudShortcut().rectTransform.At(1f, 0f, -340, 105, 100, 100);
         var panel = ScreenKit.Panel(root, "Emoji Panel", ScreenPalette.Hud(0.86f), 28).Outlined(ScreenPalette.CardOutline, 2);
         panel.rectTransform.At(1f, 0f, -40, 230, 560, 240);
         panel.raycastTarget = true;
@@ -87,7 +87,7 @@ public static class RoomHudBuilder
         box.minChatText.rectTransform.offsetMin = new Vector2(20, 0);
         box.minChatText.rectTransform.offsetMax = new Vector2(-130, 0);
         box.bigPanelOpenButton = ScreenKit.PillButton(small.rectTransform, "Open", "OPEN", ScreenPalette.Accent, ScreenPalette.AccentBottom, 110, 56, 24);
-        box.bigPanelOpenButton.rectTransform.At(1f, 0.5f, -10, 0, 110, 56);
+        box.bigPanelOpenButton.HudShortcut().rectTransform.At(1f, 0.5f, -10, 0, 110, 56);
         var badge = ScreenKit.Panel(small.rectTransform, "Badge", ScreenPalette.Negative, 18);
         badge.rectTransform.At(1f, 1f, 6, 10, 40, 36);
         box.minChatNotfication = badge.gameObject;

@@ -128,7 +128,7 @@ public static class RoomListPanelBuilder
         random.rectTransform.At(0f, 0f, 370, 40, 360, 90).pivot = new Vector2(0f, 0f);
         Bright(random);
         panel.randomRoomCreateButton = random;
-        var close = ScreenKit.PillButton(c, "Close Button", "CLOSE", ScreenPalette.Card, ScreenPalette.CardBottom, 240, 90, 32);
+        var close = ScreenKit.PillButton(c, "Close Button", "CLOSE", ScreenPalette.Card, ScreenPalette.CardBottom, 240, 90, 32).BackKey();
         close.rectTransform.At(1f, 0f, -60, 40, 240, 90).pivot = new Vector2(1f, 0f);
         panel.closeButton = close;
         OnlineDebugPanelBuilder.VersionLabel(c, -64, 6, anchorX: 1f);
@@ -147,7 +147,7 @@ public static class RoomListPanelBuilder
         var ok = ScreenKit.PillButton(passwordCard.rectTransform, "OK", "JOIN", ScreenPalette.Accent, ScreenPalette.AccentBottom, 260, 90, 36);
         ok.rectTransform.At(0.5f, 0f, 140, 30, 260, 90);
         panel.passwordButton = ok;
-        var cancel = ScreenKit.PillButton(passwordCard.rectTransform, "Cancel", "CANCEL", ScreenPalette.Card, ScreenPalette.CardBottom, 260, 90, 32);
+        var cancel = ScreenKit.PillButton(passwordCard.rectTransform, "Cancel", "CANCEL", ScreenPalette.Card, ScreenPalette.CardBottom, 260, 90, 32).BackKey();
         cancel.rectTransform.At(0.5f, 0f, -140, 30, 260, 90);
         cancel.onClick.AddListener(() => passwordHolder.gameObject.SetActive(false));
         passwordHolder.gameObject.SetActive(false);

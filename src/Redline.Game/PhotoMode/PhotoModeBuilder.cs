@@ -23,7 +23,7 @@ public static class PhotoModeBuilder
         keys.shadowColor = ScreenPalette.Shadow.WithAlpha(0.6f);
         var take = ScreenKit.PillButton(panel, "Take Photo Button", "TAKE PHOTO", ScreenPalette.Accent, ScreenPalette.AccentBottom, 340, 96, 34);
         take.rectTransform.At(0.5f, 0f, -190, 60, 340, 96);
-        var close = ScreenKit.PillButton(panel, "Close Photo Button", "CLOSE", ScreenPalette.Card, ScreenPalette.CardBottom, 240, 96, 34);
+        var close = ScreenKit.PillButton(panel, "Close Photo Button", "CLOSE", ScreenPalette.Card, ScreenPalette.CardBottom, 240, 96, 34).BackKey();
         close.GetComponent<Image>().Outlined(ScreenPalette.CardOutline, 3);
         close.rectTransform.At(0.5f, 0f, 170, 60, 240, 96);
         var saved = ScreenKit.Label(panel, "Saved", "", 24, ScreenPalette.TextSecondary, bold: true);

@@ -58,7 +58,7 @@ public static class SettingsScreenBuilder
         var quit = ScreenKit.PillButton(c, "Quit Button", "QUIT GAME", ScreenPalette.Error, ScreenPalette.Error, 340, 96, 34);
         quit.rectTransform.At(0f, 0f, 60, 50, 340, 96);
         quit.onClick.AddListener(Application.Quit);
-        var close = ScreenKit.PillButton(c, "Close Button", "CLOSE", ScreenPalette.Accent, ScreenPalette.AccentBottom, 340, 96, 34);
+        var close = ScreenKit.PillButton(c, "Close Button", "CLOSE", ScreenPalette.Accent, ScreenPalette.AccentBottom, 340, 96, 34).BackKey();
         close.rectTransform.At(1f, 0f, -60, 50, 340, 96);
         close.onClick.AddListener(() => root.gameObject.SetActive(false));
         root.gameObject.SetActive(false);

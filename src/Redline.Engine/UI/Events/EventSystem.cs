@@ -41,6 +41,18 @@ public sealed class EventSystem : Behaviour
 
     GameObject selected;
     bool selecting;
+    [NonSerialized] KeyboardNavigator navigatorValue;
+    [NonSerialized] FocusHighlight highlightValue;
+
+    /// <summary>Arrow keys, Tab, Enter and Escape on the UI (see <see cref="KeyboardNavigator"/>).</summary>
+    public KeyboardNavigator navigator => navigatorValue ??= new KeyboardNavigator();
+    /// <summary>The frame drawn around the selected widget while the keyboard is in use.</summary>
+    public FocusHighlight focusHighlight => highlightValue ??= new FocusHighlight();
+    /// <summary>
+    /// Asked every frame whether the UI may take the keys; false leaves them all to the game (driving with no
+    /// menu open). Null means always.
+    /// </summary>
+    public Func<bool> keyboardNavigationAllowed;
     [NonSerialized] PointerEventData pointer;
     [NonSerialized] readonly List<RaycastResult> hits = new();
     [NonSerialized] bool hasPosition;
@@ -187,6 +199,13 @@ public sealed class EventSystem : Behaviour
         float wheel = Input.mouseScrollDelta;
         if (wheel != 0f && over is not null) HandleScroll(p, over, wheel);
         if (selected is not null && !selected) selected = null;
+
+        bool allowed = keyboardNavigationAllowed is null || keyboardNavigationAllowed();
+        navigator.Process(this, allowed);
+        if (selected is not null && !selected) selected = null;
+        var sel = selected?.GetComponent<Selectable>();
+        bool show = allowed && navigator.keyboardActive && sel is not null && navigator.IsReachable(sel);
+        if (show || focusHighlight.visible) focusHighlight.Show(show ? sel.rectTransform : null);
     }
 
     // Handlers are called through lambdas that capture the pointer: they live in methods of their own, so

@@ -4,6 +4,8 @@ namespace Redline.Engine;
 public class Button : Selectable, IPointerClickHandler
 {
     public GameEvent onClick = new();
+    /// <summary>Escape presses this button while it is reachable: the screen's back or close button.</summary>
+    public bool isCancel;
 
     public virtual void OnPointerClick(PointerEventData e)
     {

@@ -22,6 +22,12 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     public float pressedScale = 1f;
     /// <summary>Seconds for the press scale to settle.</summary>
     public float pressScaleDuration = 0.08f;
+    /// <summary>Keyboard navigation may land here (false: arrows and Tab skip it).</summary>
+    public bool navigable = true;
+    /// <summary>Explicit neighbours for the arrow keys; null lets the geometry decide.</summary>
+    public Selectable selectOnUp, selectOnDown, selectOnLeft, selectOnRight;
+    /// <summary>The first keyboard press on a screen selects this one (when several are reachable, the front-most).</summary>
+    public bool isDefaultSelection;
 
     [NonSerialized] bool pointerInside, pointerDown, hasSelection;
     [NonSerialized] bool tintStarted;

@@ -125,6 +125,7 @@ internal static class DriveHud
                 main ? ScreenPalette.Accent : ScreenPalette.Card, main ? ScreenPalette.AccentBottom : ScreenPalette.CardBottom, 440, 100, 38);
             if (!main) b.GetComponent<Image>().Outlined(ScreenPalette.CardOutline, 3);
             b.rectTransform.At(0.5f, 1f, 0, -160 - i * 124, 440, 100);
+            b.isDefaultSelection = main;
             var act = actions[i];
             b.onClick.AddListener(() => act());
         }
@@ -162,7 +163,7 @@ internal static class DriveHud
         b.rectTransform.At(0f, 1f, 40, -40, 250, 88);
         var go = b.gameObject.AddComponent<SceneButton>();
         go.sceneName = GarageContent.MenuSceneName;
-        return b;
+        return b.HudShortcut();
     }
 
     public static Text CarName(RectTransform root)

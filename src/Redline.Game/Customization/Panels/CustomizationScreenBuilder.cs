@@ -134,7 +134,7 @@ internal static class CustomizationScreenBuilder
             mark.face = (Image)b.targetGraphic;
             mark.panels.AddRange(owned);
         }
-        var back = ScreenKit.PillButton(column, "Back Button", "BACK", ScreenPalette.Accent, ScreenPalette.AccentBottom, 300, 72, 30);
+        var back = ScreenKit.PillButton(column, "Back Button", "BACK", ScreenPalette.Accent, ScreenPalette.AccentBottom, 300, 72, 30).BackKey();
         back.rectTransform.At(0f, 1f, 0, -categories.Length * CategoryStep - 16, 300, 72);
         menu.backButton = back;
 

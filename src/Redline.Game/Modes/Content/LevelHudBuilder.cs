@@ -78,7 +78,7 @@ public static class LevelHudBuilder
         DriveHud.Dashboard(root);
         DriveHud.KeyHint(root, DriveHintKind.Level);
         var respawn = ScreenKit.PillButton(root, "Respawn Button", "RESPAWN", ScreenPalette.Gold, ScreenPalette.GoldBottom, 300, 96, 36);
-        respawn.rectTransform.At(1f, 0f, -40, 110, 300, 96);
+        respawn.HudShortcut().rectTransform.At(1f, 0f, -40, 110, 300, 96);
         respawn.transform.Find("Label").gameObject.GetComponent<Text>().color = Dark;
         respawn.gameObject.AddComponent<RespawnButton>();
         canvas.gameObject.AddComponent<CheckPointWayPoint>();

@@ -68,7 +68,7 @@ public static class LevelSelectMenu
         var c = card.rectTransform;
         var title = ScreenKit.Label(c, "Title", "CHOOSE A LEVEL", 58, ScreenPalette.TextPrimary, bold: true);
         title.rectTransform.At(0.5f, 1f, 0, -60, 1200, 74);
-        var close = ScreenKit.PillButton(c, "Close", "\u2715", ScreenPalette.CardOutline, ScreenPalette.Card, 84, 84, 40);
+        var close = ScreenKit.PillButton(c, "Close", "\u2715", ScreenPalette.CardOutline, ScreenPalette.Card, 84, 84, 40).BackKey();
         close.rectTransform.At(1f, 1f, -28, -28, 84, 84);
         close.onClick.AddListener(() => canvas.gameObject.SetActive(false));
 

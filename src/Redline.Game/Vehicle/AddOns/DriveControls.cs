@@ -39,7 +39,7 @@ public static class DriveControls
         if (photo)
         {
             photo.Find("Lamp")?.gameObject.SetActive(false);
-            PhotoModeBuilder.Build(root, photo.gameObject.AddComponent<Button>());
+            PhotoModeBuilder.Build(root, photo.gameObject.AddComponent<Button>().HudShortcut());
         }
         return row;
     }
@@ -71,7 +71,7 @@ public static class DriveControls
             case 7:
             {
                 lamp.SetActive(false);
-                var b = face.AddComponent<Button>();
+                var b = face.AddComponent<Button>().HudShortcut();
                 face.AddComponent<Button_Vexo_Exhaust2021>().button = b;
                 break;
             }
@@ -79,7 +79,7 @@ public static class DriveControls
             {
                 lamp.GetComponent<Image>().color = ScreenPalette.Gold;
                 lamp.SetActive(false);
-                var b = face.AddComponent<Button>();
+                var b = face.AddComponent<Button>().HudShortcut();
                 var fix = face.AddComponent<Vexo_ButtonReMesh>();
                 fix.button = b;
                 fix.repairedOn = lamp;
@@ -101,7 +101,7 @@ public static class DriveControls
         var e = face.AddComponent<Vexo_ButtonEffect>();
         e.effectType = type;
         e.onObject = lamp;
-        var b = face.AddComponent<Button>();
+        var b = face.AddComponent<Button>().HudShortcut();
         b.onClick.AddListener(() => { var car = CarSceneManager.activePlayerVehicle; if (car) press(car); });
     }
 }
