@@ -33,7 +33,7 @@ public class CarTemplatePrebuilder : Behaviour
     public bool Step()
     {
         pending ??= Order();
-        if (next >= pending.Count) return false;
+        if (next >= pending.Count) return PrepareIcon();
         var d = pending[next];
         long t0 = Stopwatch.GetTimestamp();
         try
@@ -48,6 +48,23 @@ public class CarTemplatePrebuilder : Behaviour
         next++;
         if (next >= pending.Count) Log.Info($"Car templates ready: {pending.Count} cars in {spentMs:0} ms");
         return next < pending.Count;
+    }
+
+    [NonSerialized] IEnumerator<Sprite> icons;
+    [NonSerialized] bool iconsDone;
+
+    /// <summary>After the cars: the garage's icons, one a step, painted and put on the GPU.</summary>
+    bool PrepareIcon()
+    {
+        if (iconsDone) return false;
+        try
+        {
+            icons ??= GarageArt.All().GetEnumerator();
+            if (icons.MoveNext()) { GraphicsDevice.Prepare(icons.Current?.texture); return true; }
+        }
+        catch (Exception e) { Log.Error($"Painting the garage's icons ahead failed: {e.Message}"); }
+        iconsDone = true;
+        return false;
     }
 
     protected override void Update()

@@ -13,9 +13,11 @@ public class CarTemplatePrebuilderTests : CarsTestBase
         var all = CarCatalog.All;
         Assert.False(CarBadgeArt.IsPainted(all[0].id));
         int steps = 0;
-        while (pre.Step()) steps++;
-        Assert.True(pre.Done);
-        Assert.Equal(all.Count * 2 - 1, steps); // a badge and a template per car, the last step reports the end
+        while (!pre.Done) { pre.Step(); steps++; }
+        Assert.Equal(all.Count * 2, steps); // a badge and a template per car
+        int icons = 0;
+        while (pre.Step()) icons++; // then the garage's icons, one a step
+        Assert.Equal(GarageArt.All().Count(), icons);
         Assert.All(all, d => Assert.True(CarBadgeArt.IsPainted(d.id), d.id));
         var template = Resources.Load<GameObject>(all[0].ResourcePath);
         Assert.Same(template, Resources.Load<GameObject>(all[0].ResourcePath));

@@ -56,6 +56,14 @@ internal static class GarageArt
         c.Fill(ArtShape.Polygon(new Vector2(16, 24), new Vector2(48, 24), new Vector2(56, 54), new Vector2(8, 54)).Grow(1), Color.white);
         c.Fill(ArtShape.Circle(32, 16, 8).Subtract(ArtShape.Circle(32, 16, 4)), Color.white);
     }));
+    /// <summary>Every icon the garage shows, painting each on first use (for uploading them ahead of the garage).</summary>
+    public static IEnumerable<Sprite> All()
+    {
+        yield return Arrow; yield return Play; yield return Lock; yield return Flag; yield return Wheel; yield return Timer;
+        yield return Check; yield return Gauge; yield return Brake; yield return Weight; yield return Power;
+        foreach (var t in Enum.GetValues<PriceType>()) if (CurrencyIcons.Get(t) is { } icon) yield return icon;
+    }
+
     public static Sprite Power => ArtLibrary.GetSprite("Garage/power", () => Paint(64, c =>
         c.Fill(ArtShape.Polygon(new Vector2(36, 6), new Vector2(14, 36), new Vector2(30, 36), new Vector2(24, 58), new Vector2(50, 26), new Vector2(34, 26)), Color.white)));
 
