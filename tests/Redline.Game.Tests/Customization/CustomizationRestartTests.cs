@@ -19,6 +19,13 @@ public class CustomizationRestartTests : CollectionCarTestBase
         "spoiler",
         "rear rims",
         "front tread",
+        "rim colour",
+        "hood",
+        "plate",
+        "camber",
+        "offset",
+        "ride height",
+        "engine upgrade",
     };
 
     static void Choose(string category, CarCustomization car)
@@ -54,6 +61,34 @@ public class CustomizationRestartTests : CollectionCarTestBase
                 car.tireGroupFront.SetTargetIndex(TireGroupType.TireMaterial, car.tireGroupFront.tireMaterialsLength - 1);
                 Assert.True(car.tireGroupFront.BuyFree(TireGroupType.TireMaterial, car.tireGroupFront.currentIdTireMaterial));
                 break;
+            case "rim colour":
+                car.tireGroupFront.colorItem.SetColor(Pink, false, 0f, "");
+                Assert.True(car.tireGroupFront.BuyFreeColorRim());
+                break;
+            case "hood":
+                car.hoodScopePart.SetTargetIndex(car.hoodScopePart.parts.Count - 1);
+                Assert.True(car.hoodScopePart.BuyPartFree(car.hoodScopePart.parts[^1].id));
+                break;
+            case "plate":
+                car.platePart.SetTargetIndex(car.platePart.parts.Count - 1);
+                Assert.True(car.platePart.BuyPartFree(car.platePart.parts[^1].id));
+                break;
+            case "camber":
+                car.carTuning.SetCamberTotal(0.9f);
+                Assert.True(car.carTuning.BuyFreeCamber());
+                break;
+            case "offset":
+                car.carTuning.SetOffsetTotal(0.9f);
+                Assert.True(car.carTuning.BuyFreeOffset());
+                break;
+            case "ride height":
+                car.carTuning.SetSuspensionTotal(0.9f);
+                Assert.True(car.carTuning.BuyFreeSuspension());
+                break;
+            case "engine upgrade":
+                Assert.True(car.carUpgrade.UpgradeFree(CarUpgrade.CarUpgradeType.MaxEngineTorque));
+                Assert.True(car.carUpgrade.UpgradeFree(CarUpgrade.CarUpgradeType.Maxspeed));
+                break;
             default: throw new ArgumentException(category);
         }
     }
@@ -62,12 +97,15 @@ public class CustomizationRestartTests : CollectionCarTestBase
     static List<string> Shown(CarCustomization car) => car.GetComponentsInChildren<MeshRenderer>(true)
         .Where(r => r.enabled && r.gameObject.activeInHierarchy)
         .Select(r => $"{r.gameObject.name}:{r.GetComponent<MeshFilter>()?.sharedMesh?.name}:{r.transform.localPosition}")
-        .Concat(Look(car)).ToList();
+        .Concat(Look(car))
+        .Concat(car.carControllerV3.allWheels.Select(w => $"wheel camber {w.camber:0.000} offset {w.offset:0.000} suspension {w.wheelCollider.suspensionDistance:0.000}"))
+        .Append($"engine {car.carControllerV3.maxEngineTorque:0.0} top speed {car.carControllerV3.maxspeed:0.0}")
+        .ToList();
 
     static CarCustomization CarInGarage()
     {
         SceneManager.LoadScene(GarageContent.MenuSceneName);
-        Seconds(2f);
+        Seconds(4f);
         var car = CarCustomization.Instance;
         Assert.NotNull(car);
         return car;
@@ -91,7 +129,7 @@ public class CustomizationRestartTests : CollectionCarTestBase
         var car = CarInGarage();
         var untouched = Shown(car);
         Choose(category, car);
-        Seconds(1f);
+        Seconds(3f);
         var chosen = Shown(car);
         Assert.NotEqual(untouched, chosen);
 
