@@ -76,8 +76,11 @@ internal sealed class GlyphRun
                 {
                     var face = fonts.FaceFor(cp, bold);
                     if (face is null) AddMissing(x, adv);
-                    else if (face.TryGetGlyph(cp, pxSize, out var atlas, out int g)) AddGlyph(atlas, g, x);
-                    else complete = false; // still being rasterised: drawn (and cached) from a later frame on
+                    else
+                    {
+                        if (face.TryGetGlyph(cp, pxSize, out var atlas, out int g, out bool exact)) AddGlyph(atlas, g, x, face);
+                        if (!exact || g < 0) complete = false; // still being rasterised at this size: shaped again from a later frame on
+                    }
                 }
                 x += adv;
             }
@@ -91,15 +94,15 @@ internal sealed class GlyphRun
         return ref glyphs[glyphCount++];
     }
 
-    unsafe void AddGlyph(FontAtlas atlas, int g, float x)
+    unsafe void AddGlyph(FontAtlas atlas, int g, float x, UiTypeface face)
     {
         var f = atlas.font;
         var rec = f.Recs[g];
         var info = f.Glyphs[g];
-        float k = size / atlas.baseSize;
+        float k = size * face.Scale / atlas.baseSize;
         float pad = f.GlyphPadding;
         float left = x + (info.OffsetX - pad) * k;
-        float top = -(info.OffsetY - pad) * k;
+        float top = -(info.OffsetY - pad) * k - face.BaselineShift * size;
         float w = (rec.Width + 2 * pad) * k, h = (rec.Height + 2 * pad) * k;
         float tw = f.Texture.Width, th = f.Texture.Height;
         ref var q = ref Next();

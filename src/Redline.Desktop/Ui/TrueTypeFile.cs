@@ -13,6 +13,8 @@ public sealed class TrueTypeFile
     readonly Dictionary<int, int> glyphOfCodepoint = new();
     ushort[] advances = Array.Empty<ushort>();
     float lineUnits = 1f;
+    float ascenderUnits;
+    float unitsPerEm = 1f;
 
     /// <summary>The standalone font file (a single face).</summary>
     public byte[] Data { get; }
@@ -44,6 +46,12 @@ public sealed class TrueTypeFile
     }
 
     public bool Has(int codepoint) => glyphOfCodepoint.ContainsKey(codepoint);
+
+    /// <summary>The em square as a fraction of the font size (the size is the ascender-to-descender height).</summary>
+    public float EmPerSize => unitsPerEm / lineUnits;
+
+    /// <summary>Distance from the line top to the baseline as a fraction of the font size.</summary>
+    public float AscentPerSize => ascenderUnits / lineUnits;
 
     /// <summary>True when the glyphs are outlines (TrueType or CFF) the rasteriser can draw, not bitmaps only.</summary>
     public bool HasOutlines => Table("glyf").offset >= 0 || Table("CFF ").offset >= 0;
@@ -87,6 +95,10 @@ public sealed class TrueTypeFile
         if (hhea < 0 || cmap < 0) throw new InvalidDataException("no hhea or cmap table");
         int ascender = S16(Data, hhea + 4), descender = S16(Data, hhea + 6);
         lineUnits = Math.Max(1, ascender - descender);
+        ascenderUnits = ascender;
+        var (head, headLen) = Table("head");
+        int upm = head >= 0 && headLen >= 20 ? U16(Data, head + 18) : 0;
+        unitsPerEm = upm is >= 16 and <= 16384 ? upm : lineUnits;
         int metrics = U16(Data, hhea + 34);
         if (hmtx >= 0)
         {

@@ -97,23 +97,27 @@ internal sealed class UiFontLibrary : IFontMetrics
             var file = TrueTypeFile.Load(path);
             // Fonts of bitmaps only (colour emoji) can't be drawn by the rasteriser.
             if (file is null || !file.HasOutlines) continue;
-            var face = new UiTypeface(file, Array.Empty<int>());
+            float scale = GlyphSizing.FallbackScale(Regular.File.EmPerSize, file.EmPerSize);
+            var face = new UiTypeface(file, Array.Empty<int>(), scale, GlyphSizing.BaselineShift(Regular.File.AscentPerSize, file.AscentPerSize, scale));
             fallbacks.Add(face);
-            Log.Info($"UI fallback font: {path}");
+            Log.Info($"UI fallback font: {path} (drawn at {scale:0.00}x to match the UI font)");
             UiFonts.Changed();
             if (face.Has(codepoint)) return face;
         }
         return null;
     }
 
-    /// <summary>Asks the faces to rasterise the code points of <paramref name="text"/> they do not have ready.</summary>
+    /// <summary>
+    /// Finds the faces for the code points of <paramref name="text"/> (opening fallback fonts outside drawing);
+    /// their glyphs are rasterised once drawn, at the size they are drawn at.
+    /// </summary>
     public void Request(string text, bool bold)
     {
         for (int i = 0; i < text.Length; i++)
         {
             int cp = CodepointAt(text, ref i);
             if (cp < 0x80) continue;
-            FaceFor(cp, bold)?.Request(cp);
+            FaceFor(cp, bold);
         }
     }
 
@@ -131,7 +135,7 @@ internal sealed class UiFontLibrary : IFontMetrics
     public float Advance(int codepoint, float fontSize, bool bold)
     {
         var face = FaceFor(codepoint, bold);
-        return face is null ? MissingAdvance * fontSize : face.File.Advance(codepoint, fontSize);
+        return face is null ? MissingAdvance * fontSize : face.File.Advance(codepoint, fontSize * face.Scale);
     }
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)

@@ -3,61 +3,91 @@ namespace Redline.Desktop.Ui;
 /// <summary>
 /// One font file for the UI: a fixed set of code points rasterised lazily at a few sizes (the text drawn at
 /// any size picks the nearest larger atlas), plus code points outside that set (other scripts, CJK from a
-/// system font) rasterised on demand at one size and re-rasterised when new ones are asked for.
+/// system font) rasterised on demand at the pixel size they are drawn at (see <see cref="GlyphSizing"/>),
+/// each size's atlas re-rasterised when new code points are asked for at that size.
+/// A fallback face carries a <see cref="Scale"/> and <see cref="BaselineShift"/> that make it match the
+/// shipped font's visual size and baseline.
 /// </summary>
 internal sealed class UiTypeface
 {
     public static readonly int[] AtlasSizes = { 24, 40, 64, 104 };
-    const int OnDemandSize = 72;
 
     readonly FontAtlas[] atlases = new FontAtlas[AtlasSizes.Length];
     readonly bool[] failed = new bool[AtlasSizes.Length];
     readonly HashSet<int> preload;
     readonly int[] preloadArray;
-    readonly HashSet<int> requested = new();
-    FontAtlas onDemand;
-    bool dirty;
+    readonly HashSet<int>[] requested = new HashSet<int>[GlyphSizing.OnDemandSizes.Length];
+    readonly FontAtlas[] onDemand = new FontAtlas[GlyphSizing.OnDemandSizes.Length];
+    readonly bool[] dirty = new bool[GlyphSizing.OnDemandSizes.Length];
+    bool anyDirty;
 
     public TrueTypeFile File { get; }
+    /// <summary>Factor on the font size this face draws at (1 for the shipped fonts).</summary>
+    public float Scale { get; }
+    /// <summary>Downward move of its glyphs as a fraction of the font size (0 for the shipped fonts).</summary>
+    public float BaselineShift { get; }
 
-    public UiTypeface(TrueTypeFile file, IEnumerable<int> preloadSet)
+    public UiTypeface(TrueTypeFile file, IEnumerable<int> preloadSet, float scale = 1f, float baselineShift = 0f)
     {
         File = file;
+        Scale = scale;
+        BaselineShift = baselineShift;
         preloadArray = preloadSet.Where(file.Has).Distinct().OrderBy(c => c).ToArray();
         preload = new HashSet<int>(preloadArray);
     }
 
     public bool Has(int codepoint) => File.Has(codepoint);
 
-    /// <summary>Asks for a code point outside the preloaded set (rasterised at the next <see cref="Flush"/>).</summary>
-    public void Request(int codepoint)
+    /// <summary>Asks for a code point outside the preloaded set drawn at <paramref name="pixelSize"/> (rasterised at the next <see cref="Flush"/>).</summary>
+    public void Request(int codepoint, float pixelSize)
     {
-        if (preload.Contains(codepoint) || !File.Has(codepoint) || requested.Contains(codepoint)) return;
-        requested.Add(codepoint);
-        dirty = true;
+        if (preload.Contains(codepoint) || !File.Has(codepoint)) return;
+        int b = GlyphSizing.OnDemandBucket(pixelSize * Scale);
+        var set = requested[b] ??= new HashSet<int>();
+        if (!set.Add(codepoint)) return;
+        dirty[b] = true;
+        anyDirty = true;
     }
 
     /// <summary>Rasterises newly requested code points (call outside text drawing, at most once a frame).</summary>
     public void Flush()
     {
-        if (!dirty) return;
-        dirty = false;
-        onDemand?.Unload();
-        onDemand = FontAtlas.Build(File.Data, OnDemandSize, requested.OrderBy(c => c).ToArray());
+        if (!anyDirty) return;
+        anyDirty = false;
+        for (int b = 0; b < dirty.Length; b++)
+        {
+            if (!dirty[b]) continue;
+            dirty[b] = false;
+            onDemand[b]?.Unload();
+            onDemand[b] = FontAtlas.Build(File.Data, GlyphSizing.OnDemandSizes[b], requested[b].OrderBy(c => c).ToArray());
+        }
     }
 
-    /// <summary>The atlas and glyph to draw a code point at <paramref name="pixelSize"/>, if rasterised.</summary>
-    public bool TryGetGlyph(int codepoint, float pixelSize, out FontAtlas atlas, out int glyph)
+    /// <summary>
+    /// The atlas and glyph to draw a code point at <paramref name="pixelSize"/>, if rasterised. A code point
+    /// outside the preloaded set not yet rasterised at that size is requested, and meanwhile comes from another
+    /// size if one has it (<paramref name="exact"/> false then: ask again once rasterised).
+    /// </summary>
+    public bool TryGetGlyph(int codepoint, float pixelSize, out FontAtlas atlas, out int glyph, out bool exact)
     {
         glyph = -1;
         atlas = null;
+        exact = true;
         if (preload.Contains(codepoint))
         {
             atlas = AtlasFor(pixelSize);
             return atlas is not null && atlas.TryGet(codepoint, out glyph);
         }
-        atlas = onDemand;
-        return atlas is not null && atlas.TryGet(codepoint, out glyph);
+        int want = GlyphSizing.OnDemandBucket(pixelSize * Scale);
+        atlas = onDemand[want];
+        if (atlas is not null && atlas.TryGet(codepoint, out glyph)) return true;
+        exact = false;
+        Request(codepoint, pixelSize);
+        for (int d = 1; d < onDemand.Length; d++)
+            foreach (int b in new[] { want + d, want - d })
+                if (b >= 0 && b < onDemand.Length && onDemand[b] is { } other && other.TryGet(codepoint, out glyph)) { atlas = other; return true; }
+        atlas = null;
+        return false;
     }
 
     FontAtlas AtlasFor(float pixelSize)
@@ -91,8 +121,12 @@ internal sealed class UiTypeface
     public void Unload()
     {
         for (int i = 0; i < atlases.Length; i++) { atlases[i]?.Unload(); atlases[i] = null; failed[i] = false; }
-        onDemand?.Unload();
-        onDemand = null;
-        dirty = requested.Count > 0;
+        for (int b = 0; b < onDemand.Length; b++)
+        {
+            onDemand[b]?.Unload();
+            onDemand[b] = null;
+            dirty[b] = requested[b] is { Count: > 0 };
+            anyDirty |= dirty[b];
+        }
     }
 }
