@@ -35,15 +35,14 @@ public class GlyphSizingTests
     }
 
     [Theory]
-    [InlineData(12f, 12)]
-    [InlineData(13f, 14)]
-    [InlineData(16.5f, 16)] // within 5 %: slightly enlarged rather than a size up
-    [InlineData(22f, 23)]
+    [InlineData(20f, 20)]
+    [InlineData(21.5f, 23)]
+    [InlineData(23.8f, 23)] // within 5 %: slightly enlarged rather than a size up
     [InlineData(64f, 64)]
     [InlineData(500f, 104)] // larger than any: the largest
-    [InlineData(3f, 10)]
-    [InlineData(0f, 10)]
-    [InlineData(float.NaN, 10)]
+    [InlineData(9f, 20)]    // small labels: never below the smallest size that packs reliably
+    [InlineData(0f, 20)]
+    [InlineData(float.NaN, 20)]
     public void On_demand_glyphs_are_rasterised_near_their_drawn_size(float pixelSize, int expectedSize)
     {
         Assert.Equal(expectedSize, GlyphSizing.OnDemandSizes[GlyphSizing.OnDemandBucket(pixelSize)]);
@@ -52,11 +51,12 @@ public class GlyphSizingTests
     [Fact]
     public void On_demand_sizes_never_shrink_a_glyph_much()
     {
-        for (float px = 10f; px <= 104f; px += 0.5f)
+        for (float px = 20f; px <= 104f; px += 0.5f)
         {
             int size = GlyphSizing.OnDemandSizes[GlyphSizing.OnDemandBucket(px)];
             Assert.InRange(size / px, 0.95f, 1.25f);
         }
+        Assert.Equal(GlyphSizing.OnDemandSizes.Order(), GlyphSizing.OnDemandSizes);
     }
 
     [Fact]

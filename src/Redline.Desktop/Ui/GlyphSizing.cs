@@ -8,8 +8,12 @@ namespace Redline.Desktop.Ui;
 /// </summary>
 public static class GlyphSizing
 {
-    /// <summary>Pixel sizes glyphs outside the preloaded set are rasterised at (each only once it is drawn at that size).</summary>
-    public static readonly int[] OnDemandSizes = { 10, 12, 14, 16, 18, 20, 23, 26, 30, 35, 40, 48, 56, 64, 80, 104 };
+    /// <summary>
+    /// Pixel sizes glyphs outside the preloaded set are rasterised at (each only once it is drawn at that size).
+    /// None below 20 px: the rasteriser's atlas packing loses glyphs taller than the line box (Arabic, Thai
+    /// marks) at tiny sizes; smaller text is shrunk at most about 2x from 20 px, which bilinear filtering keeps readable.
+    /// </summary>
+    public static readonly int[] OnDemandSizes = { 20, 23, 26, 30, 35, 40, 48, 56, 64, 80, 104 };
     public const float MinScale = 0.8f, MaxScale = 1.6f;
 
     /// <summary>
