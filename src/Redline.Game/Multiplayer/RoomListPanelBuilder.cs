@@ -46,7 +46,8 @@ public static class RoomListPanelBuilder
 
         // Language bar
         var barRect = ScreenKit.Rect("Langue Bar", c);
-        barRect.At(0.5f, 1f, 0, -130, 1520, 70);
+        // Top-pivoted: the tabs span 112..182 below the card top, clear above the list and the creator at 200.
+        barRect.At(0.5f, 1f, 0, -112, 1520, 70);
         UiBuilder.HorizontalLayout(barRect, 12);
         var bar = barRect.gameObject.AddComponent<P_RoomListLangueBar>();
         bar.roomListPanel = panel;
@@ -79,7 +80,7 @@ public static class RoomListPanelBuilder
 
         // List
         var listFrame = ScreenKit.Panel(c, "Room List", ScreenPalette.Field, 24);
-        listFrame.rectTransform.At(0f, 1f, 60, -190, 980, 610).pivot = new Vector2(0f, 1f);
+        listFrame.rectTransform.At(0f, 1f, 60, -200, 980, 600).pivot = new Vector2(0f, 1f);
         UiBuilder.ScrollList(listFrame.rectTransform, out var content, spacing: 8, padding: new RectOffset(10, 10, 10, 10));
         var template = BuildRow(content);
         template.gameObject.SetActive(false);
@@ -94,7 +95,7 @@ public static class RoomListPanelBuilder
 
         // Creator
         var creatorCard = ScreenKit.Panel(c, "Room Creator", ScreenPalette.Field, 24);
-        creatorCard.rectTransform.At(1f, 1f, -60, -190, 520, 610).pivot = new Vector2(1f, 1f);
+        creatorCard.rectTransform.At(1f, 1f, -60, -200, 520, 600).pivot = new Vector2(1f, 1f);
         var creator = creatorCard.gameObject.AddComponent<P_RoomCreatorPanel>();
         creator.roomListPanel = panel;
         creator.maps = maps.ToList();
