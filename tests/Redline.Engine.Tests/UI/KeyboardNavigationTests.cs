@@ -46,6 +46,26 @@ public class KeyboardNavigationTests : UiTestBase
         Key(KeyCode.LeftArrow); Assert.Same(d.gameObject, EventSystem.current.currentSelectedGameObject);
     }
 
+    // A button further along the same row beats a nearer one diagonally below it.
+    [Fact]
+    public void The_same_row_wins_over_a_nearer_diagonal()
+    {
+        var canvas = MakeCanvas();
+        var log = new List<string>();
+        var from = At(canvas, "From", -400, 100, log);
+        var far = At(canvas, "Far", 300, 100, log);
+        var diagonal = At(canvas, "Diagonal", -300, -10, log);
+        Frame();
+        from.Select();
+        Key(KeyCode.RightArrow); // first key only shows the selection
+        Key(KeyCode.RightArrow);
+        Assert.Same(far.gameObject, EventSystem.current.currentSelectedGameObject);
+        Key(KeyCode.DownArrow); // nothing below it within 45 degrees
+        Assert.Same(far.gameObject, EventSystem.current.currentSelectedGameObject);
+        Key(KeyCode.LeftArrow); Key(KeyCode.DownArrow);
+        Assert.Same(diagonal.gameObject, EventSystem.current.currentSelectedGameObject);
+    }
+
     [Fact]
     public void A_modal_panel_captures_navigation_and_escape_presses_its_close_button()
     {

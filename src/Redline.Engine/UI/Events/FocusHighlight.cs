@@ -4,19 +4,21 @@ using System.Numerics;
 namespace Redline.Engine;
 
 /// <summary>
-/// The keyboard focus frame: a top-most canvas with a dark outer ring and a bright inner ring around the
-/// selected widget, so it reads on pale and dark backgrounds alike. Never a raycast target.
+/// The keyboard focus frame: a top-most canvas with a thin dark ring, an accent ring and a white ring inside it
+/// around the selected widget, so it reads on pale and dark backgrounds alike. Never a raycast target.
 /// </summary>
 public sealed class FocusHighlight
 {
     GameObject root;
     RectTransform frame;
-    Image outer, inner;
+    Image outer, middle, inner;
 
     /// <summary>Colour of the bright ring (the game sets its theme's accent).</summary>
-    public Color color = Color.FromHex("#FFB547");
+    public Color color = Color.white;
+    /// <summary>Colour of the ring just outside the white one (the game sets its theme's bright accent).</summary>
+    public Color accent = Color.FromHex("#FFB547");
     /// <summary>Pixels the frame stands out around the widget.</summary>
-    public float padding = 4f;
+    public float padding = 6f;
 
     /// <summary>Whether the frame is drawn now.</summary>
     public bool visible => root && root.activeSelf;
@@ -34,9 +36,14 @@ public sealed class FocusHighlight
         frame.anchoredPosition = new Vector2(r.x - p, h - r.yMax - p);
         frame.sizeDelta = new Vector2(r.width + 2 * p, r.height + 2 * p);
         inner.outlineColor = color;
-        float radius = Math.Min(14f, (r.height + 2 * p) * 0.5f);
+        middle.outlineColor = accent;
+        // Follow the widget's own rounding (a pill stays a pill).
+        float scale = target.GetWorldRect().height > 0f ? r.height / target.GetWorldRect().height : 1f;
+        float own = target.GetComponent<Image>() is { } img ? img.cornerRadius * scale : 0f;
+        float radius = Math.Min(own + p, (r.height + 2 * p) * 0.5f);
         outer.cornerRadius = radius + 1f;
-        inner.cornerRadius = radius;
+        middle.cornerRadius = radius;
+        inner.cornerRadius = Math.Max(0f, radius - 3f);
     }
 
     void Build()
@@ -52,16 +59,24 @@ public sealed class FocusHighlight
         outer = go.AddComponent<Image>();
         outer.raycastTarget = false;
         outer.color = Color.clear;
-        outer.outlineWidth = 6f;
-        outer.outlineColor = new Color(0f, 0f, 0f, 0.7f);
+        outer.outlineWidth = 2f;
+        outer.outlineColor = new Color(0f, 0f, 0f, 0.75f);
+        var midGo = new GameObject("Accent");
+        midGo.transform.SetParent(go.transform, false);
+        midGo.AddComponent<RectTransform>().Stretch(1f);
+        middle = midGo.AddComponent<Image>();
+        middle.raycastTarget = false;
+        middle.color = Color.clear;
+        middle.outlineWidth = 3f;
+        middle.outlineColor = accent;
         var innerGo = new GameObject("Ring");
         innerGo.transform.SetParent(go.transform, false);
         var irt = innerGo.AddComponent<RectTransform>();
-        irt.Stretch(2f);
+        irt.Stretch(4f);
         inner = innerGo.AddComponent<Image>();
         inner.raycastTarget = false;
         inner.color = Color.clear;
-        inner.outlineWidth = 3f;
+        inner.outlineWidth = 2f;
         inner.outlineColor = color;
     }
 }

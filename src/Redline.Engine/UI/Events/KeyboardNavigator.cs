@@ -287,9 +287,9 @@ public sealed class KeyboardNavigator
                 ? (dir.X > 0 ? c.rect.xMin - from.rect.xMax : from.rect.xMin - c.rect.xMax)
                 : (dir.Y > 0 ? c.rect.yMin - from.rect.yMax : from.rect.yMin - c.rect.yMax);
             float sideways = dir.X != 0 ? Overlap(from.rect.yMin, from.rect.yMax, c.rect.yMin, c.rect.yMax) : Overlap(from.rect.xMin, from.rect.xMax, c.rect.xMin, c.rect.xMax);
-            // Off the current row or column, only within a cone of about 60 degrees either side.
+            // Off the current row or column, only within 45 degrees either side.
             float perpendicular = Math.Abs(dir.X != 0 ? c.center.Y - from.center.Y : c.center.X - from.center.X);
-            if (sideways > 0f && perpendicular > along * 2f) continue;
+            if (sideways > 0f && perpendicular > along) continue;
             float score = Math.Max(gap, 0f) + Math.Max(along, 0f) * 0.1f + sideways * 2f;
             if (score < bestScore) { bestScore = score; best = c.selectable; }
         }
