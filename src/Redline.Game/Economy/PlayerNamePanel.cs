@@ -63,6 +63,9 @@ public class PlayerNamePanel : Behaviour
             inputField.onEndEdit.AddListener(OnEndEditInputField);
             inputField.onValueChanged.AddListener(OnValueChanged);
             inputField.onSubmit.AddListener(OnSubmit);
+            // The panel opens ready for typing: the field has the keyboard, and keyboard navigation starts there.
+            inputField.isDefaultSelection = true;
+            inputField.ActivateInputField();
         }
         if (continueButton) continueButton.onClick.AddListener(OnClickContinueButton);
     }

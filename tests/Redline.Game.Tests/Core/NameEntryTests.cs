@@ -106,6 +106,15 @@ public class NameEntryTests : CoreTestBase
     }
 
     [Fact]
+    public void The_panel_opens_with_the_field_taking_the_keyboard()
+    {
+        var panel = OpenPanel();
+        Type("Lina");
+        Frames(1);
+        Assert.Equal("Lina", panel.inputField.text);
+    }
+
+    [Fact]
     public void A_press_and_release_within_one_frame_still_clicks()
     {
         var panel = OpenPanel();
