@@ -28,13 +28,13 @@ static class RoomLoad
             Console.Error.WriteLine("redis-server not found on the PATH; install the redis-server package");
             return 1;
         }
-        int port = FreePort();
+        int port = LoadRedis.FreePort();
         string folder = Directory.CreateTempSubdirectory("redline-load-redis-").FullName;
         using var redis = Process.Start(new ProcessStartInfo(redisServer, ["--port", port.ToString(CultureInfo.InvariantCulture), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no", "--dir", folder])
             { RedirectStandardOutput = true })!;
         try
         {
-            await WaitForPort(port);
+            await LoadRedis.WaitForPortAsync(port, TimeSpan.FromSeconds(30));
             Console.WriteLine($"rooms load: {bots} bots in rooms of 10 for {duration.TotalSeconds:0} s per run, loopback");
             var shared = await RunOnce(bots, duration, 3, $"redis://127.0.0.1:{port}");
             var single = await RunOnce(bots, duration, 1, null);
@@ -184,30 +184,5 @@ static class RoomLoad
         foreach (var app in apps) { await app.StopAsync(); await app.DisposeAsync(); }
         foreach (var d in dirs) Directory.Delete(d, recursive: true);
         return new Figures(records / seconds);
-    }
-
-    static int FreePort()
-    {
-        using var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        return ((IPEndPoint)l.LocalEndpoint).Port;
-    }
-
-    static async Task WaitForPort(int port)
-    {
-        var watch = Stopwatch.StartNew();
-        while (true)
-        {
-            try
-            {
-                using var c = new TcpClient();
-                await c.ConnectAsync(IPAddress.Loopback, port);
-                return;
-            }
-            catch (SocketException) when (watch.Elapsed < TimeSpan.FromSeconds(30))
-            {
-                await Task.Delay(50);
-            }
-        }
     }
 }
