@@ -12,9 +12,14 @@ public sealed class DatabaseAssetSlot<T> where T : DataAsset
     readonly string path;
     readonly Action<T> onFirstLoad;
     // The assets loaded through each slot in one world.
-    sealed class Loaded { internal readonly Dictionary<DatabaseAssetSlot<T>, T> bySlot = new(); }
+    sealed class Loaded
+    {
+        internal readonly Dictionary<DatabaseAssetSlot<T>, T> bySlot = new();
+        internal readonly Dictionary<DatabaseAssetSlot<T>, T> fallbackBySlot = new();
+    }
 
-    static Dictionary<DatabaseAssetSlot<T>, T> Cache => EngineWorld.Current.Services.GetOrAdd<Loaded>().bySlot;
+    static Loaded World => EngineWorld.Current.Services.GetOrAdd<Loaded>();
+    static Dictionary<DatabaseAssetSlot<T>, T> Cache => World.bySlot;
 
     T cached
     {
@@ -44,6 +49,20 @@ public sealed class DatabaseAssetSlot<T> where T : DataAsset
             }
             return cached;
         }
+    }
+
+    /// <summary>
+    /// The asset, or when the path names none, a stand-in made once per world by <paramref name="makeFallback"/>
+    /// (which may log why it is needed).
+    /// </summary>
+    public T ValueOr(Func<T> makeFallback)
+    {
+        var asset = Value;
+        if (asset) return asset;
+        var fallbacks = World.fallbackBySlot;
+        if (!fallbacks.TryGetValue(this, out var made) || made is null)
+            fallbacks[this] = made = makeFallback();
+        return made;
     }
 
     /// <summary>Drops the cached asset; the next access loads it again.</summary>

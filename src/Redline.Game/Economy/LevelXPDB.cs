@@ -11,28 +11,16 @@ public class LevelXPDB : DataAsset
 
     static readonly DatabaseAssetSlot<LevelXPDB> slot = new(ResourcePath);
     // State of one engine world; the statics below forward to it.
-    sealed class WorldState
-    {
-        internal LevelXPDB fallback;
-    }
-
-    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
-
-    static LevelXPDB fallback { get => Ws.fallback; set => Ws.fallback = value; }
-
 
     public static LevelXPDB Instance
     {
         get
         {
-            var asset = slot.Value;
-            if (asset) return asset;
-            if (fallback is null)
+            return slot.ValueOr(() =>
             {
                 Log.Warning($"No LevelXPDB data at '{ResourcePath}'; every player stays at level 1.");
-                fallback = new LevelXPDB { name = ResourcePath, xpList = new[] { 0f } };
-            }
-            return fallback;
+                return new LevelXPDB { name = ResourcePath, xpList = new[] { 0f } };
+            });
         }
     }
 }

@@ -24,30 +24,19 @@ public class MoneySystem : DataAsset
 
     static readonly DatabaseAssetSlot<MoneySystem> slot = new(ResourcePath, m => m.Init());
     // State of one engine world; the statics below forward to it.
-    sealed class WorldState
-    {
-        internal MoneySystem fallback;
-    }
-
-    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
-
-    static MoneySystem fallback { get => Ws.fallback; set => Ws.fallback = value; }
-
 
     /// <summary>The wallet asset (loaded and initialised on first use).</summary>
     public static MoneySystem Instance
     {
         get
         {
-            var asset = slot.Value;
-            if (asset) return asset;
-            if (fallback is null)
+            return slot.ValueOr(() =>
             {
                 Log.Warning($"No MoneySystem data at '{ResourcePath}'; the wallet starts with empty designer defaults.");
-                fallback = new MoneySystem { name = ResourcePath };
-                fallback.Init();
-            }
-            return fallback;
+                var made = new MoneySystem { name = ResourcePath };
+                made.Init();
+                return made;
+            });
         }
     }
 

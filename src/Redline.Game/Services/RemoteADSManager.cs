@@ -14,24 +14,9 @@ public class RemoteADSManager : DataAsset
 
     static readonly DatabaseAssetSlot<RemoteADSManager> slot = new(ResourcePath);
     // State of one engine world; the statics below forward to it.
-    sealed class WorldState
-    {
-        internal RemoteADSManager fallback;
-    }
-
-    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
-
-    static RemoteADSManager fallback { get => Ws.fallback; set => Ws.fallback = value; }
-
-
     public static RemoteADSManager Instance
     {
-        get
-        {
-            var asset = slot.Value;
-            if (asset) return asset;
-            return fallback ??= new RemoteADSManager { name = ResourcePath };
-        }
+        get => slot.ValueOr(() => new RemoteADSManager { name = ResourcePath });
     }
 
     /// <summary>

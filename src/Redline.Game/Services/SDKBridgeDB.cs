@@ -13,23 +13,8 @@ public class SDKBridgeDB : DataAsset
 
     static readonly DatabaseAssetSlot<SDKBridgeDB> slot = new(ResourcePath);
     // State of one engine world; the statics below forward to it.
-    sealed class WorldState
-    {
-        internal SDKBridgeDB fallback;
-    }
-
-    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
-
-    static SDKBridgeDB fallback { get => Ws.fallback; set => Ws.fallback = value; }
-
-
     public static SDKBridgeDB Instance
     {
-        get
-        {
-            var asset = slot.Value;
-            if (asset) return asset;
-            return fallback ??= new SDKBridgeDB { name = ResourcePath };
-        }
+        get => slot.ValueOr(() => new SDKBridgeDB { name = ResourcePath });
     }
 }

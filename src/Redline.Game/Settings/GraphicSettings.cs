@@ -32,7 +32,6 @@ public class GraphicSettings : DataAsset
 
     sealed class WorldState
     {
-        internal GraphicSettings fallback;
         internal GraphicSettingsPrefData prefData;
         internal readonly List<OnGraphicSettings> adapters = new();
         internal float resolutionFactor = 1f;
@@ -43,12 +42,7 @@ public class GraphicSettings : DataAsset
 
     public static GraphicSettings Instance
     {
-        get
-        {
-            var asset = slot.Value;
-            if (asset) return asset;
-            return Ws.fallback ??= new GraphicSettings { name = ResourcePath };
-        }
+        get => slot.ValueOr(() => new GraphicSettings { name = ResourcePath });
     }
 
     public static List<OnGraphicSettings> onGraphicSettingList => Ws.adapters;

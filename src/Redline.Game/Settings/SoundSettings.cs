@@ -18,7 +18,6 @@ public class SoundSettings : DataAsset
 
     sealed class WorldState
     {
-        internal SoundSettings fallback;
         internal SoundSettingsPrefData prefData;
         internal readonly List<OnSoundSettings> adapters = new();
     }
@@ -27,12 +26,7 @@ public class SoundSettings : DataAsset
 
     public static SoundSettings Instance
     {
-        get
-        {
-            var asset = slot.Value;
-            if (asset) return asset;
-            return Ws.fallback ??= new SoundSettings { name = ResourcePath };
-        }
+        get => slot.ValueOr(() => new SoundSettings { name = ResourcePath });
     }
 
     public static List<OnSoundSettings> onSoundSettingList => Ws.adapters;

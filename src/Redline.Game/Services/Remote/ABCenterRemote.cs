@@ -14,21 +14,9 @@ public class ABCenterRemote : DataAsset
 
     static readonly DatabaseAssetSlot<ABCenterRemote> slot = new(ResourcePath);
 
-    sealed class WorldState
-    {
-        internal ABCenterRemote fallback;
-    }
-
-    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
-
     public static ABCenterRemote Instance
     {
-        get
-        {
-            var asset = slot.Value;
-            if (asset) return asset;
-            return Ws.fallback ??= new ABCenterRemote { name = ResourcePath };
-        }
+        get => slot.ValueOr(() => new ABCenterRemote { name = ResourcePath });
     }
 
     /// <summary>Lays the remote record over <see cref="data"/>; unreadable text changes nothing.</summary>

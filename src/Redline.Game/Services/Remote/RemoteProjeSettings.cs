@@ -34,21 +34,9 @@ public class RemoteProjeSettings : DataAsset
 
     static readonly DatabaseAssetSlot<RemoteProjeSettings> slot = new(ResourcePath);
 
-    sealed class WorldState
-    {
-        internal RemoteProjeSettings fallback;
-    }
-
-    static WorldState Ws => EngineWorld.Current.Services.GetOrAdd<WorldState>();
-
     public static RemoteProjeSettings Instance
     {
-        get
-        {
-            var asset = slot.Value;
-            if (asset) return asset;
-            return Ws.fallback ??= new RemoteProjeSettings { name = ResourcePath };
-        }
+        get => slot.ValueOr(() => new RemoteProjeSettings { name = ResourcePath });
     }
 
     public RemoteProjeSettingsJson ToRecord() => new()
