@@ -147,6 +147,7 @@ public static class DesktopHost
                     Application.ReportException(e, $"frame {frame}");
                     if (++failures > 100) { Log.Error("Too many failed frames in a row; quitting"); break; }
                 }
+                InputBackend.Poll(); // a slow frame: taps during the step are taken apart from those during drawing
                 AudioSystem.Update(dt);
                 double now = Time.unscaledTimeAsDouble;
                 while (shots.Count > 0 && now + 1e-6 >= shots[0].seconds) { pendingShots.Add(shots[0].path); shots.RemoveAt(0); }
@@ -158,6 +159,7 @@ public static class DesktopHost
                 Raylib.BeginDrawing();
                 Renderer.RenderFrame(w, h);
                 FlareLayer.Draw(w, h);
+                InputBackend.Poll();
                 long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
                 try { DrawOverlay?.Invoke(w, h); }
                 catch (Exception e) { Log.Error($"Overlay drawing failed: {e.Message}"); }
@@ -165,6 +167,7 @@ public static class DesktopHost
                 long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
                 if (pendingShots.Count > 0) SaveScreenshots();
                 Raylib.EndDrawing();
+                InputBackend.WindowPolled();
                 long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
                 LastFrameTimes = (Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4));
                 LastFrame = new FrameTimes
@@ -221,8 +224,7 @@ public static class DesktopHost
             if (left <= 0) break;
             if (left * 1000 / System.Diagnostics.Stopwatch.Frequency >= 2) Thread.Sleep(1);
             else Thread.SpinWait(200);
-            InputBackend.Collect();
-            Raylib.PollInputEvents();
+            InputBackend.Poll();
         }
     }
 

@@ -14,14 +14,18 @@ public sealed class RaylibInput : IInputBackend
 {
     static readonly Dictionary<KeyCode, KeyboardKey> keys = BuildKeyMap();
     readonly StringBuilder typed = new();
-    readonly HashSet<KeyboardKey> tapped = new(), pendingKeys = new();
-    readonly bool[] down = new bool[3], up = new bool[3], pendingDown = new bool[3], pendingUp = new bool[3];
+    // What the frames see, fed with every change the window reported; and what the window said last.
+    readonly ButtonEdges<KeyCode> keyEdges = new();
+    readonly ButtonEdges<int> mouseEdges = new();
+    readonly HashSet<KeyboardKey> pressedSincePoll = new();
+    readonly HashSet<KeyCode> deviceKeys = new();
+    readonly bool[] deviceMouse = new bool[3];
     float pendingWheel;
     Vector2 pendingDelta;
     string typedText = "";
-    bool anyKeyDown;
     float wheel;
     Vector2 mouseDelta;
+    bool collectedThisPoll; // a poll's changes are taken once: raylib keeps reporting them until the next poll
 
     static Dictionary<KeyCode, KeyboardKey> BuildKeyMap()
     {
@@ -44,12 +48,15 @@ public sealed class RaylibInput : IInputBackend
     }
 
     /// <summary>
-    /// Takes what the window reported since the last look (typed characters, key presses, mouse button edges,
-    /// wheel and movement) into this frame's pending input. The host calls it before every extra poll of the
-    /// window between frames, so a key or button pressed and let go again before the next frame still counts.
+    /// Takes what the window reported in its last poll (typed characters, key and mouse button changes, wheel
+    /// and movement) into the pending input of the next frame. Call it (or <see cref="Poll"/>) before every
+    /// poll of the window, also between and within frames, so a key or button pressed and let go again before the next
+    /// frame still counts: the frame sees it go down, the next one sees it come up.
     /// </summary>
     public void Collect()
     {
+        if (collectedThisPoll) return;
+        collectedThisPoll = true;
         for (int guard = 0; guard < 256; guard++)
         {
             int cp = Raylib.GetCharPressed();
@@ -57,20 +64,55 @@ public sealed class RaylibInput : IInputBackend
             if (cp < 32 || (cp >= 0xD800 && cp <= 0xDFFF) || cp > 0x10FFFF) continue;
             typed.Append(char.ConvertFromUtf32(cp));
         }
+        pressedSincePoll.Clear();
         for (int guard = 0; guard < 64; guard++)
         {
             var k = (KeyboardKey)Raylib.GetKeyPressed();
             if (k == KeyboardKey.Null) break;
-            pendingKeys.Add(k);
+            pressedSincePoll.Add(k);
+        }
+        foreach (var (code, rk) in keys)
+        {
+            bool pressed = pressedSincePoll.Contains(rk) || Raylib.IsKeyPressed(rk);
+            bool held = deviceKeys.Contains(code);
+            if (pressed)
+            {
+                if (held) keyEdges.Release(code); // let go and pressed again within one poll
+                keyEdges.Press(code);
+                deviceKeys.Add(code);
+                held = true;
+            }
+            if (held && !Raylib.IsKeyDown(rk)) { keyEdges.Release(code); deviceKeys.Remove(code); }
         }
         for (int b = 0; b < 3; b++)
         {
-            if (Raylib.IsMouseButtonPressed((MouseButton)b)) pendingDown[b] = true;
-            if (Raylib.IsMouseButtonReleased((MouseButton)b)) pendingUp[b] = true;
+            var mb = (MouseButton)b;
+            if (Raylib.IsMouseButtonPressed(mb))
+            {
+                if (deviceMouse[b]) mouseEdges.Release(b);
+                mouseEdges.Press(b);
+                deviceMouse[b] = true;
+            }
+            if (deviceMouse[b] && (Raylib.IsMouseButtonReleased(mb) || !Raylib.IsMouseButtonDown(mb)))
+            {
+                mouseEdges.Release(b);
+                deviceMouse[b] = false;
+            }
         }
         pendingWheel += Raylib.GetMouseWheelMove();
         pendingDelta += Raylib.GetMouseDelta();
     }
+
+    /// <summary>Collects what the window reported so far, then polls it again (safe at any point of a frame).</summary>
+    public void Poll()
+    {
+        Collect();
+        Raylib.PollInputEvents();
+        collectedThisPoll = false;
+    }
+
+    /// <summary>Says the window was polled elsewhere (raylib polls it at the end of every drawn frame).</summary>
+    public void WindowPolled() => collectedThisPoll = false;
 
     /// <summary>Makes everything collected since the last frame this frame's input. Call once per frame before the game step.</summary>
     public void BeginFrame()
@@ -78,28 +120,20 @@ public sealed class RaylibInput : IInputBackend
         Collect();
         typedText = typed.ToString();
         typed.Clear();
-        tapped.Clear();
-        tapped.UnionWith(pendingKeys);
-        pendingKeys.Clear();
-        for (int b = 0; b < 3; b++)
-        {
-            down[b] = pendingDown[b]; up[b] = pendingUp[b];
-            pendingDown[b] = pendingUp[b] = false;
-        }
+        keyEdges.NextFrame();
+        mouseEdges.NextFrame();
         wheel = pendingWheel; pendingWheel = 0f;
         mouseDelta = pendingDelta; pendingDelta = Vector2.Zero;
-        anyKeyDown = tapped.Count > 0 || down[0] || down[1] || down[2];
-        if (!anyKeyDown) foreach (var k in keys.Values) if (Raylib.IsKeyPressed(k)) { anyKeyDown = true; break; }
     }
 
-    public bool GetKey(KeyCode k) => keys.TryGetValue(k, out var rk) && Raylib.IsKeyDown(rk);
-    public bool GetKeyDown(KeyCode k) => keys.TryGetValue(k, out var rk) && (Raylib.IsKeyPressed(rk) || tapped.Contains(rk));
-    public bool GetKeyUp(KeyCode k) => keys.TryGetValue(k, out var rk) && Raylib.IsKeyReleased(rk);
-    public bool AnyKeyDown => anyKeyDown;
+    public bool GetKey(KeyCode k) => keyEdges.IsHeld(k);
+    public bool GetKeyDown(KeyCode k) => keyEdges.WentDown(k);
+    public bool GetKeyUp(KeyCode k) => keyEdges.WentUp(k);
+    public bool AnyKeyDown => keyEdges.AnyWentDown || mouseEdges.AnyWentDown;
 
-    public bool GetMouseButton(int button) => (uint)button < 3 && Raylib.IsMouseButtonDown((MouseButton)button);
-    public bool GetMouseButtonDown(int button) => (uint)button < 3 && (down[button] || Raylib.IsMouseButtonPressed((MouseButton)button));
-    public bool GetMouseButtonUp(int button) => (uint)button < 3 && (up[button] || Raylib.IsMouseButtonReleased((MouseButton)button));
+    public bool GetMouseButton(int button) => mouseEdges.IsHeld(button);
+    public bool GetMouseButtonDown(int button) => mouseEdges.WentDown(button);
+    public bool GetMouseButtonUp(int button) => mouseEdges.WentUp(button);
     public Vector2 MousePosition => Raylib.GetMousePosition();
     public Vector2 MouseDelta => mouseDelta;
     public float MouseWheel => wheel;

@@ -5,11 +5,13 @@ namespace Redline.Engine;
 /// <summary>
 /// Input driven by code: tests and scripted runs press keys, move the mouse and type. Call
 /// <see cref="EndFrame"/> after each frame (the headless loop does) to clear the one-frame flags.
+/// Like a window, a frame shows at most one change per key or button: a press and release before the same
+/// frame show as a press in it and a release in the next (<see cref="ButtonEdges{T}"/>).
 /// </summary>
 public sealed class SimulatedInput : IInputBackend
 {
-    readonly HashSet<KeyCode> held = new(), down = new(), up = new();
-    readonly bool[] mouseHeld = new bool[3], mouseDown = new bool[3], mouseUp = new bool[3];
+    readonly ButtonEdges<KeyCode> keys = new();
+    readonly ButtonEdges<int> mouseButtons = new();
     readonly Dictionary<(int, GamepadAxis), float> axes = new();
     readonly HashSet<(int, GamepadButton)> padHeld = new(), padDown = new();
     Vector2 mouse, lastMouse;
@@ -21,36 +23,36 @@ public sealed class SimulatedInput : IInputBackend
     public int ScreenHeight { get; set; } = 720;
     public bool GamepadConnected { get; set; }
 
-    public void PressKey(KeyCode k) { if (held.Add(k)) down.Add(k); }
-    public void ReleaseKey(KeyCode k) { if (held.Remove(k)) up.Add(k); }
+    public void PressKey(KeyCode k) { keys.Press(k); keys.Apply(); }
+    public void ReleaseKey(KeyCode k) { keys.Release(k); keys.Apply(); }
     public void TapKey(KeyCode k) { PressKey(k); }
     public void Type(string text) => TypedText += text;
     public void MoveMouse(Vector2 p) => mouse = p;
-    public void PressMouse(int b = 0) { if (!mouseHeld[b]) { mouseHeld[b] = true; mouseDown[b] = true; } }
-    public void ReleaseMouse(int b = 0) { if (mouseHeld[b]) { mouseHeld[b] = false; mouseUp[b] = true; } }
+    public void PressMouse(int b = 0) { if ((uint)b < 3) { mouseButtons.Press(b); mouseButtons.Apply(); } }
+    public void ReleaseMouse(int b = 0) { if ((uint)b < 3) { mouseButtons.Release(b); mouseButtons.Apply(); } }
     public void Scroll(float amount) => MouseWheel += amount;
     public void SetGamepadAxis(int pad, GamepadAxis a, float v) => axes[(pad, a)] = v;
     public void PressGamepad(int pad, GamepadButton b) { if (padHeld.Add((pad, b))) padDown.Add((pad, b)); }
     public void ReleaseGamepad(int pad, GamepadButton b) => padHeld.Remove((pad, b));
 
-    /// <summary>Clears one-frame state; keys tapped with <see cref="TapKey"/> stay held until released.</summary>
+    /// <summary>Clears one-frame state and shows the changes that waited for the next frame; keys tapped with <see cref="TapKey"/> stay held until released.</summary>
     public void EndFrame()
     {
-        down.Clear(); up.Clear();
-        Array.Clear(mouseDown); Array.Clear(mouseUp);
+        keys.NextFrame();
+        mouseButtons.NextFrame();
         padDown.Clear();
         TypedText = "";
         MouseWheel = 0;
         lastMouse = mouse;
     }
 
-    public bool GetKey(KeyCode k) => held.Contains(k);
-    public bool GetKeyDown(KeyCode k) => down.Contains(k);
-    public bool GetKeyUp(KeyCode k) => up.Contains(k);
-    public bool AnyKeyDown => down.Count > 0 || mouseDown.Any(b => b);
-    public bool GetMouseButton(int b) => (uint)b < 3 && mouseHeld[b];
-    public bool GetMouseButtonDown(int b) => (uint)b < 3 && mouseDown[b];
-    public bool GetMouseButtonUp(int b) => (uint)b < 3 && mouseUp[b];
+    public bool GetKey(KeyCode k) => keys.IsHeld(k);
+    public bool GetKeyDown(KeyCode k) => keys.WentDown(k);
+    public bool GetKeyUp(KeyCode k) => keys.WentUp(k);
+    public bool AnyKeyDown => keys.AnyWentDown || mouseButtons.AnyWentDown;
+    public bool GetMouseButton(int b) => mouseButtons.IsHeld(b);
+    public bool GetMouseButtonDown(int b) => mouseButtons.WentDown(b);
+    public bool GetMouseButtonUp(int b) => mouseButtons.WentUp(b);
     public Vector2 MousePosition => mouse;
     public Vector2 MouseDelta => mouse - lastMouse;
     public bool IsGamepadAvailable(int pad) => GamepadConnected && pad == 0;

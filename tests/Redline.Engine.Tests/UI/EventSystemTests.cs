@@ -61,9 +61,12 @@ public class EventSystemTests : UiTestBase
         var a = Target(canvas, "a", new Vector2(300, 300), new Vector2(200, 100), log);
         Frame();
         MoveTo(CenterOf(a));
-        // A quick tap: the button goes down and up again before the next frame.
+        // A quick tap: the button goes down and up again before the next frame. That frame sees the press,
+        // the next one the release.
         input.PressMouse();
         input.ReleaseMouse();
+        Frame();
+        Assert.Equal(new[] { "a.enter", "a.down", "a.initdrag" }, log);
         Frame();
         Assert.Equal(new[] { "a.enter", "a.down", "a.initdrag", "a.up", "a.click" }, log);
     }

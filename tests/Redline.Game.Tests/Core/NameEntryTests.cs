@@ -124,10 +124,10 @@ public class NameEntryTests : CoreTestBase
         Frames(1);
         Sim.MoveMouse(box.rectTransform.GetScreenRect().center);
         Frames(1);
-        // A touchpad tap: both edges between two frames.
+        // A touchpad tap: both edges between two frames. The frame sees the press, the next one the release.
         Sim.PressMouse();
         Sim.ReleaseMouse();
-        Frames(1);
+        Frames(2);
         Assert.True(consent.isOn);
     }
 

@@ -105,6 +105,7 @@ public class DriveSceneTests : VehicleSettingsTestBase
         Assert.True(menu.pausePanel.activeInHierarchy);
         Assert.True(menu.Paused);
 
+        Frames(1); // the release of the last tap shows in a frame of its own
         Sim.PressKey(KeyCode.Escape); Frames(1); Sim.ReleaseKey(KeyCode.Escape);
         Assert.False(menu.Paused);
         Assert.Equal(1f, Time.timeScale);

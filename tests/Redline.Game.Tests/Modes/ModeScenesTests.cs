@@ -64,6 +64,7 @@ public class ModeScenesTests : ModesTestBase
         Assert.True(menu.Paused);
         Assert.True(menu.pausePanel.activeInHierarchy);
         Assert.Equal(0f, Time.timeScale);
+        Frames(1); // the release of the last tap shows in a frame of its own
         Sim.PressKey(KeyCode.Escape); Frames(1); Sim.ReleaseKey(KeyCode.Escape);
         Assert.False(menu.Paused);
         Assert.Equal(1f, Time.timeScale);
