@@ -166,6 +166,7 @@ public static class DesktopHost
                 Rlgl.DrawRenderBatchActive();
                 long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
                 if (pendingShots.Count > 0) SaveScreenshots();
+                InputBackend.Collect(); // ending the frame polls the window: take what came in before
                 Raylib.EndDrawing();
                 InputBackend.WindowPolled();
                 long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
