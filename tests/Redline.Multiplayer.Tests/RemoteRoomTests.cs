@@ -223,4 +223,50 @@ public class RemoteRoomTests
         Assert.Null(Redirect(h, 1));
         Assert.Equal(RefusalCode.RoomExists, (RefusalCode)h.Sent[1].Last(p => p[0] == (byte)MessageType.Refused)[2]);
     }
+
+    [Theory]
+    [InlineData("taken", null)]
+    [InlineData("held elsewhere", RefusalCode.RoomExists)]
+    [InlineData("directory down", RefusalCode.DirectoryUnavailable)]
+    public void A_new_room_waits_for_its_name_claim_and_a_second_create_of_that_name_here_meanwhile_is_refused(string outcome, RefusalCode? refusal)
+    {
+        var claims = new List<(string Version, string Name, TaskCompletionSource<string?> Answer)>();
+        var released = new List<string>();
+        var options = Shared();
+        options.ClaimRoomName = (version, name) =>
+        {
+            var answer = new TaskCompletionSource<string?>();
+            claims.Add((version, name, answer));
+            return answer.Task;
+        };
+        options.ReleaseRoomName = (_, _, token) => released.Add(token);
+        var h = new CoreHarness(options);
+        h.Connect(1, "Ana");
+        h.Connect(2, "Ben");
+        h.Receive(1, h.CreateRoom("R", ""));
+        h.Receive(2, h.CreateRoom("R", ""));
+        h.Receive(1, h.JoinRoom("S", ""));
+        var (version, name, claim) = Assert.Single(claims);
+        Assert.Equal(("1.0", Loopback.RoomName("R")), (version, name));
+        Assert.Equal(0, h.Core.RoomCount);
+        // The same answer as for a room open here; the waiting creator cannot start anything else.
+        Assert.Equal(RefusalCode.RoomExists, (RefusalCode)h.Sent[2].Last(p => p[0] == (byte)MessageType.Refused)[2]);
+        Assert.Equal(RefusalCode.AlreadyInRoom, (RefusalCode)h.Sent[1].Last(p => p[0] == (byte)MessageType.Refused)[2]);
+
+        if (outcome == "directory down") claim.SetException(new InvalidOperationException("no Redis"));
+        else claim.SetResult(outcome == "taken" ? "token-1" : null);
+        bool made = refusal == null;
+        Assert.Equal(made ? 1 : 0, h.Core.RoomCount);
+        Assert.Equal(made, h.Core.Describe().Contains("player 1 Ana"));
+        if (!made)
+            Assert.Equal(refusal, (RefusalCode)h.Sent[1].Last(p => p[0] == (byte)MessageType.Refused)[2]);
+        Assert.Equal(made ? [(Loopback.RoomName("R"), "token-1")] : [], h.Core.ListRooms().Select(r => (r.Room.Name, r.ClaimToken)));
+
+        // A creator who leaves while the claim is made gets no room, and the claim is given back.
+        h.Receive(2, h.CreateRoom("T", ""));
+        h.Core.RemovePeer(2);
+        claims[^1].Answer.SetResult("token-2");
+        Assert.Equal(["token-2"], released);
+        Assert.Equal(made ? 1 : 0, h.Core.RoomCount);
+    }
 }

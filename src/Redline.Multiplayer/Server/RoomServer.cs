@@ -36,6 +36,11 @@ public sealed class RoomServer : INetEventListener, IPeerLink, IDisposable
             EnableStatistics = true,
         };
         core = new RoomServerCore(options, this, () => clock.Elapsed.TotalSeconds);
+        // A room name claimed in a shared directory answers on another thread; the rest of that create runs under the lock.
+        core.Post = work =>
+        {
+            lock (gate) work();
+        };
     }
 
     /// <summary>The cause players are given when the server stops.</summary>

@@ -25,6 +25,8 @@ public sealed class RoomServerCore
     // Rooms of the other nodes of a shared directory, and the lobby changes they made since the last tick.
     Dictionary<(string, string), RemoteRoom> remoteRooms = new();
     readonly List<(string Version, RoomInfo Entry)> remoteChanges = new();
+    // Names of rooms being made here while the shared directory claims them.
+    readonly HashSet<(string, string)> claiming = new();
     // The other live nodes with the players sent to them by a create redirect since their last heartbeat.
     Dictionary<string, (RemoteNode Node, int Sent)> remoteNodes = new();
 
@@ -39,13 +41,22 @@ public sealed class RoomServerCore
     public int RoomCount => rooms.Count;
 
     /// <summary>Every open room with its application version, as a shared room directory lists it.</summary>
-    public List<(string AppVersion, RoomInfo Room)> ListRooms()
+    public List<(string AppVersion, RoomInfo Room, string ClaimToken)> ListRooms()
     {
-        var list = new List<(string, RoomInfo)>(rooms.Count);
+        var list = new List<(string, RoomInfo, string)>(rooms.Count);
         foreach (var room in rooms.Values)
-            list.Add((room.AppVersion, new RoomInfo(room.Name, room.Players.Count, room.MaxPlayers, room.Password.Length > 0, Removed: false)));
+            list.Add((room.AppVersion, new RoomInfo(room.Name, room.Players.Count, room.MaxPlayers, room.Password.Length > 0, Removed: false), room.ClaimToken));
         return list;
     }
+
+    /// <summary>
+    /// How a finished name claim comes back onto the room logic: the host runs the work under its lock. The
+    /// default runs it at once (a caller that is single-threaded already, as the tests).
+    /// </summary>
+    public Action<Action> Post { get; set; } = work => work();
+
+    /// <summary>Creates refused because the shared directory could not be reached to claim the name.</summary>
+    public long UnclaimedCreates { get; private set; }
 
     /// <summary>
     /// Replaces the rooms of the other nodes (from the shared directory). The lobby lists them beside this
@@ -333,14 +344,16 @@ public sealed class RoomServerCore
     {
         var type = MessageType.CreateRoom;
         if (peer.Room != null) { Refuse(peer, type, RefusalCode.AlreadyInRoom, "already in a room"); return; }
-        if (rooms.Count >= options.MaxRooms) { Refuse(peer, type, RefusalCode.TooManyRooms, "the server holds too many rooms"); return; }
+        if (peer.Creating) { Refuse(peer, type, RefusalCode.AlreadyInRoom, "already creating a room"); return; }
+        if (rooms.Count + claiming.Count >= options.MaxRooms) { Refuse(peer, type, RefusalCode.TooManyRooms, "the server holds too many rooms"); return; }
         string? canonical = RoomNameRecord.Canonical(name, options.KnownMaps, out var refusal);
         if (canonical == null)
         {
             Refuse(peer, type, refusal, refusal == RefusalCode.UnknownMap ? "unknown map" : "bad room name");
             return;
         }
-        if (rooms.ContainsKey((peer.AppVersion, canonical)) || remoteRooms.ContainsKey((peer.AppVersion, canonical))) { Refuse(peer, type, RefusalCode.RoomExists, "a room of that name exists"); return; }
+        var key = (peer.AppVersion, canonical);
+        if (rooms.ContainsKey(key) || claiming.Contains(key) || remoteRooms.ContainsKey(key)) { Refuse(peer, type, RefusalCode.RoomExists, "a room of that name exists"); return; }
         int max = maxPlayers == 0 ? WireLimits.MaxPlayersPerRoom : Math.Clamp((int)maxPlayers, 1, WireLimits.MaxPlayersPerRoom);
         // A creator sent here by another node's placement brings a ticket for exactly this room: it is made here.
         bool placedHere = false;
@@ -368,15 +381,76 @@ public sealed class RoomServerCore
             return;
         }
         peer.Ticket = "";
-        var room = new ServerRoom { Name = canonical, AppVersion = peer.AppVersion, Password = password, MaxPlayers = max };
-        rooms[(peer.AppVersion, canonical)] = room;
+        if (options.ClaimRoomName is { } claim)
+        {
+            ClaimThenMake(peer, key, password, max, claim);
+            return;
+        }
+        MakeRoom(peer, key, password, max, claimToken: "");
+    }
+
+    void MakeRoom(ServerPeer peer, (string Version, string Name) key, string password, int max, string claimToken)
+    {
+        var room = new ServerRoom { Name = key.Name, AppVersion = key.Version, Password = password, MaxPlayers = max, ClaimToken = claimToken };
+        rooms[key] = room;
         Enter(peer, room);
+    }
+
+    /// <summary>
+    /// Claims the name across the shared directory first: a second create of the same name here meanwhile is
+    /// refused at once, one on another node gets the name only if its claim came first.
+    /// </summary>
+    void ClaimThenMake(ServerPeer peer, (string Version, string Name) key, string password, int max, Func<string, string, Task<string?>> claim)
+    {
+        claiming.Add(key);
+        peer.Creating = true;
+        Task<string?> task;
+        try
+        {
+            task = claim(key.Version, key.Name);
+        }
+        catch (Exception e)
+        {
+            task = Task.FromException<string?>(e);
+        }
+        if (task.IsCompleted)
+            FinishClaim(peer, key, password, max, task);
+        else
+            task.ContinueWith(t => Post(() => FinishClaim(peer, key, password, max, t)), CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    void FinishClaim(ServerPeer peer, (string Version, string Name) key, string password, int max, Task<string?> claim)
+    {
+        claiming.Remove(key);
+        peer.Creating = false;
+        bool stillHere = peers.TryGetValue(peer.Id, out var now) && now == peer;
+        if (!claim.IsCompletedSuccessfully)
+        {
+            UnclaimedCreates++;
+            if (stillHere)
+                Refuse(peer, MessageType.CreateRoom, RefusalCode.DirectoryUnavailable, "the room directory cannot be reached; try again in a moment");
+            return;
+        }
+        string? token = claim.Result;
+        if (token == null)
+        {
+            if (stillHere) Refuse(peer, MessageType.CreateRoom, RefusalCode.RoomExists, "a room of that name exists");
+            return;
+        }
+        if (!stillHere)
+        {
+            options.ReleaseRoomName?.Invoke(key.Version, key.Name, token);
+            return;
+        }
+        MakeRoom(peer, key, password, max, token);
     }
 
     void JoinRoom(ServerPeer peer, string name, string password)
     {
         var type = MessageType.JoinRoom;
         if (peer.Room != null) { Refuse(peer, type, RefusalCode.AlreadyInRoom, "already in a room"); return; }
+        if (peer.Creating) { Refuse(peer, type, RefusalCode.AlreadyInRoom, "already creating a room"); return; }
         if (!rooms.TryGetValue((peer.AppVersion, name), out var room))
         {
             if (remoteRooms.TryGetValue((peer.AppVersion, name), out var remote) && options.IssueJoinTicket is { } issue)

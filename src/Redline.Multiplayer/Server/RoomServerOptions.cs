@@ -59,6 +59,19 @@ public sealed class RoomServerOptions
     public Func<string, string, string, int, string, bool?>? CreateTicketCheck { get; set; }
 
     /// <summary>
+    /// When set (nodes sharing a directory), a new room's name is claimed across every node before the room is
+    /// made, so two players creating the same name on two nodes at once cannot both get it. Called with the game
+    /// version and the canonical room name; the task gives the claim's token, or null when another node holds the
+    /// name (refused as <see cref="RefusalCode.RoomExists"/>, as a name of this node is); a failed task means the
+    /// directory cannot be reached (refused as <see cref="RefusalCode.DirectoryUnavailable"/>). Null (one node):
+    /// names are checked here only.
+    /// </summary>
+    public Func<string, string, Task<string?>>? ClaimRoomName { get; set; }
+
+    /// <summary>Gives back a claim whose room was never made (its creator left while it was being claimed): version, name, token.</summary>
+    public Action<string, string, string>? ReleaseRoomName { get; set; }
+
+    /// <summary>
     /// A room created in the game goes to another node only when that node's share of player places taken is
     /// lower than this node's by more than this, so nodes of equal load keep their own creates.
     /// </summary>

@@ -11,6 +11,8 @@ sealed class ServerPeer
     public string RequestedNickName = "", Ticket = "";
     public required string Address;
     public bool InLobby;
+    /// <summary>A room of its making waits for its name to be claimed in the shared directory.</summary>
+    public bool Creating;
     public ServerRoom? Room;
     public int Actor;
     public required RateLimiter Requests, Rpcs, RoomObjectRpcs, States;
@@ -42,6 +44,8 @@ sealed class ServerRoom
     public required string AppVersion;
     public required string Password;
     public required int MaxPlayers;
+    /// <summary>The token of the room's name claim in a shared directory ("" on a single node).</summary>
+    public string ClaimToken = "";
     public readonly List<ServerPeer> Players = new();
     public readonly List<ServerObject> Objects = new();
     public readonly List<BufferedCall> Buffered = new();

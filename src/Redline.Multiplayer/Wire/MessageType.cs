@@ -66,6 +66,8 @@ public enum RefusalCode : byte
     TooManyObjects = 13,
     /// <summary>The node needs a join ticket from the lobby and the one given is missing or does not verify.</summary>
     TicketRefused = 14,
+    /// <summary>The room directory shared by the nodes cannot be reached, so a new room's name cannot be claimed; try again shortly.</summary>
+    DirectoryUnavailable = 15,
 }
 
 /// <summary>Why the client lost (or never got) its connection.</summary>

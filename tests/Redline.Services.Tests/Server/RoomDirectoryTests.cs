@@ -240,6 +240,121 @@ public sealed class RoomDirectoryTests(RedisProcess redis) : IClassFixture<Redis
         Assert.Single(await a.RoomsAsync("1.0", 10));
         Pump(onA, () => true);
         Assert.True(onA.InRoom);
+
+        // Its player is told the server stopped answering, joins the lobby of a live node, and may make the room
+        // again there: the dead node's name claim expired with its entry.
+        Pump(onX, () => onX.State == ClientState.Disconnected);
+        Assert.Equal(DisconnectCause.Timeout, onX.LastDisconnectCause);
+        using var again = b.Client("Xia");
+        Assert.DoesNotContain(again.RoomList, r => r.Name == RoomName("X room"));
+        again.CreateRoom(RoomName("X room"), "", 8);
+        Pump(again, () => again.InRoom);
+    }
+
+    [RedisFact]
+    public async Task Of_two_nodes_claiming_one_name_at_once_exactly_one_gets_it_until_the_room_closes_or_the_node_dies()
+    {
+        string prefix = "claims-" + Guid.NewGuid().ToString("N")[..8] + ":";
+        await using var one = await RedisRoomDirectory.ConnectAsync(redis.Url, TimeSpan.FromSeconds(1), prefix);
+        await using var two = await RedisRoomDirectory.ConnectAsync(redis.Url, TimeSpan.FromSeconds(1), prefix);
+        var names = Enumerable.Range(0, 20).Select(i => RoomName("Race " + i)).ToList();
+        var answers = await Task.WhenAll(names.SelectMany(n => new[] { one.ClaimRoomNameAsync("n1", "1.0", n), two.ClaimRoomNameAsync("n2", "1.0", n) }));
+        for (int i = 0; i < names.Count; i++)
+            Assert.Single(new[] { answers[2 * i], answers[2 * i + 1] }, a => a != null);
+        // A name is per game version, and a node may take its own claim over (a room it just closed).
+        Assert.NotNull(await two.ClaimRoomNameAsync("n2", "2.0", names[0]));
+        string? mine = await one.ClaimRoomNameAsync("n1", "1.0", RoomName("Mine"));
+        Assert.NotNull(await one.ClaimRoomNameAsync("n1", "1.0", RoomName("Mine")));
+        Assert.Null(await two.ClaimRoomNameAsync("n2", "1.0", RoomName("Mine")));
+
+        // Listed with n1's heartbeat the claim lives on; gone from the list it is given back at once.
+        string room = RoomName("Kept"), token = (await one.ClaimRoomNameAsync("n1", "1.0", room))!;
+        var node = new NodeInfo("n1", "127.0.0.1", 1, 1, 10);
+        var listed = new DirectoryRoom("n1", "1.0", 10, room, 1, 8, false, token);
+        Assert.Empty(await one.PublishAsync(node, [listed]));
+        Assert.Empty(await one.PublishAsync(node, [listed with { PlayerCount = 2 }]));
+        Assert.Null(await two.ClaimRoomNameAsync("n2", "1.0", room));
+        await one.PublishAsync(node, []);
+        string? taken = await two.ClaimRoomNameAsync("n2", "1.0", room);
+        Assert.NotNull(taken);
+        // A node still listing a room whose name another node took meanwhile (only after an empty restart) is told so.
+        Assert.Equal([listed], await one.PublishAsync(node, [listed]));
+
+        // n1 stops its heartbeat (dies): its claims expire with its entry, within the time-to-live.
+        await two.ReleaseRoomNameAsync("1.0", room, taken!);
+        await one.PublishAsync(node, [listed]);
+        Assert.Null(await two.ClaimRoomNameAsync("n2", "1.0", room));
+        await PollAsync(() => two.ClaimRoomNameAsync("n2", "1.0", room), t => t != null, TimeSpan.FromSeconds(10));
+        Assert.Empty(await two.ListNodesAsync());
+        Assert.NotNull(mine);
+    }
+
+    [Fact]
+    public async Task The_in_process_directory_keeps_name_claims_by_the_same_rules()
+    {
+        var clock = new ManualClock();
+        await using var directory = new InProcessRoomDirectory(TimeSpan.FromSeconds(3), clock);
+        string room = RoomName("Kept");
+        string token = (await directory.ClaimRoomNameAsync("n1", "1.0", room))!;
+        Assert.Null(await directory.ClaimRoomNameAsync("n2", "1.0", room));
+        var node = new NodeInfo("n1", "127.0.0.1", 1, 1, 10);
+        await directory.PublishAsync(node, [new DirectoryRoom("n1", "1.0", 10, room, 1, 8, false, token)]);
+        clock.Now += TimeSpan.FromSeconds(2);
+        await directory.PublishAsync(node, [new DirectoryRoom("n1", "1.0", 10, room, 2, 8, false, token)]);
+        clock.Now += TimeSpan.FromSeconds(2);
+        Assert.Null(await directory.ClaimRoomNameAsync("n2", "1.0", room)); // kept by the heartbeat
+        clock.Now += TimeSpan.FromSeconds(3);
+        Assert.NotNull(await directory.ClaimRoomNameAsync("n2", "1.0", room)); // n1 went quiet
+
+        string other = RoomName("Other"), second = (await directory.ClaimRoomNameAsync("n1", "1.0", other))!;
+        await directory.PublishAsync(node, [new DirectoryRoom("n1", "1.0", 10, other, 1, 8, false, second)]);
+        await directory.RemoveNodeAsync("n1");
+        Assert.NotNull(await directory.ClaimRoomNameAsync("n2", "1.0", other)); // given back at a clean stop
+    }
+
+    [RedisFact]
+    public async Task Two_players_creating_one_name_on_two_nodes_at_once_get_one_room_and_the_name_is_free_again_when_it_closes()
+    {
+        string prefix = Guid.NewGuid().ToString("N")[..8];
+        await using var a = await Node.StartAsync(redis.Url, prefix + "a");
+        await using var b = await Node.StartAsync(redis.Url, prefix + "b");
+        var onA = Enumerable.Range(0, 5).Select(i => a.Client("Ana" + i)).ToList();
+        var onB = Enumerable.Range(0, 5).Select(i => b.Client("Ben" + i)).ToList();
+        var refusals = new List<RefusalCode>();
+        foreach (var c in onA.Concat(onB))
+            c.RequestRefused += (_, code, _) => refusals.Add(code);
+        // Five names, each asked for on both nodes in the same instant: neither node can have seen the other's room yet.
+        for (int i = 0; i < 5; i++)
+        {
+            onA[i].CreateRoom(RoomName("Same " + i), "", 8);
+            onB[i].CreateRoom(RoomName("Same " + i), "", 8);
+        }
+        var all = onA.Concat(onB).ToList();
+        PumpAll(all, () => refusals.Count + all.Count(c => c.InRoom) == 10);
+        Assert.Equal(Enumerable.Repeat(RefusalCode.RoomExists, 5), refusals);
+        for (int i = 0; i < 5; i++)
+            Assert.True(onA[i].InRoom ^ onB[i].InRoom);
+        var listed = await PollAsync(() => a.RoomsAsync("1.0", 10), r => r.Count == 5);
+        Assert.Equal(5, listed.Select(r => r.GetProperty("name").GetString()).Distinct().Count());
+
+        // The room closes (its only player leaves): a player on the other node gets the name.
+        var owner = onA[0].InRoom ? onA[0] : onB[0];
+        var other = owner == onA[0] ? onB[0] : onA[0];
+        owner.LeaveRoom();
+        var watch = Stopwatch.StartNew();
+        while (!other.InRoom)
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(TtlSeconds * 5), "the closed room's name was not freed");
+            refusals.Clear();
+            other.CreateRoom(RoomName("Same 0"), "", 8);
+            PumpAll(all, () => other.InRoom || refusals.Count > 0);
+            if (!other.InRoom)
+            {
+                Assert.Equal([RefusalCode.RoomExists], refusals);
+                Thread.Sleep(500); // the other node's lobby still lists the room until it reads the directory again
+            }
+        }
+        foreach (var c in all) c.Dispose();
     }
 
     [Theory]
@@ -409,6 +524,18 @@ public sealed class RoomDirectoryTests(RedisProcess redis) : IClassFixture<Redis
                 throw new TimeoutException($"not there after {watch.Elapsed}");
             await Task.Delay(50);
         }
+    }
+
+    static void PumpAll(IReadOnlyList<RoomClient> clients, Func<bool> done)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done() && watch.Elapsed.TotalSeconds < 20)
+        {
+            foreach (var c in clients) c.Service();
+            Thread.Sleep(1);
+        }
+        foreach (var c in clients) c.Service();
+        Assert.True(done(), "the clients did not get there within 20 s");
     }
 
     static void Pump(RoomClient client, Func<bool> done)

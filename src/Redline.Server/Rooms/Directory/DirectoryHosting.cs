@@ -58,6 +58,7 @@ public static class DirectoryHosting
         builder.Services.AddSingleton(tickets);
         // Nodes sharing a directory admit a join only with the lobby's ticket for this node, room and nickname,
         // so nobody skips the password check or takes another nickname by connecting straight to a node.
+        var claims = new OpenDirectory();
         if (shared && builder.Services.FirstOrDefault(d => d.ServiceType == typeof(RoomServerOptions))?.ImplementationInstance is RoomServerOptions roomOptions)
         {
             roomOptions.JoinTicketCheck = (room, nick, ticket) => tickets.Verify(ticket, node.NodeId, room, nick);
@@ -66,6 +67,12 @@ public static class DirectoryHosting
             roomOptions.IssueCreateTicket = (target, room, nick, password, max) => tickets.IssueCreate(target, room, nick, password, max, TicketLifetime);
             roomOptions.CreateTicketCheck = (room, nick, password, max, ticket) =>
                 RoomTicket.IsCreateTicket(ticket) ? tickets.VerifyCreate(ticket, node.NodeId, room, nick, password, max) : null;
+            // A new room's name is claimed across every node first, so two nodes never both make one name.
+            roomOptions.ClaimRoomName = (app, room) => claims.Directory is { } d
+                ? d.ClaimRoomNameAsync(node.NodeId, app, room)
+                : Task.FromException<string?>(new InvalidOperationException("the room directory is not open yet"));
+            roomOptions.ReleaseRoomName = (app, room, token) => claims.Directory?.ReleaseRoomNameAsync(app, room, token)
+                .ContinueWith(t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted); // it expires with the time-to-live anyway
             string? marginText = config[PlacementMarginKey];
             if (!string.IsNullOrWhiteSpace(marginText))
             {
@@ -74,7 +81,7 @@ public static class DirectoryHosting
                 roomOptions.PlacementMargin = margin;
             }
         }
-        builder.Services.AddSingleton<IRoomDirectory>(sp => shared
+        builder.Services.AddSingleton<IRoomDirectory>(sp => claims.Directory = shared
             ? RedisRoomDirectory.ConnectAsync(url!, ttl, roundTrip: sp.GetService<Metrics.NodeMetrics>() is { } m ? m.DirectoryRoundTrip.Record : null).GetAwaiter().GetResult()
             : new InProcessRoomDirectory(ttl));
         builder.Services.AddHostedService<DirectoryPublisher>();
@@ -176,6 +183,12 @@ public static class DirectoryHosting
     }
 
     sealed record JoinRequest(string? App, string? Room, string? Nick);
+
+    /// <summary>The directory once the host opened it (the room settings are made before it is).</summary>
+    sealed class OpenDirectory
+    {
+        public volatile IRoomDirectory? Directory;
+    }
 }
 
 /// <summary>Who this node is in the directory.</summary>
@@ -192,6 +205,7 @@ sealed class DirectoryPublisher(IRoomDirectory directory, RoomServer rooms, Room
         string lastRooms = "";
         var lastPublished = DateTime.MinValue;
         bool failing = false;
+        string lastLost = "";
         int restored = 0;
         void OnRestored() => Interlocked.Exchange(ref restored, 1);
         directory.Restored += OnRestored;
@@ -203,14 +217,20 @@ sealed class DirectoryPublisher(IRoomDirectory directory, RoomServer rooms, Room
                     lastPublished = DateTime.MinValue; // publish again at once
                 var (players, list) = rooms.Inspect(core => (core.PeerCount, core.ListRooms()));
                 var entries = list
-                    .Select(r => new DirectoryRoom(settings.NodeId, r.AppVersion, DirectoryHosting.LanguageOf(r.Room.Name), r.Room.Name, r.Room.PlayerCount, r.Room.MaxPlayers, r.Room.HasPassword))
+                    .Select(r => new DirectoryRoom(settings.NodeId, r.AppVersion, DirectoryHosting.LanguageOf(r.Room.Name), r.Room.Name, r.Room.PlayerCount, r.Room.MaxPlayers, r.Room.HasPassword,
+                        r.ClaimToken))
                     .OrderBy(r => r.Name, StringComparer.Ordinal).ToList();
                 string key = players + "|" + string.Join("\n", entries);
                 if (key != lastRooms || DateTime.UtcNow - lastPublished >= heartbeat)
                 {
                     try
                     {
-                        await directory.PublishAsync(new NodeInfo(settings.NodeId, host, rooms.Port, players, roomOptions.MaxPeers), entries, stop);
+                        var lost = await directory.PublishAsync(new NodeInfo(settings.NodeId, host, rooms.Port, players, roomOptions.MaxPeers), entries, stop);
+                        string lostNames = string.Join(", ", lost.Select(r => r.Name));
+                        // Only after a Redis that restarted empty: another node made a room of the same name before this one wrote its claims again.
+                        if (lostNames.Length > 0 && lostNames != lastLost)
+                            log.LogWarning("room names held by another node since the directory came back (both rooms stay open and are listed): {Rooms}", lostNames);
+                        lastLost = lostNames;
                         lastRooms = key;
                         lastPublished = DateTime.UtcNow;
                         if (failing)

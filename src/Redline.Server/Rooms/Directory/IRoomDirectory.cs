@@ -13,10 +13,27 @@ public interface IRoomDirectory : IAsyncDisposable
     /// <summary>How long a node's entries live without a refresh.</summary>
     TimeSpan TimeToLive { get; }
 
-    /// <summary>Writes (or refreshes) a node and its whole room list.</summary>
-    Task PublishAsync(NodeInfo node, IReadOnlyList<DirectoryRoom> rooms, CancellationToken cancel = default);
+    /// <summary>
+    /// Writes (or refreshes) a node and its whole room list, in one step with the name claims of those rooms
+    /// (<see cref="DirectoryRoom.ClaimToken"/>): each lives as long as the node's entry, one missing (a Redis that
+    /// restarted empty) is made again, and the claims of rooms this node listed before and lists no more are
+    /// given back. Answers the rooms whose name another node holds meanwhile (they stay open; both are listed).
+    /// </summary>
+    Task<IReadOnlyList<DirectoryRoom>> PublishAsync(NodeInfo node, IReadOnlyList<DirectoryRoom> rooms, CancellationToken cancel = default);
 
-    /// <summary>Takes a node and its rooms out at once (orderly shutdown).</summary>
+    /// <summary>
+    /// Claims a room name (per game version) for a node across the whole directory, atomically: of two nodes
+    /// claiming one name at once exactly one gets it. Answers the claim's token, or null when another node holds
+    /// the name. A claim lives for the time-to-live and is kept by <see cref="PublishAsync"/> while the room is
+    /// listed, so it goes with the room and with a node that dies. A node may take over a claim of its own (a
+    /// room it just closed, or one of an earlier start under the same id). Fails when the directory cannot be reached.
+    /// </summary>
+    Task<string?> ClaimRoomNameAsync(string nodeId, string appVersion, string roomName, CancellationToken cancel = default);
+
+    /// <summary>Gives a claim back at once when it still has this token (its room was never made).</summary>
+    Task ReleaseRoomNameAsync(string appVersion, string roomName, string token, CancellationToken cancel = default);
+
+    /// <summary>Takes a node, its rooms and their name claims out at once (orderly shutdown).</summary>
     Task RemoveNodeAsync(string nodeId, CancellationToken cancel = default);
 
     /// <summary>The live nodes.</summary>

@@ -6,6 +6,7 @@ public sealed class InProcessRoomDirectory(TimeSpan timeToLive, TimeProvider? cl
     readonly TimeProvider clock = clock ?? TimeProvider.System;
     readonly object gate = new();
     readonly Dictionary<string, (NodeInfo Node, IReadOnlyList<DirectoryRoom> Rooms, DateTimeOffset Expires)> nodes = new();
+    readonly Dictionary<string, (string Token, DateTimeOffset Expires)> claims = new();
 
     public InProcessRoomDirectory() : this(TimeSpan.FromSeconds(10)) { }
 
@@ -16,16 +17,57 @@ public sealed class InProcessRoomDirectory(TimeSpan timeToLive, TimeProvider? cl
     /// <summary>Never raised: memory does not go away under the node.</summary>
     public event Action? Restored { add { } remove { } }
 
-    public Task PublishAsync(NodeInfo node, IReadOnlyList<DirectoryRoom> rooms, CancellationToken cancel = default)
+    public Task<IReadOnlyList<DirectoryRoom>> PublishAsync(NodeInfo node, IReadOnlyList<DirectoryRoom> rooms, CancellationToken cancel = default)
     {
         bool changed;
+        var lost = new List<DirectoryRoom>();
         lock (gate)
         {
+            var now = clock.GetUtcNow();
             changed = !nodes.TryGetValue(node.NodeId, out var before) || !before.Rooms.SequenceEqual(rooms);
-            nodes[node.NodeId] = (node, rooms.ToArray(), clock.GetUtcNow() + TimeToLive);
+            foreach (var room in rooms)
+            {
+                if (room.ClaimToken.Length == 0) continue;
+                string key = RoomNameClaim.KeyOf(room.AppVersion, room.Name);
+                string? held = Held(key, now);
+                if (held == null || held == room.ClaimToken)
+                    claims[key] = (room.ClaimToken, now + TimeToLive);
+                else if (RoomNameClaim.OwnerOf(held) != node.NodeId)
+                    lost.Add(room);
+            }
+            if (before.Rooms != null)
+                foreach (var gone in before.Rooms.Where(r => r.ClaimToken.Length > 0
+                             && !rooms.Any(k => k.AppVersion == r.AppVersion && k.Name == r.Name && k.ClaimToken == r.ClaimToken)))
+                    Release(RoomNameClaim.KeyOf(gone.AppVersion, gone.Name), gone.ClaimToken);
+            nodes[node.NodeId] = (node, rooms.ToArray(), now + TimeToLive);
         }
         if (changed)
             Changed?.Invoke(node.NodeId);
+        return Task.FromResult<IReadOnlyList<DirectoryRoom>>(lost);
+    }
+
+    public Task<string?> ClaimRoomNameAsync(string nodeId, string appVersion, string roomName, CancellationToken cancel = default)
+    {
+        lock (gate)
+        {
+            var now = clock.GetUtcNow();
+            if (claims.Count > 1024)
+                foreach (var stale in claims.Where(c => c.Value.Expires <= now).Select(c => c.Key).ToList())
+                    claims.Remove(stale);
+            string key = RoomNameClaim.KeyOf(appVersion, roomName);
+            string? held = Held(key, now);
+            if (held != null && RoomNameClaim.OwnerOf(held) != nodeId)
+                return Task.FromResult<string?>(null);
+            string token = RoomNameClaim.NewToken(nodeId);
+            claims[key] = (token, now + TimeToLive);
+            return Task.FromResult<string?>(token);
+        }
+    }
+
+    public Task ReleaseRoomNameAsync(string appVersion, string roomName, string token, CancellationToken cancel = default)
+    {
+        lock (gate)
+            Release(RoomNameClaim.KeyOf(appVersion, roomName), token);
         return Task.CompletedTask;
     }
 
@@ -33,7 +75,12 @@ public sealed class InProcessRoomDirectory(TimeSpan timeToLive, TimeProvider? cl
     {
         bool removed;
         lock (gate)
-            removed = nodes.Remove(nodeId);
+        {
+            removed = nodes.Remove(nodeId, out var entry);
+            if (removed)
+                foreach (var room in entry.Rooms)
+                    Release(RoomNameClaim.KeyOf(room.AppVersion, room.Name), room.ClaimToken);
+        }
         if (removed)
             Changed?.Invoke(nodeId);
         return Task.CompletedTask;
@@ -64,5 +111,14 @@ public sealed class InProcessRoomDirectory(TimeSpan timeToLive, TimeProvider? cl
     {
         var now = clock.GetUtcNow();
         return nodes.Values.Where(n => n.Expires > now).ToList();
+    }
+
+    string? Held(string key, DateTimeOffset now) =>
+        claims.TryGetValue(key, out var claim) && claim.Expires > now ? claim.Token : null;
+
+    void Release(string key, string token)
+    {
+        if (token.Length > 0 && claims.TryGetValue(key, out var claim) && claim.Token == token)
+            claims.Remove(key);
     }
 }

@@ -9,8 +9,12 @@ namespace Redline.Server.Rooms.Directory;
 /// <item><c>{prefix}node:{id}</c>: the node and its room list as JSON, written with the time-to-live, so it
 /// vanishes on its own when the node stops refreshing it.</item>
 /// <item><c>{prefix}nodes</c>: the set of node ids seen; ids whose entry expired are pruned when listing.</item>
+/// <item><c>{prefix}room:{hash of version and name}</c>: the claim of a room name, a token ending in the id of
+/// the node that holds it; made with one atomic script (absent, or this node's own: taken; else refused), kept
+/// with the same time-to-live by the node's heartbeat, given back when the room closes.</item>
 /// <item><c>{prefix}rooms-changed</c>: a channel that carries the id of a node whose room list changed.</item>
 /// </list>
+/// A node's entry and its claims are written by one script, so they live and expire together.
 /// When Redis is unreachable every call fails with <see cref="RedisException"/>-based errors and the
 /// connection keeps retrying in the background; the readiness endpoint says so.
 /// </summary>
@@ -21,6 +25,54 @@ public sealed class RedisRoomDirectory : IRoomDirectory
     readonly RedisChannel channel;
     readonly Action<TimeSpan>? roundTrip;
     readonly Dictionary<string, string> lastPublished = new();
+    // Per node, the claims its last successful publish kept: those missing from the next one are given back.
+    readonly Dictionary<string, DirectoryRoom[]> lastClaims = new();
+
+    // KEYS: node entry, node set, the n claims to keep, then the claims to give back.
+    // ARGV: entry JSON, time-to-live in ms, node id, n, the n tokens to keep, then the tokens to give back.
+    // Answers the 0-based indexes of the claims to keep that another node holds.
+    const string PublishScript = """
+        redis.call('SET', KEYS[1], ARGV[1], 'PX', ARGV[2])
+        redis.call('SADD', KEYS[2], ARGV[3])
+        local n = tonumber(ARGV[4])
+        local lost = {}
+        for i = 1, n do
+          local held = redis.call('GET', KEYS[2 + i])
+          if held == ARGV[4 + i] then
+            redis.call('PEXPIRE', KEYS[2 + i], ARGV[2])
+          elseif not held then
+            redis.call('SET', KEYS[2 + i], ARGV[4 + i], 'PX', ARGV[2])
+          elseif string.sub(held, 18) ~= ARGV[3] then
+            lost[#lost + 1] = i - 1
+          end
+        end
+        for i = 3 + n, #KEYS do
+          if redis.call('GET', KEYS[i]) == ARGV[i + 2] then
+            redis.call('DEL', KEYS[i])
+          end
+        end
+        return lost
+        """;
+
+    // KEYS: the claim. ARGV: the new token, time-to-live in ms, node id. 1 when taken, 0 when another node holds it.
+    const string ClaimScript = """
+        local held = redis.call('GET', KEYS[1])
+        if held and string.sub(held, 18) ~= ARGV[3] then
+          return 0
+        end
+        redis.call('SET', KEYS[1], ARGV[1], 'PX', ARGV[2])
+        return 1
+        """;
+
+    // KEYS: claims. ARGV: their tokens. Each is deleted only while it still has that token.
+    const string ReleaseScript = """
+        for i = 1, #KEYS do
+          if redis.call('GET', KEYS[i]) == ARGV[i] then
+            redis.call('DEL', KEYS[i])
+          end
+        end
+        return 0
+        """;
 
     public string Describe { get; }
     public TimeSpan TimeToLive { get; }
@@ -77,17 +129,29 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         return $"{uri.Host}:{(uri.IsDefaultPort || uri.Port < 0 ? 6379 : uri.Port)}";
     }
 
-    public async Task PublishAsync(NodeInfo node, IReadOnlyList<DirectoryRoom> rooms, CancellationToken cancel = default)
+    public async Task<IReadOnlyList<DirectoryRoom>> PublishAsync(NodeInfo node, IReadOnlyList<DirectoryRoom> rooms, CancellationToken cancel = default)
     {
         var db = redis.GetDatabase();
         string roomsJson = JsonSerializer.Serialize(rooms);
         string json = JsonSerializer.Serialize(new NodeEntry(node, rooms.ToArray()));
+        var keep = rooms.Where(r => r.ClaimToken.Length > 0).ToArray();
+        DirectoryRoom[] previous;
+        lock (lastClaims)
+            previous = lastClaims.GetValueOrDefault(node.NodeId) ?? [];
+        var giveBack = previous.Where(b => !keep.Any(k => k.AppVersion == b.AppVersion && k.Name == b.Name && k.ClaimToken == b.ClaimToken)).ToArray();
+        var keys = new List<RedisKey> { NodeKey(node.NodeId), prefix + "nodes" };
+        var values = new List<RedisValue> { json, (long)TimeToLive.TotalMilliseconds, node.NodeId, keep.Length };
+        foreach (var room in keep.Concat(giveBack))
+        {
+            keys.Add(ClaimKey(room.AppVersion, room.Name));
+            values.Add(room.ClaimToken);
+        }
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var tx = db.CreateTransaction();
-        _ = tx.StringSetAsync(NodeKey(node.NodeId), json, TimeToLive);
-        _ = tx.SetAddAsync(prefix + "nodes", node.NodeId);
-        await tx.ExecuteAsync();
+        var answer = await db.ScriptEvaluateAsync(PublishScript, keys.ToArray(), values.ToArray());
         roundTrip?.Invoke(System.Diagnostics.Stopwatch.GetElapsedTime(started));
+        lock (lastClaims)
+            lastClaims[node.NodeId] = keep;
+        var lost = ((RedisResult[]?)answer ?? []).Select(i => keep[(int)i]).ToList();
 
         bool changed;
         lock (lastPublished)
@@ -97,13 +161,36 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         }
         if (changed)
             await redis.GetSubscriber().PublishAsync(channel, node.NodeId);
+        return lost;
     }
+
+    public async Task<string?> ClaimRoomNameAsync(string nodeId, string appVersion, string roomName, CancellationToken cancel = default)
+    {
+        // Without a connection the client would hold the command back for seconds; a create is refused at once instead.
+        if (!redis.IsConnected)
+            throw new RedisException($"{Describe} is not connected");
+        string token = RoomNameClaim.NewToken(nodeId);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var taken = await redis.GetDatabase().ScriptEvaluateAsync(ClaimScript, [ClaimKey(appVersion, roomName)],
+            [token, (long)TimeToLive.TotalMilliseconds, nodeId]);
+        roundTrip?.Invoke(System.Diagnostics.Stopwatch.GetElapsedTime(started));
+        return (int)taken == 1 ? token : null;
+    }
+
+    public async Task ReleaseRoomNameAsync(string appVersion, string roomName, string token, CancellationToken cancel = default) =>
+        await redis.GetDatabase().ScriptEvaluateAsync(ReleaseScript, [ClaimKey(appVersion, roomName)], [token]);
 
     public async Task RemoveNodeAsync(string nodeId, CancellationToken cancel = default)
     {
         var db = redis.GetDatabase();
         await db.KeyDeleteAsync(NodeKey(nodeId));
         await db.SetRemoveAsync(prefix + "nodes", nodeId);
+        DirectoryRoom[]? held;
+        lock (lastClaims)
+            lastClaims.Remove(nodeId, out held);
+        if (held is { Length: > 0 })
+            await db.ScriptEvaluateAsync(ReleaseScript, held.Select(r => (RedisKey)ClaimKey(r.AppVersion, r.Name)).ToArray(),
+                held.Select(r => (RedisValue)r.ClaimToken).ToArray());
         lock (lastPublished)
             lastPublished.Remove(nodeId);
         await redis.GetSubscriber().PublishAsync(channel, nodeId);
@@ -168,6 +255,8 @@ public sealed class RedisRoomDirectory : IRoomDirectory
     }
 
     string NodeKey(string nodeId) => prefix + "node:" + nodeId;
+
+    string ClaimKey(string appVersion, string roomName) => prefix + "room:" + RoomNameClaim.KeyOf(appVersion, roomName);
 
     sealed record NodeEntry(NodeInfo Node, DirectoryRoom[] Rooms);
 }
