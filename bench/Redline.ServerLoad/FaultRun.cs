@@ -151,7 +151,9 @@ static class FaultRun
                           + $"all {botCount} bots in rooms again {rehomed.TotalSeconds:0.0} s after the kill "
                           + "(the dropped ones notice after their 10 s disconnect time-out, then join on a live node)");
 
-        // 2. Redis restarted (it keeps nothing): the nodes reconnect and write their rooms again.
+        // 2. Redis restarted (it keeps nothing): the nodes reconnect and write their rooms again. The rooms made
+        // again for the killed node's players are listed first (each node writes its changes within a fifth of a second).
+        await UntilAsync(async () => (await RoomsAsync(nodes[0])).Count >= rooms, TimeSpan.FromSeconds(TtlSeconds * 2));
         int listedBefore = (await RoomsAsync(nodes[0])).Count;
         int minInRoom = botCount;
         var watchRooms = Task.Run(async () =>

@@ -187,6 +187,9 @@ public sealed class RoomDirectoryTests(RedisProcess redis) : IClassFixture<Redis
         // writes); the fault run measures it under load. The bound here only keeps a broken reconnect from hanging.
         var back = await PollAsync(() => b.RoomsAsync("1.0", 10), rooms => rooms.Count == 1, TimeSpan.FromSeconds(TtlSeconds * 20));
         Assert.Equal(room, back[0].GetProperty("name").GetString());
+        // Its name claim was written back with it.
+        await using (var other = await RedisRoomDirectory.ConnectAsync(own.Url, TimeSpan.FromSeconds(TtlSeconds)))
+            Assert.Null(await other.ClaimRoomNameAsync("someone-else", "1.0", room));
         await PollAsync(async () =>
         {
             using var ready = await a.Http.GetAsync("/ready");
@@ -507,6 +510,16 @@ public sealed class RoomDirectoryTests(RedisProcess redis) : IClassFixture<Redis
         Assert.NotEqual("ok", checks.GetProperty("directory").GetString());
         using var health = await node.Http.GetAsync("/health");
         Assert.Equal(HttpStatusCode.OK, health.StatusCode);
+
+        // No room is made whose name could not be claimed: the game is told why.
+        using var ana = node.Client("Ana");
+        (RefusalCode Code, string Message)? refusal = null;
+        ana.RequestRefused += (_, code, message) => refusal = (code, message);
+        ana.CreateRoom(RoomName("Offline"), "", 8);
+        Pump(ana, () => refusal != null);
+        Assert.Equal(RefusalCode.DirectoryUnavailable, refusal!.Value.Code);
+        Assert.Contains("cannot be reached", refusal.Value.Message);
+        Assert.False(ana.InRoom);
     }
 
     static string RoomName(string name, int language = 10) =>
