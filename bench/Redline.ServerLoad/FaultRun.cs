@@ -155,6 +155,13 @@ static class FaultRun
         // again for the killed node's players are listed first (each node writes its changes within a fifth of a second).
         await UntilAsync(async () => (await RoomsAsync(nodes[0])).Count >= rooms, TimeSpan.FromSeconds(TtlSeconds * 2));
         int listedBefore = (await RoomsAsync(nodes[0])).Count;
+        // A player in node 1's lobby tries to make a room while Redis is away (its name cannot be claimed, so it
+        // is refused with the cause) and again three times a second once Redis is back, until the room is made.
+        using var creator = new Multiplayer.Client.RoomClient(App) { RequestedNickName = "creator" };
+        var refusedWith = new List<Multiplayer.RefusalCode>();
+        creator.RequestRefused += (_, code, _) => refusedWith.Add(code);
+        creator.Connect("127.0.0.1", nodes[0].RoomsPort, 10_000);
+        await ServiceUntilAsync(creator, () => creator.IsConnected, TimeSpan.FromSeconds(10));
         int minInRoom = botCount;
         var watchRooms = Task.Run(async () =>
         {
@@ -164,15 +171,33 @@ static class FaultRun
         long recordsAtRestart = Interlocked.Read(ref records);
         redis.Kill();
         var restarted = Stopwatch.StartNew();
-        await Task.Delay(1000);
+        await Task.Delay(300);
+        creator.CreateRoom(RoomName(9999), "", 10);
+        bool refusedWhileDown = await ServiceUntilAsync(creator, () => refusedWith.Count > 0, TimeSpan.FromSeconds(6));
+        string downAnswer = refusedWhileDown ? refusedWith[0].ToString() : creator.InRoom ? "made (NOT refused)" : "no answer";
+        if (restarted.Elapsed < TimeSpan.FromSeconds(1)) await Task.Delay(TimeSpan.FromSeconds(1) - restarted.Elapsed);
         await redis.StartAgainAsync();
+        var back = Stopwatch.StartNew();
+        var creating = Task.Run(async () =>
+        {
+            while (!creator.InRoom && back.Elapsed < TimeSpan.FromSeconds(TtlSeconds * 6))
+            {
+                if (creator.State != Multiplayer.Client.ClientState.Joining) creator.CreateRoom(RoomName(9999), "", 10);
+                await ServiceUntilAsync(creator, () => creator.InRoom, TimeSpan.FromMilliseconds(330));
+            }
+            return back.Elapsed;
+        });
         var (_, ok) = await UntilAsync(async () => (await RoomsAsync(nodes[0])).Count >= listedBefore && (await RoomsAsync(nodes[1])).Count >= listedBefore,
             TimeSpan.FromSeconds(TtlSeconds * 6));
         var relisted = restarted.Elapsed;
+        var creatable = await creating;
         await watchRooms;
         long recordsThrough = Interlocked.Read(ref records) - recordsAtRestart;
         Console.WriteLine($"Redis restarted (down 1 s, empty after): all {listedBefore} rooms listed on both nodes again {relisted.TotalSeconds:0.0} s after it went down{(ok ? "" : " (NOT within the limit)")}; "
-                          + $"fewest bots in rooms meanwhile {minInRoom} of {botCount}; {recordsThrough / restarted.Elapsed.TotalSeconds:0} car records/s through it");
+                          + $"fewest bots in rooms meanwhile {minInRoom} of {botCount}; {recordsThrough / restarted.Elapsed.TotalSeconds:0} car records/s through it; "
+                          + $"a new room while it was down: {downAnswer}; made {(creator.InRoom ? $"{creatable.TotalSeconds:0.0} s after Redis came back" : "NOT within the limit")}");
+        ok &= refusedWhileDown && creator.InRoom;
+        creator.Dispose();
 
         // 3. PostgreSQL paused: posts fail (nothing acknowledged that was not stored), then succeed again after the resume.
         long failedBefore = Interlocked.Read(ref failures);
@@ -237,6 +262,19 @@ static class FaultRun
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException)
         {
             return [];
+        }
+    }
+
+    /// <summary>Services one client until <paramref name="done"/> or the limit; whether it got there.</summary>
+    static async Task<bool> ServiceUntilAsync(Multiplayer.Client.RoomClient client, Func<bool> done, TimeSpan limit)
+    {
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            client.Service();
+            if (done()) return true;
+            if (watch.Elapsed >= limit) return false;
+            await Task.Delay(10);
         }
     }
 
