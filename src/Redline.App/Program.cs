@@ -161,9 +161,11 @@ public static class Program
         var input = Input.Simulated ?? new SimulatedInput();
         Input.Backend = input;
         const float step = 1f / 60f;
-        // Speed is measured after the first two seconds of game time (scene building and first frames).
+        // Speed: game time over the wall time of the loop's frames, for the whole loop and after the first
+        // two seconds of game time (the start scene, building the first scene, its first frames).
+        var run = System.Diagnostics.Stopwatch.StartNew();
         var clock = new System.Diagnostics.Stopwatch();
-        double clockFrom = -1;
+        double clockFrom = -1, gameFrom = Time.unscaledTimeAsDouble;
         TimeSpan cpuFrom = default;
         while (!Application.isQuitting)
         {
@@ -180,11 +182,22 @@ public static class Program
             if (o.QuitAfter >= 0 && Time.unscaledTimeAsDouble + 1e-6 >= o.QuitAfter) break;
         }
         clock.Stop();
+        run.Stop();
         double cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds, game = Time.unscaledTimeAsDouble - clockFrom;
+        double total = Time.unscaledTimeAsDouble - gameFrom;
+        string whole = run.Elapsed.TotalSeconds > 0
+            ? FormattableString.Invariant($" in {run.Elapsed.TotalSeconds:0.000} s ({total / run.Elapsed.TotalSeconds:0}x real time; {SinceLaunch():0.000} s since launch)")
+            : "";
         string speed = clockFrom >= 0 && clock.Elapsed.TotalSeconds > 0 && cpu > 0
             ? FormattableString.Invariant($"; after the first 2 s: {game / clock.Elapsed.TotalSeconds:0}x real time ({game / cpu:0}x per CPU second), {clock.Elapsed.TotalMilliseconds * 1000.0 / Math.Max(1, game * 60):0.0} µs a frame")
             : "";
-        Log.Info($"Headless run ended after {Time.frameCount} frames ({Time.unscaledTimeAsDouble:0.##} s of game time){speed}");
+        Log.Info($"Headless run ended after {Time.frameCount} frames ({Time.unscaledTimeAsDouble:0.##} s of game time){whole}{speed}");
         return 0;
+    }
+
+    static double SinceLaunch()
+    {
+        try { return (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return double.NaN; }
     }
 }

@@ -436,12 +436,19 @@ internal static partial class PhysicsWorld
     const int JointIterations = 6;
 
     // The library's step has a fixed cost (it walks its whole table of potential pairs: about 20 µs) even
-    // when nothing in it can move or touch. With no dynamic body, no body moving by velocity, no joint, no
-    // contact and no trigger, a step would change nothing but the broad phase, which is then brought up to
-    // date alone (queries see bodies moved by their transforms; a kinematic car on a turntable).
+    // when nothing in it can move or touch. With no dynamic body, no body moving by velocity, no joint
+    // between moving bodies, no contact and no trigger, a step would change nothing but the broad phase,
+    // which is then brought up to date alone (queries see bodies moved by their transforms; a kinematic car
+    // on a turntable, its sprung body held with it).
     static bool LibraryIdle()
     {
-        if (joints.Count > 0 || pairs.Count > 0 || triggerBefore.Count > 0 || triggerNow.Count > 0) return false;
+        if (pairs.Count > 0 || triggerBefore.Count > 0 || triggerNow.Count > 0) return false;
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            if (j.self is { } a && a.Live && !a.isKinematic) return false;
+            if (j.connectedBody is { } b && b.Live && !b.isKinematic) return false;
+        }
         for (int i = 0; i < bodies.Count; i++)
         {
             var jb = bodies[i].handle.jb;

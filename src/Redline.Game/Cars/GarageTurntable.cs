@@ -6,7 +6,9 @@ namespace Redline.Game;
 /// <summary>
 /// Turns the car on show slowly about the spot's centre, and the turntable disc with it. A car new on the
 /// spot first settles on its springs as a normal body; then it turns as a kinematic body, so physics
-/// neither steps its wheels nor keeps it awake. A change to its wheels (ride height) lets it settle again.
+/// neither steps its wheels nor keeps it awake. The bodies hung on it (the sprung chassis) are held with it,
+/// at the lean they settled to, so nothing on the spot needs the physics step while it turns. A change to
+/// its wheels (ride height) lets it settle again.
 /// </summary>
 public class GarageTurntable : Behaviour
 {
@@ -23,6 +25,7 @@ public class GarageTurntable : Behaviour
     [NonSerialized] float wheelKey;
     [NonSerialized] Rigidbody heldBody;
     [NonSerialized] WheelCollider[] wheels = Array.Empty<WheelCollider>();
+    [NonSerialized] readonly List<Rigidbody> heldHung = new();
 
     /// <summary>True when the car on show is held kinematic by the turntable.</summary>
     public bool Holding => heldBody && heldBody.isKinematic;
@@ -38,7 +41,7 @@ public class GarageTurntable : Behaviour
         var body = car.GetComponent<Rigidbody>();
         var centre = carSelect.transform.position;
         if (body && !ReferenceEquals(car, settling)) StartSettling(car, body);
-        if (body && Holding && ReferenceEquals(heldBody, body) && WheelKey() != wheelKey) { body.isKinematic = false; heldBody = null; StartSettling(car, body); }
+        if (body && Holding && ReferenceEquals(heldBody, body) && WheelKey() != wheelKey) { ReleaseHung(); body.isKinematic = false; heldBody = null; StartSettling(car, body); }
 
         if (body && !body.isKinematic)
         {
@@ -51,14 +54,35 @@ public class GarageTurntable : Behaviour
                 body.isKinematic = true;
                 heldBody = body;
                 wheelKey = WheelKey();
+                HoldHung(car, body);
             }
             return;
         }
         if (speed != 0f) car.transform.RotateAround(centre, Vector3.UnitY, speed * Time.fixedDeltaTime);
     }
 
+    /// <summary>Holds the car's other dynamic bodies (hung on joints) kinematic with it.</summary>
+    void HoldHung(GameObject car, Rigidbody body)
+    {
+        ReleaseHung();
+        foreach (var rb in car.GetComponentsInChildren<Rigidbody>())
+        {
+            if (ReferenceEquals(rb, body) || rb.isKinematic) continue;
+            rb.isKinematic = true;
+            heldHung.Add(rb);
+        }
+    }
+
+    void ReleaseHung()
+    {
+        foreach (var rb in heldHung)
+            if (rb) rb.isKinematic = false;
+        heldHung.Clear();
+    }
+
     void StartSettling(GameObject car, Rigidbody body)
     {
+        ReleaseHung();
         if (heldBody && !ReferenceEquals(heldBody, body) && heldBody.isKinematic) heldBody.isKinematic = false; // the car leaving the spot
         heldBody = null;
         settling = car;
@@ -77,6 +101,7 @@ public class GarageTurntable : Behaviour
 
     protected override void OnDisable()
     {
+        ReleaseHung();
         if (heldBody && heldBody.isKinematic) heldBody.isKinematic = false;
         heldBody = null;
         settling = null;

@@ -29,6 +29,26 @@ public class TurntableTests : GarageTestBase
         Assert.Equal(y0, car.transform.position.Y, 3);
     }
 
+    static Rigidbody[] Hung(GameObject car) => car.GetComponentsInChildren<Rigidbody>().Where(r => r.gameObject != car).ToArray();
+
+    [Fact]
+    public void The_sprung_body_is_held_with_the_car_and_let_go_with_it()
+    {
+        UseCatalogue(0, Cars(3, 0, 1));
+        OpenGarage();
+        var car = Select.currentCar;
+        if (Hung(car).Length == 0) ChassisJointBuilder.Build(car.transform, car.GetComponent<Rigidbody>(), new GameObject("Body"));
+        var hung = Assert.Single(Hung(car));
+        Frames(60 * 4);
+        Assert.True(hung.isKinematic);
+        var offset = car.transform.InverseTransformPoint(hung.transform.position);
+        Frames(60);
+        Assert.True(Vector3.Distance(offset, car.transform.InverseTransformPoint(hung.transform.position)) < 1e-3f); // turns with the car
+        Select.OpenIndex(1);
+        Frames(2);
+        Assert.False(hung.isKinematic);
+    }
+
     [Fact]
     public void Browsing_lets_the_next_car_settle_and_releases_the_last()
     {
