@@ -107,6 +107,12 @@ public static class UiPainter
             float alpha = it.groupAlpha;
             if (alpha <= 0.001f) continue;
             var m = g.rectTransform.localToCanvasMatrix * toScreen;
+            if (g is EImage { drawnMirrored: true })
+            {
+                // Flipped about the rectangle's vertical centre line (an arrow in a right-to-left screen).
+                float cx = g.rectTransform.rect.center.X;
+                m = new Matrix3x2(-1f, 0f, 0f, 1f, 2f * cx, 0f) * m;
+            }
             UiMesh.Transform = m;
             if (!OnScreen(g, m, it)) { culled++; continue; }
             drawn++;
@@ -257,7 +263,7 @@ public static class UiPainter
             case FillMethod.Horizontal:
             {
                 float w = dr.width * amount;
-                var r = img.fillOrigin == 1 ? new ERect(dr.xMax - w, dr.y, w, dr.height) : new ERect(dr.x, dr.y, w, dr.height);
+                var r = img.drawnFillOrigin == 1 ? new ERect(dr.xMax - w, dr.y, w, dr.height) : new ERect(dr.x, dr.y, w, dr.height);
                 UiMesh.RoundedRect(r, Math.Min(radius, Math.Min(r.width, r.height) * 0.5f), top, bottom, tex, uv);
                 break;
             }

@@ -31,6 +31,16 @@ public sealed class Canvas : Behaviour
 
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
 
+    /// <summary>
+    /// This canvas's direction: Inherit follows its world (<see cref="UiDirection.RightToLeft"/>); a canvas of
+    /// screen-point overlays (name tags over cars) says LeftToRight. Kept on the canvas's rectangle.
+    /// </summary>
+    public LayoutDirection layoutDirection
+    {
+        get => rectTransform?.layoutDirection ?? LayoutDirection.Inherit;
+        set { if (rectTransform is { } rt) rt.layoutDirection = value; }
+    }
+
     // The objects of this canvas that carry layout controllers, as of the object tree's last change.
     [NonSerialized] internal List<RectTransform> layoutRoots;
     [NonSerialized] internal int layoutRootsVersion;

@@ -20,6 +20,12 @@ namespace Redline.Engine;
 /// pivot point plus <see cref="anchoredPosition"/>. <see cref="offsetMin"/>/<see cref="offsetMax"/> are the
 /// distances of the lower-left and upper-right corners from their anchors.
 /// </para>
+/// <para>
+/// Direction: a rectangle placed inside a right-to-left parent (see <see cref="UiDirection"/> and
+/// <see cref="layoutDirection"/>) is placed mirrored: its horizontal anchors, pivot and anchored position are
+/// read from the parent's right edge. The values set here stay as they were given (the "start" side); only
+/// <see cref="rect"/>, the matrices and <c>transform.localPosition</c> are the mirrored, drawn placement.
+/// </para>
 /// Values are computed lazily and cached; the pivot position is mirrored into <c>transform.localPosition</c>
 /// (so <c>transform.position</c> is the pivot in canvas units). Moving the transform directly (a tween of
 /// <c>localPosition</c>, or a re-parent that keeps the world pose) is folded into <see cref="anchoredPosition"/>.
@@ -32,6 +38,7 @@ public sealed class RectTransform : Component
     Vector2 anchoredPositionValue;
     Vector2 sizeDeltaValue = new(100f, 100f);
     Vector2 writtenLocal; // the pivot position last mirrored into transform.localPosition
+    LayoutDirection layoutDirectionValue;
 
     [NonSerialized] bool dirty = true;
     [NonSerialized] int stamp;
@@ -43,6 +50,10 @@ public sealed class RectTransform : Component
     [NonSerialized] Matrix3x2 toCanvas = Matrix3x2.Identity;
     [NonSerialized] Matrix3x2 fromCanvas = Matrix3x2.Identity;
     [NonSerialized] Canvas canvasRef;
+    [NonSerialized] bool contentRightToLeft; // this rectangle's children and text run right to left
+    [NonSerialized] bool placedMirrored;     // placed by a right-to-left parent
+    [NonSerialized] bool cachedRootRightToLeft;
+    [NonSerialized] UiDirection.State directionState; // the world's direction (read by roots)
     // Layout of the subtree under this object when it is a layout root: the digest of its inputs at the last
     // pass, and whether that pass changed nothing (see LayoutRebuilder).
     [NonSerialized] internal ulong layoutDigest;
@@ -53,6 +64,23 @@ public sealed class RectTransform : Component
     public Vector2 pivot { get => pivotValue; set => Set(ref pivotValue, value); }
     public Vector2 anchoredPosition { get { SyncMoves(); return anchoredPositionValue; } set { SyncMoves(); Set(ref anchoredPositionValue, value); } }
     public Vector2 sizeDelta { get => sizeDeltaValue; set => Set(ref sizeDeltaValue, value); }
+
+    /// <summary>
+    /// Which way this rectangle's content runs: Inherit (the parent's; for a root, its world's
+    /// <see cref="UiDirection.RightToLeft"/>), or set either way. The rectangle itself is placed by its parent's
+    /// direction, except with <see cref="LayoutDirection.FixedLeftToRight"/>, which keeps its place too.
+    /// </summary>
+    public LayoutDirection layoutDirection
+    {
+        get => layoutDirectionValue;
+        set { if (layoutDirectionValue == value) return; layoutDirectionValue = value; dirty = true; }
+    }
+
+    /// <summary>True when this rectangle's children are placed mirrored and its texts swap left and right.</summary>
+    public bool isRightToLeft { get { Validate(); return contentRightToLeft; } }
+
+    /// <summary>True when this rectangle itself is placed mirrored (its parent's content runs right to left).</summary>
+    public bool isPlacedRightToLeft { get { Validate(); return placedMirrored; } }
 
     /// <summary>Offset of the lower-left corner from the lower-left anchor.</summary>
     public Vector2 offsetMin
@@ -240,7 +268,9 @@ public sealed class RectTransform : Component
         if (tr is null || cachedTransformVersion == -1 || tr.Version == cachedTransformVersion || tr.parent is null) return;
         var lp = tr.localPosition;
         if (lp.X == writtenLocal.X && lp.Y == writtenLocal.Y) return;
-        anchoredPositionValue += new Vector2(lp.X - writtenLocal.X, lp.Y - writtenLocal.Y);
+        // The move is in drawn space: a mirrored rectangle's anchored position runs the other way.
+        float dx = lp.X - writtenLocal.X;
+        anchoredPositionValue += new Vector2(placedMirrored ? -dx : dx, lp.Y - writtenLocal.Y);
         writtenLocal = new Vector2(lp.X, lp.Y);
         dirty = true;
     }
@@ -260,10 +290,30 @@ public sealed class RectTransform : Component
         {
             var c = RootCanvas();
             var size = c is not null ? c.size : Vector2.Zero;
-            if (!dirty && cachedParent is null && cachedParentStamp == 0 && size == cachedRootSize && c == canvasRef && tr.Version == cachedTransformVersion) return;
-            RecomputeRoot(c, size);
+            bool rtl = WorldRightToLeft();
+            if (!dirty && cachedParent is null && cachedParentStamp == 0 && size == cachedRootSize && c == canvasRef && rtl == cachedRootRightToLeft
+                && tr.Version == cachedTransformVersion) return;
+            RecomputeRoot(c, size, rtl);
         }
     }
+
+    bool WorldRightToLeft()
+    {
+        if (directionState is null)
+        {
+            var w = gameObject.world;
+            if (w is null) return false;
+            directionState = w.Services.GetOrAdd<UiDirection.State>();
+        }
+        return directionState.rightToLeft;
+    }
+
+    static bool ContentRightToLeft(LayoutDirection own, bool inherited) => own switch
+    {
+        LayoutDirection.LeftToRight or LayoutDirection.FixedLeftToRight => false,
+        LayoutDirection.RightToLeft => true,
+        _ => inherited,
+    };
 
     // The canvas on this (root) object, looked up again when the object tree changes shape.
     [NonSerialized] Canvas rootCanvas;
@@ -282,11 +332,23 @@ public sealed class RectTransform : Component
         SyncMoves();
         var pr = prt.localRect;
         var ps = pr.size;
-        var aMin = anchorMinValue * ps;
-        var aMax = anchorMaxValue * ps;
+        // Inside a right-to-left parent the horizontal placement is read from the right edge.
+        bool mirror = prt.contentRightToLeft && layoutDirectionValue != LayoutDirection.FixedLeftToRight;
+        Vector2 anchorLo = anchorMinValue, anchorHi = anchorMaxValue, piv = pivotValue, pos = anchoredPositionValue;
+        if (mirror)
+        {
+            anchorLo.X = 1f - anchorMaxValue.X;
+            anchorHi.X = 1f - anchorMinValue.X;
+            piv.X = 1f - pivotValue.X;
+            pos.X = -anchoredPositionValue.X;
+        }
+        placedMirrored = mirror;
+        contentRightToLeft = ContentRightToLeft(layoutDirectionValue, mirror);
+        var aMin = anchorLo * ps;
+        var aMax = anchorHi * ps;
         var size = aMax - aMin + sizeDeltaValue;
-        localRect = new Rect(-pivotValue.X * size.X, -pivotValue.Y * size.Y, size.X, size.Y);
-        var local = new Vector2(pr.x, pr.y) + aMin + (aMax - aMin) * pivotValue + anchoredPositionValue;
+        localRect = new Rect(-piv.X * size.X, -piv.Y * size.Y, size.X, size.Y);
+        var local = new Vector2(pr.x, pr.y) + aMin + (aMax - aMin) * piv + pos;
         WriteLocal(tr, local);
 
         var s = tr.localScale;
@@ -300,9 +362,12 @@ public sealed class RectTransform : Component
         Finish(prt, prt.stamp, tr);
     }
 
-    void RecomputeRoot(Canvas c, Vector2 size)
+    void RecomputeRoot(Canvas c, Vector2 size, bool worldRightToLeft)
     {
         var tr = transform;
+        placedMirrored = false;
+        contentRightToLeft = ContentRightToLeft(layoutDirectionValue, worldRightToLeft);
+        cachedRootRightToLeft = worldRightToLeft;
         if (c is null) SyncMoves();
         var sz = c is not null ? size : sizeDeltaValue;
         localRect = new Rect(-pivotValue.X * sz.X, -pivotValue.Y * sz.Y, sz.X, sz.Y);

@@ -88,7 +88,7 @@ public sealed class KeyboardNavigator
         {
             float range = Math.Abs(slider.maxValue - slider.minValue);
             float step = slider.wholeNumbers ? Math.Max(1f, MathF.Round(range * sliderStep)) : range * sliderStep;
-            bool increase = right == (slider.direction == SliderDirection.LeftToRight);
+            bool increase = right == slider.growsToTheRight;
             slider.value += increase ? step : -step;
             return;
         }
@@ -238,7 +238,10 @@ public sealed class KeyboardNavigator
         return sorted.Count > 0 ? sorted[0].selectable : null;
     }
 
-    /// <summary>Top to bottom in rows (centres within half a height), left to right inside a row.</summary>
+    /// <summary>
+    /// Top to bottom in rows (centres within half a height), left to right inside a row (right to left in a
+    /// row laid out right to left).
+    /// </summary>
     internal static List<Candidate> ReadingOrder(List<Candidate> list)
     {
         var byY = new List<Candidate>(list);
@@ -251,7 +254,8 @@ public sealed class KeyboardNavigator
             int end = start + 1;
             while (end < byY.Count && byY[end].center.Y - first.center.Y < Math.Min(first.rect.height, byY[end].rect.height) * 0.5f) end++;
             var row = byY.GetRange(start, end - start);
-            row.Sort((a, b) => a.center.X.CompareTo(b.center.X));
+            bool rightToLeft = first.selectable && first.selectable.rectTransform is { } frt && frt.isPlacedRightToLeft;
+            row.Sort((a, b) => rightToLeft ? b.center.X.CompareTo(a.center.X) : a.center.X.CompareTo(b.center.X));
             result.AddRange(row);
             start = end;
         }

@@ -44,6 +44,21 @@ public class Image : Graphic, ILayoutElement
     public Vector2 shadowOffset = new(0f, -6f);
     public float shadowSoftness = 12f;
 
+    /// <summary>
+    /// Drawn flipped left to right while its rectangle runs right to left (<see cref="RectTransform.isRightToLeft"/>):
+    /// for pictures that point along the reading direction (back and next arrows). Off for everything else.
+    /// </summary>
+    public bool mirrorInRightToLeft;
+
+    /// <summary>True when the picture is drawn flipped left to right now.</summary>
+    public bool drawnMirrored => mirrorInRightToLeft && rectTransform.isRightToLeft;
+
+    /// <summary>
+    /// The fill origin drawn: a horizontal fill (a progress bar) starts at the other end while its rectangle
+    /// runs right to left; vertical and radial fills keep theirs (a dial turns the same way in every language).
+    /// </summary>
+    public int drawnFillOrigin => fillMethod == FillMethod.Horizontal && !mirrorInRightToLeft && rectTransform.isRightToLeft ? (fillOrigin == 1 ? 0 : 1) : fillOrigin;
+
     public bool hasShadow => shadowColor.a > 0f;
     public bool hasOutline => outlineWidth > 0f && outlineColor.a > 0f;
 
@@ -67,17 +82,16 @@ public class Image : Graphic, ILayoutElement
         var s = sprite.rect.size;
         if (s.X <= 0 || s.Y <= 0 || r.width <= 0 || r.height <= 0) return r;
         float spriteAspect = s.X / s.Y, rectAspect = r.width / r.height;
+        // The pivot as placed (mirrored inside a right-to-left parent): the local rectangle has it at 0.
         if (spriteAspect > rectAspect)
         {
             float h = r.width / spriteAspect;
-            var p = rectTransform.pivot;
-            return new Rect(r.x, r.y + (r.height - h) * p.Y, r.width, h);
+            return new Rect(r.x, r.y + (r.height - h) * (-r.y / r.height), r.width, h);
         }
         else
         {
             float w = r.height * spriteAspect;
-            var p = rectTransform.pivot;
-            return new Rect(r.x + (r.width - w) * p.X, r.y, w, r.height);
+            return new Rect(r.x + (r.width - w) * (-r.x / r.width), r.y, w, r.height);
         }
     }
 

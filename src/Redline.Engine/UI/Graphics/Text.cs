@@ -49,6 +49,14 @@ public sealed class Text : Graphic, ILayoutElement
 
     public InputField inputField => ownerInputField;
 
+    /// <summary>
+    /// The alignment the text is drawn with: <see cref="alignment"/>, with left and right swapped while its
+    /// rectangle runs right to left (<see cref="RectTransform.isRightToLeft"/>); a number field keeps its side.
+    /// </summary>
+    public TextAnchor drawnAlignment
+        => rectTransform is { } rt && rt.isRightToLeft && ownerInputField?.contentType is not (InputContentType.IntegerNumber or InputContentType.DecimalNumber)
+            ? alignment.MirroredHorizontally() : alignment;
+
     record struct LayoutKey(string Text, float Size, bool Bold, float W, float H, int Align, int HWrap, int VWrap,
         bool Fit, float Min, float Max, float Spacing, float Scroll, int FontsVersion, IFontMetrics Metrics, bool Valid);
 
@@ -56,7 +64,8 @@ public sealed class Text : Graphic, ILayoutElement
     public TextLayout GetLayout()
     {
         var r = rectTransform.rect;
-        var key = new LayoutKey(value, fontSize, bold, r.width, r.height, (int)alignment, (int)horizontalOverflow, (int)verticalOverflow,
+        var align = drawnAlignment;
+        var key = new LayoutKey(value, fontSize, bold, r.width, r.height, (int)align, (int)horizontalOverflow, (int)verticalOverflow,
             resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, lineSpacing, scrollX, UiFonts.Version, UiFonts.Metrics, true);
         if (key == layoutKey) return layout;
         layoutKey = key;
@@ -64,7 +73,7 @@ public sealed class Text : Graphic, ILayoutElement
         float size = fontSize;
         if (resizeTextForBestFit) size = BestFitSize(r, wrap);
         layout.Build(value, size, bold, wrap, lineSpacing, UiFonts.Metrics);
-        layout.Place(r, alignment, scrollX);
+        layout.Place(r, align, scrollX);
         if (verticalOverflow == VerticalWrapMode.Truncate) layout.Truncate(r);
         return layout;
     }

@@ -456,7 +456,10 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
         {
             if (caretX - scroll > r.xMax - margin) scroll = caretX - (r.xMax - margin);
             if (caretX - scroll < r.xMin) scroll = caretX - r.xMin;
-            scroll = Mathf.Clamp(scroll, 0f, textW + margin - r.width);
+            // The text never leaves a gap at either end: from its start at the left edge to its end at the right
+            // one (right-aligned text starts left of the field).
+            float textStart = layout.lines.Count > 0 ? layout.lines[0].x + t.scrollX : r.xMin;
+            scroll = Mathf.Clamp(scroll, textStart - r.xMin, textStart + textW + margin - r.xMax);
         }
         t.scrollX = scroll;
     }
@@ -472,8 +475,9 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
         {
             var r = t.rectTransform.rect;
             float h = layout.lineHeight;
-            float top = r.yMin + h + (r.height - h) * t.alignment.VerticalFraction();
-            float x = r.xMin + r.width * t.alignment.HorizontalFraction();
+            var align = t.drawnAlignment;
+            float top = r.yMin + h + (r.height - h) * align.VerticalFraction();
+            float x = r.xMin + r.width * align.HorizontalFraction();
             return new Rect(x, top - h, caretWidth, h);
         }
         return new Rect(p.X - caretWidth * 0.5f, p.Y - layout.lineHeight, caretWidth, layout.lineHeight);

@@ -18,7 +18,9 @@ public enum ScrollMovementType
 /// a <see cref="RectMask2D"/> to clip). Drag it (presses on buttons inside turn into a scroll once the pointer
 /// moves past the drag threshold), flick it (inertia, slowing by <see cref="decelerationRate"/> per second) or
 /// use the wheel (<see cref="scrollSensitivity"/> canvas units per notch). Content smaller than the viewport
-/// rests at the top (vertical) or left (horizontal). <see cref="normalizedPosition"/>: x 0 = left, y 1 = top.
+/// rests at the top (vertical) or left (horizontal; the right in a right-to-left screen, where the content is
+/// placed mirrored and a drag moves its anchored position the other way). <see cref="normalizedPosition"/>:
+/// x 0 = left, y 1 = top (as drawn).
 /// The content should be a direct child of the viewport without scale.
 /// </summary>
 public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
@@ -62,25 +64,41 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         return Rect.MinMax(Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Max(a.X, b.X), Math.Max(a.Y, b.Y));
     }
 
-    /// <summary>How far the content must move so it is back within bounds after moving by <paramref name="delta"/>.</summary>
+    // True when the content is placed mirrored (a right-to-left screen): its anchored x runs leftwards.
+    bool Mirrored => content && content.isPlacedRightToLeft;
+
+    /// <summary>A move as drawn (viewport space) as a change of the content's anchored position.</summary>
+    Vector2 ToContent(Vector2 drawn) => Mirrored ? new Vector2(-drawn.X, drawn.Y) : drawn;
+
+    /// <summary>
+    /// How far the content must move so it is back within bounds after moving by <paramref name="delta"/>; both
+    /// as changes of its anchored position.
+    /// </summary>
     Vector2 CalculateOffset(Vector2 delta)
     {
         if (movementType == ScrollMovementType.Unrestricted || !content) return Vector2.Zero;
+        bool mirrored = Mirrored;
+        delta = ToContent(delta);
         var c = ContentBoundsInViewport();
         var v = View.rect;
         float minX = c.xMin + delta.X, maxX = c.xMax + delta.X, minY = c.yMin + delta.Y, maxY = c.yMax + delta.Y;
         var offset = Vector2.Zero;
-        if (horizontal)
+        if (horizontal && !mirrored)
         {
             if (c.width <= v.width || minX > v.xMin) offset.X = v.xMin - minX;
             else if (maxX < v.xMax) offset.X = v.xMax - maxX;
+        }
+        else if (horizontal)
+        {
+            if (c.width <= v.width || maxX < v.xMax) offset.X = v.xMax - maxX;
+            else if (minX > v.xMin) offset.X = v.xMin - minX;
         }
         if (vertical)
         {
             if (c.height <= v.height || maxY < v.yMax) offset.Y = v.yMax - maxY;
             else if (minY > v.yMin) offset.Y = v.yMin - minY;
         }
-        return offset;
+        return ToContent(offset);
     }
 
     void SetContentPosition(Vector2 p)
@@ -117,7 +135,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         if (!dragging || !content) return;
         var view = View;
         if (!view.ScreenPointToLocalPoint(e.position, out var local)) return;
-        var pos = contentStart + (local - pointerStartLocal);
+        var pos = contentStart + ToContent(local - pointerStartLocal);
         var offset = CalculateOffset(pos - content.anchoredPosition);
         pos += offset;
         if (movementType == ScrollMovementType.Elastic)
@@ -231,7 +249,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         {
             if (c.width <= v.width) return;
             float targetMin = v.xMin - n * (c.width - v.width);
-            pos.X += targetMin - c.xMin;
+            pos.X += ToContent(new Vector2(targetMin - c.xMin, 0f)).X;
         }
         else
         {

@@ -10,6 +10,7 @@ public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom
 /// track (pressing the handle keeps the grab offset). <see cref="fillRect"/> is stretched from the start to
 /// the value, <see cref="handleRect"/> is anchored at the value; both are positioned in their parents, so
 /// the handle's parent is the slide area. Values are clamped, and rounded with <see cref="wholeNumbers"/>.
+/// In a right-to-left screen a horizontal slider is mirrored like everything else: it fills from the right.
 /// </summary>
 public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
@@ -61,6 +62,16 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     bool Vertical => direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
     bool Reversed => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+
+    /// <summary>
+    /// The way the value grows on screen: a horizontal slider in a right-to-left screen is mirrored with it
+    /// (its fill and handle are placed from the right), so there it grows to the left unless its
+    /// <see cref="direction"/> says the other way.
+    /// </summary>
+    bool DrawnReversed => Reversed != (!Vertical && SlideArea.isRightToLeft);
+
+    /// <summary>True for a horizontal slider whose value grows towards the right of the screen (the Right key raises it).</summary>
+    public bool growsToTheRight => !Vertical && !DrawnReversed;
 
     /// <summary>Places the fill and handle for the current value.</summary>
     public void UpdateVisuals()
@@ -116,7 +127,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         if (!area.ScreenPointToLocalPoint(e.position, out var local)) return;
         var r = area.rect;
         float t = Vertical ? Mathf.InverseLerp(r.yMin, r.yMax, local.Y - grabOffset) : Mathf.InverseLerp(r.xMin, r.xMax, local.X - grabOffset);
-        normalizedValue = Reversed ? 1f - t : t;
+        normalizedValue = DrawnReversed ? 1f - t : t;
     }
 
     protected override void OnEnable()
