@@ -1,4 +1,3 @@
-using System.Globalization;
 using Redline.Engine;
 
 namespace Redline.Game;
@@ -45,7 +44,7 @@ public class CarInfoUI : Behaviour
         float figure = MathF.Round(value, MidpointRounding.AwayFromZero);
         if (shown.written is not null && figure == shown.figure && ReferenceEquals(text.text, shown.written)) return;
         shown.figure = figure;
-        shown.written = text.text = value.ToString("0", CultureInfo.InvariantCulture);
+        shown.written = text.text = GameNumbers.Whole(value);
     }
 
     static void Move(Slider s, float target, float share)

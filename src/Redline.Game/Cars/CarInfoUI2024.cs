@@ -1,4 +1,3 @@
-using System.Globalization;
 using Redline.Engine;
 
 namespace Redline.Game;
@@ -9,6 +8,12 @@ public class CarInfoUI2024 : Behaviour
     public Image logoImage;
     public Text carNameText, topSpeedText, breakingText, kgText, powerText;
     [NonSerialized] CarItem lastCarItem;
+
+    protected override void OnEnable() => LocalizationBasicDB.Instance.onChangedLangue.AddListener(Rewrite);
+    protected override void OnDisable() => LocalizationBasicDB.Instance.onChangedLangue.RemoveListener(Rewrite);
+
+    // A new language writes the figures again in its number format (next frame).
+    void Rewrite() => lastCarItem = null;
 
     protected override void Update()
     {
@@ -25,8 +30,8 @@ public class CarInfoUI2024 : Behaviour
         if (powerText) powerText.text = Power(item.power);
     }
 
-    /// <summary>A whole number with thousands separated ("1,500").</summary>
-    public static string Figure(int value) => value.ToString("#,0", CultureInfo.InvariantCulture);
+    /// <summary>A whole number with thousands separated as the chosen language does ("1,500", "1.500").</summary>
+    public static string Figure(int value) => GameNumbers.Count(value);
 
     /// <summary>A weight in whole kilograms ("1,350 KG").</summary>
     public static string Weight(int kg) => Figure(kg) + " KG";

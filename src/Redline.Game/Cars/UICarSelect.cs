@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Redline.Engine;
 using Redline.Vehicles;
 
@@ -49,6 +48,7 @@ public class UICarSelect : Behaviour
         if (nextButton) nextButton.onClick.AddListener(OnNextButton);
         if (previousButton) previousButton.onClick.AddListener(OnPreviousButton);
         Invoke(nameof(ReloadText), 0.1f);
+        LocalizationBasicDB.Instance.onChangedLangue.AddListener(RewriteNumbers);
     }
 
     protected override void OnDisable()
@@ -57,6 +57,7 @@ public class UICarSelect : Behaviour
         if (buyButton) buyButton.onClick.RemoveListener(BuyButton);
         if (nextButton) nextButton.onClick.RemoveListener(OnNextButton);
         if (previousButton) previousButton.onClick.RemoveListener(OnPreviousButton);
+        LocalizationBasicDB.Instance.onChangedLangue.RemoveListener(RewriteNumbers);
         block = false;
     }
 
@@ -94,9 +95,9 @@ public class UICarSelect : Behaviour
     public void ReloadText()
     {
         if (!carSelect) return;
-        if (carCountText) carCountText.text = (carSelect.currentIndex + 1).ToString(CultureInfo.InvariantCulture) + "/" + carSelect.Count.ToString(CultureInfo.InvariantCulture);
+        if (carCountText) carCountText.text = GameNumbers.Count(carSelect.currentIndex + 1) + "/" + GameNumbers.Count(carSelect.Count);
         var controller = carSelect.currentCar ? carSelect.currentCar.GetComponent<CarController>() : null;
-        if (carSpeedText && controller) carSpeedText.text = controller.maxspeed.ToString("0", CultureInfo.InvariantCulture);
+        if (carSpeedText && controller) carSpeedText.text = GameNumbers.Whole(controller.maxspeed);
     }
 
     /// <summary>Shows the owned or not-owned set, the arrows' limits, the price and the video count of the car in view.</summary>
@@ -131,9 +132,20 @@ public class UICarSelect : Behaviour
         WriteRewardedCount(data, Watched());
         if (priceInfo)
         {
-            priceInfo.text = data.price.ToString(CultureInfo.InvariantCulture);
+            priceInfo.text = GameNumbers.Count(data.price);
             priceInfo.ViewType(data.priceType, -1);
         }
+    }
+
+    // A new language writes the position, top speed, price and video count again in its number format.
+    void RewriteNumbers()
+    {
+        if (!carSelect) return;
+        ReloadText();
+        var data = carSelect.currentData;
+        if (data == null) return;
+        WriteRewardedCount(data, Watched());
+        if (priceInfo) priceInfo.text = GameNumbers.Count(data.price);
     }
 
     int Watched()
@@ -145,7 +157,7 @@ public class UICarSelect : Behaviour
     void WriteRewardedCount(CarData data, int watched)
     {
         if (rewardedCountText)
-            rewardedCountText.text = data.rewardedCount.ToString(CultureInfo.InvariantCulture) + "/" + watched.ToString(CultureInfo.InvariantCulture);
+            rewardedCountText.text = GameNumbers.Count(data.rewardedCount) + "/" + GameNumbers.Count(watched);
     }
 
     /// <summary>Shows a rewarded video for the car in view; each completed video counts towards unlocking it.</summary>

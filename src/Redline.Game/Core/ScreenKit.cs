@@ -130,6 +130,27 @@ public static class ScreenKit
         return t;
     }
 
+    /// <summary>
+    /// Keeps a piece where it was put and as it was drawn in right-to-left languages too, which otherwise
+    /// mirror the whole screen: for what points at real sides or pictures the world (the dashboard and its
+    /// dial, the map, the driving controls).
+    /// </summary>
+    public static T KeepInPlace<T>(this T c) where T : Component
+    {
+        if (c.GetComponent<RectTransform>() is { } rt) rt.layoutDirection = LayoutDirection.FixedLeftToRight;
+        return c;
+    }
+
+    /// <summary>
+    /// Lets a right-to-left screen move a piece with the rest of the layout but not mirror what is inside it
+    /// (a colour field whose marker follows the pointer).
+    /// </summary>
+    public static T KeepContentLeftToRight<T>(this T c) where T : Component
+    {
+        if (c.GetComponent<RectTransform>() is { } rt) rt.layoutDirection = LayoutDirection.LeftToRight;
+        return c;
+    }
+
     /// <summary>Marks the screen's back or close button: Escape presses it while it can be reached.</summary>
     public static Button BackKey(this Button b) { b.isCancel = true; return b; }
 

@@ -42,7 +42,7 @@ public class DrivingHud : Behaviour
         if (!car) return;
         var units = Vexo_Settings.Instance?.units ?? Units.KMH;
         var (value, unit) = Speed(car.speed, units);
-        if (value != shownSpeed && speedText) { speedText.text = value.ToString(CultureInfo.InvariantCulture); shownSpeed = value; }
+        if (value != shownSpeed && speedText) { speedText.text = GameNumbers.Count(value); shownSpeed = value; }
         if (unitText)
         {
             // The unit in the player's language, looked up again only when the unit or the language changes.

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Redline.Engine;
 
 namespace Redline.Game;
@@ -78,8 +77,10 @@ public class MoneyLinerText : Behaviour
     public string ValueText(int v)
     {
         if (formatText) return MoneyString(v);
-        if (v < 10) return v.ToString(CultureInfo.CurrentCulture);
-        return string.Format(CultureInfo.CurrentCulture, "{0 : 0,0}", v).Replace(",", ".");
+        var culture = GameNumbers.Culture;
+        if (v < 10) return v.ToString(culture);
+        // A leading space and the thousands grouped the way the chosen language groups them.
+        return string.Format(culture, "{0 : 0,0}", v);
     }
 
     void WriteText(int v)

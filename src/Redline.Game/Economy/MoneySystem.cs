@@ -1,4 +1,3 @@
-using System.Globalization;
 using Redline.Engine;
 
 namespace Redline.Game;
@@ -145,12 +144,13 @@ public class MoneySystem : DataAsset
 
     /// <summary>
     /// The short number format: thousands steps with one truncated decimal and a unit suffix (1.2k, 3M, 2.1B).
-    /// Values below 1000 (negatives too) are written unchanged.
+    /// Values below 1000 (negatives too) are written unchanged. The decimal separator is the chosen language's.
     /// </summary>
     public static string TextMoneyDecimnalString(int Score)
     {
+        var culture = GameNumbers.Culture;
         // Below 1000 (negatives included) the value is written unchanged.
-        if (Score < 1000) return Score.ToString(CultureInfo.CurrentCulture);
+        if (Score < 1000) return Score.ToString(culture);
         // Each step divides by 1000 and truncates to one decimal; it goes on while the value is above 999
         // (so 999.1k and up move on to the next unit as 0.9).
         float s = Score;
@@ -161,8 +161,8 @@ public class MoneySystem : DataAsset
             s = MathF.Floor(s / 100f) / 10f;
         } while (i < Suffixes.Length && s > 999f);
         string number = s % 1f != 0f
-            ? s.ToString("0.0", CultureInfo.CurrentCulture)
-            : s.ToString("0", CultureInfo.CurrentCulture);
+            ? s.ToString("0.0", culture)
+            : s.ToString("0", culture);
         return number + Suffixes[Math.Min(i, Suffixes.Length - 1)];
     }
 }

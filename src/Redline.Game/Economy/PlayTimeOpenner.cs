@@ -1,4 +1,3 @@
-using System.Globalization;
 using Redline.Engine;
 
 namespace Redline.Game;
@@ -25,7 +24,7 @@ public class PlayTimeOpenner : Behaviour
     void DifferenceStep()
     {
         difference = openTime - PlayTimeOpennerManager.Instance.time;
-        string s = difference > 0f ? difference.ToString("0", CultureInfo.InvariantCulture) : finishText;
+        string s = difference > 0f ? GameNumbers.Whole(difference) : finishText;
         if (text) text.text = s;
         if (textMesh) textMesh.text = s;
     }

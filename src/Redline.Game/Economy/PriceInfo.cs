@@ -1,4 +1,3 @@
-using System.Globalization;
 using Redline.Engine;
 
 namespace Redline.Game;
@@ -29,14 +28,14 @@ public class PriceInfo : Behaviour
     {
         if (pirceInfoData == null) return;
         CloseTotal();
-        text = pirceInfoData.price.ToString(CultureInfo.InvariantCulture);
+        text = GameNumbers.Count(pirceInfoData.price);
         SetGroup(GroupOf(pirceInfoData.priceType), true);
     }
 
     /// <summary>Shows the icon of <paramref name="priceType"/>; writes <paramref name="price"/> unless it is -1 (text already formatted by the caller).</summary>
     public void ViewType(PriceType priceType, int price)
     {
-        if (price != -1) text = price.ToString(CultureInfo.InvariantCulture);
+        if (price != -1) text = GameNumbers.Count(price);
         CloseTotal();
         SetGroup(GroupOf(priceType), true);
     }

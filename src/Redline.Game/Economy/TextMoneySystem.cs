@@ -1,4 +1,3 @@
-using System.Globalization;
 using Redline.Engine;
 
 namespace Redline.Game;
@@ -32,16 +31,34 @@ public class TextMoneySystem : Behaviour
     {
         textMoneySystemList.Add(this);
         Refresh();
+        LocalizationBasicDB.Instance.onChangedLangue.AddListener(RewriteForLanguage);
     }
 
-    protected override void OnDisable() => textMoneySystemList.Remove(this);
+    protected override void OnDisable()
+    {
+        textMoneySystemList.Remove(this);
+        LocalizationBasicDB.Instance.onChangedLangue.RemoveListener(RewriteForLanguage);
+    }
+
+    // A new language writes the same count in its own number format, at once.
+    void RewriteForLanguage()
+    {
+        int n = MoneySystem.GetMoneyCount(priceType);
+        if (moneyLinerText) moneyLinerText.SetMoney(n, false);
+        else
+        {
+            string s = GameNumbers.Count(n);
+            if (text) text.text = s;
+            if (textMesh) textMesh.text = s;
+        }
+    }
 
     public void Refresh()
     {
         int n = MoneySystem.GetMoneyCount(priceType);
         if (!moneyLinerText)
         {
-            string s = n.ToString(CultureInfo.InvariantCulture);
+            string s = GameNumbers.Count(n);
             if (text) text.text = s;
             if (textMesh) textMesh.text = s;
         }

@@ -6,7 +6,8 @@ namespace Redline.Game;
 /// <summary>
 /// Texts that code puts on screen, through the translation table. The keys are the English texts; a text
 /// with values in it is one key with numbered places ("LEVEL {0}", "{0}/{1}"), so every language can put the
-/// values where its grammar wants them. A key the table lacks shows as it is.
+/// values where its grammar wants them. A key the table lacks shows as it is. Number values are written in the
+/// chosen language's number format (see <see cref="GameNumbers"/>).
 /// </summary>
 public static class GameText
 {
@@ -28,6 +29,7 @@ public static class GameText
         loc.key = key ?? "";
         loc.keyIndex = LocalizationBasicDB.Instance.IndexOfKey(loc.key);
         loc.isStart = true;
+        loc.formatValues = args is { Length: > 0 } ? (object[])args.Clone() : null;
         loc.formatArgs = Strings(args);
         if (loc.keyIndex >= 0) loc.Show();
         else loc.ShowText(Fill(loc.key, loc.key, loc.formatArgs));
@@ -42,12 +44,23 @@ public static class GameText
         label.text = RightToLeftText.ForDisplay(text ?? "");
     }
 
-    static string[] Strings(object[] args)
+    /// <summary>
+    /// The values as texts: numbers in the chosen language's format (whole numbers with its digit grouping,
+    /// others with up to two decimals), anything else as it writes itself.
+    /// </summary>
+    internal static string[] Strings(object[] args)
     {
         if (args == null || args.Length == 0) return null;
+        var culture = GameNumbers.Culture;
         var s = new string[args.Length];
         for (int i = 0; i < args.Length; i++)
-            s[i] = args[i] is IFormattable f ? f.ToString(null, CultureInfo.InvariantCulture) : args[i]?.ToString() ?? "";
+            s[i] = args[i] switch
+            {
+                int or long or short or uint or ushort or byte or sbyte => ((IFormattable)args[i]).ToString("#,0", culture),
+                float or double or decimal => ((IFormattable)args[i]).ToString("#,0.##", culture),
+                IFormattable f => f.ToString(null, culture),
+                _ => args[i]?.ToString() ?? "",
+            };
         return s;
     }
 

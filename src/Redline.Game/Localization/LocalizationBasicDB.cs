@@ -72,18 +72,26 @@ public class LocalizationBasicDB : DataAsset
             prefData.systemLanguage = Application.systemLanguage;
             prefData.Save(prefKey);
         }
+        ApplyDirection();
     }
+
+    /// <summary>Lays this world's screens out right to left while the language is written that way.</summary>
+    void ApplyDirection() => UiDirection.RightToLeft = isRightToLeft;
 
     public int currentLangue => prefData?.systemLanguage ?? LanguageNames.English;
 
-    /// <summary>True while the current language is written right to left (Arabic, Hebrew).</summary>
+    /// <summary>True while the current language is written right to left (Arabic, Hebrew): screens are laid out mirrored.</summary>
     public bool isRightToLeft => LanguageNames.IsRightToLeft(currentLangue);
+
+    /// <summary>The number format of the current language (digit grouping, decimal separator) for what the player reads.</summary>
+    public System.Globalization.CultureInfo culture => LanguageCultures.For(currentLangue);
 
     public void SetLangue(int systemLanguage)
     {
         prefData ??= new LocalizationBasicPrefData();
         prefData.systemLanguage = systemLanguage;
         prefData.Save(prefKey);
+        ApplyDirection();
         onChangedLangue?.Invoke();
     }
 

@@ -18,6 +18,8 @@ public class TextLocalizationBasic : Behaviour
     public string BackAdd = "";
     /// <summary>Values for the numbered places of the translation ("{0}"...); null for a plain text.</summary>
     public string[] formatArgs;
+    /// <summary>The values behind <see cref="formatArgs"/> when code gave numbers: written again in each language's number format.</summary>
+    [NonSerialized] public object[] formatValues;
     /// <summary>The text this label last wrote, to see when other code has written the label since.</summary>
     [NonSerialized] string shown;
 
@@ -49,6 +51,7 @@ public class TextLocalizationBasic : Behaviour
         if (!text || keyIndex < 0) return;
         var db = LocalizationBasicDB.Instance;
         string body = db.GetText(keyIndex);
+        if (formatValues != null) formatArgs = GameText.Strings(formatValues);
         if (formatArgs != null) body = GameText.Fill(body, key, formatArgs);
         ShowText((frontAdd ?? "") + body + (BackAdd ?? ""));
         if (db.testMode) text.color = new Color(1f, 0f, 1f, 1f);

@@ -18,7 +18,8 @@ public static class OverheadCanvas
     public static Canvas Get()
     {
         if (Ws.canvas) return Ws.canvas;
-        Ws.canvas = ScreenKit.Canvas(Name, 5);
+        // Labels are placed at screen points: never mirrored.
+        Ws.canvas = ScreenKit.Canvas(Name, 5).KeepInPlace();
         return Ws.canvas;
     }
 

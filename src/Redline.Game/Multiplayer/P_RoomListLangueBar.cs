@@ -79,7 +79,7 @@ public class P_RoomListLangueBar : Behaviour
     public void ViewPlayerCount()
     {
         foreach (var b in Buttons)
-            if (b.playerCountText) b.playerCountText.text = b.playerCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (b.playerCountText) b.playerCountText.text = GameNumbers.Count(b.playerCount);
     }
 
     public void ResetPlayerCount()

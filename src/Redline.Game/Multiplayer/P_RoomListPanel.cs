@@ -175,7 +175,7 @@ public class P_RoomListPanel : Behaviour
             if (langueBar) langueBar.AddPlayerCount(scroll.roomData.language, scroll.PlayerCount);
             if (P_RoomListLangueBar.Passes(selected, scroll.roomData.language)) AddItem(scroll);
         }
-        if (playerCountText) playerCountText.text = total.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (playerCountText) playerCountText.text = GameNumbers.Count(total);
         if (noRoomsText) noRoomsText.SetActive(itemList.Count == 0);
     }
 

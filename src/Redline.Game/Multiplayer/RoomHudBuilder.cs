@@ -22,7 +22,7 @@ public static class RoomHudBuilder
         leave.HudShortcut().rectTransform.At(0f, 1f, 40, -40, 220, 88);
         leave.gameObject.AddComponent<P_LeaveRoomButton>().button = leave;
 
-        var putBack = ScreenKit.PillButton(root, "Put Back Button", "PUT BACK", ScreenPalette.Gold, ScreenPalette.GoldBottom, 280, 90, 34);
+        var putBack = ScreenKit.PillButton(root, "Put Back Button", "PUT BACK", ScreenPalette.Gold, ScreenPalette.GoldBottom, 280, 90, 34).KeepInPlace();
         putBack.HudShortcut().rectTransform.At(1f, 0f, -40, 110, 280, 90);
         var putBackLabel = putBack.transform.Find("Label")?.GetComponent<Text>();
         if (putBackLabel) putBackLabel.color = ScreenPalette.TextOnBright;

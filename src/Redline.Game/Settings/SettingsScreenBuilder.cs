@@ -128,7 +128,7 @@ public static class SettingsScreenBuilder
             row.rectTransform.At(0.5f, 0.5f, column == 0 ? -255 : 255, y, 500, step - 6);
             var action = ScreenKit.Label(row.rectTransform, "Action", "", 24, ScreenPalette.TextPrimary, bold: true);
             var keys = ScreenKit.Label(row.rectTransform, "Keys", "", 24, ScreenPalette.Gold, bold: true);
-            Place(action, keys, LocalizationBasicDB.Instance.isRightToLeft);
+            Place(action, keys);
             foreach (var t in new[] { action, keys })
             {
                 t.resizeTextForBestFit = true;
@@ -141,10 +141,8 @@ public static class SettingsScreenBuilder
         LanguageRefresh.On(page, () =>
         {
             var now = DriveBindings.Rows();
-            bool rtl = LocalizationBasicDB.Instance.isRightToLeft;
             for (int i = 0; i < labels.Count; i++)
             {
-                Place(labels[i].action, labels[i].keys, rtl);
                 labels[i].action.text = i < now.Count ? RightToLeftText.ForDisplay(now[i].action) : "";
                 labels[i].keys.text = i < now.Count ? RightToLeftText.ForDisplay(now[i].key) : "";
             }
@@ -153,10 +151,10 @@ public static class SettingsScreenBuilder
     }
 
     /// <summary>
-    /// Lays out one controls row: the action on the reading side (left, or right in right-to-left languages)
-    /// over 56% of the row, the keys over the rest, each with a margin.
+    /// Lays out one controls row: the action on the reading side over 56% of the row, the keys over the rest,
+    /// each with a margin (a right-to-left screen mirrors the row: the action goes to the right).
     /// </summary>
-    static void Place(Text action, Text keys, bool rightToLeft)
+    static void Place(Text action, Text keys)
     {
         static void Area(Text t, float from, float to, TextAnchor alignment)
         {
@@ -167,16 +165,8 @@ public static class SettingsScreenBuilder
             rt.offsetMax = new Vector2(-14, -3);
             t.alignment = alignment;
         }
-        if (rightToLeft)
-        {
-            Area(action, 0.44f, 1f, TextAnchor.MiddleRight);
-            Area(keys, 0f, 0.44f, TextAnchor.MiddleLeft);
-        }
-        else
-        {
-            Area(action, 0f, 0.56f, TextAnchor.MiddleLeft);
-            Area(keys, 0.56f, 1f, TextAnchor.MiddleRight);
-        }
+        Area(action, 0f, 0.56f, TextAnchor.MiddleLeft);
+        Area(keys, 0.56f, 1f, TextAnchor.MiddleRight);
     }
 
     /// <summary>Names of the on-screen control choices: off (the keys) and the layouts driven with the mouse.</summary>

@@ -11,7 +11,8 @@ public static class Vexo_MobileControlsUI
 {
     public static Canvas Build(MobileController layout, Transform parent = null)
     {
-        var canvas = ScreenKit.Canvas("Mobile Controls", 5);
+        // Pedals under the right hand and steering under the left in every language.
+        var canvas = ScreenKit.Canvas("Mobile Controls", 5).KeepInPlace();
         if (parent is not null) canvas.transform.SetParent(parent, false);
         var root = canvas.GetComponent<RectTransform>();
         // The pedals stand on the right above the put-back button; the steering sits on the left above the

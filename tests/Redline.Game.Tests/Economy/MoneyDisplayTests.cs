@@ -69,12 +69,16 @@ public class MoneyDisplayTests : EconomyTestBase
     }
 
     [Theory]
-    [InlineData(7, "7")]
-    [InlineData(12345, " 12.345")]
-    [InlineData(1234567, " 1.234.567")]
-    [InlineData(-5, "-5")]
-    public void WithoutShortFormatThousandsAreGroupedWithDots(int value, string expected)
+    [InlineData(15, 7, "7")]
+    [InlineData(15, 12345, " 12.345")]
+    [InlineData(15, 1234567, " 1.234.567")]
+    [InlineData(15, -5, "-5")]
+    [InlineData(LanguageNames.English, 12345, " 12,345")]
+    [InlineData(30, 1234567, " 1\u00A0234\u00A0567")] // Russian: no-break spaces
+    [InlineData(LanguageNames.Hebrew, 1234567, " 1,234,567")]
+    public void WithoutShortFormatThousandsAreGroupedAsTheLanguageGroupsThem(int language, int value, string expected)
     {
+        LocalizationBasicDB.Instance.SetLangue(language);
         var counter = MakeCounter();
         counter.formatText = false;
         Assert.Equal(expected, counter.ValueText(value));
@@ -112,9 +116,12 @@ public class MoneyDisplayTests : EconomyTestBase
         display.priceType = PriceType.Coupon;
         display.text = go.AddComponent<Text>();
         go.SetActive(true);
-        Assert.Equal("12345", display.text.text);
+        Assert.Equal("12,345", display.text.text);
         MoneySystem.RemoveMoney(345, PriceType.Coupon);
-        Assert.Equal("12000", display.text.text);
+        Assert.Equal("12,000", display.text.text);
+        // A new language writes the count in its own format at once.
+        LocalizationBasicDB.Instance.SetLangue(15);
+        Assert.Equal("12.000", display.text.text);
     }
 
     [Fact]

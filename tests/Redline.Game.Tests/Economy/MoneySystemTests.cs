@@ -158,11 +158,18 @@ public class MoneySystemTests : EconomyTestBase
         Assert.Equal(expected, MoneySystem.TextMoneyDecimnalString(score));
     }
 
-    [Fact]
-    public void ShortNumberFormatUsesTheDeviceDecimalSeparator()
+    [Theory]
+    [InlineData(LanguageNames.English, "1.1k")]
+    [InlineData(15, "1,1k")] // German
+    [InlineData(30, "1,1k")] // Russian
+    [InlineData(LanguageNames.Arabic, "1.1k")]
+    [InlineData(22, "1.1k")] // Japanese
+    public void ShortNumberFormatUsesTheChosenLanguagesDecimalSeparator(int language, string expected)
     {
+        // Whatever the device's own format is.
         CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-        Assert.Equal("1,1k", MoneySystem.TextMoneyDecimnalString(1100));
+        LocalizationBasicDB.Instance.SetLangue(language);
+        Assert.Equal(expected, MoneySystem.TextMoneyDecimnalString(1100));
     }
 
     [Fact]

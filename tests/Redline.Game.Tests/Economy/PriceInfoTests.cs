@@ -31,7 +31,7 @@ public class PriceInfoTests : EconomyTestBase
     public void APriceShowsItsNumberAndOnlyItsCurrencyIcons()
     {
         Make().ViewType(new PirceInfoData(2500, PriceType.Diamond));
-        Assert.Equal("2500", label.text);
+        Assert.Equal("2,500", label.text);
         Assert.Equal(new[] { "diamond", "diamond glow" }, Shown());
     }
 

@@ -248,6 +248,8 @@ internal static class GarageUiBuilder
         var arrow = ScreenKit.Picture(b.rectTransform, "Arrow", GarageArt.Arrow, false);
         arrow.rectTransform.Fill(26);
         if (left) arrow.rectTransform.localScale = new Vector3(-1, 1, 1);
+        // Right to left the previous car lies to the right: the arrows swap sides and turn round.
+        arrow.mirrorInRightToLeft = true;
         var colors = b.colors;
         colors.disabledColor = new Color(1, 1, 1, 0.35f);
         b.colors = colors;

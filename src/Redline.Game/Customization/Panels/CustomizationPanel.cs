@@ -118,7 +118,7 @@ public abstract class CustomizationPanel : Behaviour
             if (show)
             {
                 priceInfo.ViewType(type, -1);
-                priceInfo.text = plain ? price.ToString(System.Globalization.CultureInfo.InvariantCulture) : MoneySystem.TextMoneyDecimnalString(price);
+                priceInfo.text = plain ? GameNumbers.Count(price) : MoneySystem.TextMoneyDecimnalString(price);
             }
         }
     }

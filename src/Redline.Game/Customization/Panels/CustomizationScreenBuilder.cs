@@ -364,13 +364,15 @@ internal static class CustomizationScreenBuilder
         box.anchoredPosition = new Vector2(0, y);
         box.sizeDelta = new Vector2(0, 290);
         var picker = box.gameObject.AddComponent<ColorPicker>();
-        var pad = ScreenKit.Rect("Pad", box).At(0f, 1f, 0, 0, 380, 200);
+        // The colour fields and the code keep left to right inside (their knobs follow the pointer); the
+        // pieces themselves swap sides with the rest of a right-to-left screen.
+        var pad = ScreenKit.Rect("Pad", box).At(0f, 1f, 0, 0, 380, 200).KeepContentLeftToRight();
         var padImage = pad.gameObject.AddComponent<RawImage>();
         padImage.cornerRadius = 14;
         picker.padImage = padImage;
         picker.pad = pad.gameObject.AddComponent<ColorPickerArea>();
         picker.padKnob = Knob(pad);
-        var hue = ScreenKit.Rect("Hue", box).At(0f, 1f, 0, -214, 380, 54);
+        var hue = ScreenKit.Rect("Hue", box).At(0f, 1f, 0, -214, 380, 54).KeepContentLeftToRight();
         var hueImage = hue.gameObject.AddComponent<RawImage>();
         hueImage.cornerRadius = 14;
         picker.hueImage = hueImage;
@@ -379,7 +381,7 @@ internal static class CustomizationScreenBuilder
         var swatch = ScreenKit.Panel(box, "Swatch", Color.white, 16).Outlined(ScreenPalette.CardOutline, 3);
         swatch.rectTransform.At(1f, 1f, 0, 0, 180, 90);
         picker.swatch = swatch;
-        var hex = ScreenKit.InputField(box, "#RRGGBBAA");
+        var hex = ScreenKit.InputField(box, "#RRGGBBAA").KeepContentLeftToRight();
         hex.GetComponent<RectTransform>().At(1f, 1f, 0, -104, 200, 80);
         picker.hexField = hex;
         if (hex.textComponent) hex.textComponent.fontSize = 25;

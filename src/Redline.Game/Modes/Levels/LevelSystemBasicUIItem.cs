@@ -1,4 +1,3 @@
-using System.Globalization;
 using Redline.Engine;
 using Redline.Game;
 
@@ -26,7 +25,7 @@ public class LevelSystemBasicUIItem : Behaviour
     {
         if (levelItem is null) return;
         if (nameText) GameText.Set(nameText, (levelNameAdd ?? "") + "{0}", levelItem.id);
-        if (priceCountText) priceCountText.text = levelItem.priceCount.ToString(CultureInfo.InvariantCulture);
+        if (priceCountText) priceCountText.text = GameNumbers.Count(levelItem.priceCount);
         if (priceInfo) priceInfo.ViewType(levelItem.priceType, -1);
         if (lockObject) lockObject.SetActive(lockStatusPrefData);
         if (completedObject) completedObject.SetActive(completedPrefData);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Redline.Engine;
 
 namespace Redline.Game;
@@ -39,7 +38,7 @@ public class ParkManager : Behaviour
             finisTime = 0f;
             GameOver();
         }
-        if (timeText) timeText.text = finisTime.ToString("0", CultureInfo.InvariantCulture);
+        if (timeText) timeText.text = GameNumbers.Whole(finisTime);
     }
 
     /// <summary>Ends the level as lost, once; nothing after a win.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Redline.Engine;
 using Redline.Vehicles;
 
@@ -171,7 +170,7 @@ public class CheckPointManager : Behaviour
     public void SetTimeText(Text textTarget)
     {
         if (!textTarget) return;
-        textTarget.text = timeCounter ? currentTime.ToString("0", CultureInfo.InvariantCulture) : "--";
+        textTarget.text = timeCounter ? GameNumbers.Whole(currentTime) : "--";
     }
 
     public void SetCountText(Text textTarget)

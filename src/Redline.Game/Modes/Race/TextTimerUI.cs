@@ -1,4 +1,3 @@
-using System.Globalization;
 using Redline.Engine;
 
 namespace Redline.Game;
@@ -20,6 +19,6 @@ public class TextTimerUI : Behaviour
         float step = Time.deltaTime * multiple;
         timeValue += positive ? step : -step;
         if (zeroRenvense && timeValue < 0f) timeValue = startCount;
-        if (text) text.text = timeValue.ToString("0", CultureInfo.InvariantCulture);
+        if (text) text.text = GameNumbers.Whole(timeValue);
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Redline.Engine;
 
 namespace Redline.Game;
@@ -34,7 +33,7 @@ public class GameWinPanel : Behaviour
         if (manager && timeText)
         {
             var label = timeText;
-            Tween.Float(this, 0f, manager.gameTime, 0.65f, v => label.text = v.ToString("0", CultureInfo.InvariantCulture));
+            Tween.Float(this, 0f, manager.gameTime, 0.65f, v => label.text = GameNumbers.Whole(v));
         }
         if (videoButton) videoButton.gameObject.SetActive(false);
         var level = currentLevelItemGameObject;
@@ -76,8 +75,8 @@ public class GameWinPanel : Behaviour
     public void MoveText(string addText, int target, float duration, Text text)
     {
         if (!text) return;
-        Tween.Float(this, 0f, target, duration, v => text.text = addText + ((int)v).ToString(CultureInfo.InvariantCulture))
-            .OnComplete(() => text.text = addText + target.ToString(CultureInfo.InvariantCulture));
+        Tween.Float(this, 0f, target, duration, v => text.text = addText + GameNumbers.Count((int)v))
+            .OnComplete(() => text.text = addText + GameNumbers.Count(target));
     }
 
     public void AddLevelXP() => LevelXP.Instance.AddXP(WinExperience);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Redline.Engine;
 
 namespace Redline.Game;
@@ -33,7 +32,7 @@ public class DensityController : Behaviour
         var t = System;
         if (!t || !densitySlider) return;
         t.density = (int)densitySlider.value;
-        if (densityText) GameText.Set(densityText, "Target Density: {0}", densitySlider.value.ToString(CultureInfo.InvariantCulture));
+        if (densityText) GameText.Set(densityText, "Target Density: {0}", densitySlider.value);
     }
 
     void RefreshActive()

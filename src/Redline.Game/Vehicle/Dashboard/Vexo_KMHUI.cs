@@ -1,4 +1,3 @@
-using System.Globalization;
 using Redline.Engine;
 using Redline.Vehicles;
 
@@ -15,7 +14,7 @@ public class Vexo_KMHUI : Behaviour
         var car = CarSceneManager.activePlayerVehicle;
         if (!car || !KMHLabel) return;
         var units = Vexo_Settings.Instance?.units ?? Units.KMH;
-        string text = DashboardGauges.SpeedValue(car.speed, units, kmhMultiple).ToString("0", CultureInfo.InvariantCulture);
+        string text = GameNumbers.Whole(DashboardGauges.SpeedValue(car.speed, units, kmhMultiple));
         if (KMHLabel.text != text) KMHLabel.text = text;
     }
 }
