@@ -31,7 +31,7 @@ static class FaultRun
         try
         {
             for (int i = 0; i < 3; i++)
-                nodes.Add(NodeProcess.Start($"fault{i}", redis.Url, pg.ConnectionString));
+                nodes.Add(NodeProcess.Start($"fault{i}", redis.Url, TicketKey, pg.ConnectionString, ["--directory-ttl", TtlSeconds.ToString(CultureInfo.InvariantCulture)]));
             foreach (var n in nodes) await n.WaitReadyAsync(TimeSpan.FromSeconds(120));
             return await RunFaultsAsync(botCount, pgPause, redis, pg, nodes);
         }
@@ -45,7 +45,7 @@ static class FaultRun
     {
         int rooms = botCount / 10;
         Console.WriteLine($"fault run: {botCount} bots in {rooms} rooms of 10 on 3 node processes, Redis directory (time-to-live {TtlSeconds} s), analytics on PostgreSQL; loopback; load average {LoadAverage()}");
-        var clock = Stopwatch.StartNew();
+        var clock = new RelayClock(botCount);
         long records = 0;
         var live = new bool[] { true, true, true };
         var homes = new int[botCount];
@@ -54,7 +54,7 @@ static class FaultRun
         string RoomName(int room) => $$"""{"language":10,"roomName":"Fault {{room}}","password":"","sceneName":"Online Coast","prefabName":"Online","mapName":"Coast"}""";
         RoomBot NewBot(int b)
         {
-            var bot = new RoomBot($"bot{b}", RoomName(b / 10), b % 10 == 0, clock, _ => Interlocked.Increment(ref records), b);
+            var bot = new RoomBot($"bot{b}", RoomName(b / 10), b % 10 == 0, clock, (_, _) => Interlocked.Increment(ref records), b);
             bot.Connect("127.0.0.1", nodes[homes[b]].RoomsPort);
             return bot;
         }
@@ -71,7 +71,7 @@ static class FaultRun
         {
             while (!stop.IsCancellationRequested)
             {
-                double now = clock.Elapsed.TotalSeconds;
+                double now = clock.Now;
                 int count = 0;
                 for (int b = 0; b < botCount; b++)
                 {
@@ -299,95 +299,4 @@ static class FaultRun
 
     public static string LoadAverage() =>
         File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "-";
-
-    /// <summary>One redline-server node as its own process (the executable beside this program), so it can be killed.</summary>
-    sealed class NodeProcess : IDisposable
-    {
-        readonly Process process;
-        readonly string dataDir;
-        readonly System.Text.StringBuilder output = new();
-
-        public string NodeId { get; }
-        public string HttpUrl { get; }
-        public int RoomsPort { get; }
-        public bool HasExited => process.HasExited;
-        public string Output { get { lock (output) return output.ToString(); } }
-
-        NodeProcess(string nodeId, Process process, string dataDir, string httpUrl, int roomsPort)
-        {
-            NodeId = nodeId;
-            this.process = process;
-            this.dataDir = dataDir;
-            HttpUrl = httpUrl;
-            RoomsPort = roomsPort;
-        }
-
-        public static NodeProcess Start(string nodeId, string redisUrl, string analytics)
-        {
-            string dir = Directory.CreateTempSubdirectory("redline-fault-node").FullName;
-            int httpPort = LoadRedis.FreePort(), roomsPort = LoadRedis.FreePort();
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "redline-server.dll"), "--urls", $"http://127.0.0.1:{httpPort}",
-                         "--rooms-port", roomsPort.ToString(CultureInfo.InvariantCulture), "--rooms-max-players", "5000", "--rooms-max-per-address", "5000",
-                         "--directory", redisUrl, "--directory-ttl", TtlSeconds.ToString(CultureInfo.InvariantCulture), "--node-id", nodeId,
-                         "--data-dir", dir, "--Logging:LogLevel:Default=Warning" })
-                info.ArgumentList.Add(a);
-            // Secrets go through the environment, as in production.
-            info.Environment["Directory__TicketKey"] = TicketKey;
-            info.Environment["Analytics__PostgreSql"] = analytics;
-            info.Environment["DOTNET_NOLOGO"] = "1";
-            var process = Process.Start(info) ?? throw new InvalidOperationException("could not start redline-server");
-            var node = new NodeProcess(nodeId, process, dir, $"http://127.0.0.1:{httpPort}", roomsPort);
-            process.OutputDataReceived += (_, e) => { lock (node.output) node.output.AppendLine(e.Data); };
-            process.ErrorDataReceived += (_, e) => { lock (node.output) node.output.AppendLine(e.Data); };
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-            return node;
-        }
-
-        public async Task WaitReadyAsync(TimeSpan limit)
-        {
-            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(3) };
-            var watch = Stopwatch.StartNew();
-            while (true)
-            {
-                if (process.HasExited) throw new InvalidOperationException($"{NodeId} exited at start:\n{Output}");
-                try
-                {
-                    using var ready = await http.GetAsync(HttpUrl + "/ready");
-                    if (ready.IsSuccessStatusCode) return;
-                }
-                catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
-                {
-                    // Not listening yet.
-                }
-                if (watch.Elapsed > limit) throw new TimeoutException($"{NodeId} not ready after {limit}:\n{Output}");
-                await Task.Delay(200);
-            }
-        }
-
-        /// <summary>Killed at once: no goodbye to the directory, no disconnect sent to its players.</summary>
-        public void Kill()
-        {
-            if (!process.HasExited)
-            {
-                process.Kill();
-                process.WaitForExit();
-            }
-        }
-
-        public void Dispose()
-        {
-            Kill();
-            process.Dispose();
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-                // Left under the temporary folder.
-            }
-        }
-    }
 }

@@ -4,7 +4,7 @@ using Redline.Server.Load;
 // Load figures for the analytics server, all on loopback, bounded in time and count:
 //   dotnet run -c Release --project bench/Redline.ServerLoad -- collect [--seconds 10] [--connections 50,500]
 //   dotnet run -c Release --project bench/Redline.ServerLoad -- wal [--events 1000000]
-//   dotnet run -c Release --project bench/Redline.ServerLoad -- rooms [--bots 300] [--seconds 20]
+//   dotnet run -c Release --project bench/Redline.ServerLoad -- rooms [--bots 300] [--seconds 20] [-- NODE SETTINGS...]
 //   dotnet run -c Release --project bench/Redline.ServerLoad -- faults [--bots 150] [--pg-pause-seconds 10]
 //   dotnet run -c Release --project bench/Redline.ServerLoad -- soak [--bots 150] [--minutes 60] [--sample-seconds 60]
 string command = args.Length > 0 ? args[0] : "collect";
@@ -26,7 +26,10 @@ switch (command)
     case "rooms":
         int bots = int.Parse(Option("--bots", "300"), CultureInfo.InvariantCulture);
         double roomSeconds = double.Parse(Option("--seconds", "20"), CultureInfo.InvariantCulture);
-        return await RoomLoad.RunAsync(Math.Clamp(bots, 10, 5000), TimeSpan.FromSeconds(Math.Clamp(roomSeconds, 2, 3600)));
+        // Anything after a lone "--" goes to every node (--rooms-send-ms 5, say), to compare settings.
+        int rest = Array.IndexOf(args, "--");
+        string[] nodeArgs = rest >= 0 ? args[(rest + 1)..] : [];
+        return await RoomLoad.RunAsync(Math.Clamp(bots, 10, 5000), TimeSpan.FromSeconds(Math.Clamp(roomSeconds, 2, 3600)), nodeArgs);
     case "faults":
         int faultBots = int.Parse(Option("--bots", "150"), CultureInfo.InvariantCulture);
         double pause = double.Parse(Option("--pg-pause-seconds", "10"), CultureInfo.InvariantCulture);

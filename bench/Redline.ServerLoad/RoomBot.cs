@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Redline.Multiplayer;
 using Redline.Multiplayer.Client;
@@ -7,13 +6,15 @@ namespace Redline.Server.Load;
 
 /// <summary>
 /// A headless player on the game's own client library: connects, joins the lobby, creates or joins a room,
-/// drives a car in a circle at the game's send rates, chats now and then. Each car record carries the
-/// sending time on a clock all bots of the process share, so a receiver can tell the relay time.
+/// drives a car in a circle at the game's send rates, chats now and then. Each car record carries its sender
+/// and a slot of the <see cref="RelayClock"/> all bots of the process share, so a receiver can tell the relay time.
 /// </summary>
 sealed class RoomBot : IDisposable
 {
-    readonly Stopwatch clock;
-    readonly Action<double> relayed;
+    readonly RelayClock clock;
+    readonly int index;
+    // Called for each record received with its age since written and since sent, in seconds.
+    readonly Action<double, double> relayed;
     readonly Random random;
     readonly string roomName;
     readonly bool creates;
@@ -22,17 +23,22 @@ sealed class RoomBot : IDisposable
     // A creator whose room already exists (it came back, or its node died and the others got there first) joins it instead.
     bool roomExists;
     float angle;
+    int recordsWritten;
+    // The record written in this service call, noted as sent once the call (which flushes it) returns.
+    int pendingSent = -1;
 
     public RoomClient Client { get; }
     public long RecordsReceived { get; private set; }
 
-    public RoomBot(string nick, string roomName, bool creates, Stopwatch clock, Action<double> relayed, int seed)
+    /// <param name="index">The bot's row in <paramref name="clock"/>; outside it (a probe), its records are not timed.</param>
+    public RoomBot(string nick, string roomName, bool creates, RelayClock clock, Action<double, double> relayed, int index)
     {
         this.roomName = roomName;
         this.creates = creates;
         this.clock = clock;
         this.relayed = relayed;
-        random = new Random(seed);
+        this.index = index;
+        random = new Random(index);
         Client = new RoomClient("load-1.0", manualTransport: true) { RequestedNickName = nick };
         Client.JoinedRoom += () => Client.Instantiate("Cars/Load", Vector3.Zero, Quaternion.Identity);
         Client.ViewCreated += OnView;
@@ -47,7 +53,12 @@ sealed class RoomBot : IDisposable
     public void Service()
     {
         Client.Service();
-        double now = clock.Elapsed.TotalSeconds;
+        if (pendingSent >= 0)
+        {
+            clock.Sent(pendingSent);
+            pendingSent = -1;
+        }
+        double now = clock.Now;
         if ((Client.InLobby || Client.State == ClientState.ConnectedToMaster) && now > nextChat)
         {
             nextChat = now + 0.5;
@@ -73,11 +84,13 @@ sealed class RoomBot : IDisposable
         if (view.IsMine)
         {
             car = view;
-            nextChat = clock.Elapsed.TotalSeconds + random.NextDouble() * 10;
+            nextChat = clock.Now + random.NextDouble() * 10;
             view.Observer = s =>
             {
                 angle += 0.05f;
-                s.SendNext((float)clock.Elapsed.TotalSeconds);
+                int id = clock.Written(index, ++recordsWritten);
+                pendingSent = id;
+                s.SendNext(id);
                 s.SendNext(new Vector3(MathF.Cos(angle) * 50, 0, MathF.Sin(angle) * 50));
                 s.SendNext(Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle));
                 s.SendNext(new Vector3(20, 0, 0));
@@ -87,14 +100,14 @@ sealed class RoomBot : IDisposable
         {
             view.Observer = s =>
             {
-                float sent = s.ReceiveFloat();
+                int id = s.ReceiveInt();
                 s.ReceiveVector3();
                 s.ReceiveQuaternion();
                 s.ReceiveVector3();
                 if (s.IsValid)
                 {
                     RecordsReceived++;
-                    relayed(clock.Elapsed.TotalSeconds - sent);
+                    if (clock.TryAge(id, out double sinceWrite, out double sinceSend)) relayed(sinceWrite, sinceSend);
                 }
             };
         }

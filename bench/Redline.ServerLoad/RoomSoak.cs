@@ -35,14 +35,14 @@ static class RoomSoak
             apps.Add(app);
         }
         var servers = apps.Select(a => a.Services.GetRequiredService<RoomServer>()).ToList();
-        var clock = Stopwatch.StartNew();
+        var clock = new RelayClock(botCount);
         var window = new List<double>(200_000);
         var bots = new List<(RoomBot Bot, int Node, string Room, string Nick)>();
         for (int b = 0; b < botCount; b++)
         {
             int room = b / 10, node = room % Nodes;
             string name = $$"""{"language":10,"roomName":"Soak {{room}}","password":"","sceneName":"Online Coast","prefabName":"Online","mapName":"Coast"}""";
-            var bot = new RoomBot($"bot{b}", name, b % 10 == 0, clock, d => { lock (window) window.Add(d); }, b);
+            var bot = new RoomBot($"bot{b}", name, b % 10 == 0, clock, (_, sinceSend) => { lock (window) window.Add(sinceSend); }, b);
             bots.Add((bot, node, name, $"bot{b}"));
         }
         void Connect((RoomBot Bot, int Node, string Room, string Nick) b)
@@ -64,7 +64,7 @@ static class RoomSoak
             var wasInRoom = new bool[bots.Count];
             while (!stop.IsCancellationRequested)
             {
-                double now = clock.Elapsed.TotalSeconds;
+                double now = clock.Now;
                 for (int i = 0; i < bots.Count; i++)
                 {
                     var b = bots[i];

@@ -282,6 +282,32 @@ public class RoomServiceTests
     }
 
     [Fact]
+    public void A_state_read_of_the_wrong_type_or_past_the_end_gives_defaults_and_marks_the_record_bad()
+    {
+        using var net = new Loopback();
+        var ana = net.InRoom("Ana", "R", create: true);
+        var ben = net.InRoom("Ben", "R", create: false);
+        var car = net.Car(ana, [ben]);
+        car.Observer = s =>
+        {
+            s.SendNext(7);
+            s.SendNext(new Vector3(1, 2, 3));
+        };
+        var reads = new List<(int Int, Quaternion Rotation, bool ValidAfterMismatch, float PastEnd, bool ValidAtEnd)>();
+        ben.FindView(car.ViewId)!.Observer = s =>
+        {
+            int i = s.ReceiveInt();
+            var q = s.ReceiveQuaternion();
+            bool valid = s.IsValid;
+            float past = s.ReceiveFloat();
+            reads.Add((i, q, valid, past, s.IsValid));
+        };
+        net.PumpUntil(() => reads.Count >= 2, "two records");
+        // Each record starts valid again; the mismatch gives the type's default, reading past the end too.
+        Assert.All(reads, r => Assert.Equal((7, Quaternion.Identity, false, 0f, false), r));
+    }
+
+    [Fact]
     public void Clients_on_a_manual_transport_play_a_room_from_the_caller_thread()
     {
         using var net = new Loopback { ManualTransport = true };

@@ -19,7 +19,6 @@ public sealed class RoomClient : INetEventListener, IDisposable
     readonly Dictionary<string, RoomInfo> roomList = new();
     readonly Dictionary<int, RoomPlayer> players = new();
     readonly Dictionary<int, NetView> views = new();
-    readonly List<object?> values = new();
     NetPeer? server;
     // The last join or create asked for, and the one to ask for again once connected to the node a redirect named
     // (a room of another node, or a new room placed on a less loaded node).
@@ -173,46 +172,55 @@ public sealed class RoomClient : INetEventListener, IDisposable
     }
 
     /// <summary>Delivers pending events and writes the observed state of owned views when due.</summary>
+    /// <remarks>
+    /// Observed-state records go out at once: the transport is flushed right after they are written instead of
+    /// waiting for its next send period, so a record's age on arrival is the network's and the server's only.
+    /// </remarks>
     public void Service()
     {
         net.PollEvents();
-        SerializeViews();
-        if (ManualTransport) UpdateTransport();
+        bool wrote = SerializeViews();
+        if (ManualTransport) UpdateTransport(wrote);
+        else if (wrote) net.TriggerUpdate();
     }
 
-    void SerializeViews()
+    bool SerializeViews()
     {
-        if (!InRoom || server == null) return;
+        if (!InRoom || server == null) return false;
         double now = Now;
-        if (now < nextSerialize) return;
+        if (now < nextSerialize) return false;
         nextSerialize = Math.Max(nextSerialize + 1.0 / SerializationRate, now - 0.5 / SerializationRate);
+        bool wrote = false;
         foreach (var view in views.Values)
-            if (view.IsMine && view.Observer != null) SendState(view, (float)now);
+            if (view.IsMine && view.Observer != null) wrote |= SendState(view, (float)now);
+        return wrote;
     }
 
-    // Hands the transport the time passed once an update interval is due: timers, resends and the flush of what was queued.
-    void UpdateTransport()
+    // Hands the transport the time passed once an update interval is due, or at once when records were just written:
+    // timers, resends and the flush of what was queued.
+    void UpdateTransport(bool flushNow)
     {
         if (!net.IsRunning) return;
         double now = Now;
         double elapsedMs = (now - lastTransportUpdate) * 1000;
-        if (elapsedMs < net.UpdateTime) return;
+        if (elapsedMs < net.UpdateTime && !flushNow) return;
         lastTransportUpdate = now;
         net.ManualUpdate((float)elapsedMs);
     }
 
-    void SendState(NetView view, float now)
+    bool SendState(NetView view, float now)
     {
         var stream = view.stream;
         stream.BeginWrite();
         view.Observer!(stream);
-        if (stream.Count == 0) return;
+        if (stream.Count == 0) return false;
         writer.Begin(MessageType.State).Put(view.ViewId);
         writer.Put(++stateSequence);
         writer.Put(now);
         writer.Put((byte)stream.Count);
         writer.Put(stream.Encoded.AsReadOnlySpan());
         server!.Send(writer, DeliveryMethod.Unreliable);
+        return true;
     }
 
     // ----- requests -----
@@ -483,11 +491,9 @@ public sealed class RoomClient : INetEventListener, IDisposable
         if (!views.TryGetValue(viewId, out var view) || view.IsMine) return;
         // Late or repeated records are dropped: only a newer one than the last is read.
         if (view.anyState && (short)(sequence - view.lastSequence) <= 0) return;
-        values.Clear();
-        if (!WireValues.TryValues(ref reader, count, 0, values)) return;
+        if (!view.stream.TryBeginRead(ref reader, count, sentTime)) return;
         view.anyState = true;
         view.lastSequence = sequence;
-        view.stream.BeginRead(values, sentTime);
         view.Observer?.Invoke(view.stream);
     }
 

@@ -22,6 +22,8 @@ public sealed class RoomServer : INetEventListener, IPeerLink, IDisposable
     readonly Dictionary<int, NetPeer> connected = new();
     readonly Dictionary<string, (string App, string Nick, string Ticket)> pendingHellos = new();
     Timer? ticker;
+    // Whether the packet being handled queued anything to send (under the gate).
+    bool queued;
 
     public RoomServer(RoomServerOptions options, Action<string>? log = null)
     {
@@ -34,6 +36,7 @@ public sealed class RoomServer : INetEventListener, IPeerLink, IDisposable
             DisconnectTimeout = options.DisconnectTimeoutMs,
             AutoRecycle = true,
             EnableStatistics = true,
+            UpdateTime = Math.Clamp(options.SendIntervalMs, 1, 1000),
         };
         core = new RoomServerCore(options, this, () => clock.Elapsed.TotalSeconds);
         // A room name claimed in a shared directory answers on another thread; the rest of that create runs under the lock.
@@ -92,7 +95,11 @@ public sealed class RoomServer : INetEventListener, IPeerLink, IDisposable
 
     void IPeerLink.Send(int peerId, NetDataWriter packet, DeliveryMethod method)
     {
-        if (connected.TryGetValue(peerId, out var peer)) peer.Send(packet, method);
+        if (connected.TryGetValue(peerId, out var peer))
+        {
+            peer.Send(packet, method);
+            queued = true;
+        }
     }
 
     // ----- LiteNetLib events -----
@@ -159,11 +166,16 @@ public sealed class RoomServer : INetEventListener, IPeerLink, IDisposable
     public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
         long started = Stopwatch.GetTimestamp();
+        bool flush;
         lock (gate)
         {
             if (connected.ContainsKey(peer.Id))
                 core.Receive(peer.Id, reader.RawData.AsSpan(reader.Position, reader.AvailableBytes));
+            flush = queued && options.FlushAfterRelay;
+            queued = false;
         }
+        // What the packet queued (a car record for the rest of the room) goes out now rather than at the next send period.
+        if (flush) net.TriggerUpdate();
         PacketHandled?.Invoke(Stopwatch.GetElapsedTime(started));
     }
 

@@ -29,6 +29,18 @@ public sealed class RoomServerOptions
     /// <summary>Buffered calls one room keeps at most; older ones are dropped first.</summary>
     public int MaxBufferedPerRoom { get; set; } = 256;
 
+    /// <summary>
+    /// The transport's own send period in milliseconds: reliable resends, pings and anything queued outside a
+    /// player's packet go out at this pace.
+    /// </summary>
+    public int SendIntervalMs { get; set; } = 15;
+
+    /// <summary>
+    /// Whether what a player's packet makes the server send (its car record relayed to the room, an answer) is
+    /// flushed right after the packet was handled instead of at the next send period.
+    /// </summary>
+    public bool FlushAfterRelay { get; set; } = true;
+
     /// <summary>Seconds without an answer before a peer is dropped.</summary>
     public int DisconnectTimeoutMs { get; set; } = 10000;
 

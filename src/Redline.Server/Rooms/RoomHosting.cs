@@ -8,7 +8,9 @@ namespace Redline.Server.Rooms;
 /// Runs the UDP room service beside the HTTP endpoints, started and stopped with the host.
 /// Settings: <c>--rooms-port N</c> (default 5081, 0 picks a free port, "off" runs no rooms),
 /// <c>--rooms-bind ADDRESS</c> (default 127.0.0.1; 0.0.0.0 opens it to every network),
-/// <c>--rooms-max-players N</c> (default 4000), <c>--rooms-max-per-address N</c> (default 32).
+/// <c>--rooms-max-players N</c> (default 4000), <c>--rooms-max-per-address N</c> (default 32),
+/// <c>--rooms-send-ms N</c> (the transport's send period, default 15), <c>--rooms-flush-relays true|false</c>
+/// (relayed records go out right after the packet that brought them, default true).
 /// </summary>
 public static class RoomHosting
 {
@@ -16,6 +18,8 @@ public static class RoomHosting
     public const string BindKey = "rooms-bind";
     public const string MaxPlayersKey = "rooms-max-players";
     public const string MaxPerAddressKey = "rooms-max-per-address";
+    public const string SendMsKey = "rooms-send-ms";
+    public const string FlushRelaysKey = "rooms-flush-relays";
 
     /// <summary>Adds the room service unless it is switched off; true when added.</summary>
     public static bool Add(WebApplicationBuilder builder)
@@ -76,6 +80,20 @@ public static class RoomHosting
             if (!int.TryParse(perAddress, NumberStyles.None, CultureInfo.InvariantCulture, out int m) || m < 1 || m > 100_000)
                 throw new FormatException($"{MaxPerAddressKey} must be a number from 1 to 100000, not '{perAddress}'");
             options.MaxPeersPerAddress = m;
+        }
+        string? sendMs = config[SendMsKey];
+        if (!string.IsNullOrWhiteSpace(sendMs))
+        {
+            if (!int.TryParse(sendMs, NumberStyles.None, CultureInfo.InvariantCulture, out int ms) || ms < 1 || ms > 1000)
+                throw new FormatException($"{SendMsKey} must be a number of milliseconds from 1 to 1000, not '{sendMs}'");
+            options.SendIntervalMs = ms;
+        }
+        string? flush = config[FlushRelaysKey];
+        if (!string.IsNullOrWhiteSpace(flush))
+        {
+            if (!bool.TryParse(flush, out bool f))
+                throw new FormatException($"{FlushRelaysKey} must be true or false, not '{flush}'");
+            options.FlushAfterRelay = f;
         }
         return options;
     }

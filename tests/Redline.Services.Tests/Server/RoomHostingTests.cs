@@ -19,17 +19,22 @@ public class RoomHostingTests
         var options = RoomHosting.Read(Config())!;
         Assert.Equal(5081, options.Port);
         Assert.Equal("127.0.0.1", options.BindAddress);
+        Assert.Equal(15, options.SendIntervalMs);
+        Assert.True(options.FlushAfterRelay);
     }
 
     [Fact]
     public void Rooms_can_be_switched_off_or_opened()
     {
         Assert.Null(RoomHosting.Read(Config(("rooms-port", "off"))));
-        var open = RoomHosting.Read(Config(("rooms-port", "6000"), ("rooms-bind", "0.0.0.0"), ("rooms-max-players", "200"), ("rooms-max-per-address", "500")))!;
+        var open = RoomHosting.Read(Config(("rooms-port", "6000"), ("rooms-bind", "0.0.0.0"), ("rooms-max-players", "200"), ("rooms-max-per-address", "500"),
+            ("rooms-send-ms", "5"), ("rooms-flush-relays", "false")))!;
         Assert.Equal(6000, open.Port);
         Assert.Equal(500, open.MaxPeersPerAddress);
         Assert.Equal("0.0.0.0", open.BindAddress);
         Assert.Equal(200, open.MaxPeers);
+        Assert.Equal(5, open.SendIntervalMs);
+        Assert.False(open.FlushAfterRelay);
     }
 
     [Theory]
@@ -38,6 +43,8 @@ public class RoomHostingTests
     [InlineData("rooms-bind", "example.org")]
     [InlineData("rooms-max-players", "0")]
     [InlineData("rooms-max-per-address", "many")]
+    [InlineData("rooms-send-ms", "0")]
+    [InlineData("rooms-flush-relays", "sometimes")]
     public void Bad_room_settings_are_refused_with_the_key_named(string key, string value)
     {
         var e = Assert.Throws<FormatException>(() => RoomHosting.Read(Config((key, value))));
