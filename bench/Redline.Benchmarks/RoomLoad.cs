@@ -13,9 +13,10 @@ namespace Redline.Benchmarks;
 
 /// <summary>
 /// Room server load on loopback: the server runs in a child process (so its CPU time is its own), N simulated
-/// players in rooms of 10 each stream a car at the game's rates (10 records a second, flushed 30 times a
-/// second) and measure the relay time of every record they receive. The same run times a bare LiteNetLib
-/// echo server with the same clients, packet size and rates for comparison.
+/// players in rooms of 10 each stream a car at the game's rates (10 records a second, each flushed as soon as
+/// it is written) and measure the relay time of every record they receive. The same run times a bare LiteNetLib
+/// echo server with the same clients, packet size and rates for comparison; it flushes each echo at once, as the
+/// room server flushes each relay.
 /// Run: dotnet run -c Release --project bench/Redline.Benchmarks -- rooms [PLAYERS] [SECONDS]
 /// </summary>
 public static class RoomLoad
@@ -63,10 +64,12 @@ public static class RoomLoad
 
     sealed class EchoListener : INetEventListener
     {
+        public NetManager? Net;
         public void OnConnectionRequest(ConnectionRequest request) => request.Accept();
         public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
         {
             peer.Send(reader.RawData.AsSpan(reader.Position, reader.AvailableBytes), DeliveryMethod.Unreliable);
+            Net?.TriggerUpdate();
         }
         public void OnPeerConnected(NetPeer peer) { }
         public void OnPeerDisconnected(NetPeer peer, DisconnectInfo info) { }
@@ -80,7 +83,9 @@ public static class RoomLoad
 
     static int ServeEcho()
     {
-        var net = new NetManager(new EchoListener()) { UnsyncedEvents = true, IPv6Enabled = false, AutoRecycle = true };
+        var listener = new EchoListener();
+        var net = new NetManager(listener) { UnsyncedEvents = true, IPv6Enabled = false, AutoRecycle = true };
+        listener.Net = net;
         net.Start(IPAddress.Loopback, IPAddress.IPv6Any, 0);
         Console.WriteLine("PORT " + net.LocalPort);
         Console.In.ReadLine();
@@ -272,6 +277,7 @@ public static class RoomLoad
                     writer.Put((float)Now);
                     for (int k = 0; k < 24; k++) writer.Put(0f);
                     c.Peer!.Send(writer, DeliveryMethod.Unreliable);
+                    c.Net.TriggerUpdate();
                 }
             }
             void RunEchoFor(double s)

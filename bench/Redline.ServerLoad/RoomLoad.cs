@@ -22,7 +22,6 @@ static class RoomLoad
         if (redis == null) return 1;
         Console.WriteLine($"rooms load: {bots} bots in rooms of 10 for {duration.TotalSeconds:0} s per run, loopback, nodes as redline-server processes"
                           + (nodeArgs.Count > 0 ? " with " + string.Join(' ', nodeArgs) : ""));
-        if (Environment.GetEnvironmentVariable("LOAD_SINGLE") == "1") { await RunOnce(bots, duration, 1, null, nodeArgs); return 0; }
         var shared = await RunOnce(bots, duration, 3, redis.Url, nodeArgs);
         var single = await RunOnce(bots, duration, 1, null, nodeArgs);
         Console.WriteLine($"redis directory / in-process throughput: {shared.RecordsPerSecond / single.RecordsPerSecond:0.00}");
@@ -51,7 +50,7 @@ static class RoomLoad
     {
         int nodeCount = nodes.Count;
         var clock = new RelayClock(botCount);
-        int threads = int.TryParse(Environment.GetEnvironmentVariable("LOAD_PUMPS"), out int t) ? t : Math.Max(1, Math.Min(8, Environment.ProcessorCount / 2));
+        int threads = Math.Max(1, Math.Min(8, Environment.ProcessorCount / 2));
         var sinks = Enumerable.Range(0, threads).Select(_ => (Write: new List<double>(100_000), Send: new List<double>(100_000))).ToArray();
         var slices = Enumerable.Range(0, threads).Select(_ => new List<RoomBot>()).ToArray();
         var all = new List<RoomBot>();
@@ -82,15 +81,11 @@ static class RoomLoad
         using var stop = new CancellationTokenSource();
         var pumps = slices.Select(slice => Task.Factory.StartNew(() =>
         {
-            var lap = new List<double>();
             while (!stop.IsCancellationRequested)
             {
-                long t0 = Stopwatch.GetTimestamp();
                 foreach (var bot in slice) bot.Service();
-                lap.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 Thread.Sleep(1);
             }
-            if (Environment.GetEnvironmentVariable("LOAD_LAPS") == "1") { var o = lap.Order().ToArray(); Console.WriteLine($"   lap p50 {o[o.Length / 2]:0.00} p99 {o[(int)(o.Length * 0.99)]:0.00} max {o[^1]:0.0} ms"); }
         }, TaskCreationOptions.LongRunning)).ToArray();
 
         // Settle, then measure over the duration.
@@ -106,13 +101,14 @@ static class RoomLoad
             (lobbyDelayMs, httpDelayMs) = await LobbyDelayAsync(nodes, clock);
 
         foreach (var s in sinks) lock (s.Write) { s.Write.Clear(); s.Send.Clear(); }
-        async Task<(double[] Players, double Bytes)> ReadNodesAsync()
+        async Task<(double[] Players, double Bytes, double Packets)> ReadNodesAsync()
         {
             var metrics = await Task.WhenAll(nodes.Select(n => n.MetricsAsync()));
-            return (metrics.Select(m => m.GetValueOrDefault("redline_players")).ToArray(), metrics.Sum(m => m.GetValueOrDefault("redline_bytes_sent_total")));
+            return (metrics.Select(m => m.GetValueOrDefault("redline_players")).ToArray(), metrics.Sum(m => m.GetValueOrDefault("redline_bytes_sent_total")),
+                metrics.Sum(m => m.GetValueOrDefault("redline_packets_sent_total")));
         }
         long records0 = all.Sum(b => b.RecordsReceived);
-        var (_, bytes0) = await ReadNodesAsync();
+        var (_, bytes0, packets0) = await ReadNodesAsync();
         var nodeCpu0 = nodes.Select(n => n.CpuTime).ToArray();
         var botCpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         var gcPause0 = GC.GetTotalPauseDuration();
@@ -127,7 +123,8 @@ static class RoomLoad
         int gcs = GC.CollectionCount(0) - gcs0;
         double allocatedMiB = (GC.GetTotalAllocatedBytes() - allocated0) / 1048576.0;
         long records = all.Sum(b => b.RecordsReceived) - records0;
-        var (nodePlayers, bytes1) = await ReadNodesAsync();
+        var (nodePlayers, bytes1, packets1) = await ReadNodesAsync();
+        double packets = packets1 - packets0;
         double players = nodePlayers.Sum();
         double bytes = bytes1 - bytes0;
         stop.Cancel();
@@ -141,7 +138,7 @@ static class RoomLoad
         Console.WriteLine($"  server CPU {serverCores:0.00} cores ({string.Join(" + ", nodeCpu.Select(c => (c / seconds).ToString("0.00", CultureInfo.InvariantCulture)))}), "
                           + $"{perPlayerMs:0.000} ms per player-second, {1000 / Math.Max(1e-9, perPlayerMs):0} players per core; "
                           + $"bots' process {botCpu / seconds:0.00} cores ({allocatedMiB / seconds:0.0} MiB/s allocated, {gcs} collections, {gcPauseMs:0} ms paused)");
-        Console.WriteLine($"  car records relayed {records / seconds:0} /s; server out {bytes / seconds / 1024:0} KiB/s, {bytes / seconds / remoteCars:0} B/s per remote car");
+        Console.WriteLine($"  car records relayed {records / seconds:0} /s; server out {bytes / seconds / 1024:0} KiB/s in {packets / seconds:0} datagrams/s, {bytes / seconds / remoteCars:0} B/s per remote car");
         foreach (var (label, pick) in new (string, Func<(List<double> Write, List<double> Send), List<double>>)[]
                  {
                      ("sent (flushed to the socket) to received", s => s.Send),

@@ -24,6 +24,15 @@ public sealed class RoomServer : INetEventListener, IPeerLink, IDisposable
     Timer? ticker;
     // Whether the packet being handled queued anything to send (under the gate).
     bool queued;
+    // Prompt flushing: after a packet that queued sends, the transport's send pass (over every peer) is triggered at
+    // once, unless one was triggered less than FlushGap ago: then the flusher thread triggers it when the gap is over
+    // (unless a later packet did). A busy server so makes at most one pass per gap instead of one per packet.
+    static readonly long FlushGap = Stopwatch.Frequency / 1000;
+    long lastFlush;
+    int flushOwed;
+    readonly AutoResetEvent flushWanted = new(false);
+    Thread? flusher;
+    volatile bool stopping;
 
     public RoomServer(RoomServerOptions options, Action<string>? log = null)
     {
@@ -65,6 +74,11 @@ public sealed class RoomServer : INetEventListener, IPeerLink, IDisposable
         if (!net.Start(address, IPAddress.IPv6Any, options.Port))
             throw new InvalidOperationException($"cannot open UDP port {options.Port} on {options.BindAddress}");
         ticker = new Timer(_ => Tick(), null, 100, 100);
+        if (options.FlushAfterRelay)
+        {
+            flusher = new Thread(FlushLoop) { IsBackground = true, Name = "room flusher" };
+            flusher.Start();
+        }
         log($"room server listening on udp {options.BindAddress}:{Port} (protocol {WireLimits.ProtocolVersion}, up to {options.MaxPeers} players)");
     }
 
@@ -79,9 +93,43 @@ public sealed class RoomServer : INetEventListener, IPeerLink, IDisposable
         lock (gate) return action(core);
     }
 
+    void Flush()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (now - Volatile.Read(ref lastFlush) >= FlushGap)
+        {
+            Volatile.Write(ref lastFlush, now);
+            Volatile.Write(ref flushOwed, 0);
+            net.TriggerUpdate();
+        }
+        else if (Interlocked.Exchange(ref flushOwed, 1) == 0)
+        {
+            flushWanted.Set();
+        }
+    }
+
+    void FlushLoop()
+    {
+        while (true)
+        {
+            flushWanted.WaitOne();
+            if (stopping) return;
+            long wait = Volatile.Read(ref lastFlush) + FlushGap - Stopwatch.GetTimestamp();
+            if (wait > 0) Thread.Sleep(TimeSpan.FromTicks(wait * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+            if (Interlocked.Exchange(ref flushOwed, 0) == 1)
+            {
+                Volatile.Write(ref lastFlush, Stopwatch.GetTimestamp());
+                net.TriggerUpdate();
+            }
+        }
+    }
+
     public void Dispose()
     {
         ticker?.Dispose();
+        stopping = true;
+        flushWanted.Set();
+        flusher?.Join();
         if (net.IsRunning)
         {
             // Players are told why, so the game can say so and send them back to the lobby.
@@ -175,7 +223,7 @@ public sealed class RoomServer : INetEventListener, IPeerLink, IDisposable
             queued = false;
         }
         // What the packet queued (a car record for the rest of the room) goes out now rather than at the next send period.
-        if (flush) net.TriggerUpdate();
+        if (flush) Flush();
         PacketHandled?.Invoke(Stopwatch.GetElapsedTime(started));
     }
 
