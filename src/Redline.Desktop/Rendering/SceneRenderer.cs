@@ -5,6 +5,7 @@ using Mesh = Redline.Engine.Mesh;
 using Material = Redline.Engine.Material;
 using Camera = Redline.Engine.Camera;
 using Shader = Redline.Engine.Shader;
+using PointLights = Redline.Desktop.ShaderSources.PointLights;
 
 namespace Redline.Desktop;
 
@@ -22,12 +23,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     GpuProgram surface, shadowProgram, shadowOpaqueProgram, sky;
     /// <summary>
-    /// Surface program variants: [alpha-tested, lit, tiled lights, shadow lookups 0/1/2]. Only cut-out
-    /// materials get the program that can discard pixels: without a discard the rasteriser tests depth
-    /// before shading, so hidden pixels cost nothing.
+    /// Surface program variants: [alpha-tested, lit, point lights none/tiled/per draw, shadow lookups 0/1/2].
+    /// Only cut-out materials get the program that can discard pixels: without a discard the rasteriser
+    /// tests depth before shading, so hidden pixels cost nothing.
     /// </summary>
-    readonly GpuProgram[] variants = new GpuProgram[2 * 2 * 2 * 3];
-    readonly int[] variantPass = new int[2 * 2 * 2 * 3];
+    readonly GpuProgram[] variants = new GpuProgram[VariantCount];
+    readonly int[] variantPass = new int[VariantCount];
+    /// <summary>The set of this pass's lights (bit per light) whose data each per-draw variant holds; -1 = none yet.</summary>
+    readonly long[] variantDrawLights = new long[VariantCount];
+    const int VariantCount = 2 * 2 * 3 * 3;
     // One light grid per viewport size in use (the window, a minimap's render texture...), so cameras of
     // different sizes don't make the grid's texture again every frame.
     readonly List<LightGrid> lightGrids = new();
@@ -54,6 +58,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Vector4[] lightPos = new Vector4[ShaderSources.MaxLights];
     readonly Vector4[] lightColor = new Vector4[ShaderSources.MaxLights];
     readonly Vector4[] lightDir = new Vector4[ShaderSources.MaxLights];
+    // This pass's lights as spheres holding all they reach, for the per-draw lists.
+    readonly Vector4[] lightReach = new Vector4[ShaderSources.MaxLights];
+    readonly Vector4[] drawLightPos = new Vector4[ShaderSources.LightsPerDraw];
+    readonly Vector4[] drawLightColor = new Vector4[ShaderSources.LightsPerDraw];
+    readonly Vector4[] drawLightDir = new Vector4[ShaderSources.LightsPerDraw];
     Mesh skyQuad;
     bool failed;
     readonly InstanceBuffer instances = new();
@@ -90,7 +99,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (surface is not null) return true;
         if (failed) return false;
-        surface = Variant(true, true, 1);
+        surface = Variant(true, PointLights.Tiled, 1);
         shadowProgram = GpuProgram.Load("shadow", ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
         shadowOpaqueProgram = GpuProgram.Load("shadow (opaque)", ShaderSources.ShadowVertex, ShaderSources.ShadowOpaqueFragment);
         sky = GpuProgram.Load("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
@@ -115,12 +124,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     bool hardwarePcf;
 
     /// <summary>The surface program for a material and pass, compiled on first use.</summary>
-    GpuProgram Variant(bool lit, bool lights, int shadow, bool cutout = false)
+    GpuProgram Variant(bool lit, PointLights lights, int shadow, bool cutout = false)
     {
         int k = VariantIndex(lit, lights, shadow, cutout);
         var p = variants[k];
         if (p is not null) return p;
-        if (!lit) { lights = false; shadow = 0; }
+        if (!lit) { lights = PointLights.None; shadow = 0; }
         p = GpuProgram.Load("surface", ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment(lit, lights, shadow, hardwarePcf, cutout));
         if (p is null) return surface;
         p.Use();
@@ -129,6 +138,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         p.Set("u_lightGrid", 2);
         variants[k] = p;
         variantPass[k] = -1;
+        variantDrawLights[k] = -1;
         return p;
     }
 
@@ -137,13 +147,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<GpuProgram, ReflectionProbe> programProbe = new();
 
     /// <summary>Makes <paramref name="p"/> current, giving it this pass's frame uniforms first if it hasn't had them.</summary>
-    static int VariantIndex(bool lit, bool lights, int shadow, bool cutout)
+    static int VariantIndex(bool lit, PointLights lights, int shadow, bool cutout)
     {
-        if (!lit) { lights = false; shadow = 0; }
-        return (cutout ? 12 : 0) + (lit ? 6 : 0) + (lights ? 3 : 0) + shadow;
+        if (!lit) { lights = PointLights.None; shadow = 0; }
+        return (cutout ? 18 : 0) + (lit ? 9 : 0) + (int)lights * 3 + shadow;
     }
 
-    void UseProgram(GpuProgram p, bool lit, bool lights, int shadow, bool cutout)
+    void UseProgram(GpuProgram p, bool lit, PointLights lights, int shadow, bool cutout)
     {
         if (!lit) shadow = 0;
         int k = VariantIndex(lit, lights, shadow, cutout);
@@ -152,6 +162,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         current = p;
         if (variantPass[k] == passId) return;
         variantPass[k] = passId;
+        variantDrawLights[k] = -1;
         SetFrameUniforms(p, passViewProj, passEye, passSun, shadow > 0);
         programProbe.Remove(p);
     }
@@ -175,7 +186,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         stats.cameras = cameras.Count;
         if (cameras.Count == 0 || !EnsurePrograms())
         {
-            if (cameras.Count == 0 && !failed && warmed <= 6 && EnsurePrograms())
+            if (cameras.Count == 0 && !failed && warmed <= 8 && EnsurePrograms())
             {
                 WarmUpOne();
                 RestoreState(windowWidth, windowHeight);
@@ -226,7 +237,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     void WarmUpOne()
     {
-        if (warmed > 6 || failed) return;
+        if (warmed > 8 || failed) return;
         if (warmed == 0)
         {
             if (ShadowsEnabled) { shadowMap.Prepare(); if (shadowMap.HardwareCompare != hardwarePcf) ResetVariants(shadowMap.HardwareCompare); }
@@ -236,11 +247,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         int k = warmed++;
         switch (k)
         {
-            case 1: Variant(true, false, 1); break;
-            case 2: Variant(true, true, 0); break;
-            case 3: Variant(true, false, 0); break;
-            case 4: Variant(false, false, 0); break;
-            case 5: if (RenderSettings.softShadows) { Variant(true, true, 2); Variant(true, false, 2); } break;
+            case 1: Variant(true, PointLights.None, 1); break;
+            case 2: Variant(true, PointLights.Tiled, 0); break;
+            case 3: Variant(true, PointLights.None, 0); break;
+            case 4: Variant(false, PointLights.None, 0); break;
+            case 5: Variant(true, PointLights.PerDraw, 1); break;
+            case 6: Variant(true, PointLights.PerDraw, 0); break;
+            case 7: if (RenderSettings.softShadows) { Variant(true, PointLights.Tiled, 2); Variant(true, PointLights.None, 2); Variant(true, PointLights.PerDraw, 2); } break;
             default: break;
         }
     }
@@ -255,7 +268,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         surface?.Dispose();
         surface = null;
-        surface = Variant(true, true, 1);
+        surface = Variant(true, PointLights.Tiled, 1);
         current = null;
     }
 
@@ -353,6 +366,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         passFog = ViewFog.For(cam);
         passLights = lights.Count > 0;
         passTileOrigin = new Vector2(vx, vy);
+        PrepareLights();
         if (passLights)
         {
             lightGrid = GridFor(vw, vh);
@@ -448,6 +462,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         p.Set("u_reflection", Math.Max(0f, RenderSettings.reflectionIntensity));
 
         int n = lights.Count;
+        if (n > 0)
+        {
+            p.Set("u_lightPos", lightPos, n);
+            p.Set("u_lightColor", lightColor, n);
+            p.Set("u_lightDir", lightDir, n);
+            p.Set("u_tileOrigin", passTileOrigin);
+            p.Set("u_tileCount", new Vector2(lightGrid.TilesX, lightGrid.TilesY));
+        }
+
+        p.Set("u_fogMode", passFog.enabled ? (int)passFog.mode : 0);
+        p.Set("u_fogColor", Linear(passFog.color));
+        p.Set("u_fogParams", new Vector3(passFog.density, passFog.start, passFog.end));
+    }
+
+    /// <summary>This pass's light data as the programs take it, and the sphere each light reaches.</summary>
+    void PrepareLights()
+    {
+        int n = lights.Count;
         for (int i = 0; i < n; i++)
         {
             var l = lights[i];
@@ -462,19 +494,49 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             lightColor[i] = new Vector4(Linear(l.color) * Math.Max(0f, l.intensity), cosInner);
             lightDir[i] = new Vector4(Vector3.Normalize(lt.forward), cosOuter);
+            var (centre, radius) = LightGrid.Reach(l);
+            lightReach[i] = new Vector4(centre, radius);
         }
-        if (n > 0)
-        {
-            p.Set("u_lightPos", lightPos, n);
-            p.Set("u_lightColor", lightColor, n);
-            p.Set("u_lightDir", lightDir, n);
-            p.Set("u_tileOrigin", passTileOrigin);
-            p.Set("u_tileCount", new Vector2(lightGrid.TilesX, lightGrid.TilesY));
-        }
+    }
 
-        p.Set("u_fogMode", passFog.enabled ? (int)passFog.mode : 0);
-        p.Set("u_fogColor", Linear(passFog.color));
-        p.Set("u_fogParams", new Vector3(passFog.density, passFog.start, passFog.end));
+    /// <summary>The lights (bit per light of this pass) whose reach touches the box of any item of the batch.</summary>
+    long LightsReaching(List<DrawItem> items, in DrawBatcher.Batch b)
+    {
+        int n = lights.Count;
+        long all = n >= 64 ? -1L : (1L << n) - 1;
+        long mask = 0;
+        var order = batcher.Order;
+        for (int i = b.first, end = b.first + b.count; i < end && mask != all; i++)
+        {
+            var box = items[order[i]].renderer.bounds;
+            Vector3 min = box.min, max = box.max;
+            for (int j = 0; j < n; j++)
+            {
+                if ((mask & (1L << j)) == 0 && LightReach.Touches(lightReach[j], min, max)) mask |= 1L << j;
+            }
+        }
+        return mask;
+    }
+
+    /// <summary>Gives a per-draw variant the data of the lights in <paramref name="mask"/> (unless it holds them already).</summary>
+    void SetDrawLights(GpuProgram p, int variant, long mask)
+    {
+        if (variantDrawLights[variant] == mask) return;
+        variantDrawLights[variant] = mask;
+        int count = 0;
+        for (int j = 0; j < lights.Count && count < ShaderSources.LightsPerDraw; j++)
+        {
+            if ((mask & (1L << j)) == 0) continue;
+            drawLightPos[count] = lightPos[j];
+            drawLightColor[count] = lightColor[j];
+            drawLightDir[count] = lightDir[j];
+            count++;
+        }
+        p.Set("u_drawLightCount", count);
+        if (count == 0) return;
+        p.Set("u_drawLightPos", drawLightPos, count);
+        p.Set("u_drawLightColor", drawLightColor, count);
+        p.Set("u_drawLightDir", drawLightDir, count);
     }
 
     /// <summary>Points the program's reflections at a probe's own surroundings, or back at the scene's sky.</summary>
@@ -548,9 +610,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             bool lit = mat.shader.isLit;
             int shadow = passShadows && lit && AnyReceives(items, b) ? shadowLookups : 0;
             bool cutout = mat.renderMode == MaterialRenderMode.Cutout;
-            var program = Variant(lit, passLights, shadow, cutout);
-            if (!ReferenceEquals(program, current)) UseProgram(program, lit, passLights, shadow, cutout);
+            // Lights: none when none reaches the batch, its own list when a few do, the screen tiles' lists otherwise.
+            var pointLights = PointLights.None;
+            long reaching = 0;
+            if (lit && passLights)
+            {
+                reaching = LightsReaching(items, b);
+                int count = System.Numerics.BitOperations.PopCount((ulong)reaching);
+                pointLights = count == 0 ? PointLights.None : count <= ShaderSources.LightsPerDraw ? PointLights.PerDraw : PointLights.Tiled;
+            }
+            var program = Variant(lit, pointLights, shadow, cutout);
+            if (!ReferenceEquals(program, current)) UseProgram(program, lit, pointLights, shadow, cutout);
             else program.Use();
+            if (pointLights == PointLights.PerDraw) SetDrawLights(program, VariantIndex(lit, pointLights, shadow, cutout), reaching);
             if (!ReferenceEquals(mat, lastMaterial) || mat.Version != lastMaterialVersion) SetMaterial(program, mat);
             if (lit) SetReflections(program, b.probe);
             SetCulling(b.twoSided, windowCullFace);

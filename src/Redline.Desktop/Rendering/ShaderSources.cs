@@ -68,17 +68,25 @@ void main()
     /// <summary>Lights one tile of the grid holds at most (brightest and nearest first).</summary>
     public const int LightsPerTile = 8;
 
+    /// <summary>Lights one draw's own list holds at most (a draw reached by more uses the tiled grid).</summary>
+    public const int LightsPerDraw = 8;
+
+    /// <summary>How a surface variant finds its point and spot lights.</summary>
+    public enum PointLights { None = 0, Tiled = 1, PerDraw = 2 }
+
     /// <summary>
-    /// The surface fragment program for one variant: lit or unlit, with or without the tiled point and
-    /// spot lights, and 0 (none), 1 (4-tap) or 2 (16-tap, soft) shadow lookups; <paramref name="hardwarePcf"/>
-    /// uses the driver's depth comparison with bilinear filtering (one fetch per 2x2 taps). Only the
-    /// <paramref name="cutout"/> variant can discard pixels (the others keep the early depth test).
+    /// The surface fragment program for one variant: lit or unlit; point and spot lights from none, the
+    /// screen tile's list, or the draw's own short list (the same for every pixel of the draw, so the loop
+    /// and its light data need no per-pixel lookup); and 0 (none), 1 (4-tap) or 2 (16-tap, soft) shadow lookups;
+    /// <paramref name="hardwarePcf"/> uses the driver's depth comparison with bilinear filtering (one fetch per
+    /// 2x2 taps). Only the <paramref name="cutout"/> variant can discard pixels (the others keep the early depth test).
     /// </summary>
-    public static string SurfaceFragment(bool lit, bool lights, int shadow, bool hardwarePcf, bool cutout = true)
+    public static string SurfaceFragment(bool lit, PointLights lights, int shadow, bool hardwarePcf, bool cutout = true)
         => "#version 330\n"
-        + $"#define LIT {(lit ? 1 : 0)}\n#define TILED_LIGHTS {(lit && lights ? 1 : 0)}\n#define SHADOW {(lit ? Math.Clamp(shadow, 0, 2) : 0)}\n#define HW_PCF {(hardwarePcf ? 1 : 0)}\n"
+        + $"#define LIT {(lit ? 1 : 0)}\n#define TILED_LIGHTS {(lit && lights == PointLights.Tiled ? 1 : 0)}\n#define DRAW_LIGHTS {(lit && lights == PointLights.PerDraw ? 1 : 0)}\n"
+        + $"#define SHADOW {(lit ? Math.Clamp(shadow, 0, 2) : 0)}\n#define HW_PCF {(hardwarePcf ? 1 : 0)}\n"
         + $"#define CUTOUT {(cutout ? 1 : 0)}\n"
-        + $"#define TILE_SIZE {LightTileSize}.0\n#define TILE_LIGHTS {LightsPerTile}\n"
+        + $"#define TILE_SIZE {LightTileSize}.0\n#define TILE_LIGHTS {LightsPerTile}\n#define DRAW_LIGHT_MAX {LightsPerDraw}\n"
         + SurfaceFragmentBody;
 
     const string SurfaceFragmentBody = @"
@@ -117,11 +125,19 @@ uniform vec3 u_ambEquator;
 uniform vec3 u_ambGround;
 uniform float u_reflection;
 
+#if TILED_LIGHTS
 uniform vec4 u_lightPos[32];    // xyz position, w range
 uniform vec4 u_lightColor[32];  // rgb linear times intensity, w cos of the inner cone (2 = point light)
 uniform vec4 u_lightDir[32];    // xyz spot direction, w cos of the outer cone
 uniform vec2 u_tileOrigin;      // viewport corner in window pixels (GL rows, from the bottom)
 uniform vec2 u_tileCount;       // tiles across and up
+#endif
+#if DRAW_LIGHTS
+uniform int u_drawLightCount;   // the lights that can reach this draw, as above
+uniform vec4 u_drawLightPos[DRAW_LIGHT_MAX];
+uniform vec4 u_drawLightColor[DRAW_LIGHT_MAX];
+uniform vec4 u_drawLightDir[DRAW_LIGHT_MAX];
+#endif
 
 uniform int u_fogMode;          // 0 off, 1 linear, 2 exp, 3 exp2
 uniform vec3 u_fogColor;
@@ -145,6 +161,28 @@ vec3 hemisphere(vec3 n)
     float y = n.y;
     return y >= 0.0 ? mix(u_ambEquator, u_ambSky, y) : mix(u_ambEquator, u_ambGround, -y);
 }
+
+#if TILED_LIGHTS || DRAW_LIGHTS
+// One point or spot light: smooth range fall-off, the spot's cone, Lambert and the normalised highlight.
+void pointLight(vec4 pos, vec4 col, vec4 dir, vec3 N, vec3 V, float shininess, float specNorm, vec3 F0,
+                inout vec3 diffuseLight, inout vec3 specular)
+{
+    vec3 toLight = pos.xyz - v_worldPos;
+    float d = length(toLight);
+    float x = min(d / pos.w, 1.0);
+    vec3 Lp = toLight / max(d, 1e-4);
+    float window = 1.0 - x * x * x * x;
+    float atten = window * window / (1.0 + 25.0 * x * x);
+    float cosInner = col.w;
+    if (cosInner < 1.5) atten *= smoothstep(dir.w, cosInner, dot(-Lp, dir.xyz));
+    float nl = max(dot(N, Lp), 0.0);
+    vec3 Hp = normalize(Lp + V);
+    float sp = pow(max(dot(N, Hp), 0.0), shininess) * specNorm;
+    vec3 light = col.rgb * (nl * atten);
+    diffuseLight += light;
+    specular += F0 * sp * light;
+}
+#endif
 
 #if SHADOW > 0
 #if HW_PCF
@@ -256,21 +294,13 @@ void main()
     {
         int i = int(texelFetch(u_lightGrid, ivec2(tile.x * TILE_LIGHTS + k, tile.y), 0).r * 255.0 + 0.5) - 1;
         if (i < 0) break;
-        vec3 toLight = u_lightPos[i].xyz - v_worldPos;
-        float d = length(toLight);
-        float x = min(d / u_lightPos[i].w, 1.0);
-        vec3 Lp = toLight / max(d, 1e-4);
-        float window = 1.0 - x * x * x * x;
-        float atten = window * window / (1.0 + 25.0 * x * x);
-        float cosInner = u_lightColor[i].w;
-        if (cosInner < 1.5) atten *= smoothstep(u_lightDir[i].w, cosInner, dot(-Lp, u_lightDir[i].xyz));
-        float nl = max(dot(N, Lp), 0.0);
-        vec3 Hp = normalize(Lp + V);
-        float sp = pow(max(dot(N, Hp), 0.0), shininess) * specNorm;
-        vec3 light = u_lightColor[i].rgb * (nl * atten);
-        diffuseLight += light;
-        specular += F0 * sp * light;
+        pointLight(u_lightPos[i], u_lightColor[i], u_lightDir[i], N, V, shininess, specNorm, F0, diffuseLight, specular);
     }
+#endif
+#if DRAW_LIGHTS
+    // Point and spot lights: the draw's own list (the same for every pixel).
+    for (int i = 0; i < u_drawLightCount; i++)
+        pointLight(u_drawLightPos[i], u_drawLightColor[i], u_drawLightDir[i], N, V, shininess, specNorm, F0, diffuseLight, specular);
 #endif
 
     // Ambient from the sky/equator/ground hemisphere and a sky reflection: sharp for smooth
