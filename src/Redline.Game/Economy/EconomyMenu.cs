@@ -37,6 +37,25 @@ public static class EconomyMenu
         new() { itemName = "Day 10", priceType = PriceType.Diamond, moneyCount = 25 },
     };
 
+    /// <summary>A line of a compact card right of its picture, <paramref name="top"/> units from the top.</summary>
+    static Text CardLine(RectTransform card, string name, string text, float size, Color color, bool bold, float top)
+    {
+        var label = ScreenKit.Label(card, name, text, size, color, bold: bold, alignment: TextAnchor.MiddleLeft);
+        label.rectTransform.At(0f, 1f, 136, top, 424, 52);
+        label.rectTransform.pivot = new Vector2(0f, 1f);
+        label.rectTransform.anchoredPosition = new Vector2(136, top);
+        FitDown(label, 32);
+        return label;
+    }
+
+    /// <summary>Lets a label shrink down to <paramref name="min"/> when its text (a longer translation) does not fit.</summary>
+    static void FitDown(Text label, int min)
+    {
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = min;
+        label.resizeTextMaxSize = (int)label.fontSize;
+    }
+
     static Image Card(Component parent, string name, float w, float h)
     {
         var card = ScreenKit.Panel(parent, name, ScreenPalette.Card, 44).Gradient(ScreenPalette.Card, ScreenPalette.CardBottom)
@@ -98,12 +117,12 @@ public static class EconomyMenu
     {
         var block = ScreenKit.Rect("Level", bar).At(1f, 0.5f, -10, 0, 440, 96);
 
-        var caption = ScreenKit.Label(block, "Caption", "LEVEL", 24, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
+        var caption = ScreenKit.Label(block, "Caption", "LEVEL", 26, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
         caption.rectTransform.At(0f, 1f, 0, -6, 200, 30);
-        var clock = ScreenKit.Label(block, "Play Time", "00:00:00", 24, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleRight);
-        clock.rectTransform.At(1f, 1f, -112, -6, 120, 30);
-        var played = ScreenKit.Label(block, "Played", "PLAYED", 20, ScreenPalette.TextMuted, bold: true, alignment: TextAnchor.MiddleRight);
-        played.rectTransform.At(1f, 1f, -236, -8, 100, 30);
+        var clock = ScreenKit.Label(block, "Play Time", "00:00:00", 26, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleRight);
+        clock.rectTransform.At(1f, 1f, -112, -6, 136, 32);
+        var played = ScreenKit.Label(block, "Played", "PLAYED", 24, ScreenPalette.TextMuted, bold: true, alignment: TextAnchor.MiddleRight);
+        played.rectTransform.At(1f, 1f, -240, -6, 112, 32);
         clock.gameObject.AddComponent<TextPlayTime>().text = clock;
 
         var track = ScreenKit.Panel(block, "XP Track", ScreenPalette.Field, 13).Outlined(ScreenPalette.CardOutline, 2);
@@ -132,9 +151,13 @@ public static class EconomyMenu
 
     // ----- daily reward card -----
 
+    // The garage shows these cards down its left edge at about two thirds of their size (more on squarer
+    // windows): compact, with nothing smaller than 32 units so every line stays readable on a small window.
+    public const float CardWidth = 580f, CardHeight = 232f;
+
     public static void BuildDailyCard(Transform sections)
     {
-        var card = Card(sections.GetComponent<RectTransform>(), DailyCardName, 600, 520);
+        var card = Card(sections.GetComponent<RectTransform>(), DailyCardName, CardWidth, CardHeight);
         var c = card.rectTransform;
 
         var award = c.gameObject.AddComponent<DailyAward>();
@@ -143,28 +166,32 @@ public static class EconomyMenu
         var pay = c.gameObject.AddComponent<OnDailyAward>();
         pay.dailyAward = award;
 
-        var title = ScreenKit.Label(c, "Title", "Daily Rewards", 48, ScreenPalette.TextPrimary, bold: true);
-        title.rectTransform.At(0.5f, 1f, 0, -44, 560, 64);
         var glow = ScreenKit.Picture(c, "Glow", UiArt.Glow, false);
         glow.color = ScreenPalette.Gold.WithAlpha(0.22f);
-        glow.rectTransform.At(0.5f, 0.5f, 0, 40, 420, 300);
+        glow.rectTransform.At(0f, 1f, -10, 6, 160, 150);
         var gift = ScreenKit.Picture(c, "Gift", EconomyArt.Gift);
-        gift.rectTransform.At(0.5f, 0.5f, 0, 40, 210, 210);
+        gift.rectTransform.At(0f, 1f, 24, -16, 96, 96);
+        gift.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        gift.rectTransform.anchoredPosition = new Vector2(72, -64);
         Tween.To(gift.rectTransform, () => gift.rectTransform.localScale, v => gift.rectTransform.localScale = v, new Vector3(1.06f, 1.06f, 1f), 0.9f)
             .SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        CardLine(c, "Title", "Daily Rewards", 44, ScreenPalette.TextPrimary, true, -18);
 
-        var status = ScreenKit.Rect("Status", c).At(0.5f, 0f, 0, 150, 560, 44);
-        var waiting = ScreenKit.Label(status, "Countdown", "", 30, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleCenter);
+        var status = ScreenKit.Rect("Status", c).At(0f, 1f, 136, -70, 424, 46);
+        status.pivot = new Vector2(0f, 1f);
+        status.anchoredPosition = new Vector2(136, -70);
+        var waiting = ScreenKit.Label(status, "Countdown", "", 34, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleLeft);
         waiting.rectTransform.Fill();
+        FitDown(waiting, 30);
         var countdown = waiting.gameObject.AddComponent<DailyCountdownLabel>();
         countdown.dailyAward = award;
         countdown.label = waiting;
 
-        var open = ScreenKit.PillButton(c, "Open Calendar", "OPEN CALENDAR", ScreenPalette.Accent, ScreenPalette.AccentBottom, 420, 96, 38);
-        open.rectTransform.At(0.5f, 0f, 0, 40, 420, 96);
-        var dot = ScreenKit.Panel(open.rectTransform, "Ready Dot", ScreenPalette.Gold, 18).Outlined(ScreenPalette.Card, 4);
-        dot.rectTransform.At(1f, 1f, 8, 8, 36, 36);
-        var bang = ScreenKit.Label(dot.rectTransform, "!", "!", 26, Dark, bold: true);
+        var open = ScreenKit.PillButton(c, "Open Calendar", "OPEN CALENDAR", ScreenPalette.Accent, ScreenPalette.AccentBottom, 540, 88, 40);
+        open.rectTransform.At(0.5f, 0f, 0, 18, 540, 88);
+        var dot = ScreenKit.Panel(open.rectTransform, "Ready Dot", ScreenPalette.Gold, 22).Outlined(ScreenPalette.Card, 4);
+        dot.rectTransform.At(1f, 1f, 8, 8, 44, 44);
+        var bang = ScreenKit.Label(dot.rectTransform, "!", "!", 34, Dark, bold: true);
         bang.rectTransform.Fill();
         var watcher = c.gameObject.AddComponent<UIManagerDailyAward>();
         watcher.dailyAward = award;
@@ -295,40 +322,40 @@ public static class EconomyMenu
     public static void BuildFreeCurrencyCard(Transform sections)
     {
         AdManager.EnsureExists();
-        var card = Card(sections.GetComponent<RectTransform>(), FreeCardName, 600, 520);
+        var card = Card(sections.GetComponent<RectTransform>(), FreeCardName, CardWidth, CardHeight);
         var c = card.rectTransform;
         const PriceType type = PriceType.Diamond;
         const int amount = 5;
 
-        var title = ScreenKit.Label(c, "Title", "Free Diamonds", 48, ScreenPalette.TextPrimary, bold: true);
-        title.rectTransform.At(0.5f, 1f, 0, -44, 560, 64);
         var glow = ScreenKit.Picture(c, "Glow", UiArt.Glow, false);
         glow.color = CurrencyIcons.Tint(type).WithAlpha(0.28f);
-        glow.rectTransform.At(0.5f, 0.5f, 0, 40, 420, 300);
+        glow.rectTransform.At(0f, 1f, -10, 6, 160, 150);
         var gem = ScreenKit.Picture(c, "Gem", CurrencyIcons.Get(type));
-        gem.rectTransform.At(0.5f, 0.5f, -66, 46, 180, 180);
+        gem.rectTransform.At(0f, 1f, 72, -60, 88, 88);
+        gem.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        gem.rectTransform.anchoredPosition = new Vector2(72, -60);
         var gemRt = gem.rectTransform;
-        Tween.To(gemRt, () => gemRt.anchoredPosition, v => gemRt.anchoredPosition = v, new Vector2(-66, 60), 1.1f)
+        Tween.To(gemRt, () => gemRt.anchoredPosition, v => gemRt.anchoredPosition = v, new Vector2(72, -52), 1.1f)
             .SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
-        var plus = ScreenKit.Label(c, "Amount", "+" + amount, 72, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
-        plus.rectTransform.At(0.5f, 0.5f, 36, 34, 200, 90);
-        plus.rectTransform.pivot = new Vector2(0f, 0.5f);
+        CardLine(c, "Title", "Free Diamonds", 44, ScreenPalette.TextPrimary, true, -18);
+        var plus = ScreenKit.Label(c, "Amount", "+" + amount, 44, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
+        plus.rectTransform.At(0f, 1f, 136, -70, 200, 50);
+        plus.rectTransform.pivot = new Vector2(0f, 1f);
+        plus.rectTransform.anchoredPosition = new Vector2(136, -70);
         plus.shadowColor = CurrencyIcons.Tint(type).WithAlpha(0.8f);
-        plus.shadowOffset = new Vector2(0, -4);
+        plus.shadowOffset = new Vector2(0, -3);
 
-        var hint = ScreenKit.Label(c, "Hint", "Watch a short video to get them", 30, ScreenPalette.TextSecondary);
-        hint.rectTransform.At(0.5f, 0f, 0, 150, 560, 44);
-
-        var watch = ScreenKit.PillButton(c, "Watch Video", "WATCH VIDEO", Success, SuccessBottom, 420, 96, 38);
-        watch.rectTransform.At(0.5f, 0f, 0, 40, 420, 96);
-        var lockPill = ScreenKit.Panel(watch.rectTransform, "Time Lock", ScreenPalette.Hud(0.92f), 48).Outlined(ScreenPalette.CardOutline, 3);
+        var watch = ScreenKit.PillButton(c, "Watch Video", "WATCH VIDEO", Success, SuccessBottom, 540, 88, 40);
+        watch.rectTransform.At(0.5f, 0f, 0, 18, 540, 88);
+        var lockPill = ScreenKit.Panel(watch.rectTransform, "Time Lock", ScreenPalette.Hud(0.92f), 44).Outlined(ScreenPalette.CardOutline, 3);
         lockPill.raycastTarget = true;
         lockPill.rectTransform.Fill();
-        var lockLabel = ScreenKit.Label(lockPill.rectTransform, "Lock Label", "NEXT VIDEO IN", 26, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleRight);
-        lockLabel.rectTransform.At(0.5f, 0.5f, 40, 0, 260, 60);
+        var lockLabel = ScreenKit.Label(lockPill.rectTransform, "Lock Label", "NEXT VIDEO IN", 34, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleRight);
+        lockLabel.rectTransform.At(0.5f, 0.5f, 70, 0, 340, 60);
         lockLabel.rectTransform.pivot = new Vector2(1f, 0.5f);
-        var time = ScreenKit.Label(lockPill.rectTransform, "Time", "", 38, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
-        time.rectTransform.At(0.5f, 0.5f, 56, 0, 140, 60);
+        FitDown(lockLabel, 30);
+        var time = ScreenKit.Label(lockPill.rectTransform, "Time", "", 40, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
+        time.rectTransform.At(0.5f, 0.5f, 86, 0, 170, 60);
         time.rectTransform.pivot = new Vector2(0f, 0.5f);
 
         var free = c.gameObject.AddComponent<AdRewardedAndMoney>();

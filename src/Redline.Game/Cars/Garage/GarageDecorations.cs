@@ -66,16 +66,16 @@ internal static class GarageDecorations
     {
         var pill = ScreenKit.Panel(root, TipName, ScreenPalette.Hud(0.6f), 24).Outlined(ScreenPalette.CardOutline.WithAlpha(0.6f), 2);
         pill.raycastTarget = false;
-        pill.rectTransform.At(0.5f, 1f, 0, -262, 780, 46);
-        var text = ScreenKit.Label(pill.rectTransform, "Text", "", 24, ScreenPalette.TextSecondary, bold: true);
+        pill.rectTransform.At(0.5f, 1f, 0, -262, 820, 50);
+        var text = ScreenKit.Label(pill.rectTransform, "Text", "", 28, ScreenPalette.TextSecondary, bold: true);
         text.rectTransform.Fill();
         // Longer translations shrink to stay on the pill's one line.
         text.rectTransform.offsetMin = new Vector2(18, 0);
         text.rectTransform.offsetMax = new Vector2(-18, 0);
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         text.resizeTextForBestFit = true;
-        text.resizeTextMinSize = 13;
-        text.resizeTextMaxSize = 24;
+        text.resizeTextMinSize = 18;
+        text.resizeTextMaxSize = 28;
         var typer = text.gameObject.AddComponent<UIEffectTextLinear>();
         typer.headText = "Tip: ";
         typer.randomTexts = Tips;

@@ -68,9 +68,9 @@ internal static class GarageModeButtons
         button.rectTransform.At(0f, 1f, 1215, -154, 200, 64);
         var label = button.transform.Find("Label").gameObject;
         label.SetActive(false);
-        var loggedOut = ScreenKit.Label(button.rectTransform, "Login", "LOG IN", 24, ScreenPalette.TextPrimary, bold: true);
+        var loggedOut = ScreenKit.Label(button.rectTransform, "Login", "LOG IN", 28, ScreenPalette.TextPrimary, bold: true);
         loggedOut.rectTransform.Fill();
-        var loggedIn = ScreenKit.Label(button.rectTransform, "Logged In", "SIGNED IN", 24, ScreenPalette.Green, bold: true);
+        var loggedIn = ScreenKit.Label(button.rectTransform, "Logged In", "SIGNED IN", 28, ScreenPalette.Green, bold: true);
         loggedIn.rectTransform.Fill();
         var bridge = button.gameObject.AddComponent<ButtonSDKBirdge>();
         bridge.button = button;

@@ -21,8 +21,8 @@ internal static class GarageProfileChip
         name = (122, 14, 360, 52),
         hintObjectName = "Garage Hint",
         hintText = "Welcome to your garage",
-        hintSize = 22,
-        hint = (124, -26, 360, 32),
+        hintSize = 27,
+        hint = (124, -28, 370, 34),
     };
 
     public static void Build(RectTransform root) => ProfileChipBuilder.Build(root, Layout);

@@ -153,23 +153,23 @@ internal static class GarageUiBuilder
         name.resizeTextMinSize = 26;
         name.resizeTextMaxSize = 42;
         name.shadowColor = ScreenPalette.Shadow.WithAlpha(0.4f);
-        countText = ScreenKit.Label(c, "Car Count", "1/1", 26, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
+        countText = ScreenKit.Label(c, "Car Count", "1/1", 28, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
         countText.rectTransform.At(0f, 1f, 160, -92, 120, 36);
         var speedChip = ScreenKit.Panel(c, "Speed Chip", ScreenPalette.Accent.WithAlpha(0.2f), 18).Outlined(ScreenPalette.Accent.WithAlpha(0.7f), 2);
         speedChip.rectTransform.At(0f, 1f, 250, -92, 180, 38);
-        speedText = ScreenKit.Label(speedChip.rectTransform, "Speed", "0", 26, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleRight);
+        speedText = ScreenKit.Label(speedChip.rectTransform, "Speed", "0", 30, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleRight);
         speedText.rectTransform.Fill();
         speedText.rectTransform.offsetMax = new Vector2(-84, 0);
-        var unit = ScreenKit.Label(speedChip.rectTransform, "Unit", "KM/H", 22, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
+        var unit = ScreenKit.Label(speedChip.rectTransform, "Unit", "KM/H", 26, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
         unit.rectTransform.Fill();
-        unit.rectTransform.offsetMin = new Vector2(112, 0);
+        unit.rectTransform.offsetMin = new Vector2(104, 0);
 
         var locked = ScreenKit.Panel(c, "Locked Tag", ScreenPalette.Shadow.WithAlpha(0.35f), 16).Outlined(ScreenPalette.Gold.WithAlpha(0.8f), 2);
-        locked.rectTransform.At(0f, 1f, 160, -128, 140, 32);
+        locked.rectTransform.At(0f, 1f, 160, -128, 164, 34);
         var lockIcon = ScreenKit.Picture(locked.rectTransform, "Lock", GarageArt.Lock, false);
         lockIcon.color = ScreenPalette.Gold;
         lockIcon.rectTransform.At(0f, 0.5f, 8, 0, 24, 24);
-        var lockText = ScreenKit.Label(locked.rectTransform, "Text", "LOCKED", 20, ScreenPalette.Gold, bold: true);
+        var lockText = ScreenKit.Label(locked.rectTransform, "Text", "LOCKED", 26, ScreenPalette.Gold, bold: true);
         lockText.rectTransform.Fill();
         lockText.rectTransform.offsetMin = new Vector2(26, 0);
         lockTag = locked.gameObject;
@@ -191,12 +191,12 @@ internal static class GarageUiBuilder
             var ic = ScreenKit.Picture(cell.rectTransform, "Icon", rows[i].icon, false);
             ic.color = rows[i].tint;
             ic.rectTransform.At(0f, 0.5f, 10, 0, 40, 40);
-            var lbl = ScreenKit.Label(cell.rectTransform, "Label", rows[i].label, 18, ScreenPalette.TextMuted, bold: true, alignment: TextAnchor.UpperLeft);
-            lbl.rectTransform.At(0f, 1f, 60, -8, 150, 24);
+            var lbl = ScreenKit.Label(cell.rectTransform, "Label", rows[i].label, 26, ScreenPalette.TextMuted, bold: true, alignment: TextAnchor.UpperLeft);
+            lbl.rectTransform.At(0f, 1f, 58, -4, 138, 30);
             // Longer translations shrink to one line instead of running into the figure.
             lbl.resizeTextForBestFit = true;
-            lbl.resizeTextMinSize = 11;
-            lbl.resizeTextMaxSize = 18;
+            lbl.resizeTextMinSize = 18;
+            lbl.resizeTextMaxSize = 26;
             values[i] = ScreenKit.Label(cell.rectTransform, "Value", "0", 32, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.LowerLeft);
             values[i].rectTransform.At(0f, 0f, 60, 6, 150, 40);
         }
@@ -215,10 +215,13 @@ internal static class GarageUiBuilder
         for (int i = 0; i < barRows.Length; i++)
         {
             float y = -368 - i * 56;
-            var lbl = ScreenKit.Label(c, barRows[i].label + " Label", barRows[i].label, 20, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
-            lbl.rectTransform.At(0f, 1f, 26, y, 130, 30);
+            var lbl = ScreenKit.Label(c, barRows[i].label + " Label", barRows[i].label, 26, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
+            lbl.rectTransform.At(0f, 1f, 24, y, 148, 32);
+            lbl.resizeTextForBestFit = true;
+            lbl.resizeTextMinSize = 20;
+            lbl.resizeTextMaxSize = 26;
             var track = ScreenKit.Panel(c, barRows[i].label + " Bar", ScreenPalette.Field, 10).Outlined(ScreenPalette.CardOutline, 2);
-            track.rectTransform.At(0f, 1f, 146, y - 4, 214, 20);
+            track.rectTransform.At(0f, 1f, 176, y - 4, 184, 20);
             var area = ScreenKit.Rect("Fill Area", track.rectTransform).Fill(3);
             var fill = ScreenKit.Panel(area, "Fill", barRows[i].tint, 7).Gradient(Color.Lerp(barRows[i].tint, Color.white, 0.35f), barRows[i].tint);
             fill.rectTransform.Fill();
@@ -227,7 +230,7 @@ internal static class GarageUiBuilder
             slider.transition = SelectableTransition.None;
             slider.interactable = false;
             sliders[i] = slider;
-            barTexts[i] = ScreenKit.Label(c, barRows[i].label + " Value", "0", 24, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleRight);
+            barTexts[i] = ScreenKit.Label(c, barRows[i].label + " Value", "0", 28, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleRight);
             barTexts[i].rectTransform.At(0f, 1f, 366, y, 64, 30);
         }
         sliders[3].value = 0f;
@@ -299,11 +302,11 @@ internal static class GarageUiBuilder
         frame.rectTransform.sizeDelta = new Vector2(168, 132);
         var badge = ScreenKit.Picture(frame.rectTransform, "Badge", null);
         badge.rectTransform.At(0.5f, 1f, 0, -10, 74, 74);
-        var label = ScreenKit.Label(frame.rectTransform, "Name", "", 20, ScreenPalette.TextPrimary, bold: true);
-        label.rectTransform.At(0.5f, 0f, 0, 8, 160, 34);
+        var label = ScreenKit.Label(frame.rectTransform, "Name", "", 26, ScreenPalette.TextPrimary, bold: true);
+        label.rectTransform.At(0.5f, 0f, 0, 6, 162, 38);
         label.resizeTextForBestFit = true;
-        label.resizeTextMinSize = 14;
-        label.resizeTextMaxSize = 20;
+        label.resizeTextMinSize = 20;
+        label.resizeTextMaxSize = 26;
         var lockBack = ScreenKit.Panel(frame.rectTransform, "Lock", ScreenPalette.Shadow.WithAlpha(0.55f), 16);
         lockBack.rectTransform.At(1f, 1f, -6, -6, 36, 36);
         var lockIcon = ScreenKit.Picture(lockBack.rectTransform, "Icon", GarageArt.Lock, false);

@@ -20,33 +20,37 @@ public static class LevelSelectMenu
     {
         var card = ScreenKit.Panel(sections.GetComponent<RectTransform>(), CardName, ScreenPalette.Card, 44).Gradient(ScreenPalette.Card, ScreenPalette.CardBottom)
             .Outlined(ScreenPalette.CardOutline, 3).Shadowed(-14, 36);
-        card.rectTransform.sizeDelta = new Vector2(600, 400);
+        // Compact like the garage's other cards (it shows them at about two thirds of their size): the three
+        // modes and the city drive in a grid of two by two, the level screen's button across the bottom.
+        card.rectTransform.sizeDelta = new Vector2(580, 452);
         var c = card.rectTransform;
-        var title = ScreenKit.Label(c, "Title", "Levels", 48, ScreenPalette.TextPrimary, bold: true);
-        title.rectTransform.At(0.5f, 1f, 0, -28, 560, 64);
+        var title = ScreenKit.Label(c, "Title", "Levels", 44, ScreenPalette.TextPrimary, bold: true);
+        title.rectTransform.At(0.5f, 1f, 0, -16, 540, 56);
+        var done = ScreenKit.Label(c, "Progress", "", 34, ScreenPalette.TextSecondary);
+        done.rectTransform.At(0.5f, 1f, 0, -70, 540, 44);
+        done.gameObject.AddComponent<LevelProgressLabel>().text = done;
         // The mode buttons: the garage's remote menu mapping decides what each opens (by default its levels).
         (string name, string label)[] modeButtons = { (StuntButtonName, LevelModes.Stunt.title), (ParkButtonName, LevelModes.Park.title), (BreakButtonName, LevelModes.Break.title) };
         for (int i = 0; i < modeButtons.Length; i++)
-        {
-            var b = ScreenKit.PillButton(c, modeButtons[i].name, modeButtons[i].label, ScreenPalette.Violet, ScreenPalette.VioletBottom, 176, 58, 24);
-            b.rectTransform.At(0.5f, 1f, (i - 1) * 188f, -100, 176, 58);
-            var text = b.transform.Find("Label").GetComponent<Text>();
-            text.resizeTextForBestFit = true;
-            text.resizeTextMinSize = 14;
-            text.resizeTextMaxSize = 24;
-        }
-        var done = ScreenKit.Label(c, "Progress", "", 30, ScreenPalette.TextSecondary);
-        done.rectTransform.At(0.5f, 1f, 0, -162, 560, 38);
-        done.gameObject.AddComponent<LevelProgressLabel>().text = done;
-        var play = ScreenKit.PillButton(c, "Play Levels", "PLAY LEVELS", ScreenPalette.Accent, ScreenPalette.AccentBottom, 440, 92, 38);
-        play.rectTransform.At(0.5f, 0f, 0, 108, 440, 84);
-        var city = ScreenKit.PillButton(c, "City Drive", "CITY DRIVE", ScreenPalette.Teal, ScreenPalette.TealBottom, 440, 84, 34);
-        city.rectTransform.At(0.5f, 0f, 0, 20, 440, 76);
+            GridPill(ScreenKit.PillButton(c, modeButtons[i].name, modeButtons[i].label, ScreenPalette.Violet, ScreenPalette.VioletBottom, 264, 78, 34), i);
+        var city = ScreenKit.PillButton(c, "City Drive", "CITY DRIVE", ScreenPalette.Teal, ScreenPalette.TealBottom, 264, 78, 34);
+        GridPill(city, 3);
+        var play = ScreenKit.PillButton(c, "Play Levels", "PLAY LEVELS", ScreenPalette.Accent, ScreenPalette.AccentBottom, 540, 92, 40);
+        play.rectTransform.At(0.5f, 0f, 0, 18, 540, 92);
         var go = city.gameObject.AddComponent<SceneButton>();
         go.sceneName = CitySceneBuilder.SceneName;
         go.variant = CitySceneBuilder.DriveVariant;
         var screen = BuildScreen();
         play.onClick.AddListener(() => screen.SetActive(true));
+    }
+
+    static void GridPill(Button b, int cell)
+    {
+        b.rectTransform.At(0.5f, 1f, (cell % 2 == 0 ? -1 : 1) * 138f, -128 - cell / 2 * 90f, 264, 78);
+        var text = b.transform.Find("Label").GetComponent<Text>();
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = 28;
+        text.resizeTextMaxSize = 34;
     }
 
     /// <summary>Opens the level-select screen (<paramref name="screen"/>, from <see cref="BuildScreen"/>) on the tab of <paramref name="mode"/>.</summary>
