@@ -185,7 +185,18 @@ public sealed class RoomDirectoryTests(RedisProcess redis) : IClassFixture<Redis
         await own.RestartAsync(); // every key is gone
         // About a second on a quiet machine (the client retries four times a second, then the next heartbeat
         // writes); the fault run measures it under load. The bound here only keeps a broken reconnect from hanging.
-        var back = await PollAsync(() => b.RoomsAsync("1.0", 10), rooms => rooms.Count == 1, TimeSpan.FromSeconds(TtlSeconds * 20));
+        // Until the client has reconnected the lobby endpoint answers 503.
+        var back = await PollAsync(async () =>
+        {
+            try
+            {
+                return await b.RoomsAsync("1.0", 10);
+            }
+            catch (HttpRequestException e) when (e.StatusCode == HttpStatusCode.ServiceUnavailable)
+            {
+                return [];
+            }
+        }, rooms => rooms.Count == 1, TimeSpan.FromSeconds(TtlSeconds * 20));
         Assert.Equal(room, back[0].GetProperty("name").GetString());
         // Its name claim was written back with it.
         await using (var other = await RedisRoomDirectory.ConnectAsync(own.Url, TimeSpan.FromSeconds(TtlSeconds)))
@@ -510,6 +521,12 @@ public sealed class RoomDirectoryTests(RedisProcess redis) : IClassFixture<Redis
         Assert.NotEqual("ok", checks.GetProperty("directory").GetString());
         using var health = await node.Http.GetAsync("/health");
         Assert.Equal(HttpStatusCode.OK, health.StatusCode);
+        foreach (string path in new[] { "/directory/rooms?app=1.0", "/directory/nodes", "/directory/place" })
+        {
+            using var lobby = await node.Http.GetAsync(path);
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, lobby.StatusCode);
+            Assert.Contains("cannot be reached", (await lobby.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString());
+        }
 
         // No room is made whose name could not be claimed: the game is told why.
         using var ana = node.Client("Ana");

@@ -95,8 +95,20 @@ public static class DirectoryHosting
             return;
         var node = app.Services.GetRequiredService<DirectoryNodeSettings>();
         var tickets = app.Services.GetRequiredService<RoomTicket>();
+        // Redis away: a clear 503 with the reason, not a 500 and a page of stack trace in the log.
+        var shared = app.MapGroup("/directory").AddEndpointFilter(async (context, next) =>
+        {
+            try
+            {
+                return await next(context);
+            }
+            catch (Exception e) when (e is StackExchange.Redis.RedisException or TimeoutException)
+            {
+                return JsonError.Result(StatusCodes.Status503ServiceUnavailable, "the room directory cannot be reached: " + DirectoryFailure.Describe(e));
+            }
+        });
 
-        app.MapGet("/directory/rooms", async (HttpRequest request) =>
+        shared.MapGet("/rooms", async (HttpRequest request) =>
         {
             string app = request.Query["app"].ToString();
             if (app.Length == 0)
@@ -120,7 +132,7 @@ public static class DirectoryHosting
                 }),
             });
         });
-        app.MapGet("/directory/nodes", async (HttpContext context) =>
+        shared.MapGet("/nodes", async (HttpContext context) =>
         {
             var nodes = await directory.ListNodesAsync(context.RequestAborted);
             return Results.Json(new
@@ -129,7 +141,7 @@ public static class DirectoryHosting
                 nodes = nodes.Select(n => new { node = n.NodeId, host = n.Host, port = n.Port, players = n.Players, maxPlayers = n.MaxPlayers }),
             });
         });
-        app.MapGet("/directory/place", async (HttpContext context) =>
+        shared.MapGet("/place", async (HttpContext context) =>
         {
             var nodes = await directory.ListNodesAsync(context.RequestAborted);
             var best = nodes.Where(n => n.Players < n.MaxPlayers).OrderBy(n => n.Load).ThenBy(n => n.NodeId, StringComparer.Ordinal).FirstOrDefault();
@@ -137,7 +149,7 @@ public static class DirectoryHosting
                 ? JsonError.Result(StatusCodes.Status503ServiceUnavailable, "no node has room for another player")
                 : Results.Json(new { node = best.NodeId, host = best.Host, port = best.Port });
         });
-        app.MapPost("/directory/join", async (HttpRequest request) =>
+        shared.MapPost("/join", async (HttpRequest request) =>
         {
             JoinRequest? join;
             try
@@ -240,7 +252,8 @@ sealed class DirectoryPublisher(IRoomDirectory directory, RoomServer rooms, Room
                     catch (Exception e) when (e is not OperationCanceledException)
                     {
                         if (!failing)
-                            log.LogWarning("room directory {Directory} unreachable, this node's rooms are not listed: {Message}", directory.Describe, e.Message);
+                            log.LogWarning("room directory {Directory} unreachable, this node's rooms are not listed and new rooms are refused: {Message}",
+                                directory.Describe, DirectoryFailure.Describe(e));
                         failing = true;
                     }
                 }

@@ -57,8 +57,9 @@ sealed class DirectoryLobbyFeed(IRoomDirectory directory, RoomServer rooms, Dire
                     catch (Exception e) when (e is not OperationCanceledException)
                     {
                         if (!failing)
-                            log.LogWarning("lobby cannot read the room directory {Directory}, it shows the rooms last read and creates rooms here: {Message}", directory.Describe, e.Message);
-                        // Loads last read may be stale (a node may have died): new rooms stay on this node meanwhile.
+                            log.LogWarning("lobby cannot read the room directory {Directory}, it shows the rooms last read and new rooms are refused until it answers: {Message}",
+                                directory.Describe, DirectoryFailure.Describe(e));
+                        // Loads last read may be stale (a node may have died): no create is sent elsewhere meanwhile.
                         rooms.Inspect(core =>
                         {
                             core.SetRemoteNodes([]);

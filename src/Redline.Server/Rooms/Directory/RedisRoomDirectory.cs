@@ -116,6 +116,9 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         // Try again four times a second, not with growing pauses: a restarted Redis is written to again within
         // a heartbeat, well inside the time-to-live.
         config.ReconnectRetryPolicy = new LinearRetry(250);
+        // While there is no connection a call fails at once instead of waiting out the time-out in a queue: the
+        // heartbeat tries again a fifth of a second later, the lobby keeps what it read, a create is refused with the cause.
+        config.BacklogPolicy = BacklogPolicy.FailFast;
         var redis = await ConnectionMultiplexer.ConnectAsync(config);
         return new RedisRoomDirectory(redis, endpoint, timeToLive, prefix, roundTrip);
     }
@@ -215,7 +218,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         }
         catch (Exception e) when (e is RedisException or TimeoutException)
         {
-            return $"Redis unreachable: {e.Message}";
+            return $"Redis unreachable: {DirectoryFailure.Describe(e)}";
         }
     }
 
