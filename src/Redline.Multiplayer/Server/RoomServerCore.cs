@@ -55,9 +55,6 @@ public sealed class RoomServerCore
     /// </summary>
     public Action<Action> Post { get; set; } = work => work();
 
-    /// <summary>Creates refused because the shared directory could not be reached to claim the name.</summary>
-    public long UnclaimedCreates { get; private set; }
-
     /// <summary>
     /// Replaces the rooms of the other nodes (from the shared directory). The lobby lists them beside this
     /// node's own, a join for one is answered with a redirect, and the changes reach the lobby on the next tick.
@@ -427,7 +424,6 @@ public sealed class RoomServerCore
         bool stillHere = peers.TryGetValue(peer.Id, out var now) && now == peer;
         if (!claim.IsCompletedSuccessfully)
         {
-            UnclaimedCreates++;
             if (stillHere)
                 Refuse(peer, MessageType.CreateRoom, RefusalCode.DirectoryUnavailable, "the room directory cannot be reached; try again in a moment");
             return;
