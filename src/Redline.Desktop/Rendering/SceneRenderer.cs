@@ -23,7 +23,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     GpuProgram surface, shadowProgram, shadowOpaqueProgram, sky;
     /// <summary>
-    /// Surface program variants: [alpha-tested, lit, point lights none/tiled/per draw, shadow lookups 0/1/2].
+    /// Surface program variants: [textured, alpha-tested, lit, point lights none/tiled/per draw, shadow lookups 0/1/2].
     /// Only cut-out materials get the program that can discard pixels: without a discard the rasteriser
     /// tests depth before shading, so hidden pixels cost nothing.
     /// </summary>
@@ -31,7 +31,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly int[] variantPass = new int[VariantCount];
     /// <summary>The set of this pass's lights (bit per light) whose data each per-draw variant holds; -1 = none yet.</summary>
     readonly long[] variantDrawLights = new long[VariantCount];
-    const int VariantCount = 2 * 2 * 3 * 3;
+    const int VariantCount = 2 * 2 * 2 * 3 * 3;
     // One light grid per viewport size in use (the window, a minimap's render texture...), so cameras of
     // different sizes don't make the grid's texture again every frame.
     readonly List<LightGrid> lightGrids = new();
@@ -124,13 +124,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     bool hardwarePcf;
 
     /// <summary>The surface program for a material and pass, compiled on first use.</summary>
-    GpuProgram Variant(bool lit, PointLights lights, int shadow, bool cutout = false)
+    GpuProgram Variant(bool lit, PointLights lights, int shadow, bool cutout = false, bool textured = true)
     {
-        int k = VariantIndex(lit, lights, shadow, cutout);
+        int k = VariantIndex(lit, lights, shadow, cutout, textured);
         var p = variants[k];
         if (p is not null) return p;
         if (!lit) { lights = PointLights.None; shadow = 0; }
-        p = GpuProgram.Load("surface", ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment(lit, lights, shadow, hardwarePcf, cutout));
+        p = GpuProgram.Load("surface", ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment(lit, lights, shadow, hardwarePcf, cutout, textured));
         if (p is null) return surface;
         p.Use();
         p.Set("u_mainTex", 0);
@@ -147,16 +147,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<GpuProgram, ReflectionProbe> programProbe = new();
 
     /// <summary>Makes <paramref name="p"/> current, giving it this pass's frame uniforms first if it hasn't had them.</summary>
-    static int VariantIndex(bool lit, PointLights lights, int shadow, bool cutout)
+    static int VariantIndex(bool lit, PointLights lights, int shadow, bool cutout, bool textured)
     {
         if (!lit) { lights = PointLights.None; shadow = 0; }
-        return (cutout ? 18 : 0) + (lit ? 9 : 0) + (int)lights * 3 + shadow;
+        return (textured ? 36 : 0) + (cutout ? 18 : 0) + (lit ? 9 : 0) + (int)lights * 3 + shadow;
     }
 
-    void UseProgram(GpuProgram p, bool lit, PointLights lights, int shadow, bool cutout)
+    void UseProgram(GpuProgram p, bool lit, PointLights lights, int shadow, bool cutout, bool textured)
     {
         if (!lit) shadow = 0;
-        int k = VariantIndex(lit, lights, shadow, cutout);
+        int k = VariantIndex(lit, lights, shadow, cutout, textured);
         p.Use();
         if (!ReferenceEquals(p, current)) lastMaterial = null;
         current = p;
@@ -247,13 +247,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         int k = warmed++;
         switch (k)
         {
-            case 1: Variant(true, PointLights.None, 1); break;
-            case 2: Variant(true, PointLights.Tiled, 0); break;
-            case 3: Variant(true, PointLights.None, 0); break;
-            case 4: Variant(false, PointLights.None, 0); break;
-            case 5: Variant(true, PointLights.PerDraw, 1); break;
-            case 6: Variant(true, PointLights.PerDraw, 0); break;
-            case 7: if (RenderSettings.softShadows) { Variant(true, PointLights.Tiled, 2); Variant(true, PointLights.None, 2); Variant(true, PointLights.PerDraw, 2); } break;
+            case 1: Variant(true, PointLights.None, 1); Variant(true, PointLights.None, 1, textured: false); break;
+            case 2: Variant(true, PointLights.Tiled, 0); Variant(true, PointLights.Tiled, 1, textured: false); break;
+            case 3: Variant(true, PointLights.None, 0); Variant(true, PointLights.None, 0, textured: false); break;
+            case 4: Variant(false, PointLights.None, 0); Variant(false, PointLights.None, 0, textured: false); break;
+            case 5: Variant(true, PointLights.PerDraw, 1); Variant(true, PointLights.PerDraw, 1, textured: false); break;
+            case 6: Variant(true, PointLights.PerDraw, 0); Variant(true, PointLights.PerDraw, 0, textured: false); break;
+            case 7: if (RenderSettings.softShadows) { Variant(true, PointLights.Tiled, 2); Variant(true, PointLights.None, 2); Variant(true, PointLights.PerDraw, 2); Variant(true, PointLights.PerDraw, 2, textured: false); } break;
             default: break;
         }
     }
@@ -484,16 +484,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var l = lights[i];
             var lt = l.transform;
-            lightPos[i] = new Vector4(lt.position, Math.Max(0.01f, l.range));
-            float cosInner = 2f, cosOuter = -1f;
+            lightPos[i] = new Vector4(lt.position, 1f / Math.Max(0.01f, l.range));
+            // A point light: no direction, a band from -1 so steep that every direction is fully in it.
+            float band = 1e6f, cosOuter = -1f;
+            var dir = Vector3.Zero;
             if (l.type == LightType.Spot)
             {
                 float half = Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad;
                 cosOuter = MathF.Cos(half);
-                cosInner = MathF.Cos(half * (1f - Math.Clamp(l.spotSoftness, 0.01f, 1f)));
+                float cosInner = MathF.Cos(half * (1f - Math.Clamp(l.spotSoftness, 0.01f, 1f)));
+                band = 1f / Math.Max(1e-5f, cosInner - cosOuter);
+                dir = Vector3.Normalize(lt.forward);
             }
-            lightColor[i] = new Vector4(Linear(l.color) * Math.Max(0f, l.intensity), cosInner);
-            lightDir[i] = new Vector4(Vector3.Normalize(lt.forward), cosOuter);
+            lightColor[i] = new Vector4(Linear(l.color) * Math.Max(0f, l.intensity), band);
+            lightDir[i] = new Vector4(dir, cosOuter);
             var (centre, radius) = LightGrid.Reach(l);
             lightReach[i] = new Vector4(centre, radius);
         }
@@ -619,10 +623,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 int count = System.Numerics.BitOperations.PopCount((ulong)reaching);
                 pointLights = count == 0 ? PointLights.None : count <= ShaderSources.LightsPerDraw ? PointLights.PerDraw : PointLights.Tiled;
             }
-            var program = Variant(lit, pointLights, shadow, cutout);
-            if (!ReferenceEquals(program, current)) UseProgram(program, lit, pointLights, shadow, cutout);
+            bool textured = Textured(mat);
+            var program = Variant(lit, pointLights, shadow, cutout, textured);
+            if (!ReferenceEquals(program, current)) UseProgram(program, lit, pointLights, shadow, cutout, textured);
             else program.Use();
-            if (pointLights == PointLights.PerDraw) SetDrawLights(program, VariantIndex(lit, pointLights, shadow, cutout), reaching);
+            if (pointLights == PointLights.PerDraw) SetDrawLights(program, VariantIndex(lit, pointLights, shadow, cutout, textured), reaching);
             if (!ReferenceEquals(mat, lastMaterial) || mat.Version != lastMaterialVersion) SetMaterial(program, mat);
             if (lit) SetReflections(program, b.probe);
             SetCulling(b.twoSided, windowCullFace);
@@ -703,6 +708,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (!cullingOn) { Rlgl.EnableBackfaceCulling(); cullingOn = true; }
         Rlgl.SetCullFace(face);
+    }
+
+    /// <summary>Whether the material draws a picture (otherwise its surface samples plain white, which the untextured programs skip).</summary>
+    static bool Textured(Material mat)
+    {
+        var tex = mat.shader.usesMainTexture ? mat.mainTexture : null;
+        return tex is not null && GpuTextures.Id(tex) != 0;
     }
 
     void SetMaterial(GpuProgram p, Material mat)

@@ -80,12 +80,13 @@ void main()
     /// and its light data need no per-pixel lookup); and 0 (none), 1 (4-tap) or 2 (16-tap, soft) shadow lookups;
     /// <paramref name="hardwarePcf"/> uses the driver's depth comparison with bilinear filtering (one fetch per
     /// 2x2 taps). Only the <paramref name="cutout"/> variant can discard pixels (the others keep the early depth test).
+    /// Without <paramref name="textured"/> the material has no picture: nothing is sampled or converted (white).
     /// </summary>
-    public static string SurfaceFragment(bool lit, PointLights lights, int shadow, bool hardwarePcf, bool cutout = true)
+    public static string SurfaceFragment(bool lit, PointLights lights, int shadow, bool hardwarePcf, bool cutout = true, bool textured = true)
         => "#version 330\n"
         + $"#define LIT {(lit ? 1 : 0)}\n#define TILED_LIGHTS {(lit && lights == PointLights.Tiled ? 1 : 0)}\n#define DRAW_LIGHTS {(lit && lights == PointLights.PerDraw ? 1 : 0)}\n"
         + $"#define SHADOW {(lit ? Math.Clamp(shadow, 0, 2) : 0)}\n#define HW_PCF {(hardwarePcf ? 1 : 0)}\n"
-        + $"#define CUTOUT {(cutout ? 1 : 0)}\n"
+        + $"#define CUTOUT {(cutout ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n"
         + $"#define TILE_SIZE {LightTileSize}.0\n#define TILE_LIGHTS {LightsPerTile}\n#define DRAW_LIGHT_MAX {LightsPerDraw}\n"
         + SurfaceFragmentBody;
 
@@ -126,9 +127,9 @@ uniform vec3 u_ambGround;
 uniform float u_reflection;
 
 #if TILED_LIGHTS
-uniform vec4 u_lightPos[32];    // xyz position, w range
-uniform vec4 u_lightColor[32];  // rgb linear times intensity, w cos of the inner cone (2 = point light)
-uniform vec4 u_lightDir[32];    // xyz spot direction, w cos of the outer cone
+uniform vec4 u_lightPos[32];    // xyz position, w one over the range
+uniform vec4 u_lightColor[32];  // rgb linear times intensity, w one over the cone's soft band (cos inner - cos outer; huge for a point light)
+uniform vec4 u_lightDir[32];    // xyz spot direction, w cos of the outer cone (zero and -1 for a point light)
 uniform vec2 u_tileOrigin;      // viewport corner in window pixels (GL rows, from the bottom)
 uniform vec2 u_tileCount;       // tiles across and up
 #endif
@@ -168,13 +169,15 @@ void pointLight(vec4 pos, vec4 col, vec4 dir, vec3 N, vec3 V, float shininess, f
                 inout vec3 diffuseLight, inout vec3 specular)
 {
     vec3 toLight = pos.xyz - v_worldPos;
-    float d = length(toLight);
-    float x = min(d / pos.w, 1.0);
-    vec3 Lp = toLight / max(d, 1e-4);
-    float window = 1.0 - x * x * x * x;
-    float atten = window * window / (1.0 + 25.0 * x * x);
-    float cosInner = col.w;
-    if (cosInner < 1.5) atten *= smoothstep(dir.w, cosInner, dot(-Lp, dir.xyz));
+    float invD = inversesqrt(max(dot(toLight, toLight), 1e-8));
+    float x = min(dot(toLight, toLight) * invD * pos.w, 1.0);
+    vec3 Lp = toLight * invD;
+    float x2 = x * x;
+    float window = 1.0 - x2 * x2;
+    float atten = window * window / (1.0 + 25.0 * x2);
+    // The spot's cone (a point light's band is so steep that it is always 1).
+    float t = clamp((dot(-Lp, dir.xyz) - dir.w) * col.w, 0.0, 1.0);
+    atten *= t * t * (3.0 - 2.0 * t);
     float nl = max(dot(N, Lp), 0.0);
     vec3 Hp = normalize(Lp + V);
     float sp = pow(max(dot(N, Hp), 0.0), shininess) * specNorm;
@@ -244,9 +247,14 @@ float fogAmount(float d)
 void main()
 {
     // Pictures are uploaded top row first while uv (0,0) is the picture's bottom-left corner.
+#if TEXTURED
     vec4 tex = texture(u_mainTex, u_mainTexBottomUp == 1 ? v_uv : vec2(v_uv.x, 1.0 - v_uv.y));
     vec3 albedo = u_color.rgb * toLinear(tex.rgb) * v_color.rgb;
     float alpha = u_color.a * tex.a * v_color.a;
+#else
+    vec3 albedo = u_color.rgb * v_color.rgb;
+    float alpha = u_color.a * v_color.a;
+#endif
 #if CUTOUT
     if (u_mode == 1 && alpha < u_cutoff) discard;
 #endif
