@@ -93,7 +93,7 @@ public sealed class AppOptions
         })
         .Option("--paint-wraps", "DIR", "write the wrap textures as PNG files into DIR and quit", (o, v) =>
             string.IsNullOrWhiteSpace(o.PaintWraps = v) ? "--paint-wraps needs a folder" : null)
-        .Option("--room-server", "HOST[:PORT]", "join the online rooms of this server (default: host them in this game on port 5081)", (o, v) =>
+        .Option("--room-server", "HOST[:PORT]", "join the online rooms of this server; several separated by commas are tried in turn when one goes away (default: host them in this game on port 5081)", (o, v) =>
             string.IsNullOrWhiteSpace(o.RoomServer = v) || v.Contains(' ', StringComparison.Ordinal) ? "--room-server needs a host name or address, optionally with :PORT" : null)
         .Flag("--lan", "let players on the local network join the rooms this game hosts (default: this machine only)", o => o.Lan = true)
         .Flag("--quick-room", "at the garage, join a random online room (or make one) at once", o => o.QuickRoom = true)

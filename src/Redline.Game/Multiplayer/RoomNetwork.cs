@@ -26,9 +26,15 @@ public sealed class RoomNetwork : IDisposable
     RoomServer embedded;
     readonly List<NetView> waiting = new();
 
-    /// <summary>Server to join ("host" or "host:port"); empty: the embedded server on this machine.</summary>
+    /// <summary>Server to join now (host name or address); empty: the embedded server on this machine.</summary>
     public string ServerAddress { get; private set; } = "";
     public int Port { get; private set; } = DefaultPort;
+
+    // The servers set ("host[:port]" separated by commas, the nodes of one deployment), the one in use, and where
+    // the client went last (a redirect takes it to another node).
+    readonly List<(string Host, int Port)> servers = new();
+    int serverIndex;
+    (string Host, int Port) lastTarget;
     /// <summary>The embedded server takes players from the local network too (the player's explicit choice).</summary>
     public bool OpenToLan { get; private set; }
 
@@ -49,21 +55,36 @@ public sealed class RoomNetwork : IDisposable
     public RoomServer EmbeddedServer => embedded;
 
     /// <summary>Sets where to connect; called once at start from the command line.</summary>
+    /// <summary>
+    /// Sets where to connect; called once at start from the command line. Several servers ("a:5081,b:5081", the
+    /// nodes of one deployment) are tried in turn: when the one in use cannot be reached or stops answering,
+    /// the next connection goes to the next, so players of a node that died find the lobby on another.
+    /// </summary>
     public void Configure(string serverAddress, bool openToLan, bool quickRoom = false)
     {
         OpenToLan = openToLan;
         QuickRoom = quickRoom;
-        ServerAddress = "";
-        Port = DefaultPort;
-        if (string.IsNullOrWhiteSpace(serverAddress)) return;
-        string text = serverAddress.Trim();
-        int colon = text.LastIndexOf(':');
-        if (colon > 0 && int.TryParse(text[(colon + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int port) && port is > 0 and <= 65535)
+        servers.Clear();
+        serverIndex = 0;
+        foreach (string part in (serverAddress ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            Port = port;
-            text = text[..colon];
+            string text = part;
+            int port = DefaultPort;
+            int colon = text.LastIndexOf(':');
+            if (colon > 0 && int.TryParse(text[(colon + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int p) && p is > 0 and <= 65535)
+            {
+                port = p;
+                text = text[..colon];
+            }
+            servers.Add((text, port));
         }
-        ServerAddress = text;
+        UseServer(0);
+    }
+
+    void UseServer(int index)
+    {
+        serverIndex = index;
+        (ServerAddress, Port) = servers.Count > 0 ? servers[index] : ("", DefaultPort);
     }
 
     RoomClient CreateClient()
@@ -74,7 +95,22 @@ public sealed class RoomNetwork : IDisposable
         c.Disconnected += cause => Log.Info($"[P_PhotonBridge] disconnected: {cause} {c.LastDisconnectMessage}");
         // On a deployment of many nodes the lobby lists every node's rooms; a join for a room of another node,
         // or a new room placed on a less loaded node, is sent on there, and the client reconnects to it with a ticket.
-        c.Redirected += (host, port) => Log.Info($"[P_PhotonBridge] room is on {host}:{port}; joining there");
+        c.Redirected += (host, port) =>
+        {
+            lastTarget = (host, port);
+            Log.Info($"[P_PhotonBridge] room is on {host}:{port}; joining there");
+        };
+        c.Disconnected += cause =>
+        {
+            // The server in use went away, shut down or is full (not a node a redirect took us to): the next connection
+            // tries the next one. A refused game version or hello would be refused by every node alike.
+            if (cause is not (DisconnectCause.DisconnectByClient or DisconnectCause.ProtocolMismatch or DisconnectCause.InvalidHello)
+                && servers.Count > 1 && lastTarget == (ServerAddress, Port))
+            {
+                UseServer((serverIndex + 1) % servers.Count);
+                Log.Info($"[P_PhotonBridge] the next connection goes to {ServerAddress}:{Port}");
+            }
+        };
         return c;
     }
 
@@ -90,8 +126,12 @@ public sealed class RoomNetwork : IDisposable
             EnsureEmbeddedServer();
             host = "127.0.0.1";
         }
+        lastTarget = (host, Port);
         if (!c.Connect(host, Port, DisconnectTimeoutMs))
+        {
             Log.Warning($"[P_PhotonBridge] cannot connect to {host}:{Port}: {c.LastDisconnectMessage}");
+            if (servers.Count > 1 && c.LastDisconnectCause == DisconnectCause.ConnectionFailed) UseServer((serverIndex + 1) % servers.Count);
+        }
         EnsurePump();
     }
 

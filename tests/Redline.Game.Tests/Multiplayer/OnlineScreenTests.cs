@@ -47,6 +47,24 @@ public class OnlineScreenTests : CoreTestBase
         return panel;
     }
 
+    [Fact]
+    public void With_several_servers_set_the_lobby_is_found_on_the_next_when_the_one_in_use_shuts_down()
+    {
+        using var other = new RoomServer(new RoomServerOptions { Port = 0 });
+        other.Start();
+        var network = RoomNetwork.Current;
+        network.Configure($"127.0.0.1:{server.Port}, 127.0.0.1:{other.Port}", openToLan: false);
+        OpenRoomList();
+        Assert.Equal(1, server.Inspect(core => core.PeerCount));
+
+        server.Dispose();
+        FramesUntil(() => !network.IsConnected, "the shutdown reaching the game");
+        Assert.Equal(("127.0.0.1", other.Port), (network.ServerAddress, network.Port));
+        network.Connect(); // as reopening the room list does; the open room list joins the lobby
+        FramesUntil(() => network.InLobby, "the lobby of the other server");
+        Assert.Equal(1, other.Inspect(core => core.PeerCount));
+    }
+
     [Theory]
     [InlineData(2.9f, true)]  // reopened before the first delayed disconnect: all four are cancelled
     [InlineData(-1f, false)]  // never reopened: the first delayed disconnect (3 s) ends the connection
