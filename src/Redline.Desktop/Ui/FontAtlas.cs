@@ -2,7 +2,12 @@ using Raylib_cs;
 
 namespace Redline.Desktop.Ui;
 
-/// <summary>A rasterised set of glyphs of one font at one pixel size (a GPU texture plus glyph boxes).</summary>
+/// <summary>
+/// A rasterised set of glyphs of one font at one pixel size (a GPU texture plus glyph boxes). The rasteriser
+/// packs the glyphs row by row into a texture it sizes from an estimate; glyphs that did not fit come back
+/// with unusable boxes, so only the glyphs whose boxes match their bitmaps inside the texture are kept
+/// (<see cref="Count"/>): the caller rasterises the rest into another atlas.
+/// </summary>
 internal sealed unsafe class FontAtlas
 {
     readonly Dictionary<int, int> index = new();
@@ -32,8 +37,23 @@ internal sealed unsafe class FontAtlas
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         var atlas = new FontAtlas { font = f, baseSize = f.BaseSize };
         Version++;
-        for (int i = 0; i < f.GlyphCount; i++) atlas.index[f.Glyphs[i].Value] = i;
+        for (int i = 0; i < f.GlyphCount; i++)
+            if (Packed(f, i)) atlas.index[f.Glyphs[i].Value] = i;
         return atlas;
+    }
+
+    /// <summary>Glyphs kept in this atlas.</summary>
+    public int Count => index.Count;
+
+    // A glyph's box is usable when it is its bitmap's size and lies inside the texture, past the padding (the
+    // rasteriser zeroes the boxes of glyphs it could not place, and their bitmaps).
+    static bool Packed(in Font f, int i)
+    {
+        var r = f.Recs[i];
+        var img = f.Glyphs[i].Image;
+        float pad = Math.Max(1, f.GlyphPadding);
+        return float.IsFinite(r.X) && float.IsFinite(r.Y) && r.X >= pad && r.Y >= pad && r.Width == img.Width && r.Height == img.Height
+            && r.X + r.Width <= f.Texture.Width && r.Y + r.Height <= f.Texture.Height;
     }
 
     public bool TryGet(int codepoint, out int glyphIndex) => index.TryGetValue(codepoint, out glyphIndex);

@@ -6,7 +6,8 @@ namespace Redline.Desktop.Ui;
 /// <summary>
 /// The glyph boxes of a label's lines, relative to each line's origin (its left end at the line top), with
 /// their atlas texture coordinates: shaped once and reused every frame until the text, its size, the
-/// line breaks, the on-screen size (atlas choice) or the fonts change.
+/// line breaks, the on-screen size (atlas choice) or the fonts change. Bold text from a face without a bold
+/// weight gets each glyph twice, the second a little to the right (<see cref="EmboldenShift"/>).
 /// </summary>
 internal sealed class GlyphRun
 {
@@ -28,6 +29,9 @@ internal sealed class GlyphRun
     bool complete;
     int[] lineStarts = new int[4], lineLengths = new int[4];
     int lineCount;
+
+    /// <summary>How far the second copy of an emboldened glyph is moved right, as a fraction of the font size.</summary>
+    public const float EmboldenShift = 0.045f;
 
     public Glyph[] glyphs = new Glyph[16];
     public int glyphCount;
@@ -78,7 +82,11 @@ internal sealed class GlyphRun
                     if (face is null) AddMissing(x, adv);
                     else
                     {
-                        if (face.TryGetGlyph(cp, pxSize, out var atlas, out int g, out bool exact)) AddGlyph(atlas, g, x, face);
+                        if (face.TryGetGlyph(cp, pxSize, out var atlas, out int g, out bool exact))
+                        {
+                            AddGlyph(atlas, g, x, face);
+                            if (UiFontLibrary.Emboldened(face, bold)) AddGlyph(atlas, g, x + size * EmboldenShift, face);
+                        }
                         if (!exact || g < 0) complete = false; // still being rasterised at this size: shaped again from a later frame on
                     }
                 }

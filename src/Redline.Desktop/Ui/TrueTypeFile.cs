@@ -53,6 +53,12 @@ public sealed class TrueTypeFile
     /// <summary>Distance from the line top to the baseline as a fraction of the font size.</summary>
     public float AscentPerSize => ascenderUnits / lineUnits;
 
+    /// <summary>The weight the font says it has (OS/2 table: 400 regular, 700 bold; 400 when it says nothing).</summary>
+    public int WeightClass { get; private set; } = 400;
+
+    /// <summary>True for a bold (or heavier) face.</summary>
+    public bool IsBold => WeightClass >= 600;
+
     /// <summary>True when the glyphs are outlines (TrueType or CFF) the rasteriser can draw, not bitmaps only.</summary>
     public bool HasOutlines => Table("glyf").offset >= 0 || Table("CFF ").offset >= 0;
 
@@ -99,6 +105,8 @@ public sealed class TrueTypeFile
         var (head, headLen) = Table("head");
         int upm = head >= 0 && headLen >= 20 ? U16(Data, head + 18) : 0;
         unitsPerEm = upm is >= 16 and <= 16384 ? upm : lineUnits;
+        var (os2, os2Len) = Table("OS/2");
+        if (os2 >= 0 && os2Len >= 6 && U16(Data, os2 + 4) is >= 100 and <= 1000 and var weight) WeightClass = weight;
         int metrics = U16(Data, hhea + 34);
         if (hmtx >= 0)
         {

@@ -8,7 +8,11 @@ namespace Redline.Desktop.Ui;
 /// with Latin-1, Latin Extended-A/B, Greek, Cyrillic and common symbols ready at a few sizes; any other
 /// code point the shipped font has is rasterised on demand; anything else (Chinese, Japanese, Korean, other
 /// scripts) comes from the first installed font that has it, the well-known CJK fonts tried first (fonts are
-/// opened one by one on first need and kept). What no font has is drawn as a box.
+/// opened one by one on first need and kept). Bold text from an installed font uses its bold sibling file
+/// when there is one (NotoSansCJK-Bold beside NotoSansCJK-Regular, Loma-Bold beside Loma); a face without a
+/// bold weight (the shipped regular font's Arabic, a CJK font without a bold file) is drawn emboldened
+/// (<see cref="Emboldened"/>). What no font has is drawn as a box, and the first such script is logged with
+/// the fonts to install.
 /// It is also the <see cref="IFontMetrics"/> layout uses, so measuring matches drawing exactly.
 /// </summary>
 internal sealed class UiFontLibrary : IFontMetrics
@@ -24,6 +28,9 @@ internal sealed class UiFontLibrary : IFontMetrics
     readonly List<string> fallbackCandidates = new();
     bool searchedSystemFonts;
     readonly Dictionary<(int cp, bool bold), UiTypeface> resolved = new();
+    // The bold sibling of each installed fallback face (null: it has none).
+    readonly Dictionary<UiTypeface, UiTypeface> boldSiblings = new();
+    readonly HashSet<int> loggedMissingBlocks = new();
 
     UiFontLibrary(UiTypeface regular, UiTypeface bold)
     {
@@ -74,9 +81,51 @@ internal sealed class UiFontLibrary : IFontMetrics
         var main = bold ? Bold : Regular;
         if (main.Has(codepoint)) f = main;
         else if (Regular.Has(codepoint)) f = Regular;
-        else f = FindFallback(codepoint);
+        else
+        {
+            f = FindFallback(codepoint);
+            if (f is not null && bold && BoldSibling(f) is { } b && b.Has(codepoint)) f = b;
+            if (f is null) LogMissing(codepoint);
+        }
         resolved[(codepoint, bold)] = f;
         return f;
+    }
+
+    /// <summary>True when bold text drawn from <paramref name="face"/> needs emboldening: the face has no bold weight of its own.</summary>
+    public static bool Emboldened(UiTypeface face, bool bold) => bold && face is not null && !face.File.IsBold;
+
+    /// <summary>The bold face beside an installed fallback face (same name with "Bold" for "Regular", or "-Bold" added), if it has the same glyphs.</summary>
+    UiTypeface BoldSibling(UiTypeface regular)
+    {
+        if (regular.File.IsBold) return regular;
+        if (boldSiblings.TryGetValue(regular, out var known)) return known;
+        UiTypeface found = null;
+        foreach (var path in BoldFontFiles.SiblingPaths(regular.File.Path))
+        {
+            if (!File.Exists(path)) continue;
+            var file = TrueTypeFile.Load(path);
+            if (file is null || !file.HasOutlines || !file.IsBold) continue;
+            float scale = GlyphSizing.FallbackScale(Regular.File.EmPerSize, file.EmPerSize);
+            found = new UiTypeface(file, Array.Empty<int>(), scale, GlyphSizing.BaselineShift(Regular.File.AscentPerSize, file.AscentPerSize, scale));
+            Log.Info($"UI bold fallback font: {path}");
+            UiFonts.Changed();
+            break;
+        }
+        if (found is null) Log.Info($"No bold face beside {regular.File.Path}; bold text in it is drawn emboldened");
+        boldSiblings[regular] = found;
+        return found;
+    }
+
+    // Once per script (Chinese, Japanese and Korean together; Thai; else per block of 256 code points), a few times a run.
+    void LogMissing(int codepoint)
+    {
+        if (codepoint < 0x80 || loggedMissingBlocks.Count >= 6) return;
+        bool cjk = codepoint <= 0xFFFF && TextLayout.IsCjk((char)codepoint), thai = codepoint is >= 0x0E00 and <= 0x0E7F;
+        if (!loggedMissingBlocks.Add(cjk ? -1 : thai ? -2 : codepoint >> 8)) return;
+        string hint = cjk ? "Chinese, Japanese and Korean text shows as boxes; fonts-noto-cjk (Debian, Ubuntu) or any CJK font brings it"
+            : thai ? "Thai text shows as boxes; fonts-thai-tlwg (Debian, Ubuntu) or any Thai font brings it"
+            : "such text shows as boxes";
+        Log.Warning($"No font here draws U+{codepoint:X4}: {hint}");
     }
 
     UiTypeface FindFallback(int codepoint)
@@ -94,6 +143,7 @@ internal sealed class UiFontLibrary : IFontMetrics
         {
             var path = fallbackCandidates[0];
             fallbackCandidates.RemoveAt(0);
+            if (boldSiblings.Values.Any(b => b is not null && b.File.Path == path)) continue; // open already, for bold text
             var file = TrueTypeFile.Load(path);
             // Fonts of bitmaps only (colour emoji) can't be drawn by the rasteriser.
             if (file is null || !file.HasOutlines) continue;
@@ -127,6 +177,7 @@ internal sealed class UiFontLibrary : IFontMetrics
         Regular.Flush();
         if (Bold != Regular) Bold.Flush();
         foreach (var f in fallbacks) f.Flush();
+        foreach (var f in boldSiblings.Values) f?.Flush();
     }
 
     /// <summary>Rasterises one atlas of the shipped fonts not built yet (regular first); false when all are built.</summary>
@@ -166,5 +217,6 @@ internal sealed class UiFontLibrary : IFontMetrics
         Regular.Unload();
         if (Bold != Regular) Bold.Unload();
         foreach (var f in fallbacks) f.Unload();
+        foreach (var f in boldSiblings.Values) f?.Unload();
     }
 }

@@ -17,7 +17,8 @@ internal sealed class UiTypeface
     readonly HashSet<int> preload;
     readonly int[] preloadArray;
     readonly HashSet<int>[] requested = new HashSet<int>[GlyphSizing.OnDemandSizes.Length];
-    readonly FontAtlas[] onDemand = new FontAtlas[GlyphSizing.OnDemandSizes.Length];
+    // Per size: the atlases of the requested code points (more than one when they did not fit into one texture).
+    readonly List<FontAtlas>[] onDemand = new List<FontAtlas>[GlyphSizing.OnDemandSizes.Length];
     readonly bool[] dirty = new bool[GlyphSizing.OnDemandSizes.Length];
     bool anyDirty;
 
@@ -58,8 +59,17 @@ internal sealed class UiTypeface
         {
             if (!dirty[b]) continue;
             dirty[b] = false;
-            onDemand[b]?.Unload();
-            onDemand[b] = FontAtlas.Build(File.Data, GlyphSizing.OnDemandSizes[b], requested[b].OrderBy(c => c).ToArray());
+            UnloadBucket(b);
+            var list = onDemand[b] = new List<FontAtlas>();
+            var rest = requested[b].OrderBy(c => c).ToArray();
+            while (rest.Length > 0 && list.Count < MaxAtlasesPerSize)
+            {
+                var atlas = FontAtlas.Build(File.Data, GlyphSizing.OnDemandSizes[b], rest);
+                if (atlas is null || atlas.Count == 0) { atlas?.Unload(); break; }
+                list.Add(atlas);
+                rest = rest.Where(c => !atlas.TryGet(c, out _)).ToArray();
+            }
+            if (rest.Length > 0) Engine.Log.Warning($"{rest.Length} glyphs of {System.IO.Path.GetFileName(File.Path)} could not be rasterised at {GlyphSizing.OnDemandSizes[b]}px");
         }
     }
 
@@ -79,15 +89,34 @@ internal sealed class UiTypeface
             return atlas is not null && atlas.TryGet(codepoint, out glyph);
         }
         int want = GlyphSizing.OnDemandBucket(pixelSize * Scale);
-        atlas = onDemand[want];
-        if (atlas is not null && atlas.TryGet(codepoint, out glyph)) return true;
+        if (Find(want, codepoint, out atlas, out glyph)) return true;
         exact = false;
         Request(codepoint, pixelSize);
         for (int d = 1; d < onDemand.Length; d++)
             foreach (int b in new[] { want + d, want - d })
-                if (b >= 0 && b < onDemand.Length && onDemand[b] is { } other && other.TryGet(codepoint, out glyph)) { atlas = other; return true; }
+                if (b >= 0 && b < onDemand.Length && Find(b, codepoint, out atlas, out glyph)) return true;
         atlas = null;
         return false;
+    }
+
+    const int MaxAtlasesPerSize = 8;
+
+    bool Find(int bucket, int codepoint, out FontAtlas atlas, out int glyph)
+    {
+        glyph = -1;
+        atlas = null;
+        var list = onDemand[bucket];
+        if (list is null) return false;
+        foreach (var a in list)
+            if (a.TryGet(codepoint, out glyph)) { atlas = a; return true; }
+        return false;
+    }
+
+    void UnloadBucket(int b)
+    {
+        if (onDemand[b] is not { } list) return;
+        foreach (var a in list) a.Unload();
+        onDemand[b] = null;
     }
 
     FontAtlas AtlasFor(float pixelSize)
@@ -123,8 +152,7 @@ internal sealed class UiTypeface
         for (int i = 0; i < atlases.Length; i++) { atlases[i]?.Unload(); atlases[i] = null; failed[i] = false; }
         for (int b = 0; b < onDemand.Length; b++)
         {
-            onDemand[b]?.Unload();
-            onDemand[b] = null;
+            UnloadBucket(b);
             dirty[b] = requested[b] is { Count: > 0 };
             anyDirty |= dirty[b];
         }
