@@ -52,6 +52,9 @@ public static class Program
             return 0;
         }
 
+        // In a window the game's code is compiled on worker threads while the logo shows, so that the garage's
+        // first frames don't wait for the compiler (headless runs gain nothing from it: measured).
+        if (!options.Headless && !options.BenchRender) StartCodeWarmUp();
         MainThreadDispatcher.SetMainThread();
         Application.productName = GameBootstrap.GameTitle;
         string dataDir = DataPaths.Resolve(options.DataDir, GameBootstrap.DataFolderVariable, GameBootstrap.DataFolderName);
@@ -126,6 +129,17 @@ public static class Program
             Log.Info("Stopped");
             Log.CloseFile();
         }
+    }
+
+    static void StartCodeWarmUp()
+    {
+        var assemblies = new[]
+        {
+            typeof(GameObject).Assembly, typeof(Jitter2.World).Assembly, typeof(Redline.Vehicles.VehicleWheel).Assembly,
+            typeof(GameBootstrap).Assembly, typeof(DesktopHost).Assembly,
+        };
+        new CodeWarmUp(assemblies).Start(Math.Clamp(Environment.ProcessorCount / 4, 1, 2),
+            w => Log.Info(FormattableString.Invariant($"Code compiled ahead: {w.Compiled} methods in {w.Seconds:0.00} s")));
     }
 
     /// <summary>Exit code after an error stopped the game.</summary>

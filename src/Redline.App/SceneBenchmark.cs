@@ -10,7 +10,9 @@ namespace Redline.App;
 /// Times the game's scenes in one window run with the frame cap off: an empty frame (clear and present
 /// only) first, then the garage, the "Night Ocean" test drive with its test car, "Free Drive",
 /// "DriveTest" and the "City" with its traffic, each for a fixed wall-clock time after a short settle. Reports mean, p95 and worst frame,
-/// the ratio of each mean to the empty frame's, and the worst frame while the garage opens.
+/// the ratio of each mean to the empty frame's, and the worst of the first 90 frames shown after a scene's
+/// first frame ("entering worst"). The garage opens as after the logo: its first frames are drawn behind the
+/// held picture of the empty frame (counted below the table, not in its figures).
 /// </summary>
 public static class SceneBenchmark
 {
@@ -24,6 +26,7 @@ public static class SceneBenchmark
         public readonly FrameStats stats = new();
         public readonly FrameStats entering = new();
         public double shadow, sceneMs, overlay, present, step;
+        public int held;
         public TimeSpan cpuStart, cpu;
         public RenderStats last;
     }
@@ -60,6 +63,8 @@ public static class SceneBenchmark
             }
             else ScenePrefabManager.scenePrefabName = "";
             SceneManager.LoadScene(r.scene);
+            // As after the logo: the garage's first frames are drawn behind the last picture.
+            if (r.scene == GarageContent.MenuSceneName) GraphicsDevice.HoldPicture(InitializeGame.HeldFrames);
             sceneStart = clock.Elapsed.TotalSeconds;
             framesInScene = 0;
         }
@@ -78,8 +83,9 @@ public static class SceneBenchmark
                 var t = DesktopHost.LastFrame;
                 framesInScene++;
                 double inScene = clock.Elapsed.TotalSeconds - sceneStart;
-                // Frame 1 of a scene is the one that loaded it.
-                if (framesInScene >= 2 && framesInScene < 2 + EnteringFrames) r.entering.Add(t.frame);
+                // Frame 1 of a scene is the one that loaded it; frames drawn behind a held picture are not seen.
+                if (!t.shown) { r.held++; return; }
+                if (framesInScene >= 2 && r.entering.Count < EnteringFrames) r.entering.Add(t.frame);
                 if (inScene >= SettleSeconds)
                 {
                     if (r.stats.Count == 0) r.cpuStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
@@ -123,6 +129,8 @@ public static class SceneBenchmark
             sb.Append(ci, $"{r.shadow / n:0.00} | {r.sceneMs / n:0.00} | {r.overlay / n:0.00} | {r.present / n:0.00} | {r.last.drawCalls} | {r.last.shadowCasterDraws} | {r.last.triangles} | {r.entering.Worst:0.00} | {r.cpu.TotalMilliseconds / n:0.0} |");
             sb.AppendLine();
         }
+        foreach (var r in runs)
+            if (r.held > 0) sb.Append(ci, $"{r.label}: its first {r.held} frames were drawn behind the held picture, not shown").AppendLine();
         return sb.ToString().TrimEnd();
     }
 

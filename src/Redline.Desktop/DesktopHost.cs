@@ -121,7 +121,8 @@ public static class DesktopHost
         IsRunning = true;
         int frame = 0, failures = 0;
         var report = FrameReport.Open(options.FrameReportPath);
-        long lastEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+        long lastEnd = System.Diagnostics.Stopwatch.GetTimestamp(), lastStart = lastEnd;
+        bool lastHeld = false;
         string lastSceneName = null;
         try
         {
@@ -134,7 +135,9 @@ public static class DesktopHost
                 }
                 long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 InputBackend.BeginFrame();
-                float dt = options.FixedDeltaTime ?? (frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
+                // After a held frame the window's own frame time is stale (it is taken when a frame is shown).
+                float dt = options.FixedDeltaTime ?? (frame == 0 ? 1f / 60f : lastHeld ? (float)(Ms(lastStart, t0) / 1000.0) : Raylib.GetFrameTime());
+                lastStart = t0;
                 dt = Math.Clamp(dt, 0f, 0.25f);
                 try
                 {
@@ -165,22 +168,26 @@ public static class DesktopHost
                 catch (Exception e) { Log.Error($"Overlay drawing failed: {e.Message}"); }
                 Rlgl.DrawRenderBatchActive();
                 long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-                if (pendingShots.Count > 0) SaveScreenshots();
+                // A held frame is drawn (its uploads happen) but not swapped in: the screen keeps the last picture.
+                bool held = GraphicsDevice.TakeHeldFrame();
+                if (!held && pendingShots.Count > 0) SaveScreenshots();
                 InputBackend.Collect(); // ending the frame polls the window: take what came in before
-                Raylib.EndDrawing();
+                if (held) Raylib.PollInputEvents();
+                else Raylib.EndDrawing();
                 InputBackend.WindowPolled();
+                lastHeld = held;
                 long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
                 LastFrameTimes = (Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4));
                 LastFrame = new FrameTimes
                 {
                     frame = Ms(lastEnd, t4), step = Ms(t0, t1), shadow = Renderer.LastShadowMs,
-                    scene = Ms(t1, t2), overlay = Ms(t2, t3), present = Ms(t3, t4),
+                    scene = Ms(t1, t2), overlay = Ms(t2, t3), present = Ms(t3, t4), shown = !held,
                 };
                 lastEnd = t4;
                 if (targetFps > 0) WaitForNextFrame(t0, targetFps);
                 string sceneName = SceneManager.GetActiveScene().name;
                 report?.Add(frame, sceneName, LastFrame, Renderer.LastStats);
-                if (!string.Equals(sceneName, lastSceneName, StringComparison.Ordinal))
+                if (!held && !string.Equals(sceneName, lastSceneName, StringComparison.Ordinal))
                 {
                     lastSceneName = sceneName;
                     Log.Info($"First frame of scene '{sceneName}' presented {SinceLaunch():0.000} s after launch");

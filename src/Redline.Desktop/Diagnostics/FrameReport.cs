@@ -6,16 +6,18 @@ namespace Redline.Desktop;
 
 /// <summary>
 /// Frame times of a window run: one CSV line per frame after a header (whole frame and each phase in
-/// milliseconds, draws and triangles), and a summary (mean, p95, worst) logged when it closes.
+/// milliseconds, draws and triangles, whether the frame was shown), and a summary (mean, p95, worst of the
+/// frames shown) logged when it closes.
 /// </summary>
 public sealed class FrameReport : IDisposable
 {
-    public const string Header = "frame,scene,frame_ms,step_ms,shadow_ms,scene_ms,overlay_ms,present_ms,draws,shadow_draws,triangles,lights";
+    public const string Header = "frame,scene,frame_ms,step_ms,shadow_ms,scene_ms,overlay_ms,present_ms,draws,shadow_draws,triangles,lights,shown";
 
     readonly StreamWriter writer;
     readonly FrameStats stats = new();
     readonly StringBuilder line = new(160);
     string lastScene = "";
+    int held;
 
     public string Path { get; }
     public FrameStats Stats => stats;
@@ -49,7 +51,8 @@ public sealed class FrameReport : IDisposable
     /// <summary>Adds one frame.</summary>
     public void Add(int frame, string scene, in FrameTimes t, in RenderStats r)
     {
-        stats.Add(t.frame);
+        if (t.shown) stats.Add(t.frame);
+        else held++;
         if (!ReferenceEquals(scene, lastScene)) lastScene = scene ?? "";
         line.Clear();
         var ci = CultureInfo.InvariantCulture;
@@ -58,7 +61,7 @@ public sealed class FrameReport : IDisposable
         line.Append(',');
         Ms(t.frame); Ms(t.step); Ms(t.shadow); Ms(t.scene); Ms(t.overlay); Ms(t.present);
         line.Append(r.drawCalls.ToString(ci)).Append(',').Append(r.shadowCasterDraws.ToString(ci)).Append(',')
-            .Append(r.triangles.ToString(ci)).Append(',').Append(r.pointLights.ToString(ci));
+            .Append(r.triangles.ToString(ci)).Append(',').Append(r.pointLights.ToString(ci)).Append(',').Append(t.shown ? '1' : '0');
         try { writer.WriteLine(line); }
         catch (IOException e) { Log.Warning($"Frame report write failed: {e.Message}"); }
     }
@@ -75,6 +78,6 @@ public sealed class FrameReport : IDisposable
     {
         try { writer.Dispose(); }
         catch (IOException e) { Log.Warning($"Frame report close failed: {e.Message}"); }
-        Log.Info($"Frame report {Path}: {stats.Summary()}");
+        Log.Info($"Frame report {Path}: {stats.Summary()}" + (held > 0 ? $"; {held} frames drawn behind a held picture left out" : ""));
     }
 }

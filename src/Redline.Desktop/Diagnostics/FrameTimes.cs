@@ -15,4 +15,6 @@ public struct FrameTimes
     public double overlay;
     /// <summary>Screenshots and the swap (where a software driver finishes the picture).</summary>
     public double present;
+    /// <summary>False for a frame drawn but not shown (the picture was held, see <c>GraphicsDevice.HoldPicture</c>).</summary>
+    public bool shown;
 }

@@ -19,6 +19,7 @@ public static class GraphicsDevice
         internal Action<string>? rendererDetected;
         internal Func<bool>? warmUp;
         internal Action<EngineObject>? prepare;
+        internal int heldFrames;
     }
 
     static Facts F => EngineWorld.Current.Host.Services.GetOrAdd<Facts>();
@@ -49,6 +50,30 @@ public static class GraphicsDevice
 
     /// <summary>Runs one piece of the back-end's warm-up (call while nothing moves, e.g. on the logo); false when there is nothing left.</summary>
     public static bool WarmUpStep() => F.warmUp?.Invoke() ?? false;
+
+    /// <summary>
+    /// Keeps the picture on the screen as it is for the next <paramref name="frames"/> frames (this one
+    /// included): they are stepped and drawn as usual (their first-time work and uploads happen) but not
+    /// shown. For a scene opened behind a still picture (the logo) whose first frames are busy; a second
+    /// request keeps the larger count. Without a window nothing is held.
+    /// </summary>
+    public static void HoldPicture(int frames)
+    {
+        var f = F;
+        f.heldFrames = Math.Max(f.heldFrames, Math.Max(0, frames));
+    }
+
+    /// <summary>Frames still to be held (see <see cref="HoldPicture"/>).</summary>
+    public static int heldFrames => F.heldFrames;
+
+    /// <summary>The back-end, once per drawn frame: true when this frame is not to be shown (one held frame used).</summary>
+    public static bool TakeHeldFrame()
+    {
+        var f = F;
+        if (f.heldFrames <= 0) return false;
+        f.heldFrames--;
+        return true;
+    }
 
     /// <summary>The back-end sets how a texture or a mesh is put on the GPU ahead of its first drawing (null clears it).</summary>
     public static void SetPreparer(Action<EngineObject>? prepare) => F.prepare = prepare;

@@ -29,7 +29,10 @@ public class CarTemplatePrebuilder : Behaviour
     /// <summary>True when every template is built.</summary>
     public bool Done => pending is not null && next >= pending.Count;
 
-    /// <summary>Builds one piece (a badge or a template) now; false once there is nothing left.</summary>
+    /// <summary>True when the templates and the garage's icons are all prepared.</summary>
+    public bool Finished => Done && iconsDone;
+
+    /// <summary>Builds one piece (a badge, a template, then an icon) now; false once there is nothing left.</summary>
     public bool Step()
     {
         pending ??= Order();
@@ -47,7 +50,8 @@ public class CarTemplatePrebuilder : Behaviour
         badgeDone = false;
         next++;
         if (next >= pending.Count) Log.Info($"Car templates ready: {pending.Count} cars in {spentMs:0} ms");
-        return next < pending.Count;
+        return true; // the icons come next
+
     }
 
     [NonSerialized] IEnumerator<Sprite> icons;
@@ -73,7 +77,7 @@ public class CarTemplatePrebuilder : Behaviour
         bool more = Step();
         // The window back-end prepares a piece of its own (font atlases) on the same quiet frames.
         bool warming = GraphicsDevice.WarmUpStep();
-        if (!more && Done && !warming) Destroy(gameObject);
+        if (!more && Finished && !warming) Destroy(gameObject);
     }
 
     static List<CarDefinition> Order()

@@ -6,6 +6,8 @@ namespace Redline.Game;
 /// <summary>
 /// The boot on the start scene: waits <see cref="delay"/> seconds (game time, and in a window at most that much real time), then opens the menu when a player name
 /// is stored, or shows the name panel and opens the menu once a name is confirmed with the consent toggle on.
+/// In a window the logo's picture stays on the screen while the next scene runs its first, busiest frames
+/// (<see cref="HeldFrames"/>); the logo hands over that much earlier (<see cref="HandOverLead"/>).
 /// </summary>
 public class InitializeGame : Behaviour
 {
@@ -15,6 +17,19 @@ public class InitializeGame : Behaviour
     public float delay = 3f;
     /// <summary>When set, the boot opens this scene instead of the menu and skips the name panel.</summary>
     public string directSceneName;
+
+    /// <summary>
+    /// Frames of the next scene drawn behind the logo before the logo gives way (in a window): the one that
+    /// builds it, its behaviours' first Start and physics step, and the player car's set-up two frames later.
+    /// The garage then shows from a frame that has none of that first-time work left.
+    /// </summary>
+    public const int HeldFrames = 4;
+
+    /// <summary>
+    /// In a window the logo hands over this many seconds before its wait is up, so that the held frames fall
+    /// within the logo's time and the garage shows about when it did without them.
+    /// </summary>
+    public const double HandOverLead = 0.35;
 
     /// <summary>True while the name panel is up and the boot waits for the player.</summary>
     public bool WaitingForName { get; private set; }
@@ -41,11 +56,12 @@ public class InitializeGame : Behaviour
         // since the start scene opened, so the first frames' start-up work doesn't add to it.
         double start = Time.timeAsDouble;
         clock ??= System.Diagnostics.Stopwatch.StartNew();
-        while (Time.timeAsDouble - start < delay && (Application.isHeadless || clock.Elapsed.TotalSeconds < delay))
+        double wait = Application.isHeadless ? delay : Math.Max(0.0, delay - HandOverLead);
+        while (Time.timeAsDouble - start < wait && (Application.isHeadless || clock.Elapsed.TotalSeconds < wait))
             yield return null;
         if (!string.IsNullOrEmpty(directSceneName))
         {
-            SceneManager.LoadScene(directSceneName, LoadSceneMode.Single);
+            Open(directSceneName);
             yield break;
         }
         if (DeviceStore.HasKey(PlayerName.prefKey))
@@ -66,5 +82,10 @@ public class InitializeGame : Behaviour
         AnalyticsHooks.SetCustomUserId(PlayerName.Name);
     }
 
-    void LoadMenu() => SceneManager.LoadScene(menuSceneName, LoadSceneMode.Single);
+    void LoadMenu() => Open(menuSceneName);
+
+    static void Open(string scene)
+    {
+        if (SceneManager.LoadScene(scene, LoadSceneMode.Single)) GraphicsDevice.HoldPicture(HeldFrames);
+    }
 }

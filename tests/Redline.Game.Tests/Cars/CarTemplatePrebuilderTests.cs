@@ -36,28 +36,31 @@ public class CarTemplatePrebuilderTests : CarsTestBase
         CarTemplatePrebuilder.QuietScenes.Add(GarageContent.FreeDriveSceneName);
         try
         {
-            Frames(CarCatalog.All.Count * 2 + 3);
-            Assert.True(pre.Done);
+            Frames(CarCatalog.All.Count * 2 + GarageArt.All().Count() + 3);
+            Assert.True(pre.Finished);
             Assert.False(EngineObject.FindObjectOfType<CarTemplatePrebuilder>());
         }
         finally { CarTemplatePrebuilder.QuietScenes.Remove(GarageContent.FreeDriveSceneName); }
     }
 
-    [Fact]
-    public void Each_badge_and_template_is_handed_to_the_window_for_upload_and_the_back_end_warms_up_on_the_same_frames()
+    [Theory]
+    [InlineData(40)] // the back-end's warm-up outlasts the cars
+    [InlineData(3)]  // the cars and icons outlast it
+    public void Each_badge_template_and_icon_is_handed_to_the_window_for_upload_and_the_back_end_warms_up_on_the_same_frames(int backEndSteps)
     {
         var prepared = new List<EngineObject>();
         int warmUps = 0;
         GraphicsDevice.SetPreparer(prepared.Add);
-        GraphicsDevice.SetWarmUp(() => ++warmUps < 40);
+        GraphicsDevice.SetWarmUp(() => ++warmUps < backEndSteps);
         try
         {
             var pre = CarTemplatePrebuilder.Ensure();
             CarTemplatePrebuilder.QuietScenes.Add(SceneManager.GetActiveScene().name);
             try { Frames(60); }
             finally { CarTemplatePrebuilder.QuietScenes.Remove(SceneManager.GetActiveScene().name); }
-            Assert.True(pre.Done);
-            Assert.Equal(40, warmUps); // it stays until the back-end has nothing left, then goes
+            Assert.True(pre.Finished);
+            // It stays until the back-end and its own pieces (a badge and a template a car, then the icons) are done, then goes.
+            Assert.Equal(Math.Max(backEndSteps, CarCatalog.All.Count * 2 + GarageArt.All().Count() + 1), warmUps);
             Assert.False(EngineObject.FindObjectOfType<CarTemplatePrebuilder>());
             foreach (var d in CarCatalog.All)
             {
@@ -67,6 +70,8 @@ public class CarTemplatePrebuilderTests : CarsTestBase
                 Assert.NotEmpty(meshes);
                 Assert.All(meshes, m => Assert.Contains(m, prepared));
             }
+            // After the cars, on frames of their own: the garage's icons.
+            Assert.All(GarageArt.All(), icon => Assert.Contains(icon.texture, prepared));
             Assert.Empty(Errors);
         }
         finally

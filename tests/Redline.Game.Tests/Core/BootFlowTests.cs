@@ -82,6 +82,21 @@ public class BootFlowTests : CoreTestBase
     }
 
     [Fact]
+    public void The_menu_runs_its_first_frames_behind_the_logo_picture()
+    {
+        DeviceStore.SetString("PlayerName", "Ace");
+        OpenStart();
+        while (Active == GameBootstrap.StartSceneName && Time.timeAsDouble < 10) Frames(1);
+        Assert.Equal("Menu", Active);
+        // Asked for as the menu was queued; a window spends one a frame from the frame that builds it.
+        Assert.Equal(InitializeGame.HeldFrames, GraphicsDevice.heldFrames);
+        for (int i = 0; i < InitializeGame.HeldFrames; i++) Assert.True(GraphicsDevice.TakeHeldFrame());
+        Assert.False(GraphicsDevice.TakeHeldFrame());
+        Frames(1);
+        Assert.Equal(0, GraphicsDevice.heldFrames);
+    }
+
+    [Fact]
     public void The_name_input_takes_at_most_15_characters()
     {
         OpenStart();
