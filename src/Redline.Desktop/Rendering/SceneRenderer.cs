@@ -67,7 +67,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     bool failed;
     readonly InstanceBuffer instances = new();
     readonly DrawBatcher batcher = new();
-    Func<GpuProgram, RenderList, int> drawCasters;
+    Func<GpuProgram, List<DrawItem>, int> drawCasters;
     Material lastMaterial;
     int lastMaterialVersion;
     bool cullingOn = true;
@@ -645,9 +645,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Shadow pass: only the faces turned away from the sun go into the map, so lit faces never shadow themselves.</summary>
-    int DrawCasters(GpuProgram p, RenderList casters)
+    int DrawCasters(GpuProgram p, List<DrawItem> items)
     {
-        var items = casters.opaque;
         if (items.Count == 0) return 0;
         batcher.Build(items, shadowPass: true, neighboursOnly: false);
         int baseOffset = Stage(items, normals: false);

@@ -12,12 +12,35 @@ namespace Redline.Desktop;
 /// The sun's shadow map: a square depth texture rendered with an orthographic view along the sun over a
 /// sphere around the near part of the main camera's view (up to <see cref="RenderSettings.shadowDistance"/>).
 /// The square is snapped to whole texels so shadow edges don't crawl as the camera moves.
+/// <para>Casters that have not moved for a while (<see cref="StillFrames"/>) are kept in a second map of their
+/// own, drawn again only when one of them, the sun or the map's square changes; while only the moving
+/// casters (a car turning on the showroom's turntable) change, the map is that copy with the moving casters
+/// drawn over it, depth for depth the same as drawing everything.</para>
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
     uint fbo, depthTex, colorTex;
+    uint stillFbo, stillDepthTex, stillColorTex;
     int size;
     readonly RenderList casters = new();
+    /// <summary>A caster that has not moved (transform, mesh or material) for this many maps counts as still.</summary>
+    public const int StillFrames = 30;
+    readonly Dictionary<Renderer, CasterMotion> motion = new(ReferenceEqualityComparer.Instance);
+    readonly List<DrawItem> still = new(), moving = new();
+    int mapNumber;
+    long lastStillKey, stillMapKey;
+    bool stillMapValid;
+    delegate void BindFramebufferFn(int target, uint id);
+    delegate void BlitFramebufferFn(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, int mask, int filter);
+    BindFramebufferFn bindFramebuffer;
+    BlitFramebufferFn blitFramebuffer;
+    bool blitLooked;
+
+    struct CasterMotion
+    {
+        public int transformVersion, meshVersion, materialVersion, changed, seen;
+        public Mesh mesh;
+    }
 
     public bool Valid { get; private set; }
     public uint DepthTexture => depthTex;
@@ -28,6 +51,10 @@ internal sealed unsafe class ShadowMap : IDisposable
     public int CasterDraws { get; private set; }
     /// <summary>True when the last call found nothing in the map moved and kept the map as it was.</summary>
     public bool Reused { get; private set; }
+    /// <summary>True when the last call drew only the moving casters over the kept map of the still ones.</summary>
+    public bool FromStillMap { get; private set; }
+    /// <summary>Casters the last call took from the kept map of the still ones instead of drawing them.</summary>
+    public int StillCasters { get; private set; }
     /// <summary>Casters left out for being smaller than the map's texels.</summary>
     public int TinyCasters { get; private set; }
     long contentKey;
@@ -71,7 +98,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public void Prepare() => Ensure(Math.Clamp(RenderSettings.shadowResolution, 256, 4096));
 
     /// <summary>Renders the casters; returns false (and leaves <see cref="Valid"/> false) when shadows can't be drawn.</summary>
-    public bool Render(Camera view, Light sun, GpuProgram program, Func<GpuProgram, RenderList, int> drawCasters, float lodPixelScale = 0f)
+    public bool Render(Camera view, Light sun, GpuProgram program, Func<GpuProgram, List<DrawItem>, int> drawCasters, float lodPixelScale = 0f)
     {
         int wanted = Math.Clamp(RenderSettings.shadowResolution, 256, 4096);
         Ensure(wanted);
@@ -129,32 +156,133 @@ internal sealed unsafe class ShadowMap : IDisposable
 
         // Nothing in the map moved (same view of the sun, same casters where they were): keep it.
         long key = ContentKey(viewProj, casters.opaque);
+        mapNumber++;
+        SplitStill(casters.opaque);
         if (key == contentKey && Valid)
         {
             Reused = true;
             return true;
         }
         Reused = false;
+        FromStillMap = false;
+        StillCasters = 0;
         contentKey = key;
         Valid = false;
 
+        // The still casters' map is used once their part stayed the same for two maps in a row (a moving view
+        // changes it every frame, and then drawing everything at once is cheaper than a copy as well).
+        long stillKey = ContentKey(viewProj, still);
+        bool stable = stillKey == lastStillKey;
+        lastStillKey = stillKey;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(fbo);
+        if (stable && still.Count > 0 && moving.Count > 0 && EnsureStillMap())
+        {
+            int draws = 0;
+            if (!stillMapValid || stillMapKey != stillKey)
+            {
+                BeginDepthPass(stillFbo, program, viewProj, clear: true);
+                draws += drawCasters(program, still);
+                EndDepthPass();
+                stillMapKey = stillKey;
+                stillMapValid = true;
+            }
+            bindFramebuffer(GlDirect.ReadFramebuffer, stillFbo);
+            bindFramebuffer(GlDirect.DrawFramebuffer, fbo);
+            blitFramebuffer(0, 0, size, size, 0, 0, size, size, GlDirect.DepthBufferBit, GlDirect.Nearest);
+            BeginDepthPass(fbo, program, viewProj, clear: false);
+            draws += drawCasters(program, moving);
+            EndDepthPass();
+            CasterDraws = draws;
+            FromStillMap = true;
+            StillCasters = still.Count;
+        }
+        else
+        {
+            BeginDepthPass(fbo, program, viewProj, clear: true);
+            CasterDraws = drawCasters(program, casters.opaque);
+            EndDepthPass();
+        }
+        Valid = true;
+        return true;
+    }
+
+    void BeginDepthPass(uint framebuffer, GpuProgram program, in Matrix4x4 viewProj, bool clear)
+    {
+        Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, size, size);
         Rlgl.DisableScissorTest();
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
-        Rlgl.ClearScreenBuffers();
+        if (clear) Rlgl.ClearScreenBuffers();
         Rlgl.DisableColorBlend();
         program.Use();
         program.Set("u_viewProj", viewProj);
-        CasterDraws = drawCasters(program, casters);
+    }
+
+    static void EndDepthPass()
+    {
         Rlgl.DisableVertexArray();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.EnableColorBlend();
         Rlgl.DisableFramebuffer();
-        Valid = true;
+    }
+
+    /// <summary>Sorts this map's casters into the still and the moving ones, by when each last changed.</summary>
+    void SplitStill(List<DrawItem> items)
+    {
+        still.Clear();
+        moving.Clear();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            int tv = it.renderer.transform.Version, mv = it.mesh.Version, matv = it.material.Version;
+            if (!motion.TryGetValue(it.renderer, out var m) || m.transformVersion != tv || m.meshVersion != mv
+                || m.materialVersion != matv || !ReferenceEquals(m.mesh, it.mesh))
+            {
+                m.changed = mapNumber;
+                m.transformVersion = tv; m.meshVersion = mv; m.materialVersion = matv; m.mesh = it.mesh;
+            }
+            m.seen = mapNumber;
+            motion[it.renderer] = m;
+            (mapNumber - m.changed >= StillFrames ? still : moving).Add(it);
+        }
+        // Forget casters not seen for a while (destroyed, or out of the map's square).
+        if (mapNumber % 600 == 0 && motion.Count > 2 * items.Count)
+        {
+            var gone = new List<Renderer>();
+            foreach (var (r, m) in motion) if (mapNumber - m.seen > 600) gone.Add(r);
+            foreach (var r in gone) motion.Remove(r);
+        }
+    }
+
+    /// <summary>Makes the still casters' depth map (same size and format as the map); false when the driver can't copy depth.</summary>
+    bool EnsureStillMap()
+    {
+        if (!blitLooked)
+        {
+            blitLooked = true;
+            bindFramebuffer = GlDirect.GetProc<BindFramebufferFn>("glBindFramebuffer");
+            blitFramebuffer = GlDirect.GetProc<BlitFramebufferFn>("glBlitFramebuffer");
+        }
+        if (bindFramebuffer is null || blitFramebuffer is null) return false;
+        if (stillFbo != 0) return true;
+        stillFbo = Rlgl.LoadFramebuffer();
+        stillDepthTex = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(stillFbo, stillDepthTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (colorTex != 0)
+        {
+            stillColorTex = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.FramebufferAttach(stillFbo, stillColorTex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        }
+        if (!Rlgl.FramebufferComplete(stillFbo))
+        {
+            Log.Warning("The kept shadow map of still casters isn't usable on this driver; the whole map is drawn each time");
+            FreeStill();
+            bindFramebuffer = null;
+            return false;
+        }
+        stillMapValid = false;
         return true;
     }
 
@@ -183,6 +311,7 @@ internal sealed unsafe class ShadowMap : IDisposable
             var it = items[i];
             h.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(it.renderer));
             h.Add(it.renderer.transform.Version);
+            h.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(it.mesh));
             h.Add(it.mesh.Version);
             h.Add(it.subMesh);
             h.Add(it.material.Version);
@@ -198,6 +327,16 @@ internal sealed unsafe class ShadowMap : IDisposable
         if (colorTex != 0) Rlgl.UnloadTexture(colorTex);
         fbo = depthTex = colorTex = 0;
         Valid = false;
+        FreeStill();
+    }
+
+    void FreeStill()
+    {
+        if (stillFbo != 0) Rlgl.UnloadFramebuffer(stillFbo);
+        else if (stillDepthTex != 0) Rlgl.UnloadTexture(stillDepthTex);
+        if (stillColorTex != 0) Rlgl.UnloadTexture(stillColorTex);
+        stillFbo = stillDepthTex = stillColorTex = 0;
+        stillMapValid = false;
     }
 
     public void Dispose() => Free();
