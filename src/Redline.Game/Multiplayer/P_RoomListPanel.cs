@@ -277,13 +277,21 @@ public class P_RoomListPanel : Behaviour
             Invoke(nameof(CloseErrorTextPanel), 2.5f);
             return;
         }
+        var notice = roomNotConnect ? roomNotConnect.GetComponent<Text>() : null;
         if (request == MessageType.JoinRoom)
         {
+            GameText.Set(notice, "Could not join that room.");
             if (roomNotConnect) roomNotConnect.SetActive(true);
             ReloandRoomList();
             return;
         }
-        if (request == MessageType.CreateRoom) Log.Warning($"[P_RoomListPanel] room not created: {message}");
+        if (request != MessageType.CreateRoom) return;
+        // The name is taken (here or on another server of the deployment), or rooms cannot be made just now
+        // (the servers' shared room directory is away, or this server holds all the rooms it may): the player is told.
+        Log.Warning($"[P_RoomListPanel] room not created: {message}");
+        if (code == RefusalCode.RoomExists) GameText.Set(notice, "A room of that name exists already.");
+        else GameText.Set(notice, "New rooms cannot be made right now. Try again in a moment.");
+        if (roomNotConnect) roomNotConnect.SetActive(true);
     }
 
     void OnJoinedRoom()

@@ -89,7 +89,10 @@ public static class RoomListPanelBuilder
         empty.rectTransform.At(0.5f, 1f, 0, -80, 900, 60);
         panel.noRoomsText = empty.gameObject;
         var noRoom = ScreenKit.Label(listFrame.rectTransform, "Room Not Connect", "Could not join that room.", 30, ScreenPalette.Error, bold: true);
-        noRoom.rectTransform.At(0.5f, 0f, 0, 20, 900, 50);
+        noRoom.rectTransform.At(0.5f, 0f, 0, 14, 900, 76); // two lines for the longer notices
+        noRoom.resizeTextForBestFit = true;
+        noRoom.resizeTextMaxSize = 30;
+        noRoom.resizeTextMinSize = 20;
         noRoom.gameObject.SetActive(false);
         panel.roomNotConnect = noRoom.gameObject;
 

@@ -92,6 +92,27 @@ public class OnlineScreenTests : CoreTestBase
     }
 
     [Fact]
+    public void A_room_name_taken_already_is_told_on_the_room_list()
+    {
+        var panel = OpenRoomList();
+        using var ben = new RoomClient(Application.version) { RequestedNickName = "Ben" };
+        ben.Connect("127.0.0.1", server.Port, 5000);
+        FramesUntil(() => { ben.Service(); return ben.IsConnected; }, "Ben connected");
+        var record = new P_RoomData
+        {
+            language = Application.systemLanguage, roomName = "Fast Lane", password = "", sceneName = OnlineSceneBuilder.CoastScene,
+            prefabName = OnlineSceneBuilder.Variant, mapName = "Coast",
+        };
+        ben.CreateRoom(record.ToJson(), "", 12);
+        FramesUntil(() => { ben.Service(); return ben.InRoom; }, "Ben's room");
+
+        panel.roomCreatorPanel.CreateRoom("Fast Lane", "Coast", OnlineSceneBuilder.CoastScene, OnlineSceneBuilder.Variant, "");
+        FramesUntil(() => panel.roomNotConnect.activeSelf, "the notice");
+        Assert.Equal("A room of that name exists already.", panel.roomNotConnect.GetComponent<Text>().text);
+        Assert.False(RoomNetwork.Current.InRoom);
+    }
+
+    [Fact]
     public void The_room_list_and_the_room_screen_show_the_version_rooms_are_split_by()
     {
         var panel = OpenRoomList();
