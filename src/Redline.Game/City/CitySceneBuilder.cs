@@ -79,7 +79,7 @@ public static class CitySceneBuilder
         DriveHud.Dashboard(root);
         DriveHud.KeyHint(root);
         DriveHud.GarageButton(root);
-        var putBack = ScreenKit.PillButton(root, "Put Back Button", "PUT BACK", ScreenPalette.Gold, ScreenPalette.GoldBottom, 300, 96, 36).KeepInPlace();
+        var putBack = ScreenKit.PillButton(root, "Put Back Button", "PUT BACK", ScreenPalette.Gold, ScreenPalette.GoldBottom, 300, 96, 36).KeepPlace();
         putBack.HudShortcut().rectTransform.At(1f, 0f, -40, 110, 300, 96);
         putBack.transform.Find("Label").gameObject.GetComponent<Text>().color = Color.FromHex("#1B2030");
         putBack.gameObject.AddComponent<ButtonCarSpawn>().button = putBack;

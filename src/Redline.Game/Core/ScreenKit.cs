@@ -135,9 +135,19 @@ public static class ScreenKit
     /// mirror the whole screen: for what points at real sides or pictures the world (the dashboard and its
     /// dial, the map, the driving controls).
     /// </summary>
-    public static T KeepInPlace<T>(this T c) where T : Component
+    public static T KeepAsDrawn<T>(this T c) where T : Component
     {
         if (c.GetComponent<RectTransform>() is { } rt) rt.layoutDirection = LayoutDirection.FixedLeftToRight;
+        return c;
+    }
+
+    /// <summary>
+    /// Keeps a piece in the corner it was put in, in right-to-left languages too, while what is inside it
+    /// follows the language (the driving screen's buttons and chat beside the dashboard, which stays put).
+    /// </summary>
+    public static T KeepPlace<T>(this T c) where T : Component
+    {
+        if (c.GetComponent<RectTransform>() is { } rt) rt.layoutDirection = LayoutDirection.FixedPlace;
         return c;
     }
 

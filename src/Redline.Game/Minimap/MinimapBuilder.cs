@@ -7,7 +7,7 @@ public static class MinimapBuilder
 {
     public static MinimapRenderer Build(RectTransform root)
     {
-        var frame = ScreenKit.Panel(root, "Minimap", ScreenPalette.Hud(0.75f), 24).Outlined(ScreenPalette.CardOutline, 2).KeepInPlace();
+        var frame = ScreenKit.Panel(root, "Minimap", ScreenPalette.Hud(0.75f), 24).Outlined(ScreenPalette.CardOutline, 2).KeepAsDrawn();
         frame.rectTransform.At(0f, 1f, 40, -140, 220, 220);
         frame.raycastTarget = true;
         var small = ScreenKit.Rect("Map", frame.rectTransform).Fill(8).gameObject.AddComponent<RawImage>();

@@ -19,7 +19,7 @@ public static class OverheadCanvas
     {
         if (Ws.canvas) return Ws.canvas;
         // Labels are placed at screen points: never mirrored.
-        Ws.canvas = ScreenKit.Canvas(Name, 5).KeepInPlace();
+        Ws.canvas = ScreenKit.Canvas(Name, 5).KeepAsDrawn();
         return Ws.canvas;
     }
 

@@ -22,7 +22,7 @@ public static class RoomHudBuilder
         leave.HudShortcut().rectTransform.At(0f, 1f, 40, -40, 220, 88);
         leave.gameObject.AddComponent<P_LeaveRoomButton>().button = leave;
 
-        var putBack = ScreenKit.PillButton(root, "Put Back Button", "PUT BACK", ScreenPalette.Gold, ScreenPalette.GoldBottom, 280, 90, 34).KeepInPlace();
+        var putBack = ScreenKit.PillButton(root, "Put Back Button", "PUT BACK", ScreenPalette.Gold, ScreenPalette.GoldBottom, 280, 90, 34).KeepPlace();
         putBack.HudShortcut().rectTransform.At(1f, 0f, -40, 110, 280, 90);
         var putBackLabel = putBack.transform.Find("Label")?.GetComponent<Text>();
         if (putBackLabel) putBackLabel.color = ScreenPalette.TextOnBright;
@@ -56,9 +56,9 @@ public static class RoomHudBuilder
 
     static void BuildEmojiPanel(RectTransform root)
     {
-        var toggle = ScreenKit.PillButton(root, "Emoji Button", "☺", ScreenPalette.Violet, ScreenPalette.VioletBottom, 100, 100, 56);
+        var toggle = ScreenKit.PillButton(root, "Emoji Button", "☺", ScreenPalette.Violet, ScreenPalette.VioletBottom, 100, 100, 56).KeepPlace();
         toggle.HudShortcut().rectTransform.At(1f, 0f, -340, 105, 100, 100);
-        var panel = ScreenKit.Panel(root, "Emoji Panel", ScreenPalette.Hud(0.86f), 28).Outlined(ScreenPalette.CardOutline, 2);
+        var panel = ScreenKit.Panel(root, "Emoji Panel", ScreenPalette.Hud(0.86f), 28).Outlined(ScreenPalette.CardOutline, 2).KeepPlace();
         panel.rectTransform.At(1f, 0f, -40, 230, 560, 240);
         panel.raycastTarget = true;
         var grid = ScreenKit.Rect("Items", panel.rectTransform);
@@ -75,7 +75,8 @@ public static class RoomHudBuilder
 
     static void BuildChatBox(RectTransform root)
     {
-        var holder = ScreenKit.Rect("Chat Box", root);
+        // The map keeps the top-left corner in every language; the chat keeps the other one (its lines follow the language).
+        var holder = ScreenKit.Rect("Chat Box", root).KeepPlace();
         holder.At(1f, 1f, -40, -130, 560, 520);
         var box = holder.gameObject.AddComponent<ChatBoxEngine>();
 

@@ -12,7 +12,7 @@ public static class Vexo_MobileControlsUI
     public static Canvas Build(MobileController layout, Transform parent = null)
     {
         // Pedals under the right hand and steering under the left in every language.
-        var canvas = ScreenKit.Canvas("Mobile Controls", 5).KeepInPlace();
+        var canvas = ScreenKit.Canvas("Mobile Controls", 5).KeepAsDrawn();
         if (parent is not null) canvas.transform.SetParent(parent, false);
         var root = canvas.GetComponent<RectTransform>();
         // The pedals stand on the right above the put-back button; the steering sits on the left above the

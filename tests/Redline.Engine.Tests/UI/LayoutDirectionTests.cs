@@ -120,7 +120,7 @@ public class LayoutDirectionTests : UiTestBase
     }
 
     [Fact]
-    public void A_fixed_piece_keeps_its_place_and_its_content_while_a_left_to_right_one_only_keeps_its_content()
+    public void Fixed_pieces_keep_their_place_and_a_left_to_right_one_only_keeps_its_content()
     {
         UiDirection.RightToLeft = true;
         var canvas = MakeCanvas();
@@ -132,7 +132,13 @@ public class LayoutDirectionTests : UiTestBase
         var knob = UiBuilder.Create("Knob", field).Place(Vector2.Zero, new Vector2(20, 0), new Vector2(50, 50));
         var label = UiBuilder.Text(field, "x", 30, Color.white, TextAnchor.MiddleLeft);
 
+        var chat = UiBuilder.Create("Chat", canvas).Place(Vector2.Zero, new Vector2(40, 600), new Vector2(400, 200));
+        chat.layoutDirection = LayoutDirection.FixedPlace;
+        var line = UiBuilder.Create("Line", chat).Place(Vector2.Zero, new Vector2(20, 0), new Vector2(50, 50));
+
         Assert.Equal((40f, 60f), (dial.GetWorldRect().xMin, needle.GetWorldRect().xMin));
+        Assert.Equal((40f, 370f), (chat.GetWorldRect().xMin, line.GetWorldRect().xMin)); // stays, its inside is mirrored
+        Assert.True(chat.isRightToLeft && !chat.isPlacedRightToLeft);
         Assert.Equal((1480f, 1500f), (field.GetWorldRect().xMin, knob.GetWorldRect().xMin));
         Assert.False(dial.isRightToLeft || field.isRightToLeft || needle.isPlacedRightToLeft || knob.isPlacedRightToLeft);
         Assert.Equal(TextAnchor.MiddleLeft, label.drawnAlignment);

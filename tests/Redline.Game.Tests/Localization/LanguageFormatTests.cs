@@ -98,7 +98,7 @@ public class LanguageFormatTests : EconomyTestBase
         var back = ScreenKit.PillButton(canvas, "Back", "BACK", Color.white, Color.white, 200, 80);
         back.rectTransform.At(0f, 1f, 40, -40, 200, 80);
         var title = ScreenKit.Label(canvas, "Title", "SETTINGS", 40, Color.white, alignment: TextAnchor.UpperLeft);
-        var map = ScreenKit.Panel(canvas, "Map", Color.white).KeepInPlace();
+        var map = ScreenKit.Panel(canvas, "Map", Color.white).KeepAsDrawn();
         map.rectTransform.At(0f, 1f, 40, -200, 200, 200);
         Assert.Equal(40f, back.rectTransform.GetWorldRect().xMin);
 

@@ -68,7 +68,8 @@ public sealed class RectTransform : Component
     /// <summary>
     /// Which way this rectangle's content runs: Inherit (the parent's; for a root, its world's
     /// <see cref="UiDirection.RightToLeft"/>), or set either way. The rectangle itself is placed by its parent's
-    /// direction, except with <see cref="LayoutDirection.FixedLeftToRight"/>, which keeps its place too.
+    /// direction, except with <see cref="LayoutDirection.FixedLeftToRight"/> and <see cref="LayoutDirection.FixedPlace"/>,
+    /// which keep their place.
     /// </summary>
     public LayoutDirection layoutDirection
     {
@@ -333,7 +334,7 @@ public sealed class RectTransform : Component
         var pr = prt.localRect;
         var ps = pr.size;
         // Inside a right-to-left parent the horizontal placement is read from the right edge.
-        bool mirror = prt.contentRightToLeft && layoutDirectionValue != LayoutDirection.FixedLeftToRight;
+        bool mirror = prt.contentRightToLeft && layoutDirectionValue is not (LayoutDirection.FixedLeftToRight or LayoutDirection.FixedPlace);
         Vector2 anchorLo = anchorMinValue, anchorHi = anchorMaxValue, piv = pivotValue, pos = anchoredPositionValue;
         if (mirror)
         {
@@ -343,7 +344,7 @@ public sealed class RectTransform : Component
             pos.X = -anchoredPositionValue.X;
         }
         placedMirrored = mirror;
-        contentRightToLeft = ContentRightToLeft(layoutDirectionValue, mirror);
+        contentRightToLeft = ContentRightToLeft(layoutDirectionValue, prt.contentRightToLeft);
         var aMin = anchorLo * ps;
         var aMax = anchorHi * ps;
         var size = aMax - aMin + sizeDeltaValue;

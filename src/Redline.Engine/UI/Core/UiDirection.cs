@@ -10,7 +10,7 @@ namespace Redline.Engine;
 /// re-lays every screen out at the next look. A subtree whose content must keep its sides (a colour field)
 /// sets <see cref="RectTransform.layoutDirection"/> to LeftToRight: it is still placed by its parent, but its
 /// own content is not mirrored; one that must not move at all (a dial, a map, the steering buttons) says
-/// FixedLeftToRight.
+/// FixedLeftToRight, and one that keeps its corner but not its inside (a chat box) FixedPlace.
 /// </summary>
 public static class UiDirection
 {

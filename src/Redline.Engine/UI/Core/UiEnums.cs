@@ -30,6 +30,8 @@ public enum LayoutDirection
     /// real sides or draws a picture of the world (a dial, a map, steering buttons).
     /// </summary>
     FixedLeftToRight,
+    /// <summary>Keeps the place it was given; its content follows the parent's direction (a chat box that stays in its corner).</summary>
+    FixedPlace,
 }
 
 /// <summary>How a canvas is put on screen. Only the screen overlay exists: drawn over the 3D view.</summary>

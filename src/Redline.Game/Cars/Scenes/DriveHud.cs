@@ -50,7 +50,7 @@ internal static class DriveHud
     /// <summary>Speed, gear, revs, boost, fuel, heat, shift light, indicators and headlight lamp at the bottom left.</summary>
     public static DrivingHud Dashboard(RectTransform root)
     {
-        var panel = ScreenKit.Panel(root, "Dashboard", ScreenPalette.Hud(0.72f), 30).Outlined(ScreenPalette.CardOutline, 2).KeepInPlace();
+        var panel = ScreenKit.Panel(root, "Dashboard", ScreenPalette.Hud(0.72f), 30).Outlined(ScreenPalette.CardOutline, 2).KeepAsDrawn();
         panel.rectTransform.At(0f, 0f, 40, 110, 440, 246);
         var hud = root.gameObject.AddComponent<DrivingHud>();
         hud.speedText = ScreenKit.Label(panel.rectTransform, "Speed", "0", 96, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.LowerRight);

@@ -33,7 +33,7 @@ public static class FreeDriveSceneBuilder
         title.shadowColor = new Color(0, 0, 0, 0.5f);
         DriveHud.CarName(root);
         DriveHud.GarageButton(root);
-        var putBack = ScreenKit.PillButton(root, "Put Back Button", "PUT BACK", ScreenPalette.Gold, ScreenPalette.GoldBottom, 300, 96, 36).KeepInPlace();
+        var putBack = ScreenKit.PillButton(root, "Put Back Button", "PUT BACK", ScreenPalette.Gold, ScreenPalette.GoldBottom, 300, 96, 36).KeepPlace();
         putBack.HudShortcut().rectTransform.At(1f, 0f, -40, 110, 300, 96);
         putBack.transform.Find("Label").gameObject.GetComponent<Text>().color = ScreenPalette.TextOnBright;
         putBack.gameObject.AddComponent<ButtonCarSpawn>().button = putBack;

@@ -77,7 +77,8 @@ public static class LevelHudBuilder
         DriveHud.GarageButton(root);
         DriveHud.Dashboard(root);
         DriveHud.KeyHint(root, DriveHintKind.Level);
-        var respawn = ScreenKit.PillButton(root, "Respawn Button", "RESPAWN", ScreenPalette.Gold, ScreenPalette.GoldBottom, 300, 96, 36);
+        // Beside the dashboard, which keeps its corner in every language: so does this.
+        var respawn = ScreenKit.PillButton(root, "Respawn Button", "RESPAWN", ScreenPalette.Gold, ScreenPalette.GoldBottom, 300, 96, 36).KeepPlace();
         respawn.HudShortcut().rectTransform.At(1f, 0f, -40, 110, 300, 96);
         respawn.transform.Find("Label").gameObject.GetComponent<Text>().color = Dark;
         respawn.gameObject.AddComponent<RespawnButton>();

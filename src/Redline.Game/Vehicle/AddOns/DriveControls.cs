@@ -15,7 +15,7 @@ public static class DriveControls
     {
         string[] labels = { "ENG", "DRIFT", "LIGHT", "\u25C0", "\u25B2", "\u25B6", "HORN", "FIRE", "FIX", "PHOTO" };
         // The indicator buttons point at the car's sides: the row reads the same in every language.
-        var row = ScreenKit.Rect("Drive Controls", root).KeepInPlace();
+        var row = ScreenKit.Rect("Drive Controls", root).KeepAsDrawn();
         float width = labels.Length * Size + (labels.Length - 1) * Gap;
         row.At(0.5f, 0f, 0, 100, width, Size);
         for (int i = 0; i < labels.Length; i++)
