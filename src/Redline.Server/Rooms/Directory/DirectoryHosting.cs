@@ -275,7 +275,7 @@ sealed class DirectoryPublisher(IRoomDirectory directory, RoomServer rooms, Room
         }
         catch (Exception e)
         {
-            log.LogWarning("could not take this node out of the room directory: {Message}", e.Message);
+            log.LogWarning("could not take this node out of the room directory (its entries expire with the time-to-live): {Message}", DirectoryFailure.Describe(e));
         }
     }
 }
