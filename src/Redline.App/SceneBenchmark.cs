@@ -11,8 +11,8 @@ namespace Redline.App;
 /// only) first, then the garage, the "Night Ocean" test drive with its test car, "Free Drive",
 /// "DriveTest" and the "City" with its traffic, each for a fixed wall-clock time after a short settle. Reports mean, p95 and worst frame,
 /// the ratio of each mean to the empty frame's, and the worst of the first 90 frames shown after a scene's
-/// first frame ("entering worst"). The garage opens as after the logo: its first frames are drawn behind the
-/// held picture of the empty frame (counted below the table, not in its figures).
+/// first frame ("entering worst"). Each scene opens as after the logo or the loading screen: its first frames
+/// are drawn behind the held picture of the last (counted below the table, not in its figures).
 /// </summary>
 public static class SceneBenchmark
 {
@@ -63,8 +63,8 @@ public static class SceneBenchmark
             }
             else ScenePrefabManager.scenePrefabName = "";
             SceneManager.LoadScene(r.scene);
-            // As after the logo: the garage's first frames are drawn behind the last picture.
-            if (r.scene == GarageContent.MenuSceneName) GraphicsDevice.HoldPicture(InitializeGame.HeldFrames);
+            // As after the logo or the loading screen: a scene's first frames are drawn behind the last picture.
+            if (r.scene != EmptySceneName) GraphicsDevice.HoldPicture(InitializeGame.HeldFrames);
             sceneStart = clock.Elapsed.TotalSeconds;
             framesInScene = 0;
         }

@@ -5,6 +5,8 @@ namespace Redline.Game;
 /// <summary>
 /// The loading scene's controller and the one entry point for changing scenes after boot:
 /// <see cref="LoadLevel"/> opens "Loading", which waits the given delay and then loads the target asynchronously.
+/// In a window the loading picture stays on the screen while the target runs its first, busiest frames
+/// (<see cref="InitializeGame.HeldFrames"/>, as after the logo).
 /// </summary>
 public class Loading : Behaviour
 {
@@ -69,6 +71,7 @@ public class Loading : Behaviour
             target = FallbackSceneName;
         }
         CurrentOperation = SceneManager.LoadSceneAsync(target, LoadSceneMode.Single);
+        if (CurrentOperation is not null) CurrentOperation.completed += static _ => GraphicsDevice.HoldPicture(InitializeGame.HeldFrames);
     }
 
     public void SetSlider(float value)

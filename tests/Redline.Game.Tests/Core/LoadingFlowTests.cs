@@ -48,6 +48,20 @@ public class LoadingFlowTests : CoreTestBase
         Assert.Equal("Garage", Active);
     }
 
+    [Fact]
+    public void The_loading_picture_is_held_from_the_frame_that_builds_the_target()
+    {
+        Loading.LoadLevel("Garage", 0f);
+        Frames(2);
+        Assert.NotNull(Loading.CurrentOperation);
+        while (!Loading.CurrentOperation.isDone)
+        {
+            Assert.Equal(0, GraphicsDevice.heldFrames); // the loading screen itself is shown
+            Frames(1);
+        }
+        Assert.Equal(InitializeGame.HeldFrames, GraphicsDevice.heldFrames);
+    }
+
     [Theory]
     [InlineData("Garagee")]
     [InlineData("")]
