@@ -122,6 +122,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     int shadowLookups;
     bool hardwarePcf;
+    /// <summary>The cheaper shading of the lower graphics levels (<see cref="GraphicsDevice.simpleShading"/>) in the compiled variants.</summary>
+    bool simpleShading;
 
     /// <summary>The surface program for a material and pass, compiled on first use.</summary>
     GpuProgram Variant(bool lit, PointLights lights, int shadow, bool cutout = false, bool textured = true)
@@ -130,7 +132,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var p = variants[k];
         if (p is not null) return p;
         if (!lit) { lights = PointLights.None; shadow = 0; }
-        p = GpuProgram.Load("surface", ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment(lit, lights, shadow, hardwarePcf, cutout, textured));
+        p = GpuProgram.Load("surface", ShaderSources.SurfaceVertex(simpleShading), ShaderSources.SurfaceFragment(lit, lights, shadow, hardwarePcf, cutout, textured, simpleShading));
         if (p is null) return surface;
         p.Use();
         p.Set("u_mainTex", 0);
@@ -181,6 +183,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         stats = default;
         LastShadowMs = 0;
+        if (GraphicsDevice.simpleShading != simpleShading)
+        {
+            // The level changed the shading: the variants are compiled again (the warm-up starts over).
+            simpleShading = GraphicsDevice.simpleShading;
+            if (surface is not null) { ResetVariants(hardwarePcf); warmed = Math.Min(warmed, 1); }
+        }
         Rlgl.DrawRenderBatchActive();
         var cameras = Camera.CamerasInDrawOrder();
         stats.cameras = cameras.Count;

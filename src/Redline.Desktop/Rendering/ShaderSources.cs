@@ -25,7 +25,27 @@ vec3 skyColor(vec3 d)
 }
 ";
 
-    public const string SurfaceVertex = @"#version 330
+    /// <summary>Fog amount at a distance, for the fog mode and parameters of the pass.</summary>
+    const string FogFunction = @"
+uniform int u_fogMode;          // 0 off, 1 linear, 2 exp, 3 exp2
+uniform vec3 u_fogParams;       // density, start, end
+float fogAmount(float d)
+{
+    if (u_fogMode == 1) return clamp((d - u_fogParams.y) / max(u_fogParams.z - u_fogParams.y, 0.0001), 0.0, 1.0);
+    if (u_fogMode == 2) return 1.0 - exp(-u_fogParams.x * d);
+    if (u_fogMode == 3) { float k = u_fogParams.x * d; return 1.0 - exp(-k * k); }
+    return 0.0;
+}
+";
+
+    /// <summary>
+    /// The surface vertex program; with <paramref name="simple"/> (the cheaper shading of the lower levels)
+    /// it also works out the fog at each corner, which the pixels then take in between.
+    /// </summary>
+    public static string SurfaceVertex(bool simple) => "#version 330\n" + $"#define SIMPLE {(simple ? 1 : 0)}\n"
+        + (simple ? FogFunction + "uniform vec3 u_cameraPos;\nout float v_fog;\n" : "") + SurfaceVertexBody;
+
+    const string SurfaceVertexBody = @"
 layout(location = 0) in vec3 vertexPosition;
 layout(location = 1) in vec2 vertexTexCoord;
 layout(location = 2) in vec3 vertexNormal;
@@ -60,6 +80,9 @@ void main()
     // Vertex colours go to linear light here, once per vertex instead of once per pixel.
     v_color = vec4(pow(max(vertexColor.rgb, vec3(0.0)), vec3(2.2)), vertexColor.a);
     gl_Position = world * u_viewProj;
+#if SIMPLE
+    v_fog = fogAmount(length(u_cameraPos - world.xyz));
+#endif
 }
 ";
 
@@ -81,9 +104,12 @@ void main()
     /// <paramref name="hardwarePcf"/> uses the driver's depth comparison with bilinear filtering (one fetch per
     /// 2x2 taps). Only the <paramref name="cutout"/> variant can discard pixels (the others keep the early depth test).
     /// Without <paramref name="textured"/> the material has no picture: nothing is sampled or converted (white).
+    /// <paramref name="simple"/> is the cheaper shading of the lower levels: the point and spot lights' highlights
+    /// from the reflected view direction with an exponential in place of the power (no half vector per light),
+    /// and the fog from the vertex program.
     /// </summary>
-    public static string SurfaceFragment(bool lit, PointLights lights, int shadow, bool hardwarePcf, bool cutout = true, bool textured = true)
-        => "#version 330\n"
+    public static string SurfaceFragment(bool lit, PointLights lights, int shadow, bool hardwarePcf, bool cutout = true, bool textured = true, bool simple = false)
+        => "#version 330\n" + $"#define SIMPLE {(simple ? 1 : 0)}\n"
         + $"#define LIT {(lit ? 1 : 0)}\n#define TILED_LIGHTS {(lit && lights == PointLights.Tiled ? 1 : 0)}\n#define DRAW_LIGHTS {(lit && lights == PointLights.PerDraw ? 1 : 0)}\n"
         + $"#define SHADOW {(lit ? Math.Clamp(shadow, 0, 2) : 0)}\n#define HW_PCF {(hardwarePcf ? 1 : 0)}\n"
         + $"#define CUTOUT {(cutout ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n"
@@ -140,10 +166,11 @@ uniform vec4 u_drawLightColor[DRAW_LIGHT_MAX];
 uniform vec4 u_drawLightDir[DRAW_LIGHT_MAX];
 #endif
 
-uniform int u_fogMode;          // 0 off, 1 linear, 2 exp, 3 exp2
 uniform vec3 u_fogColor;
-uniform vec3 u_fogParams;       // density, start, end
-" + SkyFunction + @"
+#if SIMPLE
+in float v_fog;
+#endif
+" + FogFunction + SkyFunction + @"
 out vec4 finalColor;
 
 vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
@@ -165,7 +192,7 @@ vec3 hemisphere(vec3 n)
 
 #if TILED_LIGHTS || DRAW_LIGHTS
 // One point or spot light: smooth range fall-off, the spot's cone, Lambert and the normalised highlight.
-void pointLight(vec4 pos, vec4 col, vec4 dir, vec3 N, vec3 V, float shininess, float specNorm, vec3 F0,
+void pointLight(vec4 pos, vec4 col, vec4 dir, vec3 N, vec3 V, vec3 R, float shininess, float specNorm, vec3 F0,
                 inout vec3 diffuseLight, inout vec3 specular)
 {
     vec3 toLight = pos.xyz - v_worldPos;
@@ -179,8 +206,14 @@ void pointLight(vec4 pos, vec4 col, vec4 dir, vec3 N, vec3 V, float shininess, f
     float t = clamp((dot(-Lp, dir.xyz) - dir.w) * col.w, 0.0, 1.0);
     atten *= t * t * (3.0 - 2.0 * t);
     float nl = max(dot(N, Lp), 0.0);
+#if SIMPLE
+    // Phong's lobe around the reflected view (a quarter of the half-vector exponent), as exp2(k (x - 1)) ~ x^k near x = 1.
+    float rl = max(dot(R, Lp), 0.0);
+    float sp = rl * exp2(shininess * 0.360674 * (rl - 1.0)) * specNorm;
+#else
     vec3 Hp = normalize(Lp + V);
     float sp = pow(max(dot(N, Hp), 0.0), shininess) * specNorm;
+#endif
     vec3 light = col.rgb * (nl * atten);
     diffuseLight += light;
     specular += F0 * sp * light;
@@ -236,14 +269,6 @@ float sunShadow(vec3 n, float viewDistance)
 float sunShadow(vec3 n, float viewDistance) { return 1.0; }
 #endif
 
-float fogAmount(float d)
-{
-    if (u_fogMode == 1) return clamp((d - u_fogParams.y) / max(u_fogParams.z - u_fogParams.y, 0.0001), 0.0, 1.0);
-    if (u_fogMode == 2) return 1.0 - exp(-u_fogParams.x * d);
-    if (u_fogMode == 3) { float k = u_fogParams.x * d; return 1.0 - exp(-k * k); }
-    return 0.0;
-}
-
 void main()
 {
     // Pictures are uploaded top row first while uv (0,0) is the picture's bottom-left corner.
@@ -279,6 +304,7 @@ void main()
     float NdotV = max(dot(N, V), 1e-4);
     float shininess = exp2(10.0 * gloss + 1.0);
     float specNorm = (shininess + 8.0) / 8.0;
+    vec3 R = reflect(-V, N);
 
     // Sun: Lambert diffuse plus normalised Blinn-Phong highlight with Schlick Fresnel.
     vec3 L = u_sunDir;
@@ -302,18 +328,17 @@ void main()
     {
         int i = int(texelFetch(u_lightGrid, ivec2(tile.x * TILE_LIGHTS + k, tile.y), 0).r * 255.0 + 0.5) - 1;
         if (i < 0) break;
-        pointLight(u_lightPos[i], u_lightColor[i], u_lightDir[i], N, V, shininess, specNorm, F0, diffuseLight, specular);
+        pointLight(u_lightPos[i], u_lightColor[i], u_lightDir[i], N, V, R, shininess, specNorm, F0, diffuseLight, specular);
     }
 #endif
 #if DRAW_LIGHTS
     // Point and spot lights: the draw's own list (the same for every pixel).
     for (int i = 0; i < u_drawLightCount; i++)
-        pointLight(u_drawLightPos[i], u_drawLightColor[i], u_drawLightDir[i], N, V, shininess, specNorm, F0, diffuseLight, specular);
+        pointLight(u_drawLightPos[i], u_drawLightColor[i], u_drawLightDir[i], N, V, R, shininess, specNorm, F0, diffuseLight, specular);
 #endif
 
     // Ambient from the sky/equator/ground hemisphere and a sky reflection: sharp for smooth
     // surfaces, the blurred hemisphere for rough ones, stronger at grazing angles and on metal.
-    vec3 R = reflect(-V, N);
     vec3 env = mix(hemisphere(R), skyColor(R), gloss * gloss);
     float horizon = clamp(1.0 + dot(R, normalize(v_normal)), 0.0, 1.0);
     vec3 Fenv = F0 + (max(vec3(gloss), F0) - F0) * pow5(1.0 - NdotV);
@@ -331,7 +356,11 @@ void main()
     color = softClip(color);
 #endif
 
+#if SIMPLE
+    float fog = v_fog;
+#else
     float fog = fogAmount(viewDistance);
+#endif
     vec3 fogC = u_fogColor * (u_mode == 3 ? outAlpha : 1.0);
     color = mix(color, fogC, fog);
     finalColor = vec4(toDisplay(color), outAlpha);

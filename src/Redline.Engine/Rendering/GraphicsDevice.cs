@@ -16,6 +16,7 @@ public static class GraphicsDevice
         internal string? rendererName;
         internal float resolutionScale = 1f;
         internal bool multisampling = true;
+        internal bool simpleShading;
         internal Action<string>? rendererDetected;
         internal Func<bool>? warmUp;
         internal Action<EngineObject>? prepare;
@@ -108,6 +109,12 @@ public static class GraphicsDevice
 
     /// <summary>Whether the game's chosen level wants smoothed (multisampled) edges.</summary>
     public static bool multisampling { get => F.multisampling; set => F.multisampling = value; }
+
+    /// <summary>
+    /// Whether the level wants the cheaper per-pixel shading of the lower levels (point and spot lights'
+    /// highlights without a half vector per light, fog worked out per vertex): off draws the full shading.
+    /// </summary>
+    public static bool simpleShading { get => F.simpleShading; set => F.simpleShading = value; }
 
     /// <summary>A drawing scale in the supported range; anything that is not a positive number draws at full size.</summary>
     public static float ClampResolutionScale(float scale) =>

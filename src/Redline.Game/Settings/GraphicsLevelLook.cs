@@ -20,4 +20,6 @@ public class GraphicsLevelLook
     public bool multisampling;
     /// <summary>Largest sun shadow map at this level in texels (0 = as the scene says).</summary>
     public int maxShadowResolution;
+    /// <summary>The cheaper per-pixel shading (see <see cref="GraphicsDevice.simpleShading"/>) at this level.</summary>
+    public bool simpleShading;
 }

@@ -76,4 +76,17 @@ public class GraphicsDefaultLevelTests : EconomyTestBase
         gs.SetLevel(level);
         Assert.Equal(applied, RenderSettings.shadowResolution);
     }
+
+    [Theory]
+    [InlineData(GraphicsLevel.Low, true)]
+    [InlineData(GraphicsLevel.Medium, true)]
+    [InlineData(GraphicsLevel.High, false)]
+    [InlineData(GraphicsLevel.Ultra, false)]
+    public void The_lower_levels_ask_for_the_cheaper_shading(GraphicsLevel level, bool simple)
+    {
+        var shipped = new GraphicSettings();
+        Resources.Register(GraphicSettings.ResourcePath, shipped);
+        shipped.SetLevel(level);
+        Assert.Equal(simple, GraphicsDevice.simpleShading);
+    }
 }
