@@ -30,6 +30,8 @@ public sealed class AppOptions
     public string FrameReport;
     public bool BenchScenes;
     public double BenchSeconds = 8;
+    /// <summary>Scenes <c>--bench-scenes</c> times (besides the empty frame); empty = all of them.</summary>
+    public string[] BenchOnly = Array.Empty<string>();
     public string AnalyticsUrl;
     public string ServerUrl;
     public string CrashTest;
@@ -78,6 +80,8 @@ public sealed class AppOptions
         .Flag("--bench-scenes", "time Menu, Night Ocean, Free Drive, DriveTest, City and an empty frame (frame cap off) and print frame times", o => o.BenchScenes = true)
         .Option("--bench-seconds", "N", "measured seconds per scene of --bench-scenes (default 8)", (o, v) =>
             OptionValues.TryDouble(v, out o.BenchSeconds) && o.BenchSeconds >= 1 && o.BenchSeconds <= 600 ? null : "--bench-seconds needs a number of seconds from 1 to 600")
+        .Option("--bench-only", "SCENES", "comma-separated scene names --bench-scenes times (the empty frame always runs first)", (o, v) =>
+            (o.BenchOnly = v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)).Length > 0 ? null : "--bench-only needs one or more scene names")
         .Option("--analytics-url", "URL", "post analytics events to this collection endpoint (default: REDLINE_ANALYTICS_URL, else off)", (o, v) =>
             OptionValues.IsHttpAddress(o.AnalyticsUrl = v) ? null : "--analytics-url needs an http(s) address")
         .Option("--server-url", "URL", "the game server for remote settings, the version status and the connection check (default: REDLINE_SERVER_URL, else none)", (o, v) =>

@@ -45,6 +45,7 @@ public static class SceneBenchmark
             new() { label = "DriveTest", scene = DriveTestScene.SceneName },
             new() { label = "City (traffic: 40 of 200 cars)", scene = CitySceneBuilder.SceneName },
         };
+        if (o.BenchOnly.Length > 0) runs.RemoveAll(r => r.scene != EmptySceneName && Array.IndexOf(o.BenchOnly, r.scene) < 0);
         int index = -1;
         double sceneStart = 0;
         int framesInScene = 0;

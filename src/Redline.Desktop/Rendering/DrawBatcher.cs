@@ -5,8 +5,8 @@ using Material = Redline.Engine.Material;
 namespace Redline.Desktop;
 
 /// <summary>
-/// Groups draw items that share mesh, sub-mesh, material, face mode and reflection probe into instanced batches, keeping
-/// the batches in the order of their first item (so opaque drawing stays roughly front to back).
+/// Groups draw items that share mesh, sub-mesh, material, face mode, reflection probe and the lights that
+/// reach them into instanced batches, keeping the batches in the order of their first item (so opaque drawing stays roughly front to back).
 /// Transparent lists group only neighbours, so their back-to-front order is kept exactly.
 /// </summary>
 internal sealed class DrawBatcher
@@ -22,7 +22,7 @@ internal sealed class DrawBatcher
         public int count;
     }
 
-    readonly record struct Key(Mesh mesh, int subMesh, Material material, bool twoSided, ReflectionProbe probe);
+    readonly record struct Key(Mesh mesh, int subMesh, Material material, bool twoSided, ReflectionProbe probe, ulong lights);
 
     readonly Dictionary<Key, int> index = new();
     public readonly List<Batch> Batches = new();
@@ -30,8 +30,11 @@ internal sealed class DrawBatcher
     public int[] Order = new int[256];
     int[] assigned = new int[256];
 
-    /// <summary>Builds batches for <paramref name="items"/>. <paramref name="shadowPass"/> ignores materials except for cut-outs.</summary>
-    public void Build(List<DrawItem> items, bool shadowPass, bool neighboursOnly)
+    /// <summary>
+    /// Builds batches for <paramref name="items"/>. <paramref name="shadowPass"/> ignores materials except for cut-outs;
+    /// <paramref name="lightKeys"/> (one per item, optional) keeps items lit by different lights apart.
+    /// </summary>
+    public void Build(List<DrawItem> items, bool shadowPass, bool neighboursOnly, ulong[] lightKeys = null)
     {
         index.Clear();
         Batches.Clear();
@@ -46,7 +49,7 @@ internal sealed class DrawBatcher
             bool cutout = mat.renderMode == MaterialRenderMode.Cutout;
             bool twoSided = mat.doubleSided || (shadowPass && it.renderer.shadowCastingMode == ShadowCastingMode.TwoSided);
             var probe = shadowPass ? null : it.renderer.reflectionProbe;
-            var key = new Key(it.mesh, it.subMesh, shadowPass && !cutout ? null : mat, twoSided, probe);
+            var key = new Key(it.mesh, it.subMesh, shadowPass && !cutout ? null : mat, twoSided, probe, lightKeys is null ? 0UL : lightKeys[i]);
             int b;
             if (neighboursOnly)
             {

@@ -511,23 +511,37 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The lights (bit per light of this pass) whose reach touches the box of any item of the batch.</summary>
-    long LightsReaching(List<DrawItem> items, in DrawBatcher.Batch b)
+    ulong[] itemReach = new ulong[256];
+
+    /// <summary>
+    /// Per item of the list, the lights (bit per light of this pass) whose reach touches its renderer's box;
+    /// items are batched only with items the same lights reach, so a lamp lights the tiles of a ground it
+    /// reaches and not the whole instanced batch.
+    /// </summary>
+    ulong[] ItemLightsReaching(List<DrawItem> items)
     {
-        int n = lights.Count;
-        long all = n >= 64 ? -1L : (1L << n) - 1;
-        long mask = 0;
-        var order = batcher.Order;
-        for (int i = b.first, end = b.first + b.count; i < end && mask != all; i++)
+        int count = items.Count;
+        if (itemReach.Length < count) itemReach = new ulong[count * 2];
+        int n = Math.Min(lights.Count, 64);
+        Renderer last = null;
+        ulong lastMask = 0;
+        for (int i = 0; i < count; i++)
         {
-            var box = items[order[i]].renderer.bounds;
-            Vector3 min = box.min, max = box.max;
-            for (int j = 0; j < n; j++)
+            var rend = items[i].renderer;
+            if (!passLights || !items[i].material.shader.isLit) { itemReach[i] = 0; continue; }
+            // The sub-meshes of one renderer follow each other.
+            if (!ReferenceEquals(rend, last))
             {
-                if ((mask & (1L << j)) == 0 && LightReach.Touches(lightReach[j], min, max)) mask |= 1L << j;
+                last = rend;
+                lastMask = 0;
+                var box = rend.bounds;
+                Vector3 min = box.min, max = box.max;
+                for (int j = 0; j < n; j++)
+                    if (LightReach.Touches(lightReach[j], min, max)) lastMask |= 1UL << j;
             }
+            itemReach[i] = lastMask;
         }
-        return mask;
+        return itemReach;
     }
 
     /// <summary>Gives a per-draw variant the data of the lights in <paramref name="mask"/> (unless it holds them already).</summary>
@@ -602,7 +616,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawList(List<DrawItem> items, bool neighboursOnly)
     {
         if (items.Count == 0) return;
-        batcher.Build(items, shadowPass: false, neighboursOnly);
+        var reachKeys = ItemLightsReaching(items);
+        batcher.Build(items, shadowPass: false, neighboursOnly, reachKeys);
         int baseOffset = Stage(items, normals: true);
         var blend = (BlendMode)(-1);
         foreach (var b in batcher.Batches)
@@ -627,7 +642,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             long reaching = 0;
             if (lit && passLights)
             {
-                reaching = LightsReaching(items, b);
+                reaching = (long)reachKeys[batcher.Order[b.first]];
                 int count = System.Numerics.BitOperations.PopCount((ulong)reaching);
                 pointLights = count == 0 ? PointLights.None : count <= ShaderSources.LightsPerDraw ? PointLights.PerDraw : PointLights.Tiled;
             }

@@ -35,8 +35,9 @@ internal static class CoastWorldBuilder
 
         // land (with its collider) and the beach; the sea lies below to the south
         float landSouth = -Radius - 30f;
-        var land = SceneProps.Solid("Land", ProceduralMesh.Plane(1200f, 600f + landSouth * -1f, 12), grassMat, new Vector3(0, -0.02f, (600f + landSouth) / 2f), root);
-        land.layer = GameLayers.Ground;
+        // Ground and sea are grids of tiles, so that a street lamp's light is worked out only where it reaches.
+        var land = SceneProps.TiledPlane("Land", 1200f, 600f + landSouth * -1f, 20, 12, grassMat, new Vector3(0, -0.02f, (600f + landSouth) / 2f), root);
+        foreach (var tile in land.GetComponentsInChildren<MeshRenderer>()) tile.gameObject.layer = GameLayers.Ground;
         var landCollider = new GameObject("Land Collider");
         landCollider.transform.SetParent(root, false);
         landCollider.transform.localPosition = new Vector3(0, -0.5f, 150f);
@@ -44,15 +45,17 @@ internal static class CoastWorldBuilder
         landCollider.layer = GameLayers.Ground;
         SceneProps.Solid("Beach", ProceduralMesh.Plane(1200f, 26f, 4), sandMat, new Vector3(0, -0.04f, landSouth - 10f), root);
         SceneProps.Solid("Beach Slope", ProceduralMesh.Box(1200f, 0.6f, 8f), sandMat, new Vector3(0, -0.45f, landSouth - 24f), root, VectorMath.Euler(-8f, 0, 0));
-        var sea = SceneProps.Solid("Sea", ProceduralMesh.Plane(2400f, 900f, 16), seaMat, new Vector3(0, -0.7f, landSouth - 470f), root);
-        sea.layer = Layers.Water;
+        var sea = SceneProps.TiledPlane("Sea", 2400f, 900f, 16, 6, seaMat, new Vector3(0, -0.7f, landSouth - 470f), root);
+        foreach (var tile in sea.GetComponentsInChildren<MeshRenderer>()) tile.gameObject.layer = Layers.Water;
         var rockMat = SceneProps.Lit("Rock", night ? Color.FromHex("#1C1E24") : Color.FromHex("#6A665F"), 0f, 0.2f);
         RandomGen.Seed(7);
+        // One rock mesh scaled per rock, so the rocks are drawn together.
+        var rockMesh = ProceduralMesh.Sphere(1f, 8);
         for (int i = 0; i < 60; i++)
         {
             float x = RandomGen.Range(-420f, 420f);
             float s = RandomGen.Range(0.8f, 3.2f);
-            SceneProps.Solid("Rock " + i, ProceduralMesh.Sphere(s, 8), rockMat, new Vector3(x, -0.5f, landSouth - 26f + RandomGen.Range(-4f, 3f)), root, VectorMath.Euler(RandomGen.Range(0f, 40f), RandomGen.Range(0f, 360f), 0)).transform.localScale = new Vector3(1.3f, 0.55f, 1f);
+            SceneProps.Solid("Rock " + i, rockMesh, rockMat, new Vector3(x, -0.5f, landSouth - 26f + RandomGen.Range(-4f, 3f)), root, VectorMath.Euler(RandomGen.Range(0f, 40f), RandomGen.Range(0f, 360f), 0)).transform.localScale = new Vector3(1.3f, 0.55f, 1f) * s;
         }
 
         Road(root, path, roadMat, lineMat, yellowMat, kerbRed, kerbWhite);
@@ -109,10 +112,16 @@ internal static class CoastWorldBuilder
 
     static Vector3 Side(RoadPath p, int i, float offset) => p.points[i] + p.outward[i] * offset;
 
-    static void Strip(MeshBuilder b, RoadPath p, float inner, float outer, float y, Func<int, bool> include = null)
+    /// <summary>Path segments per road sector: one street lamp's spacing, so that a sector is lit by the few lamps near it.</summary>
+    const int SectorSegments = 6;
+
+    /// <summary>A flat strip between two offsets from the centre line over the segments <paramref name="from"/> (may be negative: counted from the end) up to <paramref name="to"/>.</summary>
+    static void Strip(MeshBuilder b, RoadPath p, float inner, float outer, float y, Func<int, bool> include = null, int from = 0, int to = int.MaxValue)
     {
-        for (int i = 0; i < p.Count; i++)
+        to = Math.Min(to, from + p.Count);
+        for (int s = from; s < to; s++)
         {
+            int i = (s % p.Count + p.Count) % p.Count;
             if (include != null && !include(i)) continue;
             int j = (i + 1) % p.Count;
             var a = Side(p, i, inner) + new Vector3(0, y, 0);
@@ -135,9 +144,16 @@ internal static class CoastWorldBuilder
     static void Road(Transform root, RoadPath p, Material road, Material line, Material centre, Material kerbRed, Material kerbWhite)
     {
         float h = RoadWidth / 2f;
-        var b = new MeshBuilder();
-        Strip(b, p, -h, h, 0.02f);
-        SceneProps.Solid("Road", b.ToMesh("Road"), road, Vector3.Zero, root).layer = GameLayers.Ground;
+        // The asphalt in sectors, each drawn with the lamps that reach it (and not at all when out of view).
+        var asphalt = new GameObject("Road").transform;
+        asphalt.SetParent(root, false);
+        // Sectors run from half-way between two lamps to half-way to the next, a lamp in the middle of each.
+        for (int from = -SectorSegments / 2, k = 0; from < p.Count - SectorSegments / 2; from += SectorSegments, k++)
+        {
+            var b = new MeshBuilder();
+            Strip(b, p, -h, h, 0.02f, null, from, Math.Min(from + SectorSegments, p.Count - SectorSegments / 2));
+            SceneProps.Solid("Road " + k, b.ToMesh("Road " + k), road, Vector3.Zero, asphalt).layer = GameLayers.Ground;
+        }
         var lines = new MeshBuilder();
         Strip(lines, p, -h + 0.35f, -h + 0.5f, 0.035f);
         Strip(lines, p, h - 0.5f, h - 0.35f, 0.035f);
@@ -196,15 +212,19 @@ internal static class CoastWorldBuilder
         var heads = new MeshBuilder();
         float off = -(RoadWidth / 2f + 2.2f);
         int every = 6;
+        // Seen from the road 7 m below, one rounding step reads the same as three (44 triangles a head instead of 588).
+        var headMesh = ProceduralMesh.RoundedBox(new Vector3(0.5f, 0.16f, 0.9f), 0.06f, 1);
+        var poleMesh = ProceduralMesh.Cylinder(0.11f, 7.4f, 10);
+        var armMesh = ProceduralMesh.Box(0.12f, 0.12f, 2.6f);
         for (int i = 0; i < p.Count; i += every)
         {
             var basePos = Side(p, i, off);
             var inward = -p.outward[i];
             var rot = VectorMath.LookRotation(p.outward[i]);
-            poles.Add(ProceduralMesh.Cylinder(0.11f, 7.4f, 10), Matrix4x4.CreateTranslation(basePos + new Vector3(0, 3.7f, 0)));
-            poles.Add(ProceduralMesh.Box(0.12f, 0.12f, 2.6f), Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(basePos + p.outward[i] * 1.25f + new Vector3(0, 7.3f, 0)));
+            poles.Add(poleMesh, Matrix4x4.CreateTranslation(basePos + new Vector3(0, 3.7f, 0)));
+            poles.Add(armMesh, Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(basePos + p.outward[i] * 1.25f + new Vector3(0, 7.3f, 0)));
             var head = basePos + p.outward[i] * 2.5f + new Vector3(0, 7.15f, 0);
-            heads.Add(ProceduralMesh.RoundedBox(new Vector3(0.5f, 0.16f, 0.9f), 0.06f), Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(head));
+            heads.Add(headMesh, Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(head));
             if (night)
             {
                 var l = SceneProps.PointLight("Street Light " + i / every, head - new Vector3(0, 0.5f, 0) + inward * 0.3f, Color.FromHex("#FFC98A"), 3.4f, 28f, lamps);

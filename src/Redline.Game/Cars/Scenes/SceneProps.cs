@@ -17,6 +17,24 @@ internal static class SceneProps
         return go;
     }
 
+    /// <summary>
+    /// A flat ground of <paramref name="width"/> x <paramref name="depth"/> laid as a grid of tiles sharing one
+    /// mesh (drawn together where the same lights reach them): a lamp then lights the tiles it reaches, not
+    /// the whole ground, and tiles out of view are not drawn. Neighbouring tiles overlap by a few centimetres.
+    /// </summary>
+    public static Transform TiledPlane(string name, float width, float depth, int tilesX, int tilesZ, Material material, Vector3 centre, Transform parent = null)
+    {
+        var root = new GameObject(name).transform;
+        if (parent) root.SetParent(parent, false);
+        root.localPosition = centre;
+        float tw = width / tilesX, td = depth / tilesZ;
+        var mesh = ProceduralMesh.Plane(tw + 0.05f, td + 0.05f, 1);
+        for (int z = 0; z < tilesZ; z++)
+            for (int x = 0; x < tilesX; x++)
+                Solid(name + " " + x + "," + z, mesh, material, new Vector3((x + 0.5f) * tw - width / 2f, 0f, (z + 0.5f) * td - depth / 2f), root);
+        return root;
+    }
+
     /// <summary>A box prop with a matching collider.</summary>
     public static GameObject Block(string name, Vector3 size, Material material, Vector3 position, Transform parent = null, Quaternion? rotation = null, bool collider = true)
     {
