@@ -94,11 +94,13 @@ public static class DriveBindings
         return rows;
     }
 
-    /// <summary>A key as printed on the keyboard ("LEFT SHIFT", "SPACE", "F").</summary>
+    /// <summary>A key as printed on the keyboard ("LEFT SHIFT", "LEFT CTRL", "SPACE", "F").</summary>
     public static string Name(KeyCode k) => k switch
     {
         KeyCode.Escape => "ESC",
         KeyCode.Return => "ENTER",
+        KeyCode.LeftControl => "LEFT CTRL",
+        KeyCode.RightControl => "RIGHT CTRL",
         KeyCode.None => "—",
         _ => SplitWords(k.ToString()).ToUpperInvariant(),
     };

@@ -40,9 +40,9 @@ public static class RoomListPanelBuilder
 
         ScreenKit.Label(c, "Title", "ONLINE ROOMS", 52, ScreenPalette.TextPrimary, bold: true).rectTransform.At(0f, 1f, 60, -40, 600, 70).pivot = new Vector2(0f, 1f);
         var total = ScreenKit.Label(c, "Player Count", "0", 34, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleRight);
-        total.rectTransform.At(1f, 1f, -170, -50, 300, 50);
+        total.rectTransform.At(1f, 1f, -190, -50, 300, 50);
         panel.playerCountText = total;
-        ScreenKit.Label(c, "Players Online", "players", 26, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleLeft).rectTransform.At(1f, 1f, -60, -54, 100, 40);
+        ScreenKit.Label(c, "Players Online", "players", 28, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleLeft).rectTransform.At(1f, 1f, -60, -54, 120, 40);
 
         // Language bar
         var barRect = ScreenKit.Rect("Langue Bar", c);
@@ -54,12 +54,12 @@ public static class RoomListPanelBuilder
         panel.langueBar = bar;
         P_RoomListLangueBarButton LangButton(string label, int code)
         {
-            var b = ScreenKit.PillButton(barRect, label + " Button", label, ScreenPalette.Card, ScreenPalette.CardBottom, 200, 64, 26);
+            var b = ScreenKit.PillButton(barRect, label + " Button", label, ScreenPalette.Card, ScreenPalette.CardBottom, 200, 64, 28);
             UiBuilder.Layout(b, preferredWidth: 206, preferredHeight: 64);
             var selected = ScreenKit.Panel(b.rectTransform, "Selected", ScreenPalette.Accent.WithAlpha(0.45f), 32);
             selected.rectTransform.Fill();
             selected.gameObject.SetActive(false);
-            var count = ScreenKit.Label(b.rectTransform, "Count", "0", 22, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleRight);
+            var count = ScreenKit.Label(b.rectTransform, "Count", "0", 27, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleRight);
             count.rectTransform.Fill();
             count.rectTransform.offsetMax = new Vector2(-16, 0);
             var lb = b.gameObject.AddComponent<P_RoomListLangueBarButton>();
@@ -119,7 +119,7 @@ public static class RoomListPanelBuilder
         creator.mapText.rectTransform.At(1f, 0.5f, -10, 0, 200, 130);
         creator.mapText.raycastTarget = false;
         mapButton.onClick.AddListener(creator.NextMap);
-        ScreenKit.Label(creatorCard.rectTransform, "Map Hint", "tap to change the map", 22, ScreenPalette.TextMuted).rectTransform.At(0.5f, 1f, 0, -432, 460, 30);
+        ScreenKit.Label(creatorCard.rectTransform, "Map Hint", "tap to change the map", 27, ScreenPalette.TextMuted).rectTransform.At(0.5f, 1f, 0, -432, 460, 34);
         var create = ScreenKit.PillButton(creatorCard.rectTransform, "Create Button", "CREATE", ScreenPalette.Green, ScreenPalette.GreenBottom, 460, 96, 38);
         create.rectTransform.At(0.5f, 0f, 0, 40, 460, 96);
         create.onClick.AddListener(creator.OnCreateRoomButton);
@@ -180,14 +180,14 @@ public static class RoomListPanelBuilder
         row.mapImage = picture;
         row.roomNameText = ScreenKit.Label(rowButton.rectTransform, "Room Name", "", 32, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
         row.roomNameText.rectTransform.At(0f, 0.5f, 176, 12, 400, 44).pivot = new Vector2(0f, 0.5f);
-        row.mapNameText = ScreenKit.Label(rowButton.rectTransform, "Map Name", "", 24, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleLeft);
+        row.mapNameText = ScreenKit.Label(rowButton.rectTransform, "Map Name", "", 28, ScreenPalette.TextSecondary, alignment: TextAnchor.MiddleLeft);
         row.mapNameText.rectTransform.At(0f, 0.5f, 176, -22, 400, 32).pivot = new Vector2(0f, 0.5f);
         row.playerCountText = ScreenKit.Label(rowButton.rectTransform, "Player Count", "", 32, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleRight);
         row.playerCountText.rectTransform.At(1f, 0.5f, -30, 0, 160, 50).pivot = new Vector2(1f, 0.5f);
-        var locked = ScreenKit.Label(rowButton.rectTransform, "Password", "LOCKED", 22, ScreenPalette.Error, bold: true);
+        var locked = ScreenKit.Label(rowButton.rectTransform, "Password", "LOCKED", 26, ScreenPalette.Error, bold: true);
         locked.rectTransform.At(1f, 0.5f, -220, 0, 120, 40);
         row.passwordObject = locked.gameObject;
-        var full = ScreenKit.Label(rowButton.rectTransform, "Full", "FULL", 22, ScreenPalette.Error, bold: true);
+        var full = ScreenKit.Label(rowButton.rectTransform, "Full", "FULL", 26, ScreenPalette.Error, bold: true);
         full.rectTransform.At(1f, 0.5f, -350, 0, 100, 40);
         row.fullRoomObject = full.gameObject;
         return row;

@@ -125,15 +125,16 @@ public static class SettingsScreenBuilder
             int column = i / Math.Max(1, perColumn), line = i % Math.Max(1, perColumn);
             float y = 206 - line * step;
             var row = ScreenKit.Panel(page, "Row " + i, ScreenPalette.Field, 20);
-            row.rectTransform.At(0.5f, 0.5f, column == 0 ? -255 : 255, y, 500, step - 6);
-            var action = ScreenKit.Label(row.rectTransform, "Action", "", 24, ScreenPalette.TextPrimary, bold: true);
-            var keys = ScreenKit.Label(row.rectTransform, "Keys", "", 24, ScreenPalette.Gold, bold: true);
+            // Two wide columns over the page so the words can stay large enough to read on a small window.
+            row.rectTransform.At(0.5f, 0.5f, column == 0 ? -336 : 336, y, 660, step - 6);
+            var action = ScreenKit.Label(row.rectTransform, "Action", "", 28, ScreenPalette.TextPrimary, bold: true);
+            var keys = ScreenKit.Label(row.rectTransform, "Keys", "", 28, ScreenPalette.Gold, bold: true);
             Place(action, keys);
             foreach (var t in new[] { action, keys })
             {
                 t.resizeTextForBestFit = true;
-                t.resizeTextMinSize = 12;
-                t.resizeTextMaxSize = 24;
+                t.resizeTextMinSize = 18;
+                t.resizeTextMaxSize = 28;
             }
             labels.Add((action, keys));
         }

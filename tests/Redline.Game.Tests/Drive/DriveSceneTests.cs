@@ -38,7 +38,7 @@ public class DriveSceneTests : VehicleSettingsTestBase
         Assert.Contains("T chat", room);
         var rows = DriveBindings.Rows(s);
         Assert.Contains(("Boost", "F"), rows);
-        Assert.Contains(("Gear up / down (manual)", "LEFT SHIFT / LEFT CONTROL"), rows);
+        Assert.Contains(("Gear up / down (manual)", "LEFT SHIFT / LEFT CTRL"), rows);
         Assert.Contains(("Put the car back", "BACKSPACE"), rows);
         // None of the settings' keys is the put-back key.
         Assert.DoesNotContain(rows.Where(r => r.action != "Put the car back"), r => r.key.Contains("BACKSPACE", StringComparison.Ordinal));

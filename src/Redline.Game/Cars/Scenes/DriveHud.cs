@@ -15,12 +15,12 @@ internal static class DriveHud
     public static Text KeyHint(RectTransform root, DriveHintKind kind = DriveHintKind.Drive)
     {
         var hint = ScreenKit.Panel(root, "Key Hint", ScreenPalette.Hud(0.6f), 26);
-        hint.rectTransform.At(0.5f, 0f, 0, 30, 1240, 56);
-        var t = ScreenKit.Label(hint.rectTransform, "Text", RightToLeftText.ForDisplay(DriveBindings.Hint(null, kind)), 24, ScreenPalette.TextSecondary, bold: true);
+        hint.rectTransform.At(0.5f, 0f, 0, 28, 1400, 60);
+        var t = ScreenKit.Label(hint.rectTransform, "Text", RightToLeftText.ForDisplay(DriveBindings.Hint(null, kind)), 28, ScreenPalette.TextSecondary, bold: true);
         t.rectTransform.Fill(8);
         t.resizeTextForBestFit = true;
-        t.resizeTextMinSize = 14;
-        t.resizeTextMaxSize = 24;
+        t.resizeTextMinSize = 20;
+        t.resizeTextMaxSize = 28;
         return t;
     }
 
@@ -55,24 +55,24 @@ internal static class DriveHud
         var hud = root.gameObject.AddComponent<DrivingHud>();
         hud.speedText = ScreenKit.Label(panel.rectTransform, "Speed", "0", 96, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.LowerRight);
         hud.speedText.rectTransform.At(0f, 1f, 24, -8, 230, 104);
-        hud.unitText = ScreenKit.Label(panel.rectTransform, "Unit", "KM/H", 26, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.LowerLeft);
+        hud.unitText = ScreenKit.Label(panel.rectTransform, "Unit", "KM/H", 28, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.LowerLeft);
         hud.unitText.rectTransform.At(0f, 1f, 262, -70, 100, 36);
         var gearBox = ScreenKit.Panel(panel.rectTransform, "Gear Box", new Color(1f, 1f, 1f, 0.08f), 16).Outlined(ScreenPalette.Cyan.WithAlpha(0.7f), 2);
         gearBox.rectTransform.At(1f, 1f, -22, -18, 84, 84);
         hud.gearText = ScreenKit.Label(gearBox.rectTransform, "Gear", "1", 58, ScreenPalette.Cyan, bold: true);
         hud.gearText.rectTransform.Fill();
         (hud.revFill, hud.revImage) = Bar(panel.rectTransform, "Revs", -128, 18, DrivingHud.RevColor);
-        hud.boostLabel = ScreenKit.Label(panel.rectTransform, "Boost Label", "BOOST", 22, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
-        hud.boostLabel.rectTransform.At(0f, 1f, 24, -160, 100, 28);
+        hud.boostLabel = ScreenKit.Label(panel.rectTransform, "Boost Label", "BOOST", 26, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
+        hud.boostLabel.rectTransform.At(0f, 1f, 24, -160, 100, 30);
         (hud.boostFill, hud.boostImage) = Bar(panel.rectTransform, "Boost", -160, 14, DrivingHud.BoostColor, 120, -80);
 
         // Fuel and heat side by side, the indicator arrows at the ends, the headlight lamp by the gear.
-        var fuelLabel = ScreenKit.Label(panel.rectTransform, "Fuel Label", "FUEL", 20, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
-        fuelLabel.rectTransform.At(0f, 1f, 58, -191, 60, 26);
-        (hud.fuelFill, _) = Bar(panel.rectTransform, "Fuel", -204, 12, DrivingHud.FuelColor, 118, -232);
-        var heatLabel = ScreenKit.Label(panel.rectTransform, "Heat Label", "TEMP", 20, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
-        heatLabel.rectTransform.At(0f, 1f, 222, -191, 62, 26);
-        (hud.heatFill, hud.heatImage) = Bar(panel.rectTransform, "Heat", -204, 12, DrivingHud.HeatColor, 286, -62);
+        var fuelLabel = ScreenKit.Label(panel.rectTransform, "Fuel Label", "FUEL", 24, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
+        fuelLabel.rectTransform.At(0f, 1f, 56, -190, 72, 28);
+        (hud.fuelFill, _) = Bar(panel.rectTransform, "Fuel", -204, 12, DrivingHud.FuelColor, 132, -226);
+        var heatLabel = ScreenKit.Label(panel.rectTransform, "Heat Label", "TEMP", 24, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
+        heatLabel.rectTransform.At(0f, 1f, 226, -190, 74, 28);
+        (hud.heatFill, hud.heatImage) = Bar(panel.rectTransform, "Heat", -204, 12, DrivingHud.HeatColor, 302, -62);
         hud.leftIndicator = Lamp(panel.rectTransform, "Left Indicator", "\u25C0", 0f, 12, -186, ScreenPalette.Green);
         hud.rightIndicator = Lamp(panel.rectTransform, "Right Indicator", "\u25B6", 1f, -12, -186, ScreenPalette.Green);
         hud.headlightLamp = Lamp(panel.rectTransform, "Headlight Lamp", "\u25C9", 1f, -22, -142, ScreenPalette.Cyan);

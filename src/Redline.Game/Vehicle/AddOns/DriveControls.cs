@@ -25,8 +25,12 @@ public static class DriveControls
             face.raycastTarget = true;
             var lamp = ScreenKit.Panel(face.rectTransform, "Lamp", ScreenPalette.Green, 4);
             lamp.rectTransform.At(0.5f, 1f, 0, -8, Size - 30, 6);
-            var text = ScreenKit.Label(face.rectTransform, "Label", labels[i], 22, ScreenPalette.TextPrimary, bold: true);
-            text.rectTransform.Fill(4);
+            var text = ScreenKit.Label(face.rectTransform, "Label", labels[i], 28, ScreenPalette.TextPrimary, bold: true);
+            text.rectTransform.Fill(3);
+            text.horizontalOverflow = HorizontalWrapMode.Overflow; // a long word shrinks on its one line
+            text.resizeTextForBestFit = true;
+            text.resizeTextMinSize = 20;
+            text.resizeTextMaxSize = 28;
             Wire(i, face.gameObject, lamp.gameObject);
         }
         return row;
