@@ -241,4 +241,47 @@ public class LayoutDirectionTests : UiTestBase
         Assert.Equal(new[] { "First", "Second", "Third" }, order);
         Assert.True(buttons[0].GetRectTransform().GetScreenRect().xMin > buttons[2].GetRectTransform().GetScreenRect().xMin);
     }
+
+    [Fact]
+    public void A_sideways_list_starts_at_the_right_and_a_drag_to_the_right_shows_what_follows()
+    {
+        UiDirection.RightToLeft = true;
+        var canvas = MakeCanvas();
+        var holder = UiBuilder.Create("Holder", canvas).Place(Vector2.Zero, Vector2.Zero, new Vector2(600, 200));
+        var scroll = UiBuilder.ScrollList(holder, out var content, vertical: false, spacing: 0);
+        scroll.inertia = false;
+        var cells = Enumerable.Range(0, 10).Select(i => UiBuilder.Layout(UiBuilder.Create("Cell " + i, content), 150, 150)).ToArray();
+        Frame(3);
+        var view = scroll.viewport.GetWorldRect();
+        Assert.Equal(view.xMax, content.GetWorldRect().xMax, 1); // rests with its start in view
+        Assert.Equal(view.xMax, cells[0].GetRectTransform().GetWorldRect().xMax, 1);
+
+        var from = CenterOf(holder);
+        Press(from);
+        for (int i = 1; i <= 10; i++) MoveTo(from + new Vector2(30 * i, 0));
+        Release(from + new Vector2(300, 0));
+        Frame(30);
+        // The list moved right with the drag (less the drag threshold), bringing later cells in from the left, and stays there.
+        Assert.InRange(content.GetWorldRect().xMax - view.xMax, 240f, 300f);
+        Assert.True(cells[5].GetRectTransform().GetWorldRect().xMax > view.xMin);
+
+        Press(from);
+        for (int i = 1; i <= 10; i++) MoveTo(from + new Vector2(-60 * i, 0));
+        Release(from + new Vector2(-600, 0));
+        Frame(60);
+        Assert.Equal(view.xMax, content.GetWorldRect().xMax, 0); // pulled past its start: springs back
+    }
+
+    [Fact]
+    public void A_number_field_keeps_its_digits_on_their_side()
+    {
+        UiDirection.RightToLeft = true;
+        var canvas = MakeCanvas();
+        var name = UiBuilder.InputField(canvas, "name");
+        var amount = UiBuilder.InputField(canvas, "0");
+        amount.contentType = InputContentType.IntegerNumber;
+        var given = amount.textComponent.alignment;
+        Assert.Equal(name.textComponent.alignment.MirroredHorizontally(), name.textComponent.drawnAlignment);
+        Assert.Equal(given, amount.textComponent.drawnAlignment);
+    }
 }
