@@ -33,8 +33,8 @@ public sealed class RoomClient : INetEventListener, IDisposable
 
     /// <param name="manualTransport">
     /// False (the game): the transport runs on its own threads. True (many clients in one process, the load bots):
-    /// no threads of its own; <see cref="Service"/> reads the socket and flushes at the send rate, so whoever calls
-    /// it drives the transport and many clients can share a few threads.
+    /// no threads of its own; <see cref="Service"/> reads the socket and flushes at the send rate (and right after
+    /// writing observed state), so whoever calls it drives the transport and many clients can share a few threads.
     /// </param>
     public RoomClient(string appVersion, bool manualTransport = false)
     {
@@ -78,7 +78,10 @@ public sealed class RoomClient : INetEventListener, IDisposable
 
     /// <summary>Observed-state records written per second by owned views.</summary>
     public float SerializationRate { get; set; } = 10;
-    /// <summary>Packets flushed per second (LiteNetLib's update interval).</summary>
+    /// <summary>
+    /// Transport updates per second (LiteNetLib's update interval): requests, resends and pings go out at this pace;
+    /// observed state goes out as soon as it is written.
+    /// </summary>
     public float SendRate
     {
         get => 1000f / net.UpdateTime;
