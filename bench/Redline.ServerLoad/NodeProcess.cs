@@ -29,6 +29,16 @@ sealed class NodeProcess : IDisposable
         }
     }
 
+    /// <summary>The node process's working set in bytes now.</summary>
+    public long WorkingSet
+    {
+        get
+        {
+            process.Refresh();
+            return process.WorkingSet64;
+        }
+    }
+
     NodeProcess(string nodeId, Process process, string dataDir, string httpUrl, int roomsPort)
     {
         NodeId = nodeId;
