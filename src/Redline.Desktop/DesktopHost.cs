@@ -169,7 +169,7 @@ public static class DesktopHost
                 Rlgl.DrawRenderBatchActive();
                 long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
                 // A held frame is drawn (its uploads happen) but not swapped in: the screen keeps the last picture.
-                bool held = GraphicsDevice.TakeHeldFrame();
+                bool held = !last && GraphicsDevice.TakeHeldFrame(); // the run's last frame is always shown
                 if (!held && pendingShots.Count > 0) SaveScreenshots();
                 InputBackend.Collect(); // ending the frame polls the window: take what came in before
                 if (held) Raylib.PollInputEvents();
