@@ -36,7 +36,10 @@ public sealed class CodeWarmUp
     /// <summary>Asks the workers to stop after the type each is on.</summary>
     public void Stop() => stop = true;
 
-    /// <summary>Starts <paramref name="threads"/> background workers that share the types; returns this warm-up.</summary>
+    /// <summary>
+    /// Starts <paramref name="threads"/> background workers that share the types; the last one to finish calls
+    /// <paramref name="done"/> (on its thread) before <see cref="Wait"/> returns. Returns this warm-up.
+    /// </summary>
     public CodeWarmUp Start(int threads, Action<CodeWarmUp>? done = null)
     {
         threads = Math.Max(1, threads);
@@ -52,8 +55,8 @@ public sealed class CodeWarmUp
                     if (Interlocked.Decrement(ref workersLeft) == 0)
                     {
                         clock.Stop();
-                        finished.Set();
-                        done?.Invoke(this);
+                        try { done?.Invoke(this); }
+                        finally { finished.Set(); }
                     }
                 }
             })
