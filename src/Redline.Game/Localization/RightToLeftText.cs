@@ -141,7 +141,12 @@ public static class RightToLeftText
         return -1;
     }
 
-    /// <summary>Visual order of one line of a right-to-left paragraph: runs of left-to-right characters stay in order.</summary>
+    /// <summary>
+    /// Visual order of one line of a right-to-left paragraph: runs of left-to-right characters stay in order.
+    /// Latin words join across the spaces and punctuation between them ("W A S D", "KM/H"); numbers keep their
+    /// separators, sign and percent ("-1,234.5", "12:05", "42%"), but numbers apart from each other are put
+    /// right to left like words ("0 / 34" reads from the right, as in any right-to-left text).
+    /// </summary>
     public static string Reorder(string line)
     {
         var runs = new List<string>();
@@ -152,12 +157,22 @@ public static class RightToLeftText
             int start = i;
             if (ltr)
             {
-                // A left-to-right run goes on through spaces and punctuation while more of it follows.
-                int end = i;
-                while (i < line.Length && !IsRightToLeftChar(line[i]))
+                int end = i, j = i + 1;
+                while (j < line.Length && !IsRightToLeftChar(line[j]))
                 {
-                    if (IsStrongLeftToRight(line[i])) end = i;
-                    i++;
+                    if (IsStrongLeftToRight(line[j]))
+                    {
+                        if (j != end + 1 && !Joins(line, end, j)) break;
+                        end = j;
+                    }
+                    j++;
+                }
+                if (char.IsDigit(line[end]) && end + 1 < line.Length && line[end + 1] is '%' or '\u066A') end++;
+                // A sign just before a number belongs to it.
+                if (char.IsDigit(line[start]) && runs.Count > 0 && runs[^1] is "-" or "+" or "\u2212" && (start < 2 || !char.IsLetterOrDigit(line[start - 2])))
+                {
+                    start--;
+                    runs.RemoveAt(runs.Count - 1);
                 }
                 i = end + 1;
                 runs.Add(line.Substring(start, i - start));
@@ -173,6 +188,16 @@ public static class RightToLeftText
     }
 
     static bool IsStrongLeftToRight(char c) => char.IsLetterOrDigit(c) && !IsRightToLeftChar(c);
+
+    /// <summary>
+    /// Whether the left-to-right characters at <paramref name="a"/> and <paramref name="b"/> stay one run over what lies
+    /// between them: two letters always; two digits over one separator ("1,234", "12:05", "1/8").
+    /// </summary>
+    static bool Joins(string line, int a, int b)
+    {
+        if (char.IsLetter(line[a]) && char.IsLetter(line[b])) return true;
+        return char.IsDigit(line[a]) && char.IsDigit(line[b]) && b == a + 2 && line[a + 1] is ',' or '.' or ':' or '/' or '\u00A0' or '\u202F' or '\u066B' or '\u066C';
+    }
 
     static char Mirror(char c) => c switch
     {

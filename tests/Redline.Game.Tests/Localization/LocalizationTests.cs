@@ -137,6 +137,18 @@ public class LocalizationTests : EconomyTestBase
         Assert.Equal("hi", text.text);
     }
 
+    [Theory]
+    // logical order -> visual order (Hebrew letters are not joined, so the visual text is easy to read back)
+    [InlineData("\u05E9\u05DC\u05D1 0 / 34", "34 / 0 \u05D1\u05DC\u05E9")]            // numbers apart read from the right
+    [InlineData("\u05E9\u05DC\u05D1 1,234.5", "1,234.5 \u05D1\u05DC\u05E9")]          // one number keeps its separators
+    [InlineData("\u05E9\u05DC\u05D1 -1500", "-1500 \u05D1\u05DC\u05E9")]              // and its sign
+    [InlineData("42% \u05E9\u05DC\u05D1", "\u05D1\u05DC\u05E9 42%")]                  // and its percent
+    [InlineData("W A S D / \u05E9\u05DC\u05D1", "\u05D1\u05DC\u05E9 / W A S D")]      // Latin words stay together
+    [InlineData("\u05E9\u05DC\u05D1 175 KM/H", "KM/H 175 \u05D1\u05DC\u05E9")]
+    [InlineData("\u05E9\u05DC\u05D1 12:05 1/8", "1/8 12:05 \u05D1\u05DC\u05E9")]
+    public void Right_to_left_lines_keep_numbers_and_latin_words_readable(string logical, string visual)
+        => Assert.Equal(visual, RightToLeftText.ForDisplay(logical));
+
     [Fact]
     public void Lam_alef_becomes_one_ligature()
     {
