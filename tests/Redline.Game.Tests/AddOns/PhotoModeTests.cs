@@ -94,8 +94,8 @@ public class PhotoModeTests : VehicleSettingsTestBase
         Frames(1);
         Assert.Equal(yaw + 400f / 20f * orbit.xSpeed * 0.02f, orbit.x, 2);
         Assert.NotEqual(before, cam.rotation);
-        // Around the car, at the distance it kept.
-        var car = CarSceneManager.activePlayerVehicle.transform.position;
+        // Around the middle of the car, at the distance it kept.
+        var car = CarSceneManager.activePlayerVehicle.transform.position + Vector3.UnitY * orbit.pivotHeight;
         Assert.Equal(orbit.distance, Vector3.Distance(car, cam.position), 2);
 
         // A move with the button up turns nothing.
@@ -139,5 +139,59 @@ public class PhotoModeTests : VehicleSettingsTestBase
         Sim.Scroll(-1000f);
         Frames(1);
         Assert.Equal(orbit.maxDistance, orbit.distance);
+    }
+    [Fact]
+    public void The_camera_stays_in_front_of_a_wall_behind_it_and_eases_back_out_when_it_is_gone()
+    {
+        var (orbit, cam) = FollowingCameraInPhotoMode();
+        orbit.y = 10f;
+        Frames(2);
+        var car = CarSceneManager.activePlayerVehicle.transform.position + Vector3.UnitY * orbit.pivotHeight;
+        var outward = Vector3.Normalize(cam.position - car);
+        float full = orbit.distance;
+        // A wall across the line, half way out.
+        var wall = new GameObject("Wall");
+        wall.transform.position = car + outward * (full * 0.5f);
+        wall.transform.rotation = cam.rotation;
+        wall.AddComponent<BoxCollider>().size = new Vector3(8f, 8f, 0.4f);
+        Frames(2);
+        float near = Vector3.Distance(car, cam.position);
+        Assert.InRange(near, orbit.nearestReach, full * 0.5f);
+        Assert.False(Physics.CheckSphere(cam.position, orbit.collisionRadius * 0.9f, ~(1 << GameLayers.Car)), $"the camera at {near:0.00} m touches the wall");
+
+        EngineObject.Destroy(wall);
+        Frames(1);
+        float first = Vector3.Distance(car, cam.position);
+        Assert.True(first < full - 0.5f, $"the camera jumped straight back out to {first}");
+        Frames(200); // real time passes at the usual rate: time is almost stopped only for the game
+        Assert.Equal(full, Vector3.Distance(car, cam.position), 1);
+    }
+
+    [Fact]
+    public void Looking_up_from_low_down_the_camera_stays_above_the_ground()
+    {
+        var (orbit, cam) = FollowingCameraInPhotoMode();
+        orbit.distance = orbit.maxDistance;
+        orbit.y = orbit.yMinLimit;
+        Frames(3);
+        Assert.True(cam.position.Y > 0.2f, $"the camera went under the floor: {cam.position}");
+    }
+
+    [Fact]
+    public void Opening_takes_the_driving_cameras_angles_even_before_the_orbit_first_ran()
+    {
+        PlayerCar();
+        var camGo = new GameObject("Camera");
+        camGo.AddComponent<Camera>();
+        var carCam = camGo.AddComponent<CarCamera>();
+        Frames(2);
+        carCam.transform.rotation = VectorMath.Euler(15f, 120f, 0f);
+        var orbit = new GameObject("Photo").AddComponent<ScreenShotCameraOrbit>();
+        orbit.enabled = false;
+        orbit.carCamera = carCam;
+        Assert.True(orbit.ChangeCamera());
+        Frames(1);
+        Assert.Equal(120f, orbit.x, 1);
+        Assert.Equal(15f, orbit.y, 1);
     }
 }
