@@ -211,7 +211,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         cullingOn = true;
         long shadowStart = System.Diagnostics.Stopwatch.GetTimestamp();
         bool shadows = ShadowsEnabled && sun is not null && sun.shadows != LightShadows.None && shadowProgram is not null && main.renderShadows
-            && shadowMap.Render(main, sun, shadowProgram, drawCasters ??= DrawCasters, RenderSettings.levelOfDetail ? PixelScale(main, (int)main.pixelRect.height) : 0f);
+            && shadowMap.Render(main, sun, shadowProgram, drawCasters ??= DrawCasters, RenderSettings.levelOfDetail ? PixelScale(main, (int)main.pixelRect.height) / RenderSettings.LodDivisor : 0f);
         stats.shadowCasterDraws = shadows && !shadowMap.Reused ? shadowMap.CasterDraws : 0;
         if (shadows && shadowMap.HardwareCompare != hardwarePcf) ResetVariants(shadowMap.HardwareCompare);
         shadowLookups = !shadows ? 0 : SoftShadows && sun.shadows == LightShadows.Soft && RenderSettings.softShadows ? 2 : 1;
@@ -360,7 +360,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         float pixelScale = PixelScale(cam, windowRowsOfView);
         float sizeRatio = pixelScale <= 0f ? 0f : Math.Max(0f, RenderSettings.minPixelRadius) / pixelScale;
-        float lodScale = RenderSettings.levelOfDetail ? pixelScale : 0f;
+        float lodScale = RenderSettings.levelOfDetail ? pixelScale / RenderSettings.LodDivisor : 0f;
         list.Build(frustum, cam.cullingMask, eye, shadowCasters: false, frame, sizeRatio, lodScale, cam.orthographic);
         stats.culled += list.Culled + list.TooSmall;
         int maxLights = Math.Clamp(RenderSettings.maxPixelLights, 0, ShaderSources.MaxLights);

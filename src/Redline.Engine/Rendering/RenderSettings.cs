@@ -33,6 +33,7 @@ public static class RenderSettings
         internal bool softShadows;
         internal float minPixelRadius;
         internal bool levelOfDetail;
+        internal float lodBias;
     }
 
     static State S => EngineWorld.Current.Services.Get<State>() ?? Create();
@@ -85,6 +86,14 @@ public static class RenderSettings
     public static int maxPixelLights { get => S.maxPixelLights; set => S.maxPixelLights = value; }
     /// <summary>Meshes seen small drawn with simpler copies (<see cref="MeshLod"/>); on by default.</summary>
     public static bool levelOfDetail { get => S.levelOfDetail; set => S.levelOfDetail = value; }
+    /// <summary>
+    /// Meshes take their simpler copies when seen this many times larger than usual (1 = as <see cref="MeshLod"/>
+    /// says; 1.25 = from a quarter nearer). Values under 1 or not finite count as 1.
+    /// </summary>
+    public static float lodBias { get => S.lodBias; set => S.lodBias = value; }
+
+    /// <summary>The factor a view's pixels-per-unit is divided by for the level-of-detail choice (<see cref="lodBias"/>, at least 1).</summary>
+    public static float LodDivisor => float.IsFinite(S.lodBias) && S.lodBias > 1f ? Math.Min(S.lodBias, 4f) : 1f;
 
     public static void Reset()
     {
@@ -111,6 +120,7 @@ public static class RenderSettings
         softShadows = false;
         minPixelRadius = 1f;
         levelOfDetail = true;
+        lodBias = 1f;
     }
 
     /// <summary>The light used as the sun this frame, or null.</summary>

@@ -23,8 +23,8 @@ public class GraphicSettings : DataAsset
     public float lowDPI = 1f, mediumDPI = 1f, highDPI = 1f, ultraDPI = 1f;
     /// <summary>How far the scene cameras draw at each level, metres (the fog hides the edge).</summary>
     public float lowFar = 250f, mediumFar = 500f, highFar = 800f, ultraFar = 1200f;
-    public GraphicsLevelLook low = new() { shadowDistanceScale = 0f, maxPixelLights = 2, minPixelRadiusScale = 3f, simpleShading = true };
-    public GraphicsLevelLook medium = new() { shadowDistanceScale = 0.75f, maxPixelLights = 6, minPixelRadiusScale = 1.5f, simpleShading = true };
+    public GraphicsLevelLook low = new() { shadowDistanceScale = 0f, maxPixelLights = 2, minPixelRadiusScale = 3f, simpleShading = true, lodBias = 1.5f };
+    public GraphicsLevelLook medium = new() { shadowDistanceScale = 0.75f, maxPixelLights = 6, minPixelRadiusScale = 1.5f, simpleShading = true, lodBias = 1.3f };
     public GraphicsLevelLook high = new() { multisampling = true };
     public GraphicsLevelLook ultra = new() { shadowDistanceScale = 1.5f, softShadows = true, minPixelRadiusScale = 0f, multisampling = true };
 
@@ -169,6 +169,7 @@ public class GraphicSettings : DataAsset
         RenderSettings.shadowResolution = look.maxShadowResolution > 0 ? Math.Min(scene.shadowResolution, look.maxShadowResolution) : scene.shadowResolution;
         GraphicsDevice.multisampling = look.multisampling;
         GraphicsDevice.simpleShading = look.simpleShading;
+        RenderSettings.lodBias = look.lodBias;
         ApplyFactor(GetDPI(level));
     }
 

@@ -20,6 +20,8 @@ public class GraphicsLevelLook
     public bool multisampling;
     /// <summary>Largest sun shadow map at this level in texels (0 = as the scene says).</summary>
     public int maxShadowResolution;
+    /// <summary>Meshes switch to their simpler copies at this many times their usual on-screen size (1 = as usual).</summary>
+    public float lodBias = 1f;
     /// <summary>The cheaper per-pixel shading (see <see cref="GraphicsDevice.simpleShading"/>) at this level.</summary>
     public bool simpleShading;
 }

@@ -89,4 +89,30 @@ public class GraphicsDefaultLevelTests : EconomyTestBase
         shipped.SetLevel(level);
         Assert.Equal(simple, GraphicsDevice.simpleShading);
     }
+
+    [Theory]
+    [InlineData(GraphicsLevel.Low, 1.5f)]
+    [InlineData(GraphicsLevel.Medium, 1.3f)]
+    [InlineData(GraphicsLevel.High, 1f)]
+    [InlineData(GraphicsLevel.Ultra, 1f)]
+    public void The_lower_levels_take_simpler_meshes_from_nearer(GraphicsLevel level, float bias)
+    {
+        var shipped = new GraphicSettings();
+        Resources.Register(GraphicSettings.ResourcePath, shipped);
+        shipped.SetLevel(level);
+        Assert.Equal(bias, RenderSettings.lodBias);
+        Assert.Equal(bias, RenderSettings.LodDivisor);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(-3f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(9f, 4f)]
+    public void A_nonsense_level_of_detail_bias_draws_as_usual_or_at_most_four_times_coarser(float bias, float divisor)
+    {
+        RenderSettings.lodBias = bias;
+        Assert.Equal(divisor, RenderSettings.LodDivisor);
+    }
 }
