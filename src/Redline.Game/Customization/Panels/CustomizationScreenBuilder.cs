@@ -264,7 +264,7 @@ internal static class CustomizationScreenBuilder
         box.pivot = new Vector2(0.5f, 1);
         box.anchoredPosition = new Vector2(0, y);
         box.sizeDelta = new Vector2(0, height + 44);
-        var caption = ScreenKit.Label(box, "Caption", label.ToUpperInvariant(), 26, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
+        var caption = ScreenKit.Label(box, "Caption", label.ToUpperInvariant(), 30, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
         caption.rectTransform.At(0f, 1f, 6, 0, 300, 40);
         var view = ScreenKit.Panel(box, "View", ScreenPalette.Field, 22);
         view.rectTransform.anchorMin = Vector2.Zero;
@@ -327,7 +327,7 @@ internal static class CustomizationScreenBuilder
     static Slider LabelledSlider(RectTransform parent, string label, float y)
     {
         var s = ScreenKit.Slider(parent, 0f, 1f, 0.5f);
-        var caption = ScreenKit.Label(s, label + " Caption", label, 26, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
+        var caption = ScreenKit.Label(s, label + " Caption", label, 30, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft);
         caption.rectTransform.At(0f, 0.5f, -204, 0, 200, 56);
         s.gameObject.name = label + " Slider";
         var rt = s.GetComponent<RectTransform>();
@@ -384,9 +384,9 @@ internal static class CustomizationScreenBuilder
         var hex = ScreenKit.InputField(box, "#RRGGBBAA").KeepContentLeftToRight();
         hex.GetComponent<RectTransform>().At(1f, 1f, 0, -104, 200, 80);
         picker.hexField = hex;
-        if (hex.textComponent) hex.textComponent.fontSize = 25;
-        var alphaCaption = ScreenKit.Label(box, "Alpha Caption", "ALPHA", 22, ScreenPalette.TextSecondary, bold: true);
-        alphaCaption.rectTransform.At(1f, 1f, -50, -196, 100, 30);
+        if (hex.textComponent) hex.textComponent.fontSize = 28;
+        var alphaCaption = ScreenKit.Label(box, "Alpha Caption", "ALPHA", 28, ScreenPalette.TextSecondary, bold: true);
+        alphaCaption.rectTransform.At(1f, 1f, -40, -192, 120, 34);
         var alpha = ScreenKit.Slider(box, 0f, 1f, 1f);
         alpha.GetComponent<RectTransform>().At(1f, 1f, 0, -222, 200, 52);
         picker.alphaSlider = alpha;
@@ -461,7 +461,7 @@ internal static class CustomizationScreenBuilder
             rt.sizeDelta = new Vector2(0, 84);
             var item = row.gameObject.AddComponent<CarUpgradeUIItem>();
             item.carUpgradeType = CarUpgrade.Types[i];
-            var label = ScreenKit.Label(rt, "Name", names[i], 26, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
+            var label = ScreenKit.Label(rt, "Name", names[i], 30, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
             label.rectTransform.At(0f, 1f, 18, -4, 220, 40);
             var bar = ScreenKit.Panel(rt, "Bar", ScreenPalette.Card, 8);
             bar.rectTransform.At(0f, 0f, 18, 14, 230, 16);
@@ -470,7 +470,7 @@ internal static class CustomizationScreenBuilder
             fill.rectTransform.anchorMax = new Vector2(0.3f, 1f);
             fill.rectTransform.offsetMin = fill.rectTransform.offsetMax = Vector2.Zero;
             item.progressFill = fill;
-            var progress = ScreenKit.Label(rt, "Progress", "0/10", 24, ScreenPalette.TextSecondary, bold: true);
+            var progress = ScreenKit.Label(rt, "Progress", "0/10", 28, ScreenPalette.TextSecondary, bold: true);
             progress.rectTransform.At(0f, 0.5f, 260, 0, 90, 40);
             item.progressText = progress;
             var buy = ScreenKit.PillButton(rt, "Upgrade Button", "", ScreenPalette.Gold, ScreenPalette.GoldBottom, 220, 66, 28);
@@ -481,8 +481,8 @@ internal static class CustomizationScreenBuilder
             var mark = ScreenKit.Panel(rt, "Selected", new Color(0, 0, 0, 0), 20).Outlined(ScreenPalette.Cyan, 3);
             mark.rectTransform.Fill(-2);
             item.selectedObject = mark.gameObject;
-            var party = ScreenKit.Label(rt, "Celebration", "UPGRADED!", 22, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleLeft);
-            party.rectTransform.At(0f, 1f, 190, -6, 170, 36);
+            var party = ScreenKit.Label(rt, "Celebration", "UPGRADED!", 28, ScreenPalette.Gold, bold: true, alignment: TextAnchor.MiddleLeft);
+            party.rectTransform.At(0f, 1f, 186, -6, 196, 36);
             item.celebration = party.gameObject;
             rows[i] = item;
         }
