@@ -56,7 +56,9 @@ public class InitializeGame : Behaviour
         // since the start scene opened, so the first frames' start-up work doesn't add to it.
         double start = Time.timeAsDouble;
         clock ??= System.Diagnostics.Stopwatch.StartNew();
-        double wait = Application.isHeadless ? delay : Math.Max(0.0, delay - HandOverLead);
+        // Only a hand-over to the next scene comes early; the name panel of a first run shows after the whole wait.
+        bool handsOver = !string.IsNullOrEmpty(directSceneName) || DeviceStore.HasKey(PlayerName.prefKey);
+        double wait = Application.isHeadless || !handsOver ? delay : Math.Max(0.0, delay - HandOverLead);
         while (Time.timeAsDouble - start < wait && (Application.isHeadless || clock.Elapsed.TotalSeconds < wait))
             yield return null;
         if (!string.IsNullOrEmpty(directSceneName))

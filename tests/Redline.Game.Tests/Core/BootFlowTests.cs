@@ -82,6 +82,20 @@ public class BootFlowTests : CoreTestBase
     }
 
     [Fact]
+    public void In_a_window_a_stored_name_hands_over_to_the_menu_early_by_the_lead()
+    {
+        DeviceStore.SetString("PlayerName", "Ace");
+        Application.isHeadless = false;
+        try
+        {
+            OpenStart();
+            Seconds(3f - (float)InitializeGame.HandOverLead + 0.05f);
+            Assert.Equal("Menu", Active);
+        }
+        finally { Application.isHeadless = true; }
+    }
+
+    [Fact]
     public void The_menu_runs_its_first_frames_behind_the_logo_picture()
     {
         DeviceStore.SetString("PlayerName", "Ace");
