@@ -535,9 +535,17 @@ public sealed unsafe class SceneRenderer : IDisposable
                 last = rend;
                 lastMask = 0;
                 var box = rend.bounds;
-                Vector3 min = box.min, max = box.max;
+                Vector3 min = box.min, max = box.max, centre = box.center;
+                float ball = box.extents.Length();
                 for (int j = 0; j < n; j++)
-                    if (LightReach.Touches(lightReach[j], min, max)) lastMask |= 1UL << j;
+                {
+                    if (!LightReach.Touches(lightReach[j], min, max)) continue;
+                    // A spot light also has to have the box in its cone.
+                    var d = lightDir[j];
+                    if (d.W > -1f && !LightReach.ConeMayTouch(new Vector3(lightPos[j].X, lightPos[j].Y, lightPos[j].Z), new Vector3(d.X, d.Y, d.Z), d.W,
+                            1f / lightPos[j].W, centre, ball)) continue;
+                    lastMask |= 1UL << j;
+                }
             }
             itemReach[i] = lastMask;
         }
