@@ -26,6 +26,16 @@ public static class MusicRender
             sw.Stop();
             double seconds = loop.Length / 2.0 / MusicSynth.DefaultRate;
             Console.WriteLine($"{track.name}: {seconds:0.0} s loop rendered in {sw.Elapsed.TotalMilliseconds:0} ms ({sw.Elapsed.TotalSeconds / seconds * 100:0.00} % of one core while it plays once)");
+            // What a later start does instead: the key of the notes, then the kept loop read back and checked.
+            string cache = Path.Combine(outDir, "cache");
+            var keyed = Stopwatch.StartNew();
+            string key = MusicCache.KeyOf(track, MusicSynth.DefaultRate);
+            keyed.Stop();
+            MusicCache.Write(cache, track.name, key, MusicSynth.DefaultRate, loop);
+            var read = Stopwatch.StartNew();
+            var kept = MusicCache.TryRead(cache, track.name, key, MusicSynth.DefaultRate, out var problem);
+            read.Stop();
+            Console.WriteLine($"  read back from the cache in {read.Elapsed.TotalMilliseconds + keyed.Elapsed.TotalMilliseconds:0.0} ms (key {keyed.Elapsed.TotalMilliseconds:0.0} ms){(kept is null ? " FAILED: " + problem : "")}");
             loops.Add(AudioClip.Create(track.name, loop, 2, MusicSynth.DefaultRate));
             var twice = new float[loop.Length * 2];
             loop.CopyTo(twice, 0);

@@ -92,6 +92,8 @@ public static class Program
 
             // Pictures painted in code are kept here after their first painting.
             ArtLibrary.CacheFolder = Path.Combine(dataDir, "cache", "art");
+            // So are the music loops after their first rendering.
+            MusicCache.Folder = Path.Combine(dataDir, "cache", "music");
             GameBootstrap.Initialize();
             SceneManager.activeSceneChanged += (_, next) => Log.Info($"Scene \"{next.name}\" open");
             string scene = options.Scene ?? GameBootstrap.StartSceneName;

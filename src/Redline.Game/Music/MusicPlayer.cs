@@ -162,31 +162,49 @@ public sealed class MusicPlayer : Behaviour
         }
         int rate = sampleRate;
         rendering.Add(track);
+        string folder = MusicCache.Folder;
         if (!renderInBackground)
         {
-            float[] samples = null;
-            string error = null;
+            var warnings = new List<string>();
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            try { samples = MusicSynth.Render(data, rate, w => Log.Warning("Music: " + w)); }
-            catch (ArgumentException e) { error = e.Message; }
-            Rendered(track, samples, rate, error, Array.Empty<string>(), System.Diagnostics.Stopwatch.GetElapsedTime(t0));
+            var (samples, error, cached) = Make(data, track, rate, folder, warnings);
+            Rendered(track, samples, rate, error, warnings, System.Diagnostics.Stopwatch.GetElapsedTime(t0), cached);
             return;
         }
         var world = EngineWorld.Current;
         BackgroundRender = Task.Run(() =>
         {
             var warnings = new List<string>();
-            float[] samples = null;
-            string error = null;
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            try { samples = MusicSynth.Render(data, rate, warnings.Add); }
-            catch (Exception e) { error = e.Message; }
+            var (samples, error, cached) = Make(data, track, rate, folder, warnings);
             var took = System.Diagnostics.Stopwatch.GetElapsedTime(t0);
-            MainThreadDispatcher.Post(world, () => Rendered(track, samples, rate, error, warnings, took));
+            MainThreadDispatcher.Post(world, () => Rendered(track, samples, rate, error, warnings, took, cached));
         });
     }
 
-    void Rendered(string track, float[] samples, int rate, string error, IReadOnlyList<string> warnings, TimeSpan took)
+    /// <summary>The loop of a track: from the disk cache when it holds one made from the same notes and code, else rendered (and kept there).</summary>
+    static (float[] samples, string error, bool cached) Make(MusicTrack data, string track, int rate, string folder, List<string> warnings)
+    {
+        try
+        {
+            string key = string.IsNullOrEmpty(folder) ? null : MusicCache.KeyOf(data, rate);
+            if (key is not null)
+            {
+                var kept = MusicCache.TryRead(folder, track, key, rate, out var problem);
+                if (kept is not null) return (kept, null, true);
+                if (problem is not null) warnings.Add($"the kept loop of '{track}' couldn't be used ({problem}); rendering it again");
+            }
+            var samples = MusicSynth.Render(data, rate, warnings.Add);
+            if (key is not null && MusicCache.Write(folder, track, key, rate, samples) is { } failed) warnings.Add(failed);
+            return (samples, null, false);
+        }
+        catch (Exception e) // a worker's boundary: whatever went wrong is told as the track's error
+        {
+            return (null, e.Message, false);
+        }
+    }
+
+    void Rendered(string track, float[] samples, int rate, string error, IReadOnlyList<string> warnings, TimeSpan took, bool cached)
     {
         rendering.Remove(track);
         foreach (var w in warnings) Log.Warning("Music: " + w);
@@ -199,6 +217,6 @@ public sealed class MusicPlayer : Behaviour
         if (IsDestroyed) return;
         var clip = AudioClip.Create("Music " + track, samples, 2, rate);
         clips[track] = clip;
-        Log.Info($"Music: '{track}' ready, a {clip.length:0.0} s loop made in {took.TotalMilliseconds:0} ms");
+        Log.Info($"Music: '{track}' ready, a {clip.length:0.0} s loop {(cached ? "read from the cache" : "made")} in {took.TotalMilliseconds:0} ms");
     }
 }
