@@ -10,6 +10,8 @@ namespace Redline.Game;
 public static class ProfileChipBuilder
 {
     public const string PickerObjectName = "Avatar Picker";
+    /// <summary>Drawing order of the picker's canvas: over the screens it opens from, under the settings card.</summary>
+    public const int PickerSortingOrder = 30;
 
     /// <summary>Picker, chip and the opener between them, with the picker drawn over everything built so far.</summary>
     public static AvatarPickerOpener Build(Component root, ProfileChipLayout layout)
@@ -67,7 +69,10 @@ public static class ProfileChipBuilder
     /// <summary>The picker, hidden: a dimmed screen with a card of avatar entries (one hidden template) and a done button.</summary>
     public static GameObject BuildPicker(Component root, ProfileChipLayout layout, out AvatarUIManager manager, out Button doneButton)
     {
-        var panel = ScreenKit.Rect(PickerObjectName, root).Fill();
+        // A canvas of its own over the screen's: a modal above every widget of the screen, also those on the
+        // screen's other canvases (the garage's customize button).
+        var host = ScreenKit.Canvas(PickerObjectName + " Canvas", PickerSortingOrder).GetComponent<RectTransform>();
+        var panel = ScreenKit.Rect(PickerObjectName, host).Fill();
         var card = ScreenKit.ModalCard(panel, 1340, 860, 44);
         var c = card.transform;
         var title = ScreenKit.Label(c, "Title", "Choose your avatar", 56, ScreenPalette.TextPrimary, bold: true);

@@ -29,7 +29,6 @@ public class GarageCardsFitTests : GarageTestBase
                 Assert.True(text.fontSize * pixelsPerUnit >= 11f, $"{card}/{text.name} '{text.text}' is {text.fontSize * pixelsPerUnit:0.0} px at {width}x{height}");
             }
         }
-        // Screen rectangles are in pixels from the bottom-left here (y up), like the canvas.
         var column = Cards.Select(Screen).ToList();
         var strip = Screen(GarageUiBuilder.CarListName);
         var testDrive = Screen(GarageUiBuilder.TestDriveButtonName);
@@ -39,5 +38,21 @@ public class GarageCardsFitTests : GarageTestBase
             Assert.False(r.Overlaps(testDrive), $"a card {r} covers the test drive button {testDrive}");
         }
         for (int i = 1; i < column.Count; i++) Assert.False(column[i].Overlaps(column[i - 1]), "the cards overlap each other");
+    }
+
+    [Fact]
+    public void The_avatar_picker_covers_the_customize_button_too()
+    {
+        UseCatalogue(0, Cars(3, 0));
+        Sim.ScreenWidth = 800;
+        Sim.ScreenHeight = 600;
+        OpenGarage();
+        var opener = EngineObject.FindObjectOfType<AvatarPickerOpener>();
+        Click(opener.avatarButton);
+        Assert.True(opener.panel.activeInHierarchy);
+        var menu = EngineObject.FindObjectOfType<CustomizationMenu>();
+        Click(menu.customizeButton);
+        Assert.True(opener.panel.activeInHierarchy);
+        Assert.False(menu.hub.activeInHierarchy, "the customize button opened its hub through the picker");
     }
 }
