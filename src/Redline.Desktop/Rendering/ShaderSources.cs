@@ -105,8 +105,7 @@ void main()
     /// 2x2 taps). Only the <paramref name="cutout"/> variant can discard pixels (the others keep the early depth test).
     /// Without <paramref name="textured"/> the material has no picture: nothing is sampled or converted (white).
     /// <paramref name="simple"/> is the cheaper shading of the lower levels: the point and spot lights' highlights
-    /// from the reflected view direction with an exponential in place of the power (no half vector per light),
-    /// and the fog from the vertex program.
+    /// with an exponential in place of the power (no logarithm per light), and the fog from the vertex program.
     /// </summary>
     public static string SurfaceFragment(bool lit, PointLights lights, int shadow, bool hardwarePcf, bool cutout = true, bool textured = true, bool simple = false)
         => "#version 330\n" + $"#define SIMPLE {(simple ? 1 : 0)}\n"
@@ -192,7 +191,7 @@ vec3 hemisphere(vec3 n)
 
 #if TILED_LIGHTS || DRAW_LIGHTS
 // One point or spot light: smooth range fall-off, the spot's cone, Lambert and the normalised highlight.
-void pointLight(vec4 pos, vec4 col, vec4 dir, vec3 N, vec3 V, vec3 R, float shininess, float specNorm, vec3 F0,
+void pointLight(vec4 pos, vec4 col, vec4 dir, vec3 N, vec3 V, float shininess, float specNorm, vec3 F0,
                 inout vec3 diffuseLight, inout vec3 specular)
 {
     vec3 toLight = pos.xyz - v_worldPos;
@@ -206,12 +205,11 @@ void pointLight(vec4 pos, vec4 col, vec4 dir, vec3 N, vec3 V, vec3 R, float shin
     float t = clamp((dot(-Lp, dir.xyz) - dir.w) * col.w, 0.0, 1.0);
     atten *= t * t * (3.0 - 2.0 * t);
     float nl = max(dot(N, Lp), 0.0);
-#if SIMPLE
-    // Phong's lobe around the reflected view (a quarter of the half-vector exponent), as exp2(k (x - 1)) ~ x^k near x = 1.
-    float rl = max(dot(R, Lp), 0.0);
-    float sp = rl * exp2(shininess * 0.360674 * (rl - 1.0)) * specNorm;
-#else
     vec3 Hp = normalize(Lp + V);
+#if SIMPLE
+    // The same lobe as exp2(n log2(e) (x - 1)), which is x^n near the peak, without the power's logarithm.
+    float sp = exp2(shininess * 1.442695 * (max(dot(N, Hp), 0.0) - 1.0)) * specNorm;
+#else
     float sp = pow(max(dot(N, Hp), 0.0), shininess) * specNorm;
 #endif
     vec3 light = col.rgb * (nl * atten);
@@ -328,13 +326,13 @@ void main()
     {
         int i = int(texelFetch(u_lightGrid, ivec2(tile.x * TILE_LIGHTS + k, tile.y), 0).r * 255.0 + 0.5) - 1;
         if (i < 0) break;
-        pointLight(u_lightPos[i], u_lightColor[i], u_lightDir[i], N, V, R, shininess, specNorm, F0, diffuseLight, specular);
+        pointLight(u_lightPos[i], u_lightColor[i], u_lightDir[i], N, V, shininess, specNorm, F0, diffuseLight, specular);
     }
 #endif
 #if DRAW_LIGHTS
     // Point and spot lights: the draw's own list (the same for every pixel).
     for (int i = 0; i < u_drawLightCount; i++)
-        pointLight(u_drawLightPos[i], u_drawLightColor[i], u_drawLightDir[i], N, V, R, shininess, specNorm, F0, diffuseLight, specular);
+        pointLight(u_drawLightPos[i], u_drawLightColor[i], u_drawLightDir[i], N, V, shininess, specNorm, F0, diffuseLight, specular);
 #endif
 
     // Ambient from the sky/equator/ground hemisphere and a sky reflection: sharp for smooth
