@@ -164,7 +164,7 @@ public static class DesktopHost
                 FlareLayer.Draw(w, h);
                 InputBackend.Poll();
                 long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-                try { if (!(Environment.GetEnvironmentVariable("REDLINE_EXP") ?? "").Contains("noui")) DrawOverlay?.Invoke(w, h); } // EXPERIMENT
+                try { DrawOverlay?.Invoke(w, h); }
                 catch (Exception e) { Log.Error($"Overlay drawing failed: {e.Message}"); }
                 Rlgl.DrawRenderBatchActive();
                 long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
