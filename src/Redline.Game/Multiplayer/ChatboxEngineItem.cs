@@ -15,7 +15,7 @@ public class ChatboxEngineItem : Behaviour
     public static ChatboxEngineItem Create(RectTransform parent)
     {
         var rt = ScreenKit.Rect("Chat Row", parent);
-        UiBuilder.Layout(rt, preferredHeight: 64);
+        UiBuilder.Layout(rt, preferredHeight: 68);
         var item = rt.gameObject.AddComponent<ChatboxEngineItem>();
         item.colorImage = ScreenKit.Panel(rt, "Avatar Colour", Color.white, 28);
         item.colorImage.rectTransform.At(0f, 0.5f, 4, 0, 56, 56);
@@ -24,11 +24,11 @@ public class ChatboxEngineItem : Behaviour
         var badge = ScreenKit.Panel(rt, "Vip", ScreenPalette.Gold, 8);
         badge.rectTransform.At(0f, 0.5f, 46, -18, 16, 16);
         item.vip = badge.gameObject;
-        item.nameText = ScreenKit.Label(rt, "Name", "", 22, Color.white, bold: true, alignment: TextAnchor.UpperLeft);
+        item.nameText = ScreenKit.Label(rt, "Name", "", 26, Color.white, bold: true, alignment: TextAnchor.UpperLeft);
         item.nameText.rectTransform.Fill();
         item.nameText.rectTransform.offsetMin = new Vector2(72, 0);
         item.nameText.rectTransform.offsetMax = new Vector2(-4, -4);
-        item.text = ScreenKit.Label(rt, "Text", "", 24, ScreenPalette.TextPrimary, alignment: TextAnchor.LowerLeft);
+        item.text = ScreenKit.Label(rt, "Text", "", 28, ScreenPalette.TextPrimary, alignment: TextAnchor.LowerLeft);
         item.text.rectTransform.Fill();
         item.text.rectTransform.offsetMin = new Vector2(72, 4);
         return item;

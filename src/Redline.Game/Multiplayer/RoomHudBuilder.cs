@@ -39,13 +39,13 @@ public static class RoomHudBuilder
             bar.rectTransform.At(0f, 0f, 24 + i * 18, 16, 12, 14 + i * 12).pivot = new Vector2(0f, 0f);
             indicator.bars[i] = bar;
         }
-        indicator.text = ScreenKit.Label(quality.rectTransform, "Text", "", 26, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
+        indicator.text = ScreenKit.Label(quality.rectTransform, "Text", "", 28, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
         indicator.text.rectTransform.Fill();
         indicator.text.rectTransform.offsetMin = new Vector2(90, 0);
 
         root.gameObject.AddComponent<RoomHotkeys>();
-        var keys = ScreenKit.Label(root, "Room Keys", RightToLeftText.ForDisplay(GameText.Format("{0} chat", "T") + "   \u00B7   " + GameText.Format("{0} emoji", "1–9")), 24, ScreenPalette.TextSecondary, bold: true);
-        keys.rectTransform.At(0.5f, 0f, 0, 196, 600, 36); // above the row of drive buttons
+        var keys = ScreenKit.Label(root, "Room Keys", RightToLeftText.ForDisplay(GameText.Format("{0} chat", "T") + "   \u00B7   " + GameText.Format("{0} emoji", "1–9")), 28, ScreenPalette.TextSecondary, bold: true);
+        keys.rectTransform.At(0.5f, 0f, 0, 196, 700, 40); // above the row of drive buttons
         keys.shadowColor = new Color(0, 0, 0, 0.5f);
         BuildEmojiPanel(root);
         BuildChatBox(root);
@@ -83,16 +83,16 @@ public static class RoomHudBuilder
         var small = ScreenKit.Panel(holder, "Small Panel", ScreenPalette.Hud(0.7f), 24).Outlined(ScreenPalette.CardOutline, 2);
         small.rectTransform.At(1f, 1f, 0, 0, 560, 80);
         box.smallPanel = small.gameObject;
-        box.minChatText = ScreenKit.Label(small.rectTransform, "Min Chat Text", "Chat", 24, ScreenPalette.TextPrimary, alignment: TextAnchor.MiddleLeft);
+        box.minChatText = ScreenKit.Label(small.rectTransform, "Min Chat Text", "Chat", 28, ScreenPalette.TextPrimary, alignment: TextAnchor.MiddleLeft);
         box.minChatText.rectTransform.Fill();
         box.minChatText.rectTransform.offsetMin = new Vector2(20, 0);
         box.minChatText.rectTransform.offsetMax = new Vector2(-130, 0);
-        box.bigPanelOpenButton = ScreenKit.PillButton(small.rectTransform, "Open", "OPEN", ScreenPalette.Accent, ScreenPalette.AccentBottom, 110, 56, 24);
+        box.bigPanelOpenButton = ScreenKit.PillButton(small.rectTransform, "Open", "OPEN", ScreenPalette.Accent, ScreenPalette.AccentBottom, 110, 56, 28);
         box.bigPanelOpenButton.HudShortcut().rectTransform.At(1f, 0.5f, -10, 0, 110, 56);
         var badge = ScreenKit.Panel(small.rectTransform, "Badge", ScreenPalette.Negative, 18);
         badge.rectTransform.At(1f, 1f, 6, 10, 40, 36);
         box.minChatNotfication = badge.gameObject;
-        box.minChatNotficationText = ScreenKit.Label(badge.rectTransform, "Count", "0", 22, Color.white, bold: true);
+        box.minChatNotficationText = ScreenKit.Label(badge.rectTransform, "Count", "0", 26, Color.white, bold: true);
         box.minChatNotficationText.rectTransform.Fill();
         badge.gameObject.SetActive(false);
 
@@ -102,7 +102,7 @@ public static class RoomHudBuilder
         box.bigPanel = big.gameObject;
         box.smallPanelOpenButton = ScreenKit.PillButton(big.rectTransform, "Close", "×", ScreenPalette.Card, ScreenPalette.CardBottom, 60, 48, 30);
         box.smallPanelOpenButton.rectTransform.At(1f, 1f, -10, -10, 60, 48);
-        ScreenKit.Label(big.rectTransform, "Title", "ROOM CHAT", 26, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft).rectTransform.At(0f, 1f, 20, -12, 300, 44).pivot = new Vector2(0f, 1f);
+        ScreenKit.Label(big.rectTransform, "Title", "ROOM CHAT", 28, ScreenPalette.TextSecondary, bold: true, alignment: TextAnchor.MiddleLeft).rectTransform.At(0f, 1f, 20, -12, 300, 44).pivot = new Vector2(0f, 1f);
         var listArea = ScreenKit.Rect("List", big.rectTransform);
         listArea.Fill();
         listArea.offsetMin = new Vector2(12, 90);
