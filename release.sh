@@ -122,4 +122,7 @@ for t in "${targets[@]}"; do
   esac
 done
 echo "packages:"
-ls -l "$out"/*.tar.gz "$out"/*.zip 2>/dev/null | awk '{ printf "  %6.1f MB  %s\n", $5 / 1048576, $9 }'
+for f in "$out"/*.tar.gz "$out"/*.zip; do
+  [ -e "$f" ] && printf '  %6.1f MB  %s\n' "$(awk -v b="$(stat -c %s "$f")" 'BEGIN { print b / 1048576 }')" "$f"
+done
+true
