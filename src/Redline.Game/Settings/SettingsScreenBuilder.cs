@@ -206,17 +206,23 @@ public static class SettingsScreenBuilder
 
     static void BuildLanguagePage(RectTransform page)
     {
-        const int columns = 7;
-        const float w = 186, h = 56, gap = 8;
+        // Six wide columns (eight rows fill the page) so the names stay readable on a small window.
+        const int columns = 6;
+        const float w = 216, h = 50, gap = 8;
         int count = LanguageNames.Native.Count;
         int rows = (count + columns - 1) / columns;
         for (int code = 0; code < count; code++)
         {
             int col = code % columns, row = code / columns;
             float x = (col - (columns - 1) / 2f) * (w + gap);
-            float y = ((rows - 1) / 2f - row) * (h + gap);
-            var b = ScreenKit.PillButton(page, "Language " + code, RightToLeftText.ForDisplay(LanguageNames.NativeName(code)), ScreenPalette.Field, ScreenPalette.Field, w, h, 22);
+            // Centred between the tabs and the quit and close buttons (their middle is 10 units below the page's).
+            float y = ((rows - 1) / 2f - row) * (h + gap) - 10f;
+            var b = ScreenKit.PillButton(page, "Language " + code, RightToLeftText.ForDisplay(LanguageNames.NativeName(code)), ScreenPalette.Field, ScreenPalette.Field, w, h, 28);
             b.rectTransform.At(0.5f, 0.5f, x, y, w, h);
+            var name = b.transform.Find("Label").GetComponent<Text>();
+            name.resizeTextForBestFit = true; // a long name (two words) shrinks to fit its button
+            name.resizeTextMinSize = 18;
+            name.resizeTextMaxSize = 28;
             var marker = ScreenKit.Panel(b.transform, "Selected", Color.clear, h / 2f).Outlined(ScreenPalette.Gold, 4);
             marker.rectTransform.Fill(-4);
             b.gameObject.SetActive(false);
