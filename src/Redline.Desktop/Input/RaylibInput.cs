@@ -26,6 +26,7 @@ public sealed class RaylibInput : IInputBackend
     float wheel;
     Vector2 mouseDelta;
     bool collectedThisPoll; // a poll's changes are taken once: raylib keeps reporting them until the next poll
+    bool otherKeyPending, otherKeyDown; // a key the engine has no name for (it still counts as "any key")
 
     static Dictionary<KeyCode, KeyboardKey> BuildKeyMap()
     {
@@ -70,6 +71,7 @@ public sealed class RaylibInput : IInputBackend
             var k = (KeyboardKey)Raylib.GetKeyPressed();
             if (k == KeyboardKey.Null) break;
             pressedSincePoll.Add(k);
+            otherKeyPending = true;
         }
         foreach (var (code, rk) in keys)
         {
@@ -122,6 +124,8 @@ public sealed class RaylibInput : IInputBackend
         typed.Clear();
         keyEdges.NextFrame();
         mouseEdges.NextFrame();
+        otherKeyDown = otherKeyPending;
+        otherKeyPending = false;
         wheel = pendingWheel; pendingWheel = 0f;
         mouseDelta = pendingDelta; pendingDelta = Vector2.Zero;
     }
@@ -129,7 +133,7 @@ public sealed class RaylibInput : IInputBackend
     public bool GetKey(KeyCode k) => keyEdges.IsHeld(k);
     public bool GetKeyDown(KeyCode k) => keyEdges.WentDown(k);
     public bool GetKeyUp(KeyCode k) => keyEdges.WentUp(k);
-    public bool AnyKeyDown => keyEdges.AnyWentDown || mouseEdges.AnyWentDown;
+    public bool AnyKeyDown => keyEdges.AnyWentDown || mouseEdges.AnyWentDown || otherKeyDown;
 
     public bool GetMouseButton(int button) => mouseEdges.IsHeld(button);
     public bool GetMouseButtonDown(int button) => mouseEdges.WentDown(button);

@@ -146,4 +146,19 @@ public class NameEntryTests : CoreTestBase
         }
         finally { Application.UrlOpener = url => Log.Info($"Open URL: {url}"); }
     }
+
+    [Fact]
+    public void With_the_keyboard_alone_a_player_types_the_name_and_ticks_the_consent_box()
+    {
+        var panel = OpenPanel();
+        var consent = EngineObject.FindObjectOfType<InitializeGame>().policyToggle2021;
+        Type("Lina");
+        Frames(1);
+        void Tap(KeyCode k) { Sim.PressKey(k); Frames(1); Sim.ReleaseKey(k); Frames(1); }
+        Tap(KeyCode.Tab); // out of the field, onto the consent box below it
+        var selected = EventSystem.current.currentSelectedGameObject;
+        Tap(KeyCode.Space);
+        Assert.True(consent.isOn, $"selected: {selected?.name}");
+        Assert.Equal("Lina", panel.inputField.text);
+    }
 }

@@ -49,6 +49,8 @@ public sealed class KeyboardNavigator
         {
             if (!tab) return;
             field.DeactivateInputField();
+            // Tab leaves the field for the next widget at once, from the field (typing was keyboard use already).
+            keyboardActive = true;
         }
 
         bool up = Input.GetKeyDown(KeyCode.UpArrow), down = Input.GetKeyDown(KeyCode.DownArrow);
