@@ -57,16 +57,28 @@ public class CarTemplatePrebuilder : Behaviour
     [NonSerialized] IEnumerator<Sprite> icons;
     [NonSerialized] bool iconsDone;
 
-    /// <summary>After the cars: the garage's icons, one a step, painted and put on the GPU.</summary>
+    [NonSerialized] bool avatarsDone;
+
+    /// <summary>
+    /// After the cars: the garage screen's pictures, one a step, painted (or read from the picture cache) and put
+    /// on the GPU; then, on a step of its own, the avatar set that the garage's avatar picker loads when it is built.
+    /// </summary>
     bool PrepareIcon()
     {
         if (iconsDone) return false;
         try
         {
-            icons ??= GarageArt.All().GetEnumerator();
+            icons ??= GarageArt.ScreenPictures().GetEnumerator();
             if (icons.MoveNext()) { GraphicsDevice.Prepare(icons.Current?.texture); return true; }
         }
         catch (Exception e) { Log.Error($"Painting the garage's icons ahead failed: {e.Message}"); }
+        if (!avatarsDone)
+        {
+            avatarsDone = true;
+            try { _ = AvatarDB.Instance; }
+            catch (Exception e) { Log.Error($"Loading the avatar set ahead of the garage failed: {e.Message}"); }
+            return true;
+        }
         iconsDone = true;
         return false;
     }

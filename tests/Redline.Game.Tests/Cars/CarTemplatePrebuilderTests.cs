@@ -6,6 +6,9 @@ public class CarTemplatePrebuilderTests : CarsTestBase
 {
     public CarTemplatePrebuilderTests() => Boot();
 
+    // The garage screen's pictures, one a step, then the avatar set on a step of its own.
+    static int ScreenSteps => GarageArt.ScreenPictures().Count() + 1;
+
     [Fact]
     public void Step_by_step_every_car_gets_its_badge_and_template_once_with_the_selected_car_first()
     {
@@ -17,7 +20,7 @@ public class CarTemplatePrebuilderTests : CarsTestBase
         Assert.Equal(all.Count * 2, steps); // a badge and a template per car
         int icons = 0;
         while (pre.Step()) icons++; // then the garage's icons, one a step
-        Assert.Equal(GarageArt.All().Count(), icons);
+        Assert.Equal(ScreenSteps, icons);
         Assert.All(all, d => Assert.True(CarBadgeArt.IsPainted(d.id), d.id));
         var template = Resources.Load<GameObject>(all[0].ResourcePath);
         Assert.Same(template, Resources.Load<GameObject>(all[0].ResourcePath));
@@ -36,7 +39,7 @@ public class CarTemplatePrebuilderTests : CarsTestBase
         CarTemplatePrebuilder.QuietScenes.Add(GarageContent.FreeDriveSceneName);
         try
         {
-            Frames(CarCatalog.All.Count * 2 + GarageArt.All().Count() + 3);
+            Frames(CarCatalog.All.Count * 2 + ScreenSteps + 3);
             Assert.True(pre.Finished);
             Assert.False(EngineObject.FindObjectOfType<CarTemplatePrebuilder>());
         }
@@ -60,7 +63,7 @@ public class CarTemplatePrebuilderTests : CarsTestBase
             finally { CarTemplatePrebuilder.QuietScenes.Remove(SceneManager.GetActiveScene().name); }
             Assert.True(pre.Finished);
             // It stays until the back-end and its own pieces (a badge and a template a car, then the icons) are done, then goes.
-            Assert.Equal(Math.Max(backEndSteps, CarCatalog.All.Count * 2 + GarageArt.All().Count() + 1), warmUps);
+            Assert.Equal(Math.Max(backEndSteps, CarCatalog.All.Count * 2 + ScreenSteps + 1), warmUps);
             Assert.False(EngineObject.FindObjectOfType<CarTemplatePrebuilder>());
             foreach (var d in CarCatalog.All)
             {
@@ -70,8 +73,8 @@ public class CarTemplatePrebuilderTests : CarsTestBase
                 Assert.NotEmpty(meshes);
                 Assert.All(meshes, m => Assert.Contains(m, prepared));
             }
-            // After the cars, on frames of their own: the garage's icons.
-            Assert.All(GarageArt.All(), icon => Assert.Contains(icon.texture, prepared));
+            // After the cars, on frames of their own: the garage screen's pictures, the avatars among them.
+            Assert.All(GarageArt.ScreenPictures(), picture => Assert.Contains(picture.texture, prepared));
             Assert.Empty(Errors);
         }
         finally

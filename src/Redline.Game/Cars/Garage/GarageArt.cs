@@ -64,6 +64,18 @@ internal static class GarageArt
         foreach (var t in Enum.GetValues<PriceType>()) if (CurrencyIcons.Get(t) is { } icon) yield return icon;
     }
 
+    /// <summary>
+    /// Every picture the garage's screen shows from its first frame: its icons, the menu cards' pictures and the
+    /// avatars (the avatar picker's set is loaded while the garage is built, though the picker is hidden).
+    /// </summary>
+    public static IEnumerable<Sprite> ScreenPictures()
+    {
+        foreach (var icon in All()) yield return icon;
+        yield return EconomyArt.Gift;
+        yield return EconomyArt.Padlock;
+        for (int i = 0; i < AvatarArt.Count; i++) yield return Resources.Load<Sprite>(AvatarArt.ResourcePathOf(i));
+    }
+
     public static Sprite Power => ArtLibrary.GetSprite("Garage/power", () => Paint(64, c =>
         c.Fill(ArtShape.Polygon(new Vector2(36, 6), new Vector2(14, 36), new Vector2(30, 36), new Vector2(24, 58), new Vector2(50, 26), new Vector2(34, 26)), Color.white)));
 
