@@ -51,7 +51,9 @@ static class RoomLoad
         int nodeCount = nodes.Count;
         var clock = new RelayClock(botCount);
         int threads = Math.Max(1, Math.Min(8, Environment.ProcessorCount / 2));
-        var sinks = Enumerable.Range(0, threads).Select(_ => (Write: new List<double>(100_000), Send: new List<double>(100_000))).ToArray();
+        // Room for every sample of the run from the start: a list that grows mid-run costs a full collection, a pause the latencies would show.
+        int capacity = (int)Math.Min(20_000_000, duration.TotalSeconds * botCount * 9 * 10 / 8 / threads * 1.3) + 1000;
+        var sinks = Enumerable.Range(0, threads).Select(_ => (Write: new List<double>(capacity), Send: new List<double>(capacity))).ToArray();
         var slices = Enumerable.Range(0, threads).Select(_ => new List<RoomBot>()).ToArray();
         var all = new List<RoomBot>();
         for (int b = 0; b < botCount; b++)

@@ -26,8 +26,8 @@ public sealed class RoomServer : INetEventListener, IPeerLink, IDisposable
     bool queued;
     // Prompt flushing: after a packet that queued sends, the transport's send pass (over every peer) is triggered at
     // once, unless one was triggered less than FlushGap ago: then the flusher thread triggers it when the gap is over
-    // (unless a later packet did). A busy server so makes at most one pass per gap instead of one per packet.
-    static readonly long FlushGap = Stopwatch.Frequency / 1000;
+    // (unless a later packet did). A busy server so makes at most one pass per gap (2 ms) instead of one per packet.
+    static readonly long FlushGap = Stopwatch.Frequency / 500;
     long lastFlush;
     int flushOwed;
     readonly AutoResetEvent flushWanted = new(false);
