@@ -9,6 +9,8 @@ namespace Redline.Desktop.Ui;
 /// (<see cref="UiShaderSources"/>): one upload per frame and one draw per run of quads sharing a texture and
 /// a clip rectangle. Untextured quads (panels, outlines, shadows) fit into any run, so a screen of panels
 /// and labels in one font is a single draw. Quads are indexed by a fixed index buffer (two triangles each).
+/// <see cref="Finish"/> ends the frame through the window's <see cref="UiLayerCache"/>: the list is compared with
+/// the last frame's, drawn into the kept picture only when it differs, and the picture laid over the 3D.
 /// </summary>
 internal static unsafe class UiBatch
 {
@@ -40,6 +42,8 @@ internal static unsafe class UiBatch
     static uint vao, vbo, ebo;
     static int capacityQuads, uploadedQuads;
     static Vector2 screen;
+    static UiLayerCache layer;
+    static bool drewStraight;
 
     /// <summary>Draw calls and quads drawn since <see cref="Begin"/>.</summary>
     public static int DrawCalls => drawCalls;
@@ -53,7 +57,85 @@ internal static unsafe class UiBatch
         quads = commandCount = uploadedQuads = 0;
         clipWanted = false;
         screen = new Vector2(Math.Max(1, width), Math.Max(1, height));
+        drewStraight = false;
+        layer = DesktopHost.Renderer?.UiLayer;
+        layer?.Memory.Begin();
         return EnsureCreated();
+    }
+
+    /// <summary>Something in this frame's UI changes without its draw list showing it (a picture rendered every frame).</summary>
+    public static void MarkLive() => layer?.Memory.MarkLive();
+
+    /// <summary>Adds a number the picture depends on to this frame's list (a texture's version).</summary>
+    public static void Note(int value) => layer?.Memory.Add(value);
+
+    /// <summary>
+    /// Ends the frame: draws the batch into the kept picture when the list differs from the last frame's (or
+    /// straight, without a picture), then lays the picture over the window with premultiplied blending.
+    /// </summary>
+    public static void Finish()
+    {
+        var kept = layer;
+        layer = null;
+        if (kept is null || !kept.Enabled || drewStraight || program is null || quads == 0)
+        {
+            kept?.Memory.Forget();
+            Flush(BlendMode.Alpha);
+            return;
+        }
+        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        var m = kept.Memory;
+        m.Add(rw); m.Add(rh); m.Add((int)screen.X); m.Add((int)screen.Y);
+        m.Add(FontAtlas.Version);
+        m.Add<UiVertex>(staged.AsSpan(0, quads * 4));
+        for (int i = 0; i < commandCount; i++)
+        {
+            ref var c = ref commands[i];
+            m.Add(c.firstQuad); m.Add(c.quads); m.Add(c.clipped ? 1 : 0); m.Add(c.x); m.Add(c.y); m.Add(c.w); m.Add(c.h);
+            m.Add<uint>(slotTextures.AsSpan(i * TextureSlots, c.textureCount));
+        }
+        bool changed = m.Finish();
+        if (!kept.Ensure(rw, rh)) changed = true;
+        if (!kept.Valid) { Flush(BlendMode.Alpha); return; }
+        if (changed)
+        {
+            kept.BeginDrawing();
+            try { Flush(BlendMode.CustomSeparate); }
+            finally { kept.EndDrawing(); }
+        }
+        else
+        {
+            kept.CountReuse();
+            quads = commandCount = 0;
+        }
+        int drawn = quadTotal, calls = drawCalls;
+        ComposeLayer(kept.TextureId);
+        quadTotal = drawn; drawCalls = calls; // the figures count the interface's own drawing
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    /// <summary>One window-sized quad of the kept picture (its rows bottom-up, as rendered).</summary>
+    static void ComposeLayer(uint texture)
+    {
+        clipWanted = false;
+        var v = Quad(texture, out float slot);
+        var style = new Vector4(UiShapeKind.Plain, 0f, 0f, slot);
+        Corner(ref v[0], new Vector2(0f, 0f), new Vector2(0f, 1f), style);
+        Corner(ref v[1], new Vector2(screen.X, 0f), new Vector2(1f, 1f), style);
+        Corner(ref v[2], new Vector2(screen.X, screen.Y), new Vector2(1f, 0f), style);
+        Corner(ref v[3], new Vector2(0f, screen.Y), new Vector2(0f, 0f), style);
+        Flush(BlendMode.AlphaPremultiply);
+    }
+
+    static void Corner(ref UiVertex v, Vector2 pos, Vector2 uv, in Vector4 style)
+    {
+        v.pos = pos;
+        v.uv = uv;
+        v.color = 0xFFFFFFFFu;
+        v.local = Vector2.Zero;
+        v.shape = Vector4.Zero;
+        v.style = style;
+        v.uvClamp = UiUvMap.NoClamp;
     }
 
     /// <summary>Clips what is added next to a rectangle in screen pixels (top-left origin), or not at all.</summary>
@@ -116,8 +198,8 @@ internal static unsafe class UiBatch
         };
     }
 
-    /// <summary>Uploads and draws everything added since the last flush (call at the end of the frame, or before drawing through raylib).</summary>
-    public static void Flush()
+    /// <summary>Uploads and draws everything added since the last flush, blended with <paramref name="blend"/>.</summary>
+    static void Flush(BlendMode blend)
     {
         if (quads == 0 || program is null) { quads = commandCount = 0; return; }
         if (uploadedQuads + quads > capacityQuads) Grow(quads);
@@ -126,7 +208,10 @@ internal static unsafe class UiBatch
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        // Into the kept picture: colour over with the source's alpha, coverage accumulated (premultiplied result).
+        if (blend == BlendMode.CustomSeparate)
+            Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Rlgl.SetBlendMode(blend);
         program.Use();
         program.Set("u_screen", screen);
         Rlgl.EnableVertexArray(vao);
@@ -190,7 +275,10 @@ internal static unsafe class UiBatch
     /// <summary>Draws what was batched so far and applies the current clip, so raylib's own drawing can follow in order.</summary>
     public static void BeginRaylibDrawing()
     {
-        Flush();
+        // Raylib draws straight onto the window: this frame's UI is drawn straight too.
+        drewStraight = true;
+        layer?.Memory.Forget();
+        Flush(BlendMode.Alpha);
         if (clipWanted) Raylib.BeginScissorMode(clipX, clipY, clipW, clipH);
     }
 
