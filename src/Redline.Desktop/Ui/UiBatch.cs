@@ -70,8 +70,9 @@ internal static unsafe class UiBatch
     public static void Note(int value) => layer?.Memory.Add(value);
 
     /// <summary>
-    /// Ends the frame: draws the batch into the kept picture when the list differs from the last frame's (or
-    /// straight, without a picture), then lays the picture over the window with premultiplied blending.
+    /// Ends the frame through the kept pictures (<see cref="UiLayerCache"/>), or straight without them. When this
+    /// frame's list differs from the last one only inside the part drawn straight, both pictures are laid over the
+    /// window as they are, that part between them; otherwise they are drawn again, split around what changed.
     /// </summary>
     public static void Finish()
     {
@@ -87,44 +88,78 @@ internal static unsafe class UiBatch
         var m = kept.Memory;
         m.Add(rw); m.Add(rh); m.Add((int)screen.X); m.Add((int)screen.Y);
         m.Add(FontAtlas.Version);
-        m.Add<UiVertex>(staged.AsSpan(0, quads * 4));
+        int vertexStart = m.Length, n = quads;
+        m.Add<UiVertex>(staged.AsSpan(0, n * 4));
+        int vertexEnd = m.Length;
         for (int i = 0; i < commandCount; i++)
         {
             ref var c = ref commands[i];
             m.Add(c.firstQuad); m.Add(c.quads); m.Add(c.clipped ? 1 : 0); m.Add(c.x); m.Add(c.y); m.Add(c.w); m.Add(c.h);
             m.Add<uint>(slotTextures.AsSpan(i * TextureSlots, c.textureCount));
         }
-        bool changed = m.Finish();
-        if (!kept.Ensure(rw, rh)) changed = true;
+        m.Finish();
+        // The quads that changed since the last frame; all of them when anything else did.
+        int from = 0, to = n;
+        if (m.ChangedFrom >= m.ChangedTo) from = to = kept.LiveFrom;
+        else if (m.ChangedFrom >= vertexStart && m.ChangedTo <= vertexEnd)
+        {
+            const int quadBytes = 4 * UiVertex.Stride;
+            from = (m.ChangedFrom - vertexStart) / quadBytes;
+            to = (m.ChangedTo - vertexStart + quadBytes - 1) / quadBytes;
+        }
+        bool fresh = kept.Ensure(rw, rh);
         if (!kept.Valid) { Flush(BlendMode.Alpha); return; }
-        if (changed)
+        bool redraw = !fresh || from < kept.LiveFrom || to > kept.LiveTo || kept.LiveTo > n;
+        if (redraw)
         {
-            kept.BeginDrawing();
-            try { Flush(BlendMode.CustomSeparate); }
-            finally { kept.EndDrawing(); }
+            // A whole new screen goes into the lower picture; a change in a few quads is drawn straight from now on.
+            if ((from == 0 && to == n) || to > n) from = to = n;
+            kept.LiveFrom = from;
+            kept.LiveTo = to;
         }
-        else
+        else kept.CountReuse();
+        int lo = kept.LiveFrom, hi = kept.LiveTo;
+
+        // Two more quads after the list: the lower and upper pictures laid over the window.
+        clipWanted = false;
+        int belowQuad = n, aboveQuad = n + 1;
+        PictureQuad(kept.BelowTexture);
+        PictureQuad(kept.AboveTexture);
+        if (uploadedQuads + quads > capacityQuads) Grow(quads);
+        int baseQuad = Upload();
+        try
         {
-            kept.CountReuse();
+            if (redraw)
+            {
+                kept.BeginDrawing(upper: false);
+                try { DrawRange(baseQuad, 0, lo, BlendMode.CustomSeparate); }
+                finally { kept.EndDrawing(); }
+                kept.BeginDrawing(upper: true);
+                try { DrawRange(baseQuad, hi, n, BlendMode.CustomSeparate); }
+                finally { kept.EndDrawing(); }
+            }
+            if (lo > 0) DrawRange(baseQuad, belowQuad, belowQuad + 1, BlendMode.AlphaPremultiply);
+            DrawRange(baseQuad, lo, hi, BlendMode.Alpha);
+            if (hi < n) DrawRange(baseQuad, aboveQuad, aboveQuad + 1, BlendMode.AlphaPremultiply);
+        }
+        finally
+        {
+            quadTotal += n;
+            uploadedQuads += quads;
             quads = commandCount = 0;
+            Rlgl.SetBlendMode(BlendMode.Alpha);
         }
-        int drawn = quadTotal, calls = drawCalls;
-        ComposeLayer(kept.TextureId);
-        quadTotal = drawn; drawCalls = calls; // the figures count the interface's own drawing
-        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    /// <summary>One window-sized quad of the kept picture (its rows bottom-up, as rendered).</summary>
-    static void ComposeLayer(uint texture)
+    /// <summary>A window-sized quad of a kept picture (its rows bottom-up, as rendered).</summary>
+    static void PictureQuad(uint texture)
     {
-        clipWanted = false;
         var v = Quad(texture, out float slot);
         var style = new Vector4(UiShapeKind.Plain, 0f, 0f, slot);
         Corner(ref v[0], new Vector2(0f, 0f), new Vector2(0f, 1f), style);
         Corner(ref v[1], new Vector2(screen.X, 0f), new Vector2(1f, 1f), style);
         Corner(ref v[2], new Vector2(screen.X, screen.Y), new Vector2(1f, 0f), style);
         Corner(ref v[3], new Vector2(0f, screen.Y), new Vector2(0f, 0f), style);
-        Flush(BlendMode.AlphaPremultiply);
     }
 
     static void Corner(ref UiVertex v, Vector2 pos, Vector2 uv, in Vector4 style)
@@ -203,12 +238,31 @@ internal static unsafe class UiBatch
     {
         if (quads == 0 || program is null) { quads = commandCount = 0; return; }
         if (uploadedQuads + quads > capacityQuads) Grow(quads);
+        int baseQuad = Upload();
+        try { DrawRange(baseQuad, 0, quads, blend); }
+        finally
+        {
+            quadTotal += quads;
+            uploadedQuads += quads;
+            quads = commandCount = 0;
+        }
+    }
+
+    /// <summary>Puts the staged quads into the vertex buffer after what this frame uploaded already; returns where they start.</summary>
+    static int Upload()
+    {
         fixed (UiVertex* p = staged)
             Rlgl.UpdateVertexBuffer(vbo, p, quads * 4 * UiVertex.Stride, uploadedQuads * 4 * UiVertex.Stride);
+        return uploadedQuads;
+    }
 
+    /// <summary>Draws the staged quads [<paramref name="from"/>, <paramref name="to"/>) uploaded at <paramref name="baseQuad"/>.</summary>
+    static void DrawRange(int baseQuad, int from, int to, BlendMode blend)
+    {
+        if (from >= to) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        // Into the kept picture: colour over with the source's alpha, coverage accumulated (premultiplied result).
+        // Into a kept picture: colour over with the source's alpha, coverage accumulated (premultiplied result).
         if (blend == BlendMode.CustomSeparate)
             Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Rlgl.SetBlendMode(blend);
@@ -226,7 +280,8 @@ internal static unsafe class UiBatch
             for (int i = 0; i < commandCount; i++)
             {
                 ref var c = ref commands[i];
-                if (c.quads == 0) continue;
+                int first = Math.Max(c.firstQuad, from), end = Math.Min(c.firstQuad + c.quads, to);
+                if (first >= end) continue;
                 if (c.clipped && (c.w <= 0 || c.h <= 0)) continue; // an empty clip shows nothing
                 if (c.clipped != scissor || (c.clipped && (c.x != sx || c.y != sy || c.w != sw || c.h != sh)))
                 {
@@ -244,12 +299,12 @@ internal static unsafe class UiBatch
                     bound[t] = tex;
                 }
                 // The fixed indices reach 16,384 quads past where the attributes point: move them only when a draw goes beyond.
-                if (pointedAt < 0 || c.firstQuad + c.quads - pointedAt > MaxQuadsPerDraw)
+                if (pointedAt < 0 || end - pointedAt > MaxQuadsPerDraw)
                 {
-                    pointedAt = c.firstQuad;
-                    PointAttributes((uploadedQuads + pointedAt) * 4 * UiVertex.Stride);
+                    pointedAt = first;
+                    PointAttributes((baseQuad + pointedAt) * 4 * UiVertex.Stride);
                 }
-                Rlgl.DrawVertexArrayElements((c.firstQuad - pointedAt) * 6, c.quads * 6, null);
+                Rlgl.DrawVertexArrayElements((first - pointedAt) * 6, (end - first) * 6, null);
                 drawCalls++;
             }
         }
@@ -267,9 +322,6 @@ internal static unsafe class UiBatch
             Rlgl.DisableVertexBuffer();
             Rlgl.DisableShader();
         }
-        quadTotal += quads;
-        uploadedQuads += quads;
-        quads = commandCount = 0;
     }
 
     /// <summary>Draws what was batched so far and applies the current clip, so raylib's own drawing can follow in order.</summary>

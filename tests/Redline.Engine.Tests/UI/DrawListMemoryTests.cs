@@ -75,4 +75,20 @@ public class DrawListMemoryTests
         big[1999].color ^= 1;
         Assert.True(Frame(m, big));
     }
+
+    [Fact]
+    public void The_changed_bytes_are_those_of_the_one_quad_that_moved()
+    {
+        var m = new DrawListMemory();
+        var quads = new Quad[300];
+        for (int i = 0; i < quads.Length; i++) quads[i] = new Quad { x = i, w = 4, h = 4, color = 0xFF000000 };
+        Frame(m, quads);
+        Assert.Equal((0, m.ChangedTo), (m.ChangedFrom, m.ChangedTo)); // a first list changed throughout
+        quads[120].w = 4.5f; // the breathing icon
+        Frame(m, quads);
+        int size = System.Runtime.CompilerServices.Unsafe.SizeOf<Quad>();
+        Assert.True(m.ChangedFrom >= 120 * size && m.ChangedTo <= 121 * size, $"{m.ChangedFrom}..{m.ChangedTo}");
+        Frame(m, quads);
+        Assert.True(m.ChangedFrom >= m.ChangedTo);
+    }
 }

@@ -9,12 +9,24 @@ namespace Redline.Engine;
 /// calls (vertices, commands, texture ids, versions, the window size) and <see cref="Finish"/>, which compares
 /// byte for byte: exact, and about as cheap as copying the list. A frame marked <see cref="MarkLive"/> (something
 /// on it changes without the list showing it, such as a picture rendered every frame) always counts as changed.
+/// <see cref="ChangedFrom"/> and <see cref="ChangedTo"/> say which bytes differed, so one animated widget in a
+/// still screen can be drawn apart from the rest.
 /// </summary>
 public sealed class DrawListMemory
 {
     byte[] current = new byte[4096], last = new byte[4096];
     int currentLength, lastLength = -1;
     bool live;
+
+    /// <summary>Bytes added to this frame's list so far (where the next part starts).</summary>
+    public int Length => currentLength;
+
+    /// <summary>
+    /// After <see cref="Finish"/>: the bytes of the list that differed from the last one, from the first to just
+    /// past the last (an empty range when nothing did; the whole list when it was live, new or of another length).
+    /// </summary>
+    public int ChangedFrom { get; private set; }
+    public int ChangedTo { get; private set; }
 
     /// <summary>Starts this frame's list.</summary>
     public void Begin()
@@ -46,8 +58,24 @@ public sealed class DrawListMemory
     /// </summary>
     public bool Finish()
     {
-        bool changed = live || lastLength != currentLength
-            || !current.AsSpan(0, currentLength).SequenceEqual(last.AsSpan(0, lastLength));
+        bool changed;
+        if (live || lastLength != currentLength) { changed = true; ChangedFrom = 0; ChangedTo = currentLength; }
+        else
+        {
+            var now = current.AsSpan(0, currentLength);
+            var before = last.AsSpan(0, lastLength);
+            int head = now.CommonPrefixLength(before);
+            changed = head < currentLength;
+            if (!changed) ChangedFrom = ChangedTo = currentLength;
+            else
+            {
+                int tail = currentLength;
+                while (tail - head >= 1024 && now.Slice(tail - 1024, 1024).SequenceEqual(before.Slice(tail - 1024, 1024))) tail -= 1024;
+                while (tail > head && now[tail - 1] == before[tail - 1]) tail--;
+                ChangedFrom = head;
+                ChangedTo = tail;
+            }
+        }
         (current, last) = (last, current);
         lastLength = currentLength;
         currentLength = 0;
