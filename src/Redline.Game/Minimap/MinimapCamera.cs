@@ -43,12 +43,29 @@ public class MinimapCamera : Behaviour
         return m;
     }
 
+    /// <summary>How often the map draws a new picture (the last one stays on show in between).</summary>
+    public MinimapRefresh refresh = new();
+    int framesSinceDrawn = -1;
+    Vector3 drawnAt;
+    float drawnYaw;
+
+    /// <summary>Shown again (the big map closed): the next frame draws a fresh picture.</summary>
+    protected override void OnEnable() => framesSinceDrawn = -1;
+
     protected override void LateUpdate()
     {
         var car = CarSceneManager.activePlayerVehicle;
         if (!car || !mapCamera) return;
         var p = car.transform.position;
         float yaw = rotateWithCar ? car.transform.eulerAngles.Y : 0f;
+        float turned = Mathf.DeltaAngle(drawnYaw, yaw);
+        bool draw = refresh.ShouldDraw(framesSinceDrawn < 0 ? -1 : framesSinceDrawn + 1, Vector3.Distance(p, drawnAt), turned)
+            || mapCamera.orthographicSize != viewSize;
+        mapCamera.enabled = draw;
+        if (!draw) { framesSinceDrawn++; return; }
+        framesSinceDrawn = 0;
+        drawnAt = p;
+        drawnYaw = yaw;
         transform.rotation = VectorMath.Euler(90f, yaw, 0f);
         transform.position = new Vector3(p.X, p.Y + height, p.Z);
         mapCamera.orthographicSize = viewSize;

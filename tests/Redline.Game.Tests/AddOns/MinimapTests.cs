@@ -73,4 +73,24 @@ public class MinimapTests : VehicleSettingsTestBase
         Assert.Equal(0.5f, v.Y, 2);
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void Between_pictures_the_small_map_keeps_its_camera_where_the_last_picture_was_taken()
+    {
+        Boot();
+        SceneManager.LoadSceneNow(DriveTestScene.SceneName);
+        Frames(3);
+        var map = MinimapRenderer.Instance.currentCamera;
+        int pictures = 0;
+        var last = map.transform.position;
+        for (int i = 0; i < 8; i++)
+        {
+            Frames(1);
+            if (map.mapCamera.enabled) pictures++;
+            else Assert.Equal(last, map.transform.position);
+            last = map.transform.position;
+        }
+        Assert.InRange(pictures, 2, 4);
+        Assert.Empty(Errors);
+    }
 }

@@ -57,4 +57,47 @@ public class CoastWorldTests : EconomyTestBase
             Assert.Contains(sectors, r => { var b = r.bounds; b.Expand(1f); return b.Contains(new Vector3(p.X, b.center.Y, p.Z)); });
         }
     }
+
+    [Fact]
+    public void The_sectors_cover_every_segment_of_the_loop_once()
+    {
+        var path = CoastWorldBuilder.Build(night: false).path;
+        var seen = new int[path.Count];
+        foreach (var (from, to) in CoastWorldBuilder.Sectors(path))
+            for (int s = from; s < to; s++) seen[(s % path.Count + path.Count) % path.Count]++;
+        Assert.All(seen, n => Assert.Equal(1, n));
+    }
+
+    /// <summary>Each kind of road furniture (kinds that alternate joined by a bar): the triangles it lays per segment of the loop.</summary>
+    [Theory]
+    [InlineData("Edge Lines", 4)]
+    [InlineData("Kerbs", 2)]
+    [InlineData("Guard Rails/Rail Beams", 12)]
+    [InlineData("Guard Rails/Rail Posts", 12)]
+    public void Lines_kerbs_and_rails_come_in_one_piece_per_sector_laying_the_whole_loop_once(string name, int trianglesPerSegment)
+    {
+        var world = CoastWorldBuilder.Build(night: true);
+        int sectors = CoastWorldBuilder.Sectors(world.path).Count;
+        var groups = name.Split('|');
+        var pieces = groups.SelectMany(g => Under(world.root, g)).ToArray();
+        Assert.Equal(sectors * groups.Length, pieces.Length);
+        Assert.Equal(trianglesPerSegment * world.path.Count, pieces.Sum(r => r.GetComponent<MeshFilter>().sharedMesh.TriangleCount));
+    }
+
+    [Fact]
+    public void Every_lamp_has_its_own_pole_and_head_beside_its_light()
+    {
+        var world = CoastWorldBuilder.Build(night: true);
+        var lights = world.root.Find("Street Lights").GetComponentsInChildren<Light>();
+        var poles = Under(world.root, "Street Lights/Lamp Poles");
+        var heads = Under(world.root, "Street Lights/Lamp Heads");
+        Assert.Equal(lights.Length, poles.Length);
+        Assert.Equal(lights.Length, heads.Length);
+        foreach (var light in lights)
+        {
+            var p = light.transform.position;
+            Assert.Single(heads, h => Vector3.Distance(h.bounds.center, p) < 1.5f);
+            Assert.Single(poles, r => { var b = r.bounds; b.Expand(0.5f); return b.Contains(p); });
+        }
+    }
 }

@@ -30,8 +30,8 @@ internal static class CoastWorldBuilder
         var roadMat = SceneProps.Lit("Asphalt", night ? Color.FromHex("#2A2D35") : Color.FromHex("#3A3C42"), 0.05f, night ? 0.62f : 0.35f);
         var lineMat = night ? SceneProps.Glow("Road Line", Color.FromHex("#E8E8E0"), new Color(0.18f, 0.18f, 0.16f)) : SceneProps.Lit("Road Line", Color.FromHex("#F2F2EA"), 0f, 0.4f);
         var yellowMat = night ? SceneProps.Glow("Road Centre", Color.FromHex("#F2C230"), new Color(0.25f, 0.18f, 0.02f)) : SceneProps.Lit("Road Centre", Color.FromHex("#F2C230"), 0f, 0.4f);
-        var kerbRed = SceneProps.Lit("Kerb Red", Color.FromHex("#C8262E"), 0f, 0.4f);
-        var kerbWhite = SceneProps.Lit("Kerb White", Color.FromHex("#E6E6E6"), 0f, 0.4f);
+        // The kerb's red and white blocks are one mesh coloured per vertex over a white material.
+        var kerbMat = SceneProps.Lit("Kerb", Color.white, 0f, 0.4f);
 
         // land (with its collider) and the beach; the sea lies below to the south
         float landSouth = -Radius - 30f;
@@ -58,7 +58,7 @@ internal static class CoastWorldBuilder
             SceneProps.Solid("Rock " + i, rockMesh, rockMat, new Vector3(x, -0.5f, landSouth - 26f + RandomGen.Range(-4f, 3f)), root, VectorMath.Euler(RandomGen.Range(0f, 40f), RandomGen.Range(0f, 360f), 0)).transform.localScale = new Vector3(1.3f, 0.55f, 1f) * s;
         }
 
-        Road(root, path, roadMat, lineMat, yellowMat, kerbRed, kerbWhite);
+        Road(root, path, roadMat, lineMat, yellowMat, kerbMat);
         GuardRails(root, path, night);
         StreetLights(root, path, night);
         Horizon(root, night);
@@ -116,7 +116,7 @@ internal static class CoastWorldBuilder
     const int SectorSegments = 6;
 
     /// <summary>A flat strip between two offsets from the centre line over the segments <paramref name="from"/> (may be negative: counted from the end) up to <paramref name="to"/>.</summary>
-    static void Strip(MeshBuilder b, RoadPath p, float inner, float outer, float y, Func<int, bool> include = null, int from = 0, int to = int.MaxValue)
+    static void Strip(MeshBuilder b, RoadPath p, float inner, float outer, float y, Func<int, bool> include = null, int from = 0, int to = int.MaxValue, Color? color = null)
     {
         to = Math.Min(to, from + p.Count);
         for (int s = from; s < to; s++)
@@ -128,44 +128,68 @@ internal static class CoastWorldBuilder
             var bq = Side(p, i, outer) + new Vector3(0, y, 0);
             var c = Side(p, j, outer) + new Vector3(0, y, 0);
             var d = Side(p, j, inner) + new Vector3(0, y, 0);
-            UpQuad(b, a, bq, c, d);
+            UpQuad(b, a, bq, c, d, color);
         }
     }
 
-    static void UpQuad(MeshBuilder b, Vector3 a, Vector3 c, Vector3 d, Vector3 e)
+    static void UpQuad(MeshBuilder b, Vector3 a, Vector3 c, Vector3 d, Vector3 e, Color? color = null)
     {
         var n = Vector3.UnitY;
-        int i0 = b.AddVertex(a, n, new Vector2(a.X, a.Z) * 0.1f), i1 = b.AddVertex(c, n, new Vector2(c.X, c.Z) * 0.1f);
-        int i2 = b.AddVertex(d, n, new Vector2(d.X, d.Z) * 0.1f), i3 = b.AddVertex(e, n, new Vector2(e.X, e.Z) * 0.1f);
+        int i0 = b.AddVertex(a, n, new Vector2(a.X, a.Z) * 0.1f, color), i1 = b.AddVertex(c, n, new Vector2(c.X, c.Z) * 0.1f, color);
+        int i2 = b.AddVertex(d, n, new Vector2(d.X, d.Z) * 0.1f, color), i3 = b.AddVertex(e, n, new Vector2(e.X, e.Z) * 0.1f, color);
         if (Vector3.Cross(c - a, d - a).Y >= 0f) { b.AddTriangle(i0, i1, i2); b.AddTriangle(i0, i2, i3); }
         else { b.AddTriangle(i0, i2, i1); b.AddTriangle(i0, i3, i2); }
     }
 
-    static void Road(Transform root, RoadPath p, Material road, Material line, Material centre, Material kerbRed, Material kerbWhite)
+    /// <summary>
+    /// The loop's sectors as segment ranges [from, to) (from may be negative: counted from the end), one per
+    /// street lamp, running from half-way between two lamps to half-way to the next with the lamp in the middle.
+    /// </summary>
+    internal static List<(int from, int to)> Sectors(RoadPath p)
+    {
+        var list = new List<(int, int)>();
+        for (int from = -SectorSegments / 2; from < p.Count - SectorSegments / 2; from += SectorSegments)
+            list.Add((from, Math.Min(from + SectorSegments, p.Count - SectorSegments / 2)));
+        return list;
+    }
+
+    static int Wrap(RoadPath p, int s) => (s % p.Count + p.Count) % p.Count;
+
+    static Transform Group(string name, Transform root)
+    {
+        var t = new GameObject(name).transform;
+        t.SetParent(root, false);
+        return t;
+    }
+
+    static void Road(Transform root, RoadPath p, Material road, Material line, Material centre, Material kerb)
     {
         float h = RoadWidth / 2f;
-        // The asphalt in sectors, each drawn with the lamps that reach it (and not at all when out of view).
-        var asphalt = new GameObject("Road").transform;
-        asphalt.SetParent(root, false);
-        // Sectors run from half-way between two lamps to half-way to the next, a lamp in the middle of each.
-        for (int from = -SectorSegments / 2, k = 0; from < p.Count - SectorSegments / 2; from += SectorSegments, k++)
+        // The asphalt, its lines and kerbs in sectors, each drawn with the lamps that reach it (and not at all when out of view).
+        var asphalt = Group("Road", root);
+        var edges = Group("Edge Lines", root);
+        var dashes = Group("Centre Line", root);
+        var kerbs = Group("Kerbs", root);
+        Color kerbRed = Color.FromHex("#C8262E"), kerbWhite = Color.FromHex("#E6E6E6");
+        var sectors = Sectors(p);
+        for (int k = 0; k < sectors.Count; k++)
         {
+            var (from, to) = sectors[k];
             var b = new MeshBuilder();
-            Strip(b, p, -h, h, 0.02f, null, from, Math.Min(from + SectorSegments, p.Count - SectorSegments / 2));
+            Strip(b, p, -h, h, 0.02f, null, from, to);
             SceneProps.Solid("Road " + k, b.ToMesh("Road " + k), road, Vector3.Zero, asphalt).layer = GameLayers.Ground;
+            var lines = new MeshBuilder();
+            Strip(lines, p, -h + 0.35f, -h + 0.5f, 0.035f, null, from, to);
+            Strip(lines, p, h - 0.5f, h - 0.35f, 0.035f, null, from, to);
+            SceneProps.Solid("Edge Lines " + k, lines.ToMesh("Edge Lines " + k), line, Vector3.Zero, edges);
+            var dash = new MeshBuilder();
+            Strip(dash, p, -0.09f, 0.09f, 0.036f, i => i % 3 != 2, from, to);
+            SceneProps.Solid("Centre Line " + k, dash.ToMesh("Centre Line " + k), centre, Vector3.Zero, dashes);
+            var kerbBlocks = new MeshBuilder();
+            Strip(kerbBlocks, p, -h - 0.6f, -h, 0.05f, i => i % 2 == 0, from, to, kerbRed);
+            Strip(kerbBlocks, p, -h - 0.6f, -h, 0.05f, i => i % 2 == 1, from, to, kerbWhite);
+            SceneProps.Solid("Kerbs " + k, kerbBlocks.ToMesh("Kerbs " + k), kerb, Vector3.Zero, kerbs);
         }
-        var lines = new MeshBuilder();
-        Strip(lines, p, -h + 0.35f, -h + 0.5f, 0.035f);
-        Strip(lines, p, h - 0.5f, h - 0.35f, 0.035f);
-        SceneProps.Solid("Edge Lines", lines.ToMesh("Edge Lines"), line, Vector3.Zero, root);
-        var dash = new MeshBuilder();
-        Strip(dash, p, -0.09f, 0.09f, 0.036f, i => i % 3 != 2);
-        SceneProps.Solid("Centre Line", dash.ToMesh("Centre Line"), centre, Vector3.Zero, root);
-        var red = new MeshBuilder(); var white = new MeshBuilder();
-        Strip(red, p, -h - 0.6f, -h, 0.05f, i => i % 2 == 0);
-        Strip(white, p, -h - 0.6f, -h, 0.05f, i => i % 2 == 1);
-        SceneProps.Solid("Kerb Red", red.ToMesh("Kerb Red"), kerbRed, Vector3.Zero, root);
-        SceneProps.Solid("Kerb White", white.ToMesh("Kerb White"), kerbWhite, Vector3.Zero, root);
     }
 
     static void GuardRails(Transform root, RoadPath p, bool night)
@@ -173,70 +197,78 @@ internal static class CoastWorldBuilder
         var metal = SceneProps.Lit("Guard Rail", night ? Color.FromHex("#8C939E") : Color.FromHex("#C9CED6"), 0.85f, 0.7f);
         var postMat = SceneProps.Lit("Rail Post", Color.FromHex("#5C6068"), 0.6f, 0.4f);
         var reflector = SceneProps.Glow("Rail Reflector", Color.FromHex("#FF9F1C"), night ? new Color(0.9f, 0.45f, 0.05f) : new Color(0.3f, 0.15f, 0f));
-        var rails = new GameObject("Guard Rails").transform;
-        rails.SetParent(root, false);
-        var beam = new MeshBuilder();
-        var posts = new MeshBuilder();
-        var lights = new MeshBuilder();
+        var rails = Group("Guard Rails", root);
+        var beams = Group("Rail Beams", rails);
+        var postGroup = Group("Rail Posts", rails);
+        var reflectors = Group("Rail Reflectors", rails);
         float off = RoadWidth / 2f + 1.6f;
         var postMesh = ProceduralMesh.Box(0.14f, 0.9f, 0.14f);
         var dot = ProceduralMesh.Box(0.06f, 0.08f, 0.1f);
-        for (int i = 0; i < p.Count; i++)
+        var sectors = Sectors(p);
+        for (int k = 0; k < sectors.Count; k++)
         {
-            int j = (i + 1) % p.Count;
-            var a = Side(p, i, off); var c = Side(p, j, off);
-            var mid = (a + c) / 2f;
-            float len = Vector3.Distance(a, c);
-            var rot = VectorMath.LookRotation(Vector3.Normalize(c - a));
-            beam.Add(ProceduralMesh.Box(0.08f, 0.32f, len + 0.02f), Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(mid + new Vector3(0, 0.62f, 0)));
-            if (i % 1 == 0) posts.Add(postMesh, Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(a + new Vector3(0, 0.45f, 0) + p.outward[i] * 0.1f));
-            if (i % 5 == 0) lights.Add(dot, Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(a + new Vector3(0, 0.62f, 0) - p.outward[i] * 0.06f));
-            var col = new GameObject("Rail Collider " + i);
-            col.transform.SetParent(rails, false);
-            col.transform.localPosition = mid + new Vector3(0, 0.6f, 0);
-            col.transform.localRotation = rot;
-            col.AddComponent<BoxCollider>().size = new Vector3(0.3f, 1.2f, len + 0.05f);
+            var (from, to) = sectors[k];
+            var beam = new MeshBuilder();
+            var posts = new MeshBuilder();
+            var lights = new MeshBuilder();
+            for (int s = from; s < to; s++)
+            {
+                int i = Wrap(p, s), j = (i + 1) % p.Count;
+                var a = Side(p, i, off); var c = Side(p, j, off);
+                var mid = (a + c) / 2f;
+                float len = Vector3.Distance(a, c);
+                var rot = VectorMath.LookRotation(Vector3.Normalize(c - a));
+                beam.Add(ProceduralMesh.Box(0.08f, 0.32f, len + 0.02f), Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(mid + new Vector3(0, 0.62f, 0)));
+                posts.Add(postMesh, Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(a + new Vector3(0, 0.45f, 0) + p.outward[i] * 0.1f));
+                if (i % 5 == 0) lights.Add(dot, Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(a + new Vector3(0, 0.62f, 0) - p.outward[i] * 0.06f));
+                var col = new GameObject("Rail Collider " + i);
+                col.transform.SetParent(rails, false);
+                col.transform.localPosition = mid + new Vector3(0, 0.6f, 0);
+                col.transform.localRotation = rot;
+                col.AddComponent<BoxCollider>().size = new Vector3(0.3f, 1.2f, len + 0.05f);
+            }
+            SceneProps.Solid("Rail Beams " + k, beam.ToMesh("Rail Beams " + k), metal, Vector3.Zero, beams);
+            SceneProps.Solid("Rail Posts " + k, posts.ToMesh("Rail Posts " + k), postMat, Vector3.Zero, postGroup);
+            if (lights.VertexCount > 0) SceneProps.Solid("Rail Reflectors " + k, lights.ToMesh("Rail Reflectors " + k), reflector, Vector3.Zero, reflectors);
         }
-        SceneProps.Solid("Rail Beams", beam.ToMesh("Rail Beams"), metal, Vector3.Zero, rails);
-        SceneProps.Solid("Rail Posts", posts.ToMesh("Rail Posts"), postMat, Vector3.Zero, rails);
-        SceneProps.Solid("Rail Reflectors", lights.ToMesh("Rail Reflectors"), reflector, Vector3.Zero, rails);
     }
 
     static void StreetLights(Transform root, RoadPath p, bool night)
     {
         var poleMat = SceneProps.Lit("Lamp Pole", Color.FromHex("#3C414A"), 0.7f, 0.5f);
         var headMat = SceneProps.Glow("Lamp Head", Color.FromHex("#FFE7B0"), night ? new Color(1.6f, 1.2f, 0.7f) : new Color(0.4f, 0.32f, 0.2f));
-        var lamps = new GameObject("Street Lights").transform;
-        lamps.SetParent(root, false);
-        var poles = new MeshBuilder();
-        var heads = new MeshBuilder();
+        var lamps = Group("Street Lights", root);
+        var poleGroup = Group("Lamp Poles", lamps);
+        var headGroup = Group("Lamp Heads", lamps);
         float off = -(RoadWidth / 2f + 2.2f);
-        int every = 6;
         // Seen from the road 7 m below, one rounding step reads the same as three (44 triangles a head instead of 588).
         var headMesh = ProceduralMesh.RoundedBox(new Vector3(0.5f, 0.16f, 0.9f), 0.06f, 1);
         var poleMesh = ProceduralMesh.Cylinder(0.11f, 7.4f, 10);
         var armMesh = ProceduralMesh.Box(0.12f, 0.12f, 2.6f);
-        for (int i = 0; i < p.Count; i += every)
+        // One lamp in the middle of each road sector, its pole and head drawn on their own with the lights that reach them.
+        var sectors = Sectors(p);
+        for (int k = 0; k < sectors.Count; k++)
         {
+            int i = sectors[k].from + SectorSegments / 2;
             var basePos = Side(p, i, off);
             var inward = -p.outward[i];
             var rot = VectorMath.LookRotation(p.outward[i]);
+            var poles = new MeshBuilder();
             poles.Add(poleMesh, Matrix4x4.CreateTranslation(basePos + new Vector3(0, 3.7f, 0)));
             poles.Add(armMesh, Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(basePos + p.outward[i] * 1.25f + new Vector3(0, 7.3f, 0)));
+            SceneProps.Solid("Lamp Pole " + k, poles.ToMesh("Lamp Pole " + k), poleMat, Vector3.Zero, poleGroup);
             var head = basePos + p.outward[i] * 2.5f + new Vector3(0, 7.15f, 0);
-            heads.Add(headMesh, Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(head));
+            SceneProps.Solid("Lamp Head " + k, headMesh, headMat, head, headGroup, rot);
             if (night)
             {
-                var l = SceneProps.PointLight("Street Light " + i / every, head - new Vector3(0, 0.5f, 0) + inward * 0.3f, Color.FromHex("#FFC98A"), 3.4f, 28f, lamps);
+                var l = SceneProps.PointLight("Street Light " + k, head - new Vector3(0, 0.5f, 0) + inward * 0.3f, Color.FromHex("#FFC98A"), 3.4f, 28f, lamps);
                 l.shadows = LightShadows.None;
             }
-            var col = new GameObject("Pole Collider " + i / every);
+            var col = new GameObject("Pole Collider " + k);
             col.transform.SetParent(lamps, false);
             col.transform.localPosition = basePos + new Vector3(0, 3.7f, 0);
             col.AddComponent<BoxCollider>().size = new Vector3(0.3f, 7.4f, 0.3f);
         }
-        SceneProps.Solid("Lamp Poles", poles.ToMesh("Lamp Poles"), poleMat, Vector3.Zero, lamps);
-        SceneProps.Solid("Lamp Heads", heads.ToMesh("Lamp Heads"), headMat, Vector3.Zero, lamps);
     }
 
     static void Horizon(Transform root, bool night)
