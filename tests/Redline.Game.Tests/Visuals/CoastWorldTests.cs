@@ -77,7 +77,7 @@ public class CoastWorldTests : EconomyTestBase
     public void Lines_kerbs_and_rails_come_in_one_piece_per_sector_laying_the_whole_loop_once(string name, int trianglesPerSegment)
     {
         var world = CoastWorldBuilder.Build(night: true);
-        int sectors = CoastWorldBuilder.Sectors(world.path).Count;
+        int sectors = CoastWorldBuilder.FurniturePieces(world.path).Count;
         var groups = name.Split('|');
         var pieces = groups.SelectMany(g => Under(world.root, g)).ToArray();
         Assert.Equal(sectors * groups.Length, pieces.Length);

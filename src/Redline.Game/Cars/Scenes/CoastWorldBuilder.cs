@@ -153,6 +153,19 @@ internal static class CoastWorldBuilder
         return list;
     }
 
+    /// <summary>Road sectors per piece of the lines, kerbs and rails: thin things where a draw of their own costs more than the light it saves.</summary>
+    internal const int FurnitureSectors = 4;
+
+    /// <summary>The lines', kerbs' and rails' pieces: runs of <see cref="FurnitureSectors"/> road sectors.</summary>
+    internal static List<(int from, int to)> FurniturePieces(RoadPath p)
+    {
+        var sectors = Sectors(p);
+        var list = new List<(int, int)>();
+        for (int k = 0; k < sectors.Count; k += FurnitureSectors)
+            list.Add((sectors[k].from, sectors[Math.Min(k + FurnitureSectors, sectors.Count) - 1].to));
+        return list;
+    }
+
     static int Wrap(RoadPath p, int s) => (s % p.Count + p.Count) % p.Count;
 
     static Transform Group(string name, Transform root)
@@ -178,6 +191,11 @@ internal static class CoastWorldBuilder
             var b = new MeshBuilder();
             Strip(b, p, -h, h, 0.02f, null, from, to);
             SceneProps.Solid("Road " + k, b.ToMesh("Road " + k), road, Vector3.Zero, asphalt).layer = GameLayers.Ground;
+        }
+        var pieces = FurniturePieces(p);
+        for (int k = 0; k < pieces.Count; k++)
+        {
+            var (from, to) = pieces[k];
             var lines = new MeshBuilder();
             Strip(lines, p, -h + 0.35f, -h + 0.5f, 0.035f, null, from, to);
             Strip(lines, p, h - 0.5f, h - 0.35f, 0.035f, null, from, to);
@@ -204,10 +222,10 @@ internal static class CoastWorldBuilder
         float off = RoadWidth / 2f + 1.6f;
         var postMesh = ProceduralMesh.Box(0.14f, 0.9f, 0.14f);
         var dot = ProceduralMesh.Box(0.06f, 0.08f, 0.1f);
-        var sectors = Sectors(p);
-        for (int k = 0; k < sectors.Count; k++)
+        var pieces = FurniturePieces(p);
+        for (int k = 0; k < pieces.Count; k++)
         {
-            var (from, to) = sectors[k];
+            var (from, to) = pieces[k];
             var beam = new MeshBuilder();
             var posts = new MeshBuilder();
             var lights = new MeshBuilder();
