@@ -20,7 +20,7 @@ internal static unsafe class UiBatch
     /// <summary>Textures one draw can sample (the UI program has this many samplers).</summary>
     public const int TextureSlots = UiShaderSources.TextureSlots;
 
-    struct Command
+    internal struct Command
     {
         public int firstQuad, quads;
         public int textureCount;
@@ -122,9 +122,16 @@ internal static unsafe class UiBatch
 
         // Two more quads after the list: the lower and upper pictures laid over the window.
         clipWanted = false;
-        int belowQuad = n, aboveQuad = n + 1;
-        PictureQuad(kept.BelowTexture);
-        PictureQuad(kept.AboveTexture);
+        if (redraw)
+        {
+            kept.BelowCells.Mark(0, lo, screen, commands, commandCount, staged);
+            kept.AboveCells.Mark(hi, n, screen, commands, commandCount, staged);
+        }
+        int belowQuad = n;
+        PictureQuads(kept.BelowTexture, kept.BelowCells);
+        int aboveQuad = quads;
+        PictureQuads(kept.AboveTexture, kept.AboveCells);
+        int aboveEnd = quads;
         if (uploadedQuads + quads > capacityQuads) Grow(quads);
         int baseQuad = Upload();
         try
@@ -138,9 +145,9 @@ internal static unsafe class UiBatch
                 try { DrawRange(baseQuad, hi, n, BlendMode.CustomSeparate); }
                 finally { kept.EndDrawing(); }
             }
-            if (lo > 0) DrawRange(baseQuad, belowQuad, belowQuad + 1, BlendMode.AlphaPremultiply);
+            DrawRange(baseQuad, belowQuad, aboveQuad, BlendMode.AlphaPremultiply);
             DrawRange(baseQuad, lo, hi, BlendMode.Alpha);
-            if (hi < n) DrawRange(baseQuad, aboveQuad, aboveQuad + 1, BlendMode.AlphaPremultiply);
+            DrawRange(baseQuad, aboveQuad, aboveEnd, BlendMode.AlphaPremultiply);
         }
         finally
         {
@@ -151,15 +158,35 @@ internal static unsafe class UiBatch
         }
     }
 
-    /// <summary>A window-sized quad of a kept picture (its rows bottom-up, as rendered).</summary>
-    static void PictureQuad(uint texture)
+    /// <summary>The kept picture laid over the window where its part drew anything: a quad per run of marked cells in a row.</summary>
+    static void PictureQuads(uint texture, UiCoverage cells)
+    {
+        for (int row = 0; row < cells.Rows; row++)
+        {
+            int col = 0;
+            while (col < cells.Columns)
+            {
+                if (!cells[row, col]) { col++; continue; }
+                int end = col + 1;
+                while (end < cells.Columns && cells[row, end]) end++;
+                float x0 = col * UiCoverage.CellSize, x1 = Math.Min(end * UiCoverage.CellSize, screen.X);
+                float y0 = row * UiCoverage.CellSize, y1 = Math.Min((row + 1) * UiCoverage.CellSize, screen.Y);
+                PictureQuad(texture, x0, y0, x1, y1);
+                col = end;
+            }
+        }
+    }
+
+    /// <summary>A rectangle of a kept picture in window pixels, at the same place (its rows bottom-up, as rendered).</summary>
+    static void PictureQuad(uint texture, float x0, float y0, float x1, float y1)
     {
         var v = Quad(texture, out float slot);
         var style = new Vector4(UiShapeKind.Plain, 0f, 0f, slot);
-        Corner(ref v[0], new Vector2(0f, 0f), new Vector2(0f, 1f), style);
-        Corner(ref v[1], new Vector2(screen.X, 0f), new Vector2(1f, 1f), style);
-        Corner(ref v[2], new Vector2(screen.X, screen.Y), new Vector2(1f, 0f), style);
-        Corner(ref v[3], new Vector2(0f, screen.Y), new Vector2(0f, 0f), style);
+        float u0 = x0 / screen.X, u1 = x1 / screen.X, v0 = 1f - y0 / screen.Y, v1 = 1f - y1 / screen.Y;
+        Corner(ref v[0], new Vector2(x0, y0), new Vector2(u0, v0), style);
+        Corner(ref v[1], new Vector2(x1, y0), new Vector2(u1, v0), style);
+        Corner(ref v[2], new Vector2(x1, y1), new Vector2(u1, v1), style);
+        Corner(ref v[3], new Vector2(x0, y1), new Vector2(u0, v1), style);
     }
 
     static void Corner(ref UiVertex v, Vector2 pos, Vector2 uv, in Vector4 style)

@@ -35,6 +35,10 @@ internal sealed class UiLayerCache : IDisposable
     public int Reused { get; private set; }
     public int Redrawn { get; private set; }
 
+    /// <summary>Where each picture holds anything.</summary>
+    public UiCoverage BelowCells { get; } = new();
+    public UiCoverage AboveCells { get; } = new();
+
     public uint BelowTexture => below.texture;
     public uint AboveTexture => above.texture;
 
