@@ -43,7 +43,7 @@ internal static unsafe class UiBatch
     static int capacityQuads, uploadedQuads;
     static Vector2 screen;
     static UiLayerCache layer;
-    static bool drewStraight;
+    static bool drewStraight, live;
 
     /// <summary>Draw calls and quads drawn since <see cref="Begin"/>.</summary>
     public static int DrawCalls => drawCalls;
@@ -57,14 +57,14 @@ internal static unsafe class UiBatch
         quads = commandCount = uploadedQuads = 0;
         clipWanted = false;
         screen = new Vector2(Math.Max(1, width), Math.Max(1, height));
-        drewStraight = false;
+        drewStraight = live = false;
         layer = DesktopHost.Renderer?.UiLayer;
         layer?.Memory.Begin();
         return EnsureCreated();
     }
 
     /// <summary>Something in this frame's UI changes without its draw list showing it (a picture rendered every frame).</summary>
-    public static void MarkLive() => layer?.Memory.MarkLive();
+    public static void MarkLive() => live = true;
 
     /// <summary>Adds a number the picture depends on to this frame's list (a texture's version).</summary>
     public static void Note(int value) => layer?.Memory.Add(value);
@@ -78,7 +78,8 @@ internal static unsafe class UiBatch
     {
         var kept = layer;
         layer = null;
-        if (kept is null || !kept.Enabled || drewStraight || program is null || quads == 0)
+        // A picture rendered every frame (a minimap) changes it all anyway: drawn straight, without the detour.
+        if (kept is null || !kept.Enabled || drewStraight || live || program is null || quads == 0)
         {
             kept?.Memory.Forget();
             Flush(BlendMode.Alpha);
