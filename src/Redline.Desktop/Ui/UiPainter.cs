@@ -206,6 +206,8 @@ public static class UiPainter
     static void NoteTexture(Engine.Texture2D t)
     {
         if (t.IsRenderTarget) { UiBatch.MarkLive(); return; } // rendered into every frame
+        // A texture made in place of a freed one may get its GL id back: which texture object it is counts too.
+        UiBatch.Note(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(t));
         UiBatch.Note(t.Version);
         UiBatch.Note((int)t.filterMode);
         UiBatch.Note((int)t.wrapMode);
