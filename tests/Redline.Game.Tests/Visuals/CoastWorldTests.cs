@@ -85,18 +85,21 @@ public class CoastWorldTests : EconomyTestBase
     }
 
     [Fact]
-    public void Every_lamp_has_its_own_pole_and_head_beside_its_light()
+    public void Every_lamp_has_a_pole_and_a_head_beside_its_light_in_the_furniture_pieces()
     {
         var world = CoastWorldBuilder.Build(night: true);
         var lights = world.root.Find("Street Lights").GetComponentsInChildren<Light>();
         var poles = Under(world.root, "Street Lights/Lamp Poles");
         var heads = Under(world.root, "Street Lights/Lamp Heads");
-        Assert.Equal(lights.Length, poles.Length);
-        Assert.Equal(lights.Length, heads.Length);
+        int pieces = CoastWorldBuilder.FurniturePieces(world.path).Count;
+        Assert.Equal(pieces, poles.Length);
+        Assert.Equal(pieces, heads.Length);
+        var head = ProceduralMesh.RoundedBox(new Vector3(0.5f, 0.16f, 0.9f), 0.06f, 1);
+        Assert.Equal(lights.Length * head.TriangleCount, heads.Sum(h => h.GetComponent<MeshFilter>().sharedMesh.TriangleCount));
         foreach (var light in lights)
         {
             var p = light.transform.position;
-            Assert.Single(heads, h => Vector3.Distance(h.bounds.center, p) < 1.5f);
+            Assert.Single(heads, h => { var b = h.bounds; b.Expand(1f); return b.Contains(p); });
             Assert.Single(poles, r => { var b = r.bounds; b.Expand(0.5f); return b.Contains(p); });
         }
     }

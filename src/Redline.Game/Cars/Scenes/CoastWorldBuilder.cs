@@ -263,20 +263,20 @@ internal static class CoastWorldBuilder
         var headMesh = ProceduralMesh.RoundedBox(new Vector3(0.5f, 0.16f, 0.9f), 0.06f, 1);
         var poleMesh = ProceduralMesh.Cylinder(0.11f, 7.4f, 10);
         var armMesh = ProceduralMesh.Box(0.12f, 0.12f, 2.6f);
-        // One lamp in the middle of each road sector, its pole and head drawn on their own with the lights that reach them.
+        // One lamp in the middle of each road sector; poles and heads drawn in the furniture's pieces of four lamps.
         var sectors = Sectors(p);
+        MeshBuilder poles = null, heads = null;
         for (int k = 0; k < sectors.Count; k++)
         {
+            if (k % FurnitureSectors == 0) { poles = new MeshBuilder(); heads = new MeshBuilder(); }
             int i = sectors[k].from + SectorSegments / 2;
             var basePos = Side(p, i, off);
             var inward = -p.outward[i];
             var rot = VectorMath.LookRotation(p.outward[i]);
-            var poles = new MeshBuilder();
             poles.Add(poleMesh, Matrix4x4.CreateTranslation(basePos + new Vector3(0, 3.7f, 0)));
             poles.Add(armMesh, Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(basePos + p.outward[i] * 1.25f + new Vector3(0, 7.3f, 0)));
-            SceneProps.Solid("Lamp Pole " + k, poles.ToMesh("Lamp Pole " + k), poleMat, Vector3.Zero, poleGroup);
             var head = basePos + p.outward[i] * 2.5f + new Vector3(0, 7.15f, 0);
-            SceneProps.Solid("Lamp Head " + k, headMesh, headMat, head, headGroup, rot);
+            heads.Add(headMesh, Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(head));
             if (night)
             {
                 var l = SceneProps.PointLight("Street Light " + k, head - new Vector3(0, 0.5f, 0) + inward * 0.3f, Color.FromHex("#FFC98A"), 3.4f, 28f, lamps);
@@ -286,6 +286,12 @@ internal static class CoastWorldBuilder
             col.transform.SetParent(lamps, false);
             col.transform.localPosition = basePos + new Vector3(0, 3.7f, 0);
             col.AddComponent<BoxCollider>().size = new Vector3(0.3f, 7.4f, 0.3f);
+            if (k % FurnitureSectors == FurnitureSectors - 1 || k == sectors.Count - 1)
+            {
+                int piece = k / FurnitureSectors;
+                SceneProps.Solid("Lamp Poles " + piece, poles.ToMesh("Lamp Poles " + piece), poleMat, Vector3.Zero, poleGroup);
+                SceneProps.Solid("Lamp Heads " + piece, heads.ToMesh("Lamp Heads " + piece), headMat, Vector3.Zero, headGroup);
+            }
         }
     }
 
