@@ -187,6 +187,52 @@ public class RemoteRoomTests
     }
 
     [Fact]
+    public void Creates_between_heartbeats_spread_over_equally_loaded_nodes_and_stay_counted_across_directory_reads()
+    {
+        var h = new CoreHarness(Placing(maxPeers: 100));
+        for (int p = 1; p <= 60; p++) h.Connect(p, "P" + p);
+        // Here 60 of 100; two empty nodes. The directory is read again after every create, yet their heartbeats
+        // have not come: the loads it reports stay 0, and the creators sent must stay counted.
+        RemoteNode[] stale = [Node("n2", 0, max: 100), Node("n3", 0, max: 100)];
+        h.Core.SetRemoteNodes(stale);
+        var sentTo = new Dictionary<string, int>();
+        for (int p = 1; p <= 40; p++)
+        {
+            h.Receive(p, h.CreateRoom("R" + p, ""));
+            if (Redirect(h, p) is { } r) sentTo[r.Host] = sentTo.GetValueOrDefault(r.Host) + 1;
+            h.Now += 0.5;
+            h.Core.SetRemoteNodes(stale);
+        }
+        // Placed until each of them is within the margin of this node's load: an even split, not all on one.
+        Assert.Equal(2, sentTo.Count);
+        Assert.InRange(Math.Abs(sentTo["10.1.1.2"] - sentTo["10.1.1.3"]), 0, 1);
+        Assert.InRange(sentTo.Values.Sum(), 20, 40);
+        Assert.Equal(sentTo["10.1.1.2"], h.Core.PendingPlayers("n2"));
+
+        // n2's heartbeat reports its players: the pending count gives way to the report.
+        h.Core.SetRemoteNodes([Node("n2", sentTo["10.1.1.2"], max: 100), stale[1]]);
+        Assert.Equal(0, h.Core.PendingPlayers("n2"));
+        Assert.Equal(sentTo["10.1.1.3"], h.Core.PendingPlayers("n3"));
+
+        // A report that never changes lets the pending count go after the hold time.
+        h.Now += new RoomServerOptions().PlacementHoldSeconds;
+        h.Core.SetRemoteNodes(stale);
+        Assert.Equal(0, h.Core.PendingPlayers("n3"));
+    }
+
+    [Fact]
+    public void A_player_sent_to_a_room_on_another_node_counts_against_that_node()
+    {
+        var h = new CoreHarness(Placing());
+        h.Connect(1, "P1");
+        h.Core.SetRemoteRooms([Remote("Far")]);
+        h.Core.SetRemoteNodes([Node("n2", 0)]);
+        h.Receive(1, h.JoinRoom("Far", ""));
+        Assert.NotNull(Redirect(h, 1));
+        Assert.Equal(1, h.Core.PendingPlayers("n2"));
+    }
+
+    [Fact]
     public void A_creator_with_a_create_ticket_for_this_node_gets_the_room_here_and_a_forged_one_is_refused()
     {
         var h = new CoreHarness(Placing());

@@ -27,8 +27,17 @@ public sealed class RoomServerCore
     readonly List<(string Version, RoomInfo Entry)> remoteChanges = new();
     // Names of rooms being made here while the shared directory claims them.
     readonly HashSet<(string, string)> claiming = new();
-    // The other live nodes with the players sent to them by a create redirect since their last heartbeat.
-    Dictionary<string, (RemoteNode Node, int Sent)> remoteNodes = new();
+    // The other live nodes with the players sent to them by a redirect that their reported load does not show yet.
+    Dictionary<string, NodeLoad> remoteNodes = new();
+    // Turns through equally loaded nodes, so ties do not all go to the same one.
+    int placementTurn;
+
+    sealed class NodeLoad(RemoteNode node)
+    {
+        public RemoteNode Node = node;
+        public int Sent;
+        public double FirstSentAt;
+    }
 
     public RoomServerCore(RoomServerOptions options, IPeerLink link, Func<double> clock)
     {
@@ -80,13 +89,36 @@ public sealed class RoomServerCore
     /// Replaces the other live nodes (from the shared directory) with their loads; a room created here goes to
     /// the least loaded of them when it is clearly less loaded than this node. An empty list keeps every create here.
     /// </summary>
+    /// Players sent to a node stay counted against it across reads of the directory until its own report
+    /// changes (its next heartbeat counted them) or <see cref="RoomServerOptions.PlacementHoldSeconds"/> pass.
     public void SetRemoteNodes(IEnumerable<RemoteNode> nodes)
     {
-        var next = new Dictionary<string, (RemoteNode, int)>();
+        var next = new Dictionary<string, NodeLoad>();
+        double now = clock();
         foreach (var n in nodes)
-            if (n.MaxPlayers > 0 && n.Port > 0 && n.Host.Length > 0)
-                next[n.NodeId] = (n, 0);
+        {
+            if (n.MaxPlayers <= 0 || n.Port <= 0 || n.Host.Length == 0) continue;
+            var load = new NodeLoad(n);
+            if (remoteNodes.TryGetValue(n.NodeId, out var before) && before.Sent > 0
+                && before.Node.Players == n.Players && before.Node.MaxPlayers == n.MaxPlayers
+                && now - before.FirstSentAt < options.PlacementHoldSeconds)
+            {
+                load.Sent = before.Sent;
+                load.FirstSentAt = before.FirstSentAt;
+            }
+            next[n.NodeId] = load;
+        }
         remoteNodes = next;
+    }
+
+    /// <summary>Players sent to <paramref name="nodeId"/> that its reported load does not show yet (0 for an unknown node).</summary>
+    public int PendingPlayers(string nodeId) => remoteNodes.TryGetValue(nodeId, out var n) ? n.Sent : 0;
+
+    void CountSent(string nodeId)
+    {
+        if (!remoteNodes.TryGetValue(nodeId, out var n)) return;
+        if (n.Sent == 0) n.FirstSentAt = clock();
+        n.Sent++;
     }
 
     /// <summary>This node's share of player places taken (0 to 1).</summary>
@@ -95,18 +127,18 @@ public sealed class RoomServerCore
     /// <summary>The node a room created here should go to, or null to keep it here.</summary>
     public RemoteNode? PlacementTarget()
     {
-        RemoteNode? best = null;
         double bestLoad = double.MaxValue;
-        foreach (var (node, sent) in remoteNodes.Values)
+        var tied = new List<RemoteNode>();
+        foreach (var n in remoteNodes.Values)
         {
-            double load = (double)(node.Players + sent) / node.MaxPlayers;
-            if (load < bestLoad || (load == bestLoad && string.CompareOrdinal(node.NodeId, best!.NodeId) < 0))
-            {
-                best = node;
-                bestLoad = load;
-            }
+            double load = (double)(n.Node.Players + n.Sent) / n.Node.MaxPlayers;
+            if (load < bestLoad) { tied.Clear(); bestLoad = load; }
+            if (load == bestLoad) tied.Add(n.Node);
         }
-        return best != null && Load - bestLoad > options.PlacementMargin ? best : null;
+        if (tied.Count == 0 || Load - bestLoad <= options.PlacementMargin) return null;
+        // Equally loaded nodes take turns (in node order, so the choice does not hang on the directory's order).
+        tied.Sort((a, b) => string.CompareOrdinal(a.NodeId, b.NodeId));
+        return tied[placementTurn % tied.Count];
     }
 
     /// <summary>Rooms of other nodes this node lists.</summary>
@@ -368,8 +400,8 @@ public sealed class RoomServerCore
         {
             // A clearly less loaded node gets the room: the creator goes there with a ticket for it. Counted
             // against that node until its next heartbeat, so a burst of creates does not all land on it.
-            var entry = remoteNodes[target.NodeId];
-            remoteNodes[target.NodeId] = (entry.Node, entry.Sent + 1);
+            CountSent(target.NodeId);
+            placementTurn++;
             writer.Begin(MessageType.JoinRedirect).PutText(name, WireLimits.MaxRoomNameChars);
             writer.PutText(target.Host, WireLimits.MaxHostChars);
             writer.Put((ushort)target.Port);
@@ -452,6 +484,8 @@ public sealed class RoomServerCore
             if (remoteRooms.TryGetValue((peer.AppVersion, name), out var remote) && options.IssueJoinTicket is { } issue)
             {
                 // The room is on another node: send the player there with a ticket for its nickname; that node checks the password.
+                // The player counts against that node until its next heartbeat, as a placed creator does.
+                CountSent(remote.NodeId);
                 writer.Begin(MessageType.JoinRedirect).PutText(name, WireLimits.MaxRoomNameChars);
                 writer.PutText(remote.Host, WireLimits.MaxHostChars);
                 writer.Put((ushort)remote.Port);

@@ -89,6 +89,12 @@ public sealed class RoomServerOptions
     /// </summary>
     public double PlacementMargin { get; set; } = 0.05;
 
+    /// <summary>
+    /// Seconds at most that players sent to another node count against it while its reported load stays the
+    /// same (its heartbeat normally reports them sooner).
+    /// </summary>
+    public double PlacementHoldSeconds { get; set; } = 30;
+
     /// <summary>Maps rooms may be created on.</summary>
     public List<RoomMap> KnownMaps { get; set; } = new(RoomMap.Defaults);
 
