@@ -175,15 +175,17 @@ public class RemoteRoomTests
     }
 
     [Fact]
-    public void Creators_sent_to_a_node_count_against_it_until_its_next_heartbeat()
+    public void Rooms_sent_to_a_node_count_their_places_against_it_until_its_next_heartbeat()
     {
-        var h = new CoreHarness(Placing(maxPeers: 20));
-        for (int p = 1; p <= 6; p++) h.Connect(p, "P" + p);
-        // Here 6 of 20 (0.3); there 2 of 20 (0.1): two creators go there (0.15, then 0.2 with the next one counted), the rest stay.
-        h.Core.SetRemoteNodes([Node("n2", 2, max: 20)]);
+        var h = new CoreHarness(Placing(maxPeers: 100));
+        for (int p = 1; p <= 60; p++) h.Connect(p, "P" + p);
+        // Here 60 of 100; there 10 of 100. Each room sent there counts its 12 places: 22, 34, 46, then 58 is
+        // within the margin of this node's 0.6, so four rooms go there and the rest stay.
+        h.Core.SetRemoteNodes([Node("n2", 10, max: 100)]);
         for (int p = 1; p <= 6; p++) h.Receive(p, h.CreateRoom("R" + p, ""));
-        Assert.Equal(3, Enumerable.Range(1, 6).Count(p => Redirect(h, p) != null));
-        Assert.Equal(3, h.Core.RoomCount);
+        Assert.Equal(4, Enumerable.Range(1, 6).Count(p => Redirect(h, p) != null));
+        Assert.Equal(48, h.Core.PendingPlayers("n2"));
+        Assert.Equal(2, h.Core.RoomCount);
     }
 
     [Fact]
@@ -206,30 +208,18 @@ public class RemoteRoomTests
         // Placed until each of them is within the margin of this node's load: an even split, not all on one.
         Assert.Equal(2, sentTo.Count);
         Assert.InRange(Math.Abs(sentTo["10.1.1.2"] - sentTo["10.1.1.3"]), 0, 1);
-        Assert.InRange(sentTo.Values.Sum(), 20, 40);
-        Assert.Equal(sentTo["10.1.1.2"], h.Core.PendingPlayers("n2"));
+        Assert.InRange(sentTo.Values.Sum(), 8, 10);
+        Assert.Equal(sentTo["10.1.1.2"] * 12, h.Core.PendingPlayers("n2"));
 
         // n2's heartbeat reports its players: the pending count gives way to the report.
         h.Core.SetRemoteNodes([Node("n2", sentTo["10.1.1.2"], max: 100), stale[1]]);
         Assert.Equal(0, h.Core.PendingPlayers("n2"));
-        Assert.Equal(sentTo["10.1.1.3"], h.Core.PendingPlayers("n3"));
+        Assert.Equal(sentTo["10.1.1.3"] * 12, h.Core.PendingPlayers("n3"));
 
         // A report that never changes lets the pending count go after the hold time.
         h.Now += new RoomServerOptions().PlacementHoldSeconds;
         h.Core.SetRemoteNodes(stale);
         Assert.Equal(0, h.Core.PendingPlayers("n3"));
-    }
-
-    [Fact]
-    public void A_player_sent_to_a_room_on_another_node_counts_against_that_node()
-    {
-        var h = new CoreHarness(Placing());
-        h.Connect(1, "P1");
-        h.Core.SetRemoteRooms([Remote("Far")]);
-        h.Core.SetRemoteNodes([Node("n2", 0)]);
-        h.Receive(1, h.JoinRoom("Far", ""));
-        Assert.NotNull(Redirect(h, 1));
-        Assert.Equal(1, h.Core.PendingPlayers("n2"));
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class RoomServerCore
     readonly List<(string Version, RoomInfo Entry)> remoteChanges = new();
     // Names of rooms being made here while the shared directory claims them.
     readonly HashSet<(string, string)> claiming = new();
-    // The other live nodes with the players sent to them by a redirect that their reported load does not show yet.
+    // The other live nodes with the places of rooms sent to them that their reported load does not show yet.
     Dictionary<string, NodeLoad> remoteNodes = new();
     // Turns through equally loaded nodes, so ties do not all go to the same one.
     int placementTurn;
@@ -89,7 +89,7 @@ public sealed class RoomServerCore
     /// Replaces the other live nodes (from the shared directory) with their loads; a room created here goes to
     /// the least loaded of them when it is clearly less loaded than this node. An empty list keeps every create here.
     /// </summary>
-    /// Players sent to a node stay counted against it across reads of the directory until its own report
+    /// Places of rooms sent to a node stay counted against it across reads of the directory until its own report
     /// changes (its next heartbeat counted them) or <see cref="RoomServerOptions.PlacementHoldSeconds"/> pass.
     public void SetRemoteNodes(IEnumerable<RemoteNode> nodes)
     {
@@ -111,14 +111,14 @@ public sealed class RoomServerCore
         remoteNodes = next;
     }
 
-    /// <summary>Players sent to <paramref name="nodeId"/> that its reported load does not show yet (0 for an unknown node).</summary>
+    /// <summary>Places of rooms sent to <paramref name="nodeId"/> that its reported load does not show yet (0 for an unknown node).</summary>
     public int PendingPlayers(string nodeId) => remoteNodes.TryGetValue(nodeId, out var n) ? n.Sent : 0;
 
-    void CountSent(string nodeId)
+    void CountSent(string nodeId, int players)
     {
         if (!remoteNodes.TryGetValue(nodeId, out var n)) return;
         if (n.Sent == 0) n.FirstSentAt = clock();
-        n.Sent++;
+        n.Sent += players;
     }
 
     /// <summary>This node's share of player places taken (0 to 1).</summary>
@@ -398,9 +398,10 @@ public sealed class RoomServerCore
         }
         if (!placedHere && options.IssueCreateTicket is { } issue && PlacementTarget() is { } target)
         {
-            // A clearly less loaded node gets the room: the creator goes there with a ticket for it. Counted
-            // against that node until its next heartbeat, so a burst of creates does not all land on it.
-            CountSent(target.NodeId);
+            // A clearly less loaded node gets the room: the creator goes there with a ticket for it. The room's
+            // places count against that node until its next heartbeat (its players follow the creator there),
+            // so a burst of creates does not all land on it.
+            CountSent(target.NodeId, max);
             placementTurn++;
             writer.Begin(MessageType.JoinRedirect).PutText(name, WireLimits.MaxRoomNameChars);
             writer.PutText(target.Host, WireLimits.MaxHostChars);
@@ -484,8 +485,6 @@ public sealed class RoomServerCore
             if (remoteRooms.TryGetValue((peer.AppVersion, name), out var remote) && options.IssueJoinTicket is { } issue)
             {
                 // The room is on another node: send the player there with a ticket for its nickname; that node checks the password.
-                // The player counts against that node until its next heartbeat, as a placed creator does.
-                CountSent(remote.NodeId);
                 writer.Begin(MessageType.JoinRedirect).PutText(name, WireLimits.MaxRoomNameChars);
                 writer.PutText(remote.Host, WireLimits.MaxHostChars);
                 writer.Put((ushort)remote.Port);
