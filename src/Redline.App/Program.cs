@@ -159,7 +159,6 @@ public static class Program
             QuitAfterSeconds = o.QuitAfter,
             Audio = !o.NoAudio,
             Shadows = !o.NoShadows,
-            UiCache = !o.NoUiCache,
             Msaa = o.Msaa,
             FrameReportPath = o.FrameReport,
         };

@@ -75,7 +75,7 @@ public static class SceneBenchmark
         var desktop = new DesktopOptions
         {
             Width = o.Width, Height = o.Height, TargetFps = 0, Audio = false,
-            Shadows = !o.NoShadows, UiCache = !o.NoUiCache, Msaa = o.Msaa, FrameReportPath = o.FrameReport,
+            Shadows = !o.NoShadows, Msaa = o.Msaa, FrameReportPath = o.FrameReport,
             FrameFinished = _ =>
             {
                 if (index < 0) { Next(); return; }

@@ -112,7 +112,6 @@ public static class DesktopHost
             if (audio is not null) AudioSystem.Backend = audio;
         }
         Renderer = new SceneRenderer { ShadowsEnabled = options.Shadows, Multisampling = options.Msaa };
-        Renderer.UiLayer.Enabled = options.UiCache;
         GraphicsDevice.SetPreparer(o =>
         {
             if (o is Engine.Texture2D t) GpuTextures.Get(t);

@@ -25,8 +25,6 @@ public sealed class DesktopOptions
     public string FrameReportPath { get; set; }
     public bool Audio { get; set; } = true;
     public bool Shadows { get; set; } = true;
-    /// <summary>Keep the interface's picture between frames and draw it again only when it changed (off: drawn straight every frame).</summary>
-    public bool UiCache { get; set; } = true;
     /// <summary>Called with an exception that escaped the frame loop; returns the text the window then shows until closed.</summary>
     public Func<Exception, string> FatalError { get; set; }
     /// <summary>Asked every frame; a text means an error stopped the game: the window shows it until closed.</summary>

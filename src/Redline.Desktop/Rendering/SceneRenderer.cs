@@ -795,12 +795,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     static float ToLinear(float v) => MathF.Pow(Math.Max(0f, v), 2.2f);
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
-    /// <summary>The interface's kept picture for this window.</summary>
-    internal Ui.UiLayerCache UiLayer { get; } = new();
-
     public void Dispose()
     {
-        UiLayer.Dispose();
         for (int i = 0; i < variants.Length; i++) { if (!ReferenceEquals(variants[i], surface)) variants[i]?.Dispose(); variants[i] = null; }
         surface?.Dispose(); shadowProgram?.Dispose(); shadowOpaqueProgram?.Dispose(); sky?.Dispose();
         foreach (var g in lightGrids) g.Dispose();

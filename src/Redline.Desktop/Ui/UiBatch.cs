@@ -9,8 +9,6 @@ namespace Redline.Desktop.Ui;
 /// (<see cref="UiShaderSources"/>): one upload per frame and one draw per run of quads sharing a texture and
 /// a clip rectangle. Untextured quads (panels, outlines, shadows) fit into any run, so a screen of panels
 /// and labels in one font is a single draw. Quads are indexed by a fixed index buffer (two triangles each).
-/// <see cref="Finish"/> ends the frame through the window's <see cref="UiLayerCache"/>: the list is compared with
-/// the last frame's, drawn into the kept picture only when it differs, and the picture laid over the 3D.
 /// </summary>
 internal static unsafe class UiBatch
 {
@@ -20,7 +18,7 @@ internal static unsafe class UiBatch
     /// <summary>Textures one draw can sample (the UI program has this many samplers).</summary>
     public const int TextureSlots = UiShaderSources.TextureSlots;
 
-    internal struct Command
+    struct Command
     {
         public int firstQuad, quads;
         public int textureCount;
@@ -42,8 +40,6 @@ internal static unsafe class UiBatch
     static uint vao, vbo, ebo;
     static int capacityQuads, uploadedQuads;
     static Vector2 screen;
-    static UiLayerCache layer;
-    static bool drewStraight, live;
 
     /// <summary>Draw calls and quads drawn since <see cref="Begin"/>.</summary>
     public static int DrawCalls => drawCalls;
@@ -57,148 +53,7 @@ internal static unsafe class UiBatch
         quads = commandCount = uploadedQuads = 0;
         clipWanted = false;
         screen = new Vector2(Math.Max(1, width), Math.Max(1, height));
-        drewStraight = live = false;
-        layer = DesktopHost.Renderer?.UiLayer;
-        layer?.Memory.Begin();
         return EnsureCreated();
-    }
-
-    /// <summary>Something in this frame's UI changes without its draw list showing it (a picture rendered every frame).</summary>
-    public static void MarkLive() => live = true;
-
-    /// <summary>Adds a number the picture depends on to this frame's list (a texture's version).</summary>
-    public static void Note(int value) => layer?.Memory.Add(value);
-
-    /// <summary>
-    /// Ends the frame through the kept pictures (<see cref="UiLayerCache"/>), or straight without them. When this
-    /// frame's list differs from the last one only inside the part drawn straight, both pictures are laid over the
-    /// window as they are, that part between them; otherwise they are drawn again, split around what changed.
-    /// </summary>
-    public static void Finish()
-    {
-        var kept = layer;
-        layer = null;
-        // A picture rendered every frame (a minimap) changes it all anyway: drawn straight, without the detour.
-        if (kept is null || !kept.Enabled || drewStraight || live || program is null || quads == 0)
-        {
-            kept?.Memory.Forget();
-            Flush(BlendMode.Alpha);
-            return;
-        }
-        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
-        var m = kept.Memory;
-        m.Add(rw); m.Add(rh); m.Add((int)screen.X); m.Add((int)screen.Y);
-        m.Add(FontAtlas.Version);
-        int vertexStart = m.Length, n = quads;
-        m.Add<UiVertex>(staged.AsSpan(0, n * 4));
-        int vertexEnd = m.Length;
-        for (int i = 0; i < commandCount; i++)
-        {
-            ref var c = ref commands[i];
-            m.Add(c.firstQuad); m.Add(c.quads); m.Add(c.clipped ? 1 : 0); m.Add(c.x); m.Add(c.y); m.Add(c.w); m.Add(c.h);
-            m.Add<uint>(slotTextures.AsSpan(i * TextureSlots, c.textureCount));
-        }
-        m.Finish();
-        // The quads that changed since the last frame; all of them when anything else did.
-        int from = 0, to = n;
-        if (m.ChangedFrom >= m.ChangedTo) from = to = kept.LiveFrom;
-        else if (m.ChangedFrom >= vertexStart && m.ChangedTo <= vertexEnd)
-        {
-            const int quadBytes = 4 * UiVertex.Stride;
-            from = (m.ChangedFrom - vertexStart) / quadBytes;
-            to = (m.ChangedTo - vertexStart + quadBytes - 1) / quadBytes;
-        }
-        bool fresh = kept.Ensure(rw, rh);
-        if (!kept.Valid) { Flush(BlendMode.Alpha); return; }
-        bool redraw = !fresh || from < kept.LiveFrom || to > kept.LiveTo || kept.LiveTo > n;
-        if (redraw)
-        {
-            // A whole new screen goes into the lower picture; a change in a few quads is drawn straight from now on.
-            if ((from == 0 && to == n) || to > n) from = to = n;
-            kept.LiveFrom = from;
-            kept.LiveTo = to;
-        }
-        else kept.CountReuse();
-        int lo = kept.LiveFrom, hi = kept.LiveTo;
-
-        // Two more quads after the list: the lower and upper pictures laid over the window.
-        clipWanted = false;
-        if (redraw)
-        {
-            kept.BelowCells.Mark(0, lo, screen, commands, commandCount, staged);
-            kept.AboveCells.Mark(hi, n, screen, commands, commandCount, staged);
-        }
-        int belowQuad = n;
-        PictureQuads(kept.BelowTexture, kept.BelowCells);
-        int aboveQuad = quads;
-        PictureQuads(kept.AboveTexture, kept.AboveCells);
-        int aboveEnd = quads;
-        if (uploadedQuads + quads > capacityQuads) Grow(quads);
-        int baseQuad = Upload();
-        try
-        {
-            if (redraw)
-            {
-                kept.BeginDrawing(upper: false);
-                try { DrawRange(baseQuad, 0, lo, BlendMode.CustomSeparate); }
-                finally { kept.EndDrawing(); }
-                kept.BeginDrawing(upper: true);
-                try { DrawRange(baseQuad, hi, n, BlendMode.CustomSeparate); }
-                finally { kept.EndDrawing(); }
-            }
-            DrawRange(baseQuad, belowQuad, aboveQuad, BlendMode.AlphaPremultiply);
-            DrawRange(baseQuad, lo, hi, BlendMode.Alpha);
-            DrawRange(baseQuad, aboveQuad, aboveEnd, BlendMode.AlphaPremultiply);
-        }
-        finally
-        {
-            quadTotal += n;
-            uploadedQuads += quads;
-            quads = commandCount = 0;
-            Rlgl.SetBlendMode(BlendMode.Alpha);
-        }
-    }
-
-    /// <summary>The kept picture laid over the window where its part drew anything: a quad per run of marked cells in a row.</summary>
-    static void PictureQuads(uint texture, UiCoverage cells)
-    {
-        for (int row = 0; row < cells.Rows; row++)
-        {
-            int col = 0;
-            while (col < cells.Columns)
-            {
-                if (!cells[row, col]) { col++; continue; }
-                int end = col + 1;
-                while (end < cells.Columns && cells[row, end]) end++;
-                float x0 = col * UiCoverage.CellSize, x1 = Math.Min(end * UiCoverage.CellSize, screen.X);
-                float y0 = row * UiCoverage.CellSize, y1 = Math.Min((row + 1) * UiCoverage.CellSize, screen.Y);
-                PictureQuad(texture, x0, y0, x1, y1);
-                col = end;
-            }
-        }
-    }
-
-    /// <summary>A rectangle of a kept picture in window pixels, at the same place (its rows bottom-up, as rendered).</summary>
-    static void PictureQuad(uint texture, float x0, float y0, float x1, float y1)
-    {
-        var v = Quad(texture, out float slot);
-        var style = new Vector4(UiShapeKind.Plain, 0f, 0f, slot);
-        float u0 = x0 / screen.X, u1 = x1 / screen.X, v0 = 1f - y0 / screen.Y, v1 = 1f - y1 / screen.Y;
-        Corner(ref v[0], new Vector2(x0, y0), new Vector2(u0, v0), style);
-        Corner(ref v[1], new Vector2(x1, y0), new Vector2(u1, v0), style);
-        Corner(ref v[2], new Vector2(x1, y1), new Vector2(u1, v1), style);
-        Corner(ref v[3], new Vector2(x0, y1), new Vector2(u0, v1), style);
-    }
-
-    static void Corner(ref UiVertex v, Vector2 pos, Vector2 uv, in Vector4 style)
-    {
-        v.pos = pos;
-        v.uv = uv;
-        v.color = 0xFFFFFFFFu;
-        v.local = Vector2.Zero;
-        v.shape = Vector4.Zero;
-        v.style = style;
-        v.uvClamp = UiUvMap.NoClamp;
     }
 
     /// <summary>Clips what is added next to a rectangle in screen pixels (top-left origin), or not at all.</summary>
@@ -261,39 +116,17 @@ internal static unsafe class UiBatch
         };
     }
 
-    /// <summary>Uploads and draws everything added since the last flush, blended with <paramref name="blend"/>.</summary>
-    static void Flush(BlendMode blend)
+    /// <summary>Uploads and draws everything added since the last flush (call at the end of the frame, or before drawing through raylib).</summary>
+    public static void Flush()
     {
         if (quads == 0 || program is null) { quads = commandCount = 0; return; }
         if (uploadedQuads + quads > capacityQuads) Grow(quads);
-        int baseQuad = Upload();
-        try { DrawRange(baseQuad, 0, quads, blend); }
-        finally
-        {
-            quadTotal += quads;
-            uploadedQuads += quads;
-            quads = commandCount = 0;
-        }
-    }
-
-    /// <summary>Puts the staged quads into the vertex buffer after what this frame uploaded already; returns where they start.</summary>
-    static int Upload()
-    {
         fixed (UiVertex* p = staged)
             Rlgl.UpdateVertexBuffer(vbo, p, quads * 4 * UiVertex.Stride, uploadedQuads * 4 * UiVertex.Stride);
-        return uploadedQuads;
-    }
 
-    /// <summary>Draws the staged quads [<paramref name="from"/>, <paramref name="to"/>) uploaded at <paramref name="baseQuad"/>.</summary>
-    static void DrawRange(int baseQuad, int from, int to, BlendMode blend)
-    {
-        if (from >= to) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        // Into a kept picture: colour over with the source's alpha, coverage accumulated (premultiplied result).
-        if (blend == BlendMode.CustomSeparate)
-            Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Rlgl.SetBlendMode(blend);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         program.Use();
         program.Set("u_screen", screen);
         Rlgl.EnableVertexArray(vao);
@@ -308,8 +141,7 @@ internal static unsafe class UiBatch
             for (int i = 0; i < commandCount; i++)
             {
                 ref var c = ref commands[i];
-                int first = Math.Max(c.firstQuad, from), end = Math.Min(c.firstQuad + c.quads, to);
-                if (first >= end) continue;
+                if (c.quads == 0) continue;
                 if (c.clipped && (c.w <= 0 || c.h <= 0)) continue; // an empty clip shows nothing
                 if (c.clipped != scissor || (c.clipped && (c.x != sx || c.y != sy || c.w != sw || c.h != sh)))
                 {
@@ -327,12 +159,12 @@ internal static unsafe class UiBatch
                     bound[t] = tex;
                 }
                 // The fixed indices reach 16,384 quads past where the attributes point: move them only when a draw goes beyond.
-                if (pointedAt < 0 || end - pointedAt > MaxQuadsPerDraw)
+                if (pointedAt < 0 || c.firstQuad + c.quads - pointedAt > MaxQuadsPerDraw)
                 {
-                    pointedAt = first;
-                    PointAttributes((baseQuad + pointedAt) * 4 * UiVertex.Stride);
+                    pointedAt = c.firstQuad;
+                    PointAttributes((uploadedQuads + pointedAt) * 4 * UiVertex.Stride);
                 }
-                Rlgl.DrawVertexArrayElements((first - pointedAt) * 6, (end - first) * 6, null);
+                Rlgl.DrawVertexArrayElements((c.firstQuad - pointedAt) * 6, c.quads * 6, null);
                 drawCalls++;
             }
         }
@@ -350,15 +182,15 @@ internal static unsafe class UiBatch
             Rlgl.DisableVertexBuffer();
             Rlgl.DisableShader();
         }
+        quadTotal += quads;
+        uploadedQuads += quads;
+        quads = commandCount = 0;
     }
 
     /// <summary>Draws what was batched so far and applies the current clip, so raylib's own drawing can follow in order.</summary>
     public static void BeginRaylibDrawing()
     {
-        // Raylib draws straight onto the window: this frame's UI is drawn straight too.
-        drewStraight = true;
-        layer?.Memory.Forget();
-        Flush(BlendMode.Alpha);
+        Flush();
         if (clipWanted) Raylib.BeginScissorMode(clipX, clipY, clipW, clipH);
     }
 

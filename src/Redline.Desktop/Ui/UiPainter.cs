@@ -84,7 +84,7 @@ public static class UiPainter
         }
         finally
         {
-            UiBatch.Finish();
+            UiBatch.Flush();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
             UiMesh.Alpha = 1f;
@@ -202,17 +202,6 @@ public static class UiPainter
 
     static EColor Clamp(EColor c) => new(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), Math.Clamp(c.a, 0f, 1f));
 
-    /// <summary>What the kept picture of the UI depends on beyond the texture's id: its pixels and sampling.</summary>
-    static void NoteTexture(Engine.Texture2D t)
-    {
-        if (t.IsRenderTarget) { UiBatch.MarkLive(); return; } // rendered into every frame
-        // A texture made in place of a freed one may get its GL id back: which texture object it is counts too.
-        UiBatch.Note(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(t));
-        UiBatch.Note(t.Version);
-        UiBatch.Note((int)t.filterMode);
-        UiBatch.Note((int)t.wrapMode);
-    }
-
     // ----- images -----
 
     static void DrawImage(EImage img)
@@ -237,7 +226,6 @@ public static class UiPainter
         if (sprite?.texture is { } t && !t.IsDestroyed)
         {
             tex = GpuTextures.Get(t).Id;
-            NoteTexture(t);
             if (tex != 0) uv = SpriteUv(sprite, dr, t.IsRenderTarget);
         }
 
@@ -351,7 +339,7 @@ public static class UiPainter
         if (color.a <= 0f || r.width <= 0f || r.height <= 0f) return;
         uint tex = 0;
         bool flip = false;
-        if (raw.texture is { } t && !t.IsDestroyed) { tex = GpuTextures.Get(t).Id; flip = t.IsRenderTarget; NoteTexture(t); }
+        if (raw.texture is { } t && !t.IsDestroyed) { tex = GpuTextures.Get(t).Id; flip = t.IsRenderTarget; }
         var uvr = raw.uvRect;
         // uvRect is y-up (0 = the picture's bottom); GPU v runs from the top row, render targets the other way.
         Vector2 Uv(float tx, float ty)
