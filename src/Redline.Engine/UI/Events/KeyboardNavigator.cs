@@ -43,7 +43,10 @@ public sealed class KeyboardNavigator
         if (!allowed) return;
 
         var selected = es.currentSelectedGameObject?.GetComponent<Selectable>();
-        bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+        // Shift let go in the frame Tab went down was still held when Tab was pressed (a quick Shift+Tab at a
+        // low frame rate shows both changes in one frame).
+        bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift)
+            || Input.GetKeyUp(KeyCode.LeftShift) || Input.GetKeyUp(KeyCode.RightShift);
         bool tab = Input.GetKeyDown(KeyCode.Tab);
         if (selected is InputField field && field.isFocused)
         {
@@ -241,27 +244,147 @@ public sealed class KeyboardNavigator
     }
 
     /// <summary>
-    /// Top to bottom in rows (centres within half a height), left to right inside a row (right to left in a
-    /// row laid out right to left).
+    /// The order Tab walks: blocks first, then what is inside each. Candidates are grouped by the containers
+    /// they sit in (a card, a column of cards, a panel, a list); a container whose contents overlap another's
+    /// on screen is opened up into its parts. At each level the blocks are read in rows: of two blocks, the one
+    /// further left (further right in a row laid out right to left) comes first when they share a row (they
+    /// overlap by at least half the lower one's height), otherwise the higher one. A column of cards beside
+    /// the middle of the screen is so read whole, top to bottom, before what lies right of it.
     /// </summary>
     internal static List<Candidate> ReadingOrder(List<Candidate> list)
     {
-        var byY = new List<Candidate>(list);
-        byY.Sort((a, b) => a.center.Y != b.center.Y ? a.center.Y.CompareTo(b.center.Y) : a.center.X.CompareTo(b.center.X));
-        var result = new List<Candidate>(byY.Count);
-        int start = 0;
-        while (start < byY.Count)
+        var result = new List<Candidate>(list.Count);
+        if (list.Count == 0) return result;
+        var chains = new List<Transform>[list.Count];
+        var all = new List<int>(list.Count);
+        for (int i = 0; i < list.Count; i++)
         {
-            var first = byY[start];
-            int end = start + 1;
-            while (end < byY.Count && byY[end].center.Y - first.center.Y < Math.Min(first.rect.height, byY[end].rect.height) * 0.5f) end++;
-            var row = byY.GetRange(start, end - start);
-            bool rightToLeft = first.selectable && first.selectable.rectTransform is { } frt && frt.isPlacedRightToLeft;
-            row.Sort((a, b) => rightToLeft ? b.center.X.CompareTo(a.center.X) : a.center.X.CompareTo(b.center.X));
-            result.AddRange(row);
-            start = end;
+            var chain = new List<Transform>();
+            for (var t = list[i].selectable.transform; t is not null; t = t.parent) chain.Add(t);
+            chain.Reverse();
+            chains[i] = chain;
+            all.Add(i);
+        }
+        ReadBlock(list, chains, all, 0, result);
+        return result;
+    }
+
+    sealed class Block
+    {
+        public List<int> members;
+        public int depth; // members share their chains up to here; their parts differ below
+        public Rect box;
+        public bool rightToLeft;
+    }
+
+    static void ReadBlock(List<Candidate> list, List<Transform>[] chains, List<int> members, int depth, List<Candidate> result)
+    {
+        if (members.Count == 1) { result.Add(list[members[0]]); return; }
+        var blocks = Split(list, chains, members, depth);
+        // Blocks whose contents interleave on screen (a full-screen canvas and a button on another one) are
+        // read by their parts.
+        for (bool opened = true; opened;)
+        {
+            opened = false;
+            for (int a = 0; a < blocks.Count && !opened; a++)
+                for (int b = a + 1; b < blocks.Count && !opened; b++)
+                {
+                    if (!Interleave(blocks[a].box, blocks[b].box)) continue;
+                    bool aWhole = blocks[a].members.Count > 1, bWhole = blocks[b].members.Count > 1;
+                    if (!aWhole && !bWhole) continue;
+                    int open = !bWhole || (aWhole && Area(blocks[a].box) >= Area(blocks[b].box)) ? a : b;
+                    var parts = Split(list, chains, blocks[open].members, blocks[open].depth);
+                    blocks.RemoveAt(open);
+                    blocks.InsertRange(open, parts);
+                    opened = true;
+                }
+        }
+        foreach (var block in Order(blocks)) ReadBlock(list, chains, block.members, block.depth, result);
+    }
+
+    /// <summary>Splits members by the first level of their chains at or below <paramref name="depth"/> where they part.</summary>
+    static List<Block> Split(List<Candidate> list, List<Transform>[] chains, List<int> members, int depth)
+    {
+        var blocks = new List<Block>();
+        var byTransform = new Dictionary<Transform, Block>();
+        for (; ; depth++)
+        {
+            blocks.Clear();
+            byTransform.Clear();
+            foreach (int i in members)
+            {
+                // A candidate whose chain ends above this level is a block of its own.
+                Block block = null;
+                if (chains[i].Count > depth && byTransform.TryGetValue(chains[i][depth], out var found)) block = found;
+                if (block is null)
+                {
+                    block = new Block { members = new List<int>(), depth = depth + 1, box = list[i].rect };
+                    var rt = list[i].selectable.rectTransform;
+                    block.rightToLeft = rt is not null && rt.isPlacedRightToLeft;
+                    blocks.Add(block);
+                    if (chains[i].Count > depth) byTransform[chains[i][depth]] = block;
+                }
+                block.members.Add(i);
+                var r = list[i].rect;
+                block.box = Rect.MinMax(Math.Min(block.box.xMin, r.xMin), Math.Min(block.box.yMin, r.yMin), Math.Max(block.box.xMax, r.xMax), Math.Max(block.box.yMax, r.yMax));
+            }
+            if (blocks.Count > 1 || members.Count <= 1) return blocks;
+        }
+    }
+
+    // Overlap by more than a pixel both ways (touching edges do not count).
+    static bool Interleave(Rect a, Rect b) =>
+        Math.Min(a.xMax, b.xMax) - Math.Max(a.xMin, b.xMin) > 1f && Math.Min(a.yMax, b.yMax) - Math.Max(a.yMin, b.yMin) > 1f;
+
+    static float Area(Rect r) => r.width * r.height;
+
+    /// <summary>True when <paramref name="a"/> is read before <paramref name="b"/>.</summary>
+    static bool ReadsBefore(Block a, Block b)
+    {
+        Rect ra = a.box, rb = b.box;
+        var ca = ra.center;
+        var cb = rb.center;
+        float overlap = Math.Min(ra.yMax, rb.yMax) - Math.Max(ra.yMin, rb.yMin);
+        if (overlap >= Math.Min(ra.height, rb.height) * 0.5f && ca.X != cb.X)
+            return a.rightToLeft || b.rightToLeft ? ca.X > cb.X : ca.X < cb.X;
+        if (ca.Y != cb.Y) return ca.Y < cb.Y;
+        return a.rightToLeft || b.rightToLeft ? ca.X > cb.X : ca.X < cb.X;
+    }
+
+    /// <summary>
+    /// Blocks in reading order: each one as soon as every block read before it is out (layouts can make the
+    /// pairwise order go round in a circle; then the highest block left goes next).
+    /// </summary>
+    static List<Block> Order(List<Block> blocks)
+    {
+        int n = blocks.Count;
+        var waiting = new int[n];
+        var after = new bool[n, n];
+        for (int i = 0; i < n; i++)
+            for (int j = 0; j < n; j++)
+                if (i != j && ReadsBefore(blocks[i], blocks[j])) { after[i, j] = true; waiting[j]++; }
+        var done = new bool[n];
+        var result = new List<Block>(n);
+        for (int step = 0; step < n; step++)
+        {
+            int pick = -1;
+            for (int i = 0; i < n; i++)
+            {
+                if (done[i]) continue;
+                if (pick < 0 || waiting[i] < waiting[pick] || (waiting[i] == waiting[pick] && Higher(blocks[i], blocks[pick]))) pick = i;
+            }
+            done[pick] = true;
+            result.Add(blocks[pick]);
+            for (int j = 0; j < n; j++) if (after[pick, j]) waiting[j]--;
         }
         return result;
+    }
+
+    static bool Higher(Block a, Block b)
+    {
+        var ca = a.box.center;
+        var cb = b.box.center;
+        return ca.Y != cb.Y ? ca.Y < cb.Y : ca.X < cb.X;
     }
 
     static Selectable Tab(List<Candidate> list, int current, bool backwards)
