@@ -14,6 +14,10 @@ internal static class CustomizationScreenBuilder
     public const string CustomizeButtonName = "Customize Button";
     public const float PanelWidth = 660f, PanelTop = 150f, PanelBottom = 28f, CategoryStep = 82f, ColumnWidth = 300f;
 
+    // The canvas shows 1920x1080 units at 0.42 pixels a unit on an 800x600 window: these sizes keep the
+    // smallest words of the panels at 11 pixels or more there (a row of five tabs at 27 units).
+    const float SmallFont = 28f, ManyTabsFont = 27f, TabGap = 8f;
+
     static readonly Color Dark = Color.FromHex("#1B2030");
 
     public static CustomizationMenu Build(GarageShowroomBuilder.Result room)
@@ -211,12 +215,26 @@ internal static class CustomizationScreenBuilder
     static UIBodyPartSupportButton[] Tabs(RectTransform row, CustomizationMenu menu, (string label, CustomizationPanel panel)[] tabs, int selected)
     {
         var result = new UIBodyPartSupportButton[tabs.Length];
-        float w = (PanelWidth - 48 - (tabs.Length - 1) * 10) / tabs.Length;
+        var buttons = new Button[tabs.Length];
+        var labelWidths = new float[tabs.Length];
         for (int i = 0; i < tabs.Length; i++)
         {
             bool on = i == selected;
-            var b = ScreenKit.PillButton(row, tabs[i].label + " Tab", tabs[i].label, on ? ScreenPalette.Cyan : ScreenPalette.Field, on ? ScreenPalette.TealBottom : ScreenPalette.Card, w, 56, tabs.Length > 3 ? 22 : 26);
-            b.rectTransform.At(0f, 0.5f, i * (w + 10), 0, w, 56);
+            buttons[i] = ScreenKit.PillButton(row, tabs[i].label + " Tab", tabs[i].label, on ? ScreenPalette.Cyan : ScreenPalette.Field, on ? ScreenPalette.TealBottom : ScreenPalette.Card, 100, 56, tabs.Length > 3 ? ManyTabsFont : SmallFont);
+            labelWidths[i] = buttons[i].transform.Find("Label").gameObject.GetComponent<Text>().preferredWidth;
+        }
+        float[] widths = TabWidths(labelWidths, PanelWidth - 48, TabGap);
+        float x = 0f;
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            var b = buttons[i];
+            b.rectTransform.At(0f, 0.5f, x, 0, widths[i], 56);
+            x += widths[i] + TabGap;
+            var label = b.transform.Find("Label").gameObject.GetComponent<Text>();
+            // A label longer than its tab (a long translation) shrinks rather than spill over its neighbours.
+            label.resizeTextForBestFit = true;
+            label.resizeTextMaxSize = label.fontSize;
+            label.resizeTextMinSize = Math.Min(label.fontSize, 16f);
             var target = tabs[i].panel;
             b.onClick.AddListener(() => menu.Open(target));
             var mark = ScreenKit.Panel(b.rectTransform, "Not Supported", new Color(0.05f, 0.05f, 0.08f, 0.7f), 28);
@@ -225,6 +243,24 @@ internal static class CustomizationScreenBuilder
             result[i] = new UIBodyPartSupportButton { button = b, notSupportObject = mark.gameObject };
         }
         return result;
+    }
+
+    /// <summary>
+    /// Widths of a row of tabs: each as wide as its label plus an equal share of what is left, so a row of
+    /// five short words keeps the long one clear of its rounded ends; labels too long for the row share it
+    /// by their lengths.
+    /// </summary>
+    internal static float[] TabWidths(float[] labelWidths, float rowWidth, float gap)
+    {
+        int n = labelWidths.Length;
+        var widths = new float[n];
+        if (n == 0) return widths;
+        float room = rowWidth - (n - 1) * gap;
+        float labels = labelWidths.Sum();
+        float spare = room - labels;
+        for (int i = 0; i < n; i++)
+            widths[i] = spare >= 0f || labels <= 0f ? labelWidths[i] + Math.Max(spare, 0f) / n : room * labelWidths[i] / labels;
+        return widths;
     }
 
     static void BuyRow(RectTransform card, CustomizationPanel panel)
@@ -313,7 +349,7 @@ internal static class CustomizationScreenBuilder
         float w = (PanelWidth - 48 - 20) / 3f;
         for (int i = 0; i < 3; i++)
         {
-            buttons[i] = ScreenKit.PillButton(row, names[i] + " Button", names[i], ScreenPalette.Field, ScreenPalette.Card, w, 60, 26);
+            buttons[i] = ScreenKit.PillButton(row, names[i] + " Button", names[i], ScreenPalette.Field, ScreenPalette.Card, w, 60, SmallFont);
             buttons[i].rectTransform.At(0f, 0.5f, i * (w + 10), 0, w, 60);
             var mark = ScreenKit.Panel(buttons[i].rectTransform, "Selected", new Color(0, 0, 0, 0), 30).Outlined(ScreenPalette.Cyan, 4);
             mark.rectTransform.Fill(-2);
@@ -516,7 +552,7 @@ internal static class CustomizationScreenBuilder
         foreach (var (name, color) in NeonPresets)
         {
             var face = color.a <= 0f ? ScreenPalette.Field : color;
-            var b = ScreenKit.PillButton(grid, name + " Neon", name, face, Color.Lerp(face, Color.black, 0.35f), 190, 96, 24);
+            var b = ScreenKit.PillButton(grid, name + " Neon", name, face, Color.Lerp(face, Color.black, 0.35f), 190, 96, ManyTabsFont);
             var text = b.transform.Find("Label").gameObject.GetComponent<Text>();
             if (color.a > 0f && color.r + color.g + color.b > 1.6f) text.color = Dark;
             var ui = b.gameObject.AddComponent<UIButtonCarNeon>();
