@@ -22,6 +22,9 @@ public abstract class Component : EngineObject
 
     internal void AttachTo(GameObject go) => owner = go;
 
+    /// <summary>What this component is to the layout's digest (<see cref="LayoutFingerprint"/>), worked out on first use.</summary>
+    [NonSerialized] internal byte layoutPart;
+
     /// <summary>Called right after the component joins its object, before any lifecycle call.</summary>
     internal virtual void OnAttached() { }
 

@@ -45,7 +45,15 @@ public class LayoutChangeTests : UiTestBase
     {
         "text", "font size", "layout element field", "padding field", "spacing", "row switched off",
         "row's layout element switched off", "ignore layout", "window size", "alignment", "child size taken by hand",
+        "child added", "children reordered", "fonts changed",
     };
+
+    // Text twice as wide as the headless metrics measure it.
+    sealed class WideMetrics : IFontMetrics
+    {
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold) => 2f * new FallbackFontMetrics().MeasureWidth(text, fontSize, bold);
+        public float LineHeight(float fontSize, bool bold) => fontSize * 1.5f;
+    }
 
     static void Apply(string change, Ui ui, SimulatedInput input)
     {
@@ -62,6 +70,9 @@ public class LayoutChangeTests : UiTestBase
             case "window size": input.ScreenWidth = 1440; input.ScreenHeight = 1080; break;
             case "alignment": ui.group.childForceExpandWidth = false; ui.group.childAlignment = TextAnchor.UpperRight; break;
             case "child size taken by hand": ui.last.sizeDelta = new Vector2(3f, 500f); break;
+            case "child added": UiBuilder.Layout(UiBuilder.Create("Added", ui.panel), preferredHeight: 70f); break;
+            case "children reordered": ui.last.transform.SetSiblingIndex(1); break;
+            case "fonts changed": UiFonts.Metrics = new WideMetrics(); break;
         }
     }
 
@@ -91,5 +102,18 @@ public class LayoutChangeTests : UiTestBase
     static void Frame(SimulatedInput input, int n)
     {
         for (int i = 0; i < n; i++) { GameLoop.Step(1f / 60f); input.EndFrame(); }
+    }
+
+    [Fact]
+    public void A_text_replaced_by_another_of_the_same_length_is_measured_again()
+    {
+        var ui = Build();
+        ui.label.text = "Garage Garage";
+        Frame(3);
+        float oneLine = ui.label.rectTransform.rect.height;
+        ui.label.text = "Garage\nGarage";
+        Frame(3);
+        Assert.Equal(2f * oneLine, ui.label.rectTransform.rect.height, 3);
+        Assert.Equal(ui.label.rectTransform.rect.height + 8f + 4f + 40f + 4f + 25f + 8f, ui.panel.rect.height, 3);
     }
 }

@@ -19,6 +19,19 @@ public sealed class Text : Graphic, ILayoutElement
     string value = "";
 
     public string text { get => value; set => this.value = value ?? ""; }
+
+    [NonSerialized] string hashedValue;
+    [NonSerialized] int hashedContent;
+
+    /// <summary>A hash of <see cref="text"/>'s characters, worked out again only when a different string is set.</summary>
+    internal int ContentHash
+    {
+        get
+        {
+            if (!ReferenceEquals(hashedValue, value)) { hashedContent = value.GetHashCode(); hashedValue = value; }
+            return hashedContent;
+        }
+    }
     public float fontSize = 32f;
     public bool bold;
     public TextAnchor alignment = TextAnchor.UpperLeft;
