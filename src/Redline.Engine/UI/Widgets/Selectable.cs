@@ -35,6 +35,7 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     [NonSerialized] float fadeElapsed;
     [NonSerialized] float scaleNow = 1f;
     [NonSerialized] Vector3 restScale = Vector3.One;
+    [NonSerialized] CanvasGroupChain groupChain;
 
     public bool interactable
     {
@@ -55,7 +56,7 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     }
 
     /// <summary>Interactable itself and not locked by a canvas group above.</summary>
-    public bool IsInteractable() => interactableValue && CanvasGroup.Evaluate(transform).interactable;
+    public bool IsInteractable() => interactableValue && (groupChain ??= new CanvasGroupChain()).Evaluate(transform).interactable;
 
     public bool IsPressed() => isActiveAndEnabled && pointerDown && pointerInside && IsInteractable();
     public bool IsHighlighted() => isActiveAndEnabled && pointerInside && !pointerDown && IsInteractable();
