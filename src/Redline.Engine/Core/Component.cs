@@ -24,6 +24,8 @@ public abstract class Component : EngineObject
 
     /// <summary>What this component is to the layout's digest (<see cref="LayoutFingerprint"/>), worked out on first use.</summary>
     [NonSerialized] internal byte layoutPart;
+    /// <summary>What this component is to the UI's drawing walk (<see cref="CanvasTraversal"/>), worked out on first use.</summary>
+    [NonSerialized] internal byte drawPart;
 
     /// <summary>Called right after the component joins its object, before any lifecycle call.</summary>
     internal virtual void OnAttached() { }

@@ -14,35 +14,65 @@ public static class CanvasTraversal
         Walk(canvas.transform, 1f, true, false, default, into);
     }
 
+    // What a component is to the walk (Component.drawPart; 0 = not worked out yet).
+    const byte Unknown = 0, Other = 1, Group = 2, RectClip = 3, MaskClip = 4, Drawn = 5;
+
+    static byte KindOf(Component c) => c switch
+    {
+        CanvasGroup => Group,
+        RectMask2D => RectClip,
+        Mask => MaskClip,
+        Graphic => Drawn,
+        _ => Other,
+    };
+
     static void Walk(Transform t, float alpha, bool blocks, bool clipped, Rect clip, List<UiDrawItem> into)
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.IsDestroyed) return;
-        var comps = go.Components;
-        bool masks = false, showMaskGraphic = true;
+        var comps = go.components;
+        bool masks = false, showMaskGraphic = true, graphics = false;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsDestroyed) continue;
-            if (c is CanvasGroup g && g.enabled)
+            byte kind = c.drawPart;
+            if (kind == Unknown) c.drawPart = kind = KindOf(c);
+            if (kind == Other || c.IsDestroyed) continue;
+            switch (kind)
             {
-                if (g.ignoreParentGroups) { alpha = 1f; blocks = true; }
-                alpha *= Mathf.Clamp01(g.alpha);
-                blocks &= g.blocksRaycasts;
+                case Group:
+                    var g = (CanvasGroup)c;
+                    if (!g.enabled) break;
+                    if (g.ignoreParentGroups) { alpha = 1f; blocks = true; }
+                    alpha *= Mathf.Clamp01(g.alpha);
+                    blocks &= g.blocksRaycasts;
+                    break;
+                case RectClip:
+                    if (((RectMask2D)c).enabled) masks = true;
+                    break;
+                case MaskClip:
+                    var m = (Mask)c;
+                    if (m.enabled) { masks = true; showMaskGraphic = m.showMaskGraphic; }
+                    break;
+                default:
+                    graphics = true;
+                    break;
             }
-            else if (c is RectMask2D rm && rm.enabled) masks = true;
-            else if (c is Mask m && m.enabled) { masks = true; showMaskGraphic = m.showMaskGraphic; }
         }
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic gr && !gr.IsDestroyed && gr.enabled)
-                into.Add(new UiDrawItem { graphic = gr, groupAlpha = alpha, blocksRaycasts = blocks, clipped = clipped, clip = clip, visible = !masks || showMaskGraphic });
+        if (graphics)
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.drawPart == Drawn && !c.IsDestroyed && ((Graphic)c).enabled)
+                    into.Add(new UiDrawItem { graphic = (Graphic)c, groupAlpha = alpha, blocksRaycasts = blocks, clipped = clipped, clip = clip, visible = !masks || showMaskGraphic });
+            }
         if (masks)
         {
             var own = go.GetComponent<RectTransform>().GetScreenRect();
             clip = clipped ? Intersect(clip, own) : own;
             clipped = true;
         }
-        var children = t.Children;
+        var children = t.children;
         for (int i = 0; i < children.Count; i++) Walk(children[i], alpha, blocks, clipped, clip, into);
     }
 
