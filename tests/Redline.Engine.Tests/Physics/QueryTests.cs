@@ -39,6 +39,59 @@ public class QueryTests : PhysicsTestBase
         Assert.Equal(2.5f, hit.point.Y, 2);
     }
 
+    // A box turned about two axes, off its object's centre and scaled: a ray hits the face it meets exactly
+    // (on the face's plane, with the face's normal), misses past an edge, and starts inside with no normal.
+    [Theory]
+    [InlineData(0.3f, 0.2f, -1f, true)]   // straight down onto the top face
+    [InlineData(1.2f, 0.4f, -1f, true)]   // near the top face's edge
+    [InlineData(0.3f, 0.2f, 1f, false)]   // pointing away
+    [InlineData(4.0f, 0.2f, -1f, false)]  // beside the box
+    public void A_ray_meets_a_turned_box_exactly_on_its_face(float x, float z, float down, bool hits)
+    {
+        var go = new GameObject("Turned");
+        go.transform.position = new Vector3(0.5f, 1f, 0.25f);
+        go.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.1f, 0.05f);
+        go.transform.localScale = new Vector3(1.5f, 1f, 1f);
+        var box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(2f, 0.5f, 3f);
+        box.center = new Vector3(0.1f, 0.2f, -0.1f);
+        Steps(1);
+
+        var origin = new Vector3(x, 6f, z);
+        bool got = P.Raycast(origin, new Vector3(0.02f, down, 0.01f), out var hit, 20f);
+        Assert.Equal(hits, got);
+        if (!hits) return;
+        var up = Vector3.Normalize(Vector3.Transform(Vector3.UnitY, go.transform.rotation));
+        var faceCentre = go.transform.TransformPoint(box.center + new Vector3(0f, 0.25f, 0f));
+        Assert.Equal(0f, Vector3.Dot(hit.point - faceCentre, up), 4);
+        Assert.Equal(1f, Vector3.Dot(hit.normal, up), 4);
+        Assert.Equal(Vector3.Distance(origin, hit.point), hit.distance, 4);
+        Assert.Equal("Turned", hit.collider.name);
+    }
+
+    [Fact]
+    public void A_ray_starting_inside_a_box_or_sphere_passes_out_of_it_and_meets_what_lies_beyond()
+    {
+        var box = new GameObject("Box");
+        box.transform.position = new Vector3(0, 1, 0);
+        box.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0f, 0f);
+        box.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 2f);
+        var ball = new GameObject("Ball");
+        ball.transform.position = new Vector3(10, 1, 0);
+        ball.AddComponent<SphereCollider>().radius = 1f;
+        Steps(1);
+
+        Assert.True(P.Raycast(new Vector3(0.2f, 1.1f, 0.1f), Vector3.UnitX, out var hit, 20f));
+        Assert.Equal("Ball", hit.collider.name);
+        Assert.Equal(9.8f - MathF.Sqrt(0.98f), hit.distance, 4); // the ball's surface 0.1 up and across from its centre line
+        Assert.Equal(-MathF.Sqrt(0.98f), hit.normal.X, 4);
+        Assert.False(P.Raycast(new Vector3(10.2f, 1f, 0f), -Vector3.UnitY, 5f));
+        Assert.True(P.Raycast(new Vector3(13f, 1f, 0f), -Vector3.UnitX, out hit, 5f));
+        Assert.Equal("Ball", hit.collider.name);
+        Assert.Equal(2f, hit.distance, 4);
+        Assert.Equal(1f, hit.normal.X, 4);
+    }
+
     [Fact]
     public void Raycast_misses_beyond_max_distance_and_sees_triggers_only_when_asked()
     {
