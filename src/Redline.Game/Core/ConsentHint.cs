@@ -11,6 +11,8 @@ public class ConsentHint : Behaviour
     public PlayerNamePanel panel;
     public Toggle2021 toggle;
     public GameObject hint;
+    /// <summary>A message shown in the hint's place (a link that did not open): the two take turns.</summary>
+    public PanelMessage linkMessage;
 
     protected override void Start()
     {
@@ -27,7 +29,14 @@ public class ConsentHint : Behaviour
 
     void OnContinue()
     {
-        if (hint && toggle && !toggle.isOn) hint.SetActive(true);
+        if (!hint || !toggle || toggle.isOn) return;
+        if (linkMessage) linkMessage.Hide();
+        hint.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        if (hint && linkMessage && linkMessage.Showing && hint.activeSelf) hint.SetActive(false);
     }
 
     void OnToggle(bool isOn)

@@ -9,6 +9,8 @@ namespace Redline.Game;
 public class PanelMessage : Behaviour
 {
     public Text text;
+    /// <summary>The smallest size a long message may shrink to in order to fit.</summary>
+    public float smallestSize = 14f;
 
     [NonSerialized] string ownText;
     [NonSerialized] Color ownColor;
@@ -27,9 +29,19 @@ public class PanelMessage : Behaviour
         text.text = RightToLeftText.ForDisplay(GameText.Get(message ?? ""));
         text.color = color;
         text.resizeTextForBestFit = true;
-        text.resizeTextMinSize = Math.Min(text.resizeTextMinSize, 14f);
+        text.resizeTextMinSize = Math.Min(text.resizeTextMinSize, smallestSize);
         text.resizeTextMaxSize = Math.Max(text.fontSize, 14f);
         left = seconds;
+    }
+
+    /// <summary>Puts the line's own text back now.</summary>
+    public void Hide()
+    {
+        if (!showing) return;
+        showing = false;
+        if (!text) return;
+        text.text = ownText;
+        text.color = ownColor;
     }
 
     protected override void Update()
@@ -37,8 +49,6 @@ public class PanelMessage : Behaviour
         if (!showing) return;
         left -= Time.unscaledDeltaTime;
         if (left > 0f) return;
-        showing = false;
-        text.text = ownText;
-        text.color = ownColor;
+        Hide();
     }
 }

@@ -7,6 +7,7 @@ namespace Redline.Game;
 public static class StartSceneBuilder
 {
     public const string NamePanelObjectName = "Player Name Panel";
+    const float LinkMessageSmallest = 29f;
 
     public static void Build(Scene scene)
     {
@@ -168,10 +169,21 @@ public static class StartSceneBuilder
         ScreenKit.KeyTarget(link.gameObject);
         var note = subtitle.gameObject.AddComponent<PanelMessage>();
         note.text = subtitle;
-        opener.message = note;
 
         var hint = ScreenKit.Label(c, "Consent Hint", "Please accept the Privacy Policy to continue", 28, ScreenPalette.Error, bold: true);
         hint.rectTransform.At(0.5f, 1f, 0, -496, 820, 40);
+
+        // Where the policy is when no browser opens it: the address is long, so it gets the room between the
+        // consent row and the button (the hint's place) and wraps there, never below 29 units (12 pixels on an
+        // 800x600 window).
+        var linkNote = ScreenKit.Label(c, "Link Message", "", 30, ScreenPalette.Error);
+        linkNote.rectTransform.At(0.5f, 1f, 0, -474, 800, 112);
+        linkNote.horizontalOverflow = HorizontalWrapMode.Wrap;
+        linkNote.resizeTextMinSize = LinkMessageSmallest;
+        var linkMessage = linkNote.gameObject.AddComponent<PanelMessage>();
+        linkMessage.text = linkNote;
+        linkMessage.smallestSize = LinkMessageSmallest;
+        opener.message = linkMessage;
 
         var continueButton = ScreenKit.PillButton(c, "Continue Button", "CONTINUE", ScreenPalette.Accent, ScreenPalette.AccentBottom, 720, 112, 48);
         continueButton.rectTransform.At(0.5f, 0f, 0, 58, 720, 112);
@@ -186,6 +198,7 @@ public static class StartSceneBuilder
         hinting.panel = panel;
         hinting.toggle = consent;
         hinting.hint = hint.gameObject;
+        hinting.linkMessage = linkMessage;
 
         panelGo.SetActive(false);
         return panel;

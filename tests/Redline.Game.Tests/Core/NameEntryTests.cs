@@ -131,18 +131,65 @@ public class NameEntryTests : CoreTestBase
         Assert.True(consent.isOn);
     }
 
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 800)]
+    [InlineData(1080, 1920)]
+    public void A_link_that_cannot_open_shows_the_address_readable_and_wrapped_inside_the_panel(int width, int height)
+    {
+        Sim.ScreenWidth = width;
+        Sim.ScreenHeight = height;
+        Application.UrlOpener = _ => throw new InvalidOperationException("no browser");
+        try
+        {
+            var panel = OpenPanel();
+            var link = GameObject.Find("Privacy Policy Link").GetComponent<PrivacyPolicyLink>();
+            var message = link.message;
+            Click(link.GetComponent<Text>());
+            Frames(1);
+            string url = GameLinksDB.Instance.privacyPolicyUrl;
+            Assert.True(message.Showing);
+            Assert.Contains(url, message.Current);
+            Assert.StartsWith("No browser could open the link", message.Current);
+
+            var text = message.text;
+            var rt = text.rectTransform;
+            var layout = text.GetLayout();
+            float pixels = layout.fontSize * rt.GetScreenRect().height / rt.rect.height;
+            Assert.True(pixels >= 12f, $"the message is {pixels:0.0} px at {width}x{height}");
+            Assert.True(layout.lines.Count > 1, "the address goes on a line of its own");
+            Assert.True(layout.width <= rt.rect.width + 0.5f && layout.height <= rt.rect.height + 0.5f, $"{layout.width}x{layout.height} in {rt.rect}");
+            var box = rt.GetScreenRect();
+            var card = text.transform.parent.gameObject.GetComponent<RectTransform>().GetScreenRect();
+            Assert.True(box.xMin >= card.xMin && box.xMax <= card.xMax && box.yMin >= card.yMin && box.yMax <= card.yMax, $"{box} outside the panel {card}");
+            foreach (var name in new[] { "Consent", "Continue Button" })
+                Assert.False(box.Overlaps(GameObject.Find(name).GetComponent<RectTransform>().GetScreenRect()), $"the message covers {name}");
+        }
+        finally { Application.UrlOpener = url => Log.Info($"Open URL: {url}"); }
+    }
+
     [Fact]
-    public void A_link_that_cannot_open_shows_a_short_message_with_the_address()
+    public void The_link_message_and_the_consent_hint_take_turns_in_their_place()
     {
         Application.UrlOpener = _ => throw new InvalidOperationException("no browser");
         try
         {
             var panel = OpenPanel();
-            Click(GameObject.Find("Privacy Policy Link").GetComponent<Text>());
-            string url = GameLinksDB.Instance.privacyPolicyUrl;
-            Assert.True(panel.message.Showing);
-            Assert.Contains(url, panel.message.Current);
-            Assert.StartsWith("No browser could open the link", panel.message.Current);
+            var link = GameObject.Find("Privacy Policy Link").GetComponent<PrivacyPolicyLink>();
+            var hint = EngineObject.FindObjectOfType<ConsentHint>().hint;
+            panel.OnClickContinueButton();
+            Frames(1);
+            Assert.True(hint.activeSelf);
+            link.Open();
+            Frames(1);
+            Assert.True(link.message.Showing);
+            Assert.False(hint.activeSelf);
+            panel.OnClickContinueButton();
+            Frames(1);
+            Assert.False(link.message.Showing);
+            Assert.Equal("", link.message.Current);
+            Assert.True(hint.activeSelf);
         }
         finally { Application.UrlOpener = url => Log.Info($"Open URL: {url}"); }
     }
