@@ -22,6 +22,7 @@ public sealed class AppOptions
     public bool FixedStep;
     public bool NoAudio;
     public bool NoShadows;
+    public bool NoKeptBackground;
     public int ShadowResolution;
     public int Width = 1280, Height = 720;
     public bool Fullscreen;
@@ -71,6 +72,7 @@ public sealed class AppOptions
         .Flag("--fullscreen", "fill the whole screen (at the screen's own resolution)", o => o.Fullscreen = true)
         .Flag("--no-audio", "do not open the audio device", o => o.NoAudio = true)
         .Flag("--no-shadows", "draw without sun shadows", o => o.NoShadows = true)
+        .Flag("--no-kept-background", "draw the whole 3D scene every frame (no kept picture of the still scenery while the camera stands still)", o => o.NoKeptBackground = true)
         .Option("--shadow-res", "N", "shadow map size in texels (256..4096, default 2048)", (o, v) =>
             OptionValues.TryInt(v, 256, 4096, out o.ShadowResolution) ? null : "--shadow-res needs a size from 256 to 4096")
         .Flag("--msaa", "smooth edges with 4x multisampling (default: as the graphics level says)", o => o.Msaa = true)

@@ -159,6 +159,7 @@ public static class Program
             QuitAfterSeconds = o.QuitAfter,
             Audio = !o.NoAudio,
             Shadows = !o.NoShadows,
+            KeepStillBackground = !o.NoKeptBackground,
             Msaa = o.Msaa,
             FrameReportPath = o.FrameReport,
         };

@@ -26,7 +26,8 @@ public static class SceneBenchmark
         public readonly FrameStats stats = new();
         public readonly FrameStats entering = new();
         public double shadow, sceneMs, overlay, present, step;
-        public int held;
+        public int held, kept;
+        public double redrawn;
         public TimeSpan cpuStart, cpu;
         public RenderStats last;
     }
@@ -75,7 +76,7 @@ public static class SceneBenchmark
         var desktop = new DesktopOptions
         {
             Width = o.Width, Height = o.Height, TargetFps = 0, Audio = false,
-            Shadows = !o.NoShadows, Msaa = o.Msaa, FrameReportPath = o.FrameReport,
+            Shadows = !o.NoShadows, KeepStillBackground = !o.NoKeptBackground, Msaa = o.Msaa, FrameReportPath = o.FrameReport,
             FrameFinished = _ =>
             {
                 if (index < 0) { Next(); return; }
@@ -92,7 +93,11 @@ public static class SceneBenchmark
                     if (r.stats.Count == 0) r.cpuStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
                     r.stats.Add(t.frame);
                     r.shadow += t.shadow; r.sceneMs += t.scene; r.overlay += t.overlay; r.present += t.present; r.step += t.step;
-                    if (DesktopHost.Renderer is not null) { r.last = DesktopHost.Renderer.LastStats; sceneSize = DesktopHost.Renderer.LastSceneSize; msaa = DesktopHost.Renderer.LastMultisampled; }
+                    if (DesktopHost.Renderer is not null)
+                    {
+                        r.last = DesktopHost.Renderer.LastStats; sceneSize = DesktopHost.Renderer.LastSceneSize; msaa = DesktopHost.Renderer.LastMultisampled;
+                        if (r.last.keptBackground) { r.kept++; r.redrawn += r.last.redrawnPixels / (double)Math.Max(1, sceneSize.width * sceneSize.height); }
+                    }
                 }
                 if (inScene >= SettleSeconds + o.BenchSeconds)
                 {
@@ -120,7 +125,7 @@ public static class SceneBenchmark
         var ci = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         double empty = runs[0].stats.Count > 0 ? runs[0].stats.Mean : double.NaN;
-        sb.Append(ci, $"scene benchmark {o.Width}x{o.Height}, {o.BenchSeconds:0.#} s per scene, msaa {(msaa ? "on" : "off")}, 3D at {GraphicsDevice.resolutionScale * 100:0}% ({sceneSize.width}x{sceneSize.height}), renderer {GraphicsDevice.rendererName}, shadows {(o.NoShadows ? "off" : "on")}, load {LoadAverage()}").AppendLine();
+        sb.Append(ci, $"scene benchmark {o.Width}x{o.Height}, {o.BenchSeconds:0.#} s per scene, msaa {(msaa ? "on" : "off")}, 3D at {GraphicsDevice.resolutionScale * 100:0}% ({sceneSize.width}x{sceneSize.height}), renderer {GraphicsDevice.rendererName}, shadows {(o.NoShadows ? "off" : "on")}{(o.NoKeptBackground ? ", no kept background" : "")}, load {LoadAverage()}").AppendLine();
         sb.AppendLine("| scene | frames | mean | p95 | worst | x empty | shadow | 3D | UI | present | draws | shadow draws | tris | entering worst | CPU ms/frame |");
         sb.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var r in runs)
@@ -132,6 +137,9 @@ public static class SceneBenchmark
         }
         foreach (var r in runs)
             if (r.held > 0) sb.Append(ci, $"{r.label}: its first {r.held} frames were drawn behind the held picture, not shown").AppendLine();
+        foreach (var r in runs)
+            if (r.kept > 0)
+                sb.Append(ci, $"{r.label}: {r.kept} of {r.stats.Count} frames started from the kept still background, drawing {100 * r.redrawn / r.kept:0}% of the picture again").AppendLine();
         return sb.ToString().TrimEnd();
     }
 

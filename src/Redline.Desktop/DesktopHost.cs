@@ -111,7 +111,7 @@ public static class DesktopHost
             var audio = RaylibAudioBackend.TryCreate();
             if (audio is not null) AudioSystem.Backend = audio;
         }
-        Renderer = new SceneRenderer { ShadowsEnabled = options.Shadows, Multisampling = options.Msaa };
+        Renderer = new SceneRenderer { ShadowsEnabled = options.Shadows, Multisampling = options.Msaa, KeepStillBackground = options.KeepStillBackground };
         GraphicsDevice.SetPreparer(o =>
         {
             if (o is Engine.Texture2D t) GpuTextures.Get(t);

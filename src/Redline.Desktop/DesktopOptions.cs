@@ -25,6 +25,8 @@ public sealed class DesktopOptions
     public string FrameReportPath { get; set; }
     public bool Audio { get; set; } = true;
     public bool Shadows { get; set; } = true;
+    /// <summary>Keep the picture of the still scenery of a camera that stands still between frames (see <see cref="SceneRenderer.KeepStillBackground"/>).</summary>
+    public bool KeepStillBackground { get; set; } = true;
     /// <summary>Called with an exception that escaped the frame loop; returns the text the window then shows until closed.</summary>
     public Func<Exception, string> FatalError { get; set; }
     /// <summary>Asked every frame; a text means an error stopped the game: the window shows it until closed.</summary>

@@ -11,6 +11,10 @@ public struct RenderStats
     public int pointLights;
     public int gpuMeshes;
     public int gpuTextures;
+    /// <summary>The window's view started from the kept picture of its still scenery.</summary>
+    public bool keptBackground;
+    /// <summary>Pixels drawn again over the kept picture (its moving part's rectangle).</summary>
+    public int redrawnPixels;
 
     public override string ToString()
         => $"cameras {cameras}, draws {drawCalls}, tris {triangles}, culled {culled}, shadow draws {shadowCasterDraws}, lights {pointLights}";

@@ -46,6 +46,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly ShadowMap shadowMap = new();
     readonly SceneTarget sceneTarget = new();
     readonly MultisampleTarget multisampleTarget = new();
+    // The still part of a window camera's view that stands still, kept between frames (see StillBackground).
+    readonly StillBackground background = new();
+    readonly SceneTarget keptTarget = new();
+    readonly HashSet<Renderer> dirtyRenderers = new(ReferenceEqualityComparer.Instance);
+    readonly List<PixelRect> dirtyRects = new();
+    readonly List<DrawItem> stillInRect = new();
+    int windowCameras;
     /// <summary>The framebuffer this frame's window cameras draw into when <see cref="toSceneTarget"/>; its size.</summary>
     uint sceneFramebuffer;
     int sceneFbW, sceneFbH;
@@ -91,6 +98,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Pixel size the last frame's 3D scene was drawn at (the window's size unless it was scaled down).</summary>
     public (int width, int height) LastSceneSize { get; private set; }
+
+    /// <summary>
+    /// Keep the picture of the still opaque scenery of a window camera that stands still and draw again only
+    /// where the moving renderers and their shadows are (on by default).
+    /// </summary>
+    public bool KeepStillBackground { get; set; } = true;
 
     /// <summary>Milliseconds the last frame spent on the shadow map.</summary>
     public double LastShadowMs { get; private set; }
@@ -218,6 +231,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastShadowMs = System.Diagnostics.Stopwatch.GetElapsedTime(shadowStart).TotalMilliseconds;
 
         BeginSceneTarget(windowWidth, windowHeight);
+        windowCameras = 0;
+        foreach (var cam in cameras) if (!cam.targetTexture) windowCameras++;
         foreach (var cam in cameras)
         {
             try { RenderCamera(cam, sun, shadows && cam.renderShadows, windowWidth, windowHeight, frame); }
@@ -334,23 +349,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(vx, vy, vw, vh);
 
-        // Clear.
-        Rlgl.EnableDepthMask();
-        switch (cam.clearFlags)
-        {
-            case CameraClearFlags.Skybox:
-            case CameraClearFlags.SolidColor:
-                var c = cam.clearFlags == CameraClearFlags.Skybox ? RenderSettings.skyboxHorizonColor : cam.backgroundColor;
-                Rlgl.ClearColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
-                Rlgl.ClearScreenBuffers();
-                break;
-            case CameraClearFlags.Depth:
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
-                break;
-        }
-
         var camT = cam.transform;
         var eye = camT.position;
         var view = cam.worldToCameraMatrix;
@@ -388,15 +386,82 @@ public sealed unsafe class SceneRenderer : IDisposable
         current = null;
         lastMaterial = null;
 
+        var viewport = new PixelRect(vx, vy, vw, vh);
+        var plan = StillBackground.Plan.Full;
+        bool keepable = KeepStillBackground && !toTexture && toSceneTarget && !multisampledThisFrame && windowCameras == 1
+            && cam.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor && keptTarget.CanCopy;
+        if (keepable)
+        {
+            bool shadowed = passShadows;
+            long look = StillBackground.LookKey(passFog, cam.backgroundColor, (int)cam.clearFlags,
+                HashCode.Combine(shadowed, shadowLookups, hardwarePcf, simpleShading, passMapLighting, StillBackground.LightsKey(lights, sun)));
+            plan = background.Decide(view, proj, StillBackground.ViewKey(viewport, fbW, fbH, look), list.opaque,
+                shadowed ? shadowMap.StillOnlyKey : 0, !shadowed || shadowMap.StillOnlyTexture != 0);
+            if (plan == StillBackground.Plan.Build && !keptTarget.Ensure(fbW, fbH)) { plan = StillBackground.Plan.Full; background.Reset(); }
+        }
+        else background.Reset();
+
+        // Clear.
+        Rlgl.EnableDepthMask();
+        if (plan == StillBackground.Plan.Full) ClearView(cam);
+
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(windowCullFace);
         cullingOn = true;
-        DrawList(list.opaque, neighboursOnly: false);
-
-        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(viewProj, eye, sun);
+        if (plan == StillBackground.Plan.Full)
+        {
+            DrawList(list.opaque, neighboursOnly: false);
+            if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(viewProj, eye, sun);
+        }
+        else
+        {
+            if (plan == StillBackground.Plan.Build)
+            {
+                // The still scenery and the sky, shadowed by the still casters alone.
+                Rlgl.EnableFramebuffer(keptTarget.Framebuffer);
+                ClearView(cam);
+                Rlgl.ActiveTextureSlot(1);
+                Rlgl.EnableTexture(passShadows ? shadowMap.StillOnlyTexture : Rlgl.GetTextureIdDefault());
+                Rlgl.ActiveTextureSlot(0);
+                DrawList(background.Still, neighboursOnly: false);
+                if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(viewProj, eye, sun);
+                Rlgl.DisableVertexArray();
+                Rlgl.ActiveTextureSlot(1);
+                Rlgl.EnableTexture(shadows ? shadowMap.DepthTexture : Rlgl.GetTextureIdDefault());
+                Rlgl.ActiveTextureSlot(0);
+                background.Built();
+            }
+            keptTarget.CopyInto(sceneFramebuffer, viewport);
+            stats.keptBackground = true;
+            // Where the moving casters' shadows can fall on the still scenery: depth cleared there, then what
+            // moves (tested against the kept depth elsewhere), then the still scenery there again with every shadow.
+            ShadowRects(viewProj, viewport, shadows);
+            int redrawn = 0;
+            foreach (var r in dirtyRects)
+            {
+                redrawn += r.width * r.height;
+                Rlgl.Scissor(r.x, r.y, r.width, r.height);
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+            }
+            stats.redrawnPixels = redrawn;
+            Rlgl.Scissor(vx, vy, vw, vh);
+            DrawList(background.Moving, neighboursOnly: false);
+            foreach (var r in dirtyRects)
+            {
+                stillInRect.Clear();
+                foreach (var it in background.Still)
+                    if (StillBackground.BoxRect(viewProj, viewport, it.renderer.bounds).Overlaps(r)) stillInRect.Add(it);
+                if (stillInRect.Count == 0) continue;
+                Rlgl.Scissor(r.x, r.y, r.width, r.height);
+                DrawList(stillInRect, neighboursOnly: false);
+            }
+            Rlgl.Scissor(vx, vy, vw, vh);
+        }
 
         if (list.transparent.Count > 0)
         {
@@ -413,6 +478,53 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (toTexture || toSceneTarget) Rlgl.DisableFramebuffer();
         Camera.current = null;
     }
+
+    static void ClearView(Camera cam)
+    {
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                var c = cam.clearFlags == CameraClearFlags.Skybox ? RenderSettings.skyboxHorizonColor : cam.backgroundColor;
+                Rlgl.ClearColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Depth:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The rectangles where the casters missing from the still casters' map (the moving ones) can throw a shadow
+    /// on the still scenery, a few at most, into <see cref="dirtyRects"/>.
+    /// </summary>
+    void ShadowRects(in Matrix4x4 viewProj, PixelRect viewport, bool shadows)
+    {
+        dirtyRects.Clear();
+        if (!shadows || passSun is null) return;
+        var dir = Vector3.Normalize(passSun.transform.forward);
+        // Generous: the soft edge's taps and the biases reach a few texels past the caster's outline.
+        float grow = Math.Max(0.1f, 4f * shadowMap.TexelWorld);
+        float reach = 2f * Math.Max(5f, RenderSettings.shadowDistance);
+        dirtyRenderers.Clear();
+        foreach (var it in shadowMap.CastersNotInStillOnly)
+        {
+            if (!dirtyRenderers.Add(it.renderer)) continue;
+            var extent = new StillBackground.ScreenExtent(viewProj, dir, background.StillFloor, reach, grow);
+            var points = it.mesh.vertices;
+            // The points are exact for a turning thing; a very big mesh is taken as its box.
+            if (points.Length is > 0 and <= 20000) extent.AddPoints(points, it.model, it.renderer.bounds);
+            else extent.AddBox(it.renderer.bounds);
+            var r = extent.ToPixels(viewport, marginPixels: 3);
+            if (!r.IsEmpty) dirtyRects.Add(r);
+        }
+        StillBackground.Merge(dirtyRects, MaxShadowRects);
+    }
+
+    const int MaxShadowRects = 6;
 
     /// <summary>Pixels per world unit of a view <paramref name="rows"/> pixels high: at one unit away for a perspective view, anywhere for an orthographic one.</summary>
     static float PixelScale(Camera cam, int rows) => rows <= 0 ? 0f
@@ -804,6 +916,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         surface = shadowProgram = shadowOpaqueProgram = sky = null;
         shadowMap.Dispose();
         sceneTarget.Dispose();
+        keptTarget.Dispose();
         multisampleTarget.Dispose();
         GpuMesh.FreeAll();
         GpuTextures.FreeAll();

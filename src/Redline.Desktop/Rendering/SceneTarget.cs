@@ -53,6 +53,41 @@ internal sealed class SceneTarget : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    delegate void BindFramebufferFn(int target, uint id);
+    delegate void BlitFramebufferFn(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, int mask, int filter);
+    BindFramebufferFn bindFramebuffer;
+    BlitFramebufferFn blitFramebuffer;
+    bool blitLooked;
+
+    /// <summary>Whether the driver can copy colour and depth between pictures (<see cref="CopyInto"/>).</summary>
+    public bool CanCopy
+    {
+        get
+        {
+            if (!blitLooked)
+            {
+                blitLooked = true;
+                bindFramebuffer = GlDirect.GetProc<BindFramebufferFn>("glBindFramebuffer");
+                blitFramebuffer = GlDirect.GetProc<BlitFramebufferFn>("glBlitFramebuffer");
+            }
+            return bindFramebuffer is not null && blitFramebuffer is not null;
+        }
+    }
+
+    /// <summary>
+    /// Copies colour and depth of the rectangle into the same place of <paramref name="framebuffer"/> (a picture of
+    /// the same size and formats), which is left bound for drawing. The scissor test applies to the copy.
+    /// </summary>
+    public void CopyInto(uint framebuffer, PixelRect r)
+    {
+        if (!CanCopy || target.Id == 0) return;
+        bindFramebuffer(GlDirect.ReadFramebuffer, target.Id);
+        bindFramebuffer(GlDirect.DrawFramebuffer, framebuffer);
+        blitFramebuffer(r.x, r.y, r.x + r.width, r.y + r.height, r.x, r.y, r.x + r.width, r.y + r.height,
+            GlDirect.ColorBufferBit | GlDirect.DepthBufferBit, GlDirect.Nearest);
+        bindFramebuffer(GlDirect.Framebuffer, framebuffer);
+    }
+
     void Free()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);

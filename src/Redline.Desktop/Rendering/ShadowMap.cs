@@ -58,6 +58,22 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>Casters left out for being smaller than the map's texels.</summary>
     public int TinyCasters { get; private set; }
     long contentKey;
+    Vector3 lastCentre;
+    float lastRadius = -1f;
+    Quaternion lastLightRot;
+    int lastSize;
+    readonly List<DrawItem> notInStillOnly = new();
+
+    /// <summary>
+    /// A depth texture (same view of the sun as <see cref="DepthTexture"/>) holding only the still casters, or 0 when
+    /// this map has none apart: the kept map of still casters, or the map itself when nothing in it moves.
+    /// </summary>
+    public uint StillOnlyTexture { get; private set; }
+    /// <summary>Changes whenever what <see cref="StillOnlyTexture"/> holds changes.</summary>
+    public long StillOnlyKey { get; private set; }
+    /// <summary>The casters in the map but not in <see cref="StillOnlyTexture"/> (the moving ones), as they were drawn.</summary>
+    public List<DrawItem> CastersNotInStillOnly => notInStillOnly;
+
     /// <summary>True when the depth texture compares in the sampler (bilinear 2x2 comparison per fetch).</summary>
     public bool HardwareCompare { get; private set; }
 
@@ -102,7 +118,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         int wanted = Math.Clamp(RenderSettings.shadowResolution, 256, 4096);
         Ensure(wanted);
-        if (fbo == 0 || program is null) { Valid = false; CasterDraws = 0; return false; }
+        if (fbo == 0 || program is null) { Valid = false; CasterDraws = 0; StillOnlyTexture = 0; return false; }
 
         // Bounding sphere of the view slice that gets shadows.
         float far = Math.Min(view.farClipPlane, Math.Max(5f, RenderSettings.shadowDistance));
@@ -137,6 +153,13 @@ internal sealed unsafe class ShadowMap : IDisposable
         var cl = Vector3.Transform(center, invRot);
         cl.X = MathF.Floor(cl.X / texel) * texel;
         cl.Y = MathF.Floor(cl.Y / texel) * texel;
+        cl.Z = MathF.Floor(cl.Z / texel) * texel;
+        // A view that wobbles in its last bits (a camera easing into place) keeps the square it had: within a
+        // texel of it the square still holds all of the view that gets shadows but the fading rim.
+        if (radius == lastRadius && lightRot == lastLightRot && size == lastSize
+            && MathF.Abs(cl.X - lastCentre.X) <= texel * 1.01f && MathF.Abs(cl.Y - lastCentre.Y) <= texel * 1.01f && MathF.Abs(cl.Z - lastCentre.Z) <= texel * 1.01f)
+            cl = lastCentre;
+        lastCentre = cl; lastRadius = radius; lastLightRot = lightRot; lastSize = size;
         center = Vector3.Transform(cl, rotOnly);
 
         float back = radius + 150f; // casters up to this far towards the sun still cast into the view
@@ -161,6 +184,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         if (key == contentKey && Valid)
         {
             Reused = true;
+            // Casters that were moving when the map was drawn may have settled since: then it holds only still ones.
+            if (!FromStillMap && moving.Count == 0 && StillOnlyTexture == 0) { StillOnlyTexture = depthTex; StillOnlyKey = key; notInStillOnly.Clear(); }
             return true;
         }
         Reused = false;
@@ -195,12 +220,20 @@ internal sealed unsafe class ShadowMap : IDisposable
             CasterDraws = draws;
             FromStillMap = true;
             StillCasters = still.Count;
+            StillOnlyTexture = stillDepthTex;
+            StillOnlyKey = stillMapKey;
+            notInStillOnly.Clear();
+            notInStillOnly.AddRange(moving);
         }
         else
         {
             BeginDepthPass(fbo, program, viewProj, clear: true);
             CasterDraws = drawCasters(program, casters.opaque);
             EndDepthPass();
+            notInStillOnly.Clear();
+            // With nothing moving the map itself holds only still casters.
+            StillOnlyTexture = moving.Count == 0 ? depthTex : 0;
+            StillOnlyKey = key;
         }
         Valid = true;
         return true;
@@ -270,6 +303,20 @@ internal sealed unsafe class ShadowMap : IDisposable
         stillFbo = Rlgl.LoadFramebuffer();
         stillDepthTex = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(stillFbo, stillDepthTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        // Sampled like the map itself when a kept picture of the still scenery is drawn with it.
+        Rlgl.TextureParameters(stillDepthTex, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(stillDepthTex, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        if (HardwareCompare)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(stillDepthTex);
+            GlDirect.TryTexParameter(GlDirect.TextureCompareMode, GlDirect.CompareRefToTexture);
+            GlDirect.TryTexParameter(GlDirect.TextureCompareFunc, GlDirect.Lequal);
+            Rlgl.DisableTexture();
+        }
+        int filter = HardwareCompare ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_NEAREST;
+        Rlgl.TextureParameters(stillDepthTex, Rlgl.TEXTURE_MIN_FILTER, filter);
+        Rlgl.TextureParameters(stillDepthTex, Rlgl.TEXTURE_MAG_FILTER, filter);
         if (colorTex != 0)
         {
             stillColorTex = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
@@ -327,6 +374,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         if (colorTex != 0) Rlgl.UnloadTexture(colorTex);
         fbo = depthTex = colorTex = 0;
         Valid = false;
+        StillOnlyTexture = 0;
         FreeStill();
     }
 
@@ -337,6 +385,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         if (stillColorTex != 0) Rlgl.UnloadTexture(stillColorTex);
         stillFbo = stillDepthTex = stillColorTex = 0;
         stillMapValid = false;
+        if (FromStillMap) StillOnlyTexture = 0;
     }
 
     public void Dispose() => Free();
