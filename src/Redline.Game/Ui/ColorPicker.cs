@@ -41,7 +41,8 @@ public class ColorPicker : Behaviour
 
     void OnHex(string text)
     {
-        if (!ColorHsv.TryParseHex(text, out var c))
+        // Leaving the field as it was (Tab walking past it) is no new colour: no change to pay for.
+        if (!ColorHsv.TryParseHex(text, out var c) || ColorHsv.ToHex(c) == ColorHsv.ToHex(color))
         {
             Refresh();
             return;

@@ -97,4 +97,24 @@ public class SelectionWidgetTests : CoreTestBase
         Assert.False(ColorHsv.TryParseHex("#12345", out _));
         Assert.False(ColorHsv.TryParseHex("zzzzzz", out _));
     }
+
+    [Theory]
+    [InlineData("#336699FF", 0)] // as shown: Tab walked past the field
+    [InlineData("336699ff", 0)]  // the same colour typed again
+    [InlineData("#336699", 0)]   // the same without its alpha (opaque)
+    [InlineData("#FF0000FF", 1)]
+    [InlineData("not a colour", 0)]
+    public void Only_a_new_colour_in_the_code_field_is_a_change(string typed, int changes)
+    {
+        var canvas = ScreenKit.Canvas("Picker Canvas");
+        var picker = new GameObject("Picker").AddComponent<ColorPicker>();
+        picker.hexField = ScreenKit.InputField(canvas, "#RRGGBBAA");
+        int events = 0;
+        picker.onValueChanged.AddListener(_ => events++);
+        picker.SetColor(Color.FromHex("#336699"));
+        Assert.Equal("#336699FF", picker.hexField.text);
+        picker.hexField.onEndEdit.Invoke(typed);
+        Assert.Equal(changes, events);
+        Assert.Equal(changes == 0 ? "#336699FF" : "#" + ColorHsv.ToHex(picker.color), picker.hexField.text);
+    }
 }
