@@ -23,7 +23,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     GpuProgram surface, shadowProgram, shadowOpaqueProgram, sky;
     /// <summary>
-    /// Surface program variants: [textured, alpha-tested, lit, point lights none/tiled/per draw, shadow lookups 0/1/2].
+    /// Surface program variants: [textured, alpha-tested, lit, point lights none/tiled/per draw of 1..LightsPerDraw, shadow lookups 0/1/2].
     /// Only cut-out materials get the program that can discard pixels: without a discard the rasteriser
     /// tests depth before shading, so hidden pixels cost nothing.
     /// </summary>
@@ -31,7 +31,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly int[] variantPass = new int[VariantCount];
     /// <summary>The set of this pass's lights (bit per light) whose data each per-draw variant holds; -1 = none yet.</summary>
     readonly long[] variantDrawLights = new long[VariantCount];
-    const int VariantCount = 2 * 2 * 2 * 3 * 3;
+    const int LightSlots = 2 + ShaderSources.LightsPerDraw;
+    const int VariantCount = 2 * 2 * 2 * LightSlots * 3;
     // One light grid per viewport size in use (the window, a minimap's render texture...), so cameras of
     // different sizes don't make the grid's texture again every frame.
     readonly List<LightGrid> lightGrids = new();
@@ -139,13 +140,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     bool simpleShading;
 
     /// <summary>The surface program for a material and pass, compiled on first use.</summary>
-    GpuProgram Variant(bool lit, PointLights lights, int shadow, bool cutout = false, bool textured = true)
+    GpuProgram Variant(bool lit, PointLights lights, int shadow, bool cutout = false, bool textured = true, int drawLights = 0)
     {
-        int k = VariantIndex(lit, lights, shadow, cutout, textured);
+        int k = VariantIndex(lit, lights, shadow, cutout, textured, drawLights);
         var p = variants[k];
         if (p is not null) return p;
         if (!lit) { lights = PointLights.None; shadow = 0; }
-        p = GpuProgram.Load("surface", ShaderSources.SurfaceVertex(simpleShading), ShaderSources.SurfaceFragment(lit, lights, shadow, hardwarePcf, cutout, textured, simpleShading));
+        p = GpuProgram.Load("surface", ShaderSources.SurfaceVertex(simpleShading), ShaderSources.SurfaceFragment(lit, lights, shadow, hardwarePcf, cutout, textured, simpleShading, drawLights));
         if (p is null) return surface;
         p.Use();
         p.Set("u_mainTex", 0);
@@ -162,16 +163,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<GpuProgram, ReflectionProbe> programProbe = new();
 
     /// <summary>Makes <paramref name="p"/> current, giving it this pass's frame uniforms first if it hasn't had them.</summary>
-    static int VariantIndex(bool lit, PointLights lights, int shadow, bool cutout, bool textured)
+    static int VariantIndex(bool lit, PointLights lights, int shadow, bool cutout, bool textured, int drawLights = 0)
     {
         if (!lit) { lights = PointLights.None; shadow = 0; }
-        return (textured ? 36 : 0) + (cutout ? 18 : 0) + (lit ? 9 : 0) + (int)lights * 3 + shadow;
+        // A per-draw list has a variant for each length.
+        int slot = lights == PointLights.PerDraw ? 1 + Math.Clamp(drawLights, 1, ShaderSources.LightsPerDraw) : (int)lights;
+        return (((textured ? 2 : 0) + (cutout ? 1 : 0)) * 2 + (lit ? 1 : 0)) * LightSlots * 3 + slot * 3 + shadow;
     }
 
-    void UseProgram(GpuProgram p, bool lit, PointLights lights, int shadow, bool cutout, bool textured)
+    void UseProgram(GpuProgram p, bool lit, PointLights lights, int shadow, bool cutout, bool textured, int drawLights)
     {
         if (!lit) shadow = 0;
-        int k = VariantIndex(lit, lights, shadow, cutout, textured);
+        int k = VariantIndex(lit, lights, shadow, cutout, textured, drawLights);
         p.Use();
         if (!ReferenceEquals(p, current)) lastMaterial = null;
         current = p;
@@ -274,9 +277,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             case 2: Variant(true, PointLights.Tiled, 0); Variant(true, PointLights.Tiled, 1, textured: false); break;
             case 3: Variant(true, PointLights.None, 0); Variant(true, PointLights.None, 0, textured: false); break;
             case 4: Variant(false, PointLights.None, 0); Variant(false, PointLights.None, 0, textured: false); break;
-            case 5: Variant(true, PointLights.PerDraw, 1); Variant(true, PointLights.PerDraw, 1, textured: false); break;
-            case 6: Variant(true, PointLights.PerDraw, 0); Variant(true, PointLights.PerDraw, 0, textured: false); break;
-            case 7: if (RenderSettings.softShadows) { Variant(true, PointLights.Tiled, 2); Variant(true, PointLights.None, 2); Variant(true, PointLights.PerDraw, 2); Variant(true, PointLights.PerDraw, 2, textured: false); } break;
+            case 5: Variant(true, PointLights.PerDraw, 1, drawLights: 2); for (int n = 1; n <= 4; n++) Variant(true, PointLights.PerDraw, 1, textured: false, drawLights: n); break;
+            case 6: Variant(true, PointLights.PerDraw, 0, drawLights: 2); for (int n = 1; n <= 4; n++) Variant(true, PointLights.PerDraw, 0, textured: false, drawLights: n); break;
+            case 7: if (RenderSettings.softShadows) { Variant(true, PointLights.Tiled, 2); Variant(true, PointLights.None, 2); Variant(true, PointLights.PerDraw, 2, drawLights: 2); Variant(true, PointLights.PerDraw, 2, textured: false, drawLights: 2); } break;
+            case 8: for (int n = 5; n <= 6; n++) Variant(true, PointLights.PerDraw, 1, textured: false, drawLights: n); break;
             default: break;
         }
     }
@@ -678,7 +682,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             drawLightDir[count] = lightDir[j];
             count++;
         }
-        p.Set("u_drawLightCount", count);
         if (count == 0) return;
         p.Set("u_drawLightPos", drawLightPos, count);
         p.Set("u_drawLightColor", drawLightColor, count);
@@ -760,17 +763,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             // Lights: none when none reaches the batch, its own list when a few do, the screen tiles' lists otherwise.
             var pointLights = PointLights.None;
             long reaching = 0;
+            int count = 0;
             if (lit && passLights)
             {
                 reaching = (long)reachKeys[batcher.Order[b.first]];
-                int count = System.Numerics.BitOperations.PopCount((ulong)reaching);
+                count = System.Numerics.BitOperations.PopCount((ulong)reaching);
                 pointLights = count == 0 ? PointLights.None : count <= ShaderSources.LightsPerDraw ? PointLights.PerDraw : PointLights.Tiled;
             }
             bool textured = Textured(mat);
-            var program = Variant(lit, pointLights, shadow, cutout, textured);
-            if (!ReferenceEquals(program, current)) UseProgram(program, lit, pointLights, shadow, cutout, textured);
+            var program = Variant(lit, pointLights, shadow, cutout, textured, count);
+            if (!ReferenceEquals(program, current)) UseProgram(program, lit, pointLights, shadow, cutout, textured, count);
             else program.Use();
-            if (pointLights == PointLights.PerDraw) SetDrawLights(program, VariantIndex(lit, pointLights, shadow, cutout, textured), reaching);
+            if (pointLights == PointLights.PerDraw) SetDrawLights(program, VariantIndex(lit, pointLights, shadow, cutout, textured, count), reaching);
             if (!ReferenceEquals(mat, lastMaterial) || mat.Version != lastMaterialVersion) SetMaterial(program, mat);
             if (lit) SetReflections(program, b.probe);
             SetCulling(b.twoSided, windowCullFace);

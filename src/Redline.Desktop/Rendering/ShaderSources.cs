@@ -106,13 +106,17 @@ void main()
     /// Without <paramref name="textured"/> the material has no picture: nothing is sampled or converted (white).
     /// <paramref name="simple"/> is the cheaper shading of the lower levels: the point and spot lights' highlights
     /// with an exponential in place of the power (no logarithm per light), and the fog from the vertex program.
+    /// A per-draw variant is compiled for its number of lights (<paramref name="drawLights"/>, 1 to
+    /// <see cref="LightsPerDraw"/>): a loop of fixed length is unrolled with its lights read straight from the
+    /// uniforms, which costs a software rasteriser far less per pixel than a loop over a count it reads.
     /// </summary>
-    public static string SurfaceFragment(bool lit, PointLights lights, int shadow, bool hardwarePcf, bool cutout = true, bool textured = true, bool simple = false)
+    public static string SurfaceFragment(bool lit, PointLights lights, int shadow, bool hardwarePcf, bool cutout = true, bool textured = true, bool simple = false, int drawLights = LightsPerDraw)
         => "#version 330\n" + $"#define SIMPLE {(simple ? 1 : 0)}\n"
         + $"#define LIT {(lit ? 1 : 0)}\n#define TILED_LIGHTS {(lit && lights == PointLights.Tiled ? 1 : 0)}\n#define DRAW_LIGHTS {(lit && lights == PointLights.PerDraw ? 1 : 0)}\n"
         + $"#define SHADOW {(lit ? Math.Clamp(shadow, 0, 2) : 0)}\n#define HW_PCF {(hardwarePcf ? 1 : 0)}\n"
         + $"#define CUTOUT {(cutout ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n"
         + $"#define TILE_SIZE {LightTileSize}.0\n#define TILE_LIGHTS {LightsPerTile}\n#define DRAW_LIGHT_MAX {LightsPerDraw}\n"
+        + $"#define DRAW_LIGHT_COUNT {Math.Clamp(drawLights, 1, LightsPerDraw)}\n"
         + SurfaceFragmentBody;
 
     const string SurfaceFragmentBody = @"
@@ -159,7 +163,7 @@ uniform vec2 u_tileOrigin;      // viewport corner in window pixels (GL rows, fr
 uniform vec2 u_tileCount;       // tiles across and up
 #endif
 #if DRAW_LIGHTS
-uniform int u_drawLightCount;   // the lights that can reach this draw, as above
+// The DRAW_LIGHT_COUNT lights that can reach this draw, as above.
 uniform vec4 u_drawLightPos[DRAW_LIGHT_MAX];
 uniform vec4 u_drawLightColor[DRAW_LIGHT_MAX];
 uniform vec4 u_drawLightDir[DRAW_LIGHT_MAX];
@@ -331,7 +335,7 @@ void main()
 #endif
 #if DRAW_LIGHTS
     // Point and spot lights: the draw's own list (the same for every pixel).
-    for (int i = 0; i < u_drawLightCount; i++)
+    for (int i = 0; i < DRAW_LIGHT_COUNT; i++)
         pointLight(u_drawLightPos[i], u_drawLightColor[i], u_drawLightDir[i], N, V, shininess, specNorm, F0, diffuseLight, specular);
 #endif
 
