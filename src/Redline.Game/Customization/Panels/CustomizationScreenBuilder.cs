@@ -418,13 +418,15 @@ internal static class CustomizationScreenBuilder
         swatch.rectTransform.At(1f, 1f, 0, 0, 180, 90);
         picker.swatch = swatch;
         var hex = ScreenKit.InputField(box, "#RRGGBBAA").KeepContentLeftToRight();
-        hex.GetComponent<RectTransform>().At(1f, 1f, 0, -104, 200, 80);
+        hex.GetComponent<RectTransform>().At(1f, 1f, 0, -104, 200, 64);
         picker.hexField = hex;
         if (hex.textComponent) hex.textComponent.fontSize = 28;
+        // The caption stays clear of the keyboard's highlight frame around the code field and the slider (6
+        // pixels out: 14 units on a small window).
         var alphaCaption = ScreenKit.Label(box, "Alpha Caption", "ALPHA", 28, ScreenPalette.TextSecondary, bold: true);
-        alphaCaption.rectTransform.At(1f, 1f, -40, -192, 120, 34);
+        alphaCaption.rectTransform.At(1f, 1f, -40, -182, 120, 32);
         var alpha = ScreenKit.Slider(box, 0f, 1f, 1f);
-        alpha.GetComponent<RectTransform>().At(1f, 1f, 0, -222, 200, 52);
+        alpha.GetComponent<RectTransform>().At(1f, 1f, 0, -228, 200, 52);
         picker.alphaSlider = alpha;
         return picker;
     }
