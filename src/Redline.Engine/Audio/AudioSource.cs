@@ -86,6 +86,8 @@ public sealed class AudioSource : Behaviour
         if (playOnAwake && (clipRef is not null || gen is not null)) Play();
     }
 
+    internal override void OnSceneShown() { if (isActiveAndEnabled) AudioSystem.Register(this); }
+
     protected override void OnDisable()
     {
         Stop();

@@ -45,6 +45,6 @@ public static class AudioSystem
         backend = new SilentAudioBackend();
     }
 
-    internal static void Register(AudioSource s) { if (!sources.Contains(s)) sources.Add(s); }
+    internal static void Register(AudioSource s) { if (!sources.Contains(s) && !SceneManager.HoldBack(s)) sources.Add(s); }
     internal static void Unregister(AudioSource s) => sources.Remove(s);
 }

@@ -22,6 +22,8 @@ public abstract partial class Behaviour : Component
     internal bool awoken;
     internal bool started;
     internal bool startQueued;           // waiting in the world's start queue
+    internal bool startHeld;             // its scene is being prepared out of sight: its start waits (see ScenePreparation)
+    internal bool startRanHeld;          // Start ran while held; its updates begin once its scene's starts are all done
     internal long creationOrder;         // order of creation in its world (starts run in this order)
     internal bool enabledCallbackState; // OnEnable was called and OnDisable not yet
     internal int updateFlags;            // which per-frame methods the type overrides
@@ -53,7 +55,8 @@ public abstract partial class Behaviour : Component
     internal void CallAwake() { awoken = true; Safe(Awake, nameof(Awake)); }
     internal void CallOnEnable() { enabledCallbackState = true; World.QueueStart(this); Safe(OnEnable, nameof(OnEnable)); }
     internal void CallOnDisable() { enabledCallbackState = false; Safe(OnDisable, nameof(OnDisable)); }
-    internal void CallStart() { started = true; Safe(Start, nameof(Start)); }
+    internal void CallStart() { started = true; if (!startRanHeld) Safe(Start, nameof(Start)); }
+    internal void CallStartHeld() { startRanHeld = true; Safe(Start, nameof(Start)); }
     // The per-frame calls avoid a delegate per call: they run for every behaviour every frame.
     internal void CallUpdate() { try { Update(); } catch (Exception e) { Failed(nameof(Update), e); } }
     internal void CallLateUpdate() { try { LateUpdate(); } catch (Exception e) { Failed(nameof(LateUpdate), e); } }

@@ -32,6 +32,8 @@ public abstract class Component : EngineObject
 
     /// <summary>Called when the component is removed from the world (after OnDestroy for behaviours).</summary>
     internal virtual void OnRemoved() { }
+    /// <summary>The scene being prepared out of sight that this component's registration waited for is on show now.</summary>
+    internal virtual void OnSceneShown() { }
 
     /// <summary>Called when the object's active-in-hierarchy state changes (renderers, colliders and such react here).</summary>
     protected internal virtual void OnActiveInHierarchyChanged(bool active) { }

@@ -11,6 +11,7 @@ public sealed class EngineHost
     public ServiceContainer Services { get; } = new();
 
     internal readonly Dictionary<string, Action<Scene>> sceneBuilders = new();
+    internal readonly Dictionary<string, Func<Scene, System.Collections.IEnumerable>> sceneStepBuilders = new();
 
     /// <summary>Raised for every log line written while a world of this host is current, on the logging thread.</summary>
     internal Action<LogLevel, string>? logLineWritten;

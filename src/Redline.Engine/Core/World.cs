@@ -257,7 +257,8 @@ public static class World
             for (int i = 0; i < batch.Count; i++)
             {
                 var b = batch[i];
-                if (b.IsDestroyed || b.started) continue;
+                if (b.IsDestroyed || b.started || b.startHeld) continue;
+                if (SceneManager.HoldStart(b)) continue;
                 if (b.enabledCallbackState && b.gameObject.activeInHierarchy) b.CallStart();
             }
         }

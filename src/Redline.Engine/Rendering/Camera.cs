@@ -74,6 +74,7 @@ public sealed class Camera : Behaviour
 
     protected override void OnEnable() => RenderRegistry.Add(this);
     protected override void OnDisable() => RenderRegistry.Remove(this);
+    internal override void OnSceneShown() { if (isActiveAndEnabled) RenderRegistry.Add(this); }
 
     // ----- sizes -----
 

@@ -31,4 +31,5 @@ public sealed class Light : Behaviour
 
     protected override void OnEnable() => RenderRegistry.Add(this);
     protected override void OnDisable() => RenderRegistry.Remove(this);
+    internal override void OnSceneShown() { if (isActiveAndEnabled) RenderRegistry.Add(this); }
 }

@@ -22,7 +22,7 @@ internal static class RenderRegistry
 
     internal static void Add(Renderer r)
     {
-        if (r.registryIndex >= 0) return;
+        if (r.registryIndex >= 0 || SceneManager.HoldBack(r)) return;
         r.registryIndex = renderers.Count;
         renderers.Add(r);
     }
@@ -41,8 +41,8 @@ internal static class RenderRegistry
         r.registryIndex = -1;
     }
 
-    internal static void Add(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
+    internal static void Add(Camera c) { if (!cameras.Contains(c) && !SceneManager.HoldBack(c)) cameras.Add(c); }
     internal static void Remove(Camera c) => cameras.Remove(c);
-    internal static void Add(Light l) { if (!lights.Contains(l)) lights.Add(l); }
+    internal static void Add(Light l) { if (!lights.Contains(l) && !SceneManager.HoldBack(l)) lights.Add(l); }
     internal static void Remove(Light l) => lights.Remove(l);
 }

@@ -190,4 +190,9 @@ public abstract class Renderer : Component
     }
 
     internal override void OnRemoved() => RenderRegistry.Remove(this);
+
+    internal override void OnSceneShown()
+    {
+        if (enabledSelf && gameObject is not null && gameObject.activeInHierarchy) RenderRegistry.Add(this);
+    }
 }

@@ -15,6 +15,7 @@ public static class SceneManager
     {
         internal readonly List<Scene> loaded = new();
         internal Scene persistent, active, building;
+        internal ScenePreparation preparing;
         internal readonly List<PendingLoad> pending = new();
         internal Action<Scene, Scene> activeSceneChanged;
         internal Action<Scene, LoadSceneMode> sceneLoaded;
@@ -35,6 +36,7 @@ public static class SceneManager
         public LoadSceneMode mode;
         public AsyncOperation op;
         public int framesLeft;
+        public ScenePreparation show;
     }
 
     /// <summary>Raised with (previous, next) whenever the active scene changes.</summary>
@@ -59,7 +61,164 @@ public static class SceneManager
             return false;
         }
         builders[sceneName] = builder;
+        EngineWorld.Current.Host.sceneStepBuilders.Remove(sceneName);
         return true;
+    }
+
+    /// <summary>
+    /// Registers a scene built in steps: <paramref name="steps"/> is an iterator whose code between two
+    /// <c>yield return</c>s is one step. A load builds it all at once; <see cref="PrepareScene"/> spreads the
+    /// steps over frames.
+    /// </summary>
+    public static bool RegisterInSteps(string sceneName, Func<Scene, System.Collections.IEnumerable> steps, bool replace = false)
+    {
+        if (steps is null) { Log.Error($"Scene registration needs a name and a builder (got '{sceneName}')."); return false; }
+        if (!Register(sceneName, scene => new SteppedWork(steps(scene)).RunToEnd(), replace)) return false;
+        EngineWorld.Current.Host.sceneStepBuilders[sceneName] = steps;
+        return true;
+    }
+
+    /// <summary>
+    /// Starts building <paramref name="sceneName"/> out of sight while the open scenes stay on show (see
+    /// <see cref="ScenePreparation"/>): call <see cref="ScenePreparation.Run"/> each frame with a time budget,
+    /// then <see cref="ScenePreparation.Show"/>. Only one scene is prepared at a time (a second call gives the
+    /// one under way when it is the same scene, else null); null too when no scene has that name.
+    /// <paramref name="clock"/> (seconds) times the steps; real time when null.
+    /// </summary>
+    public static ScenePreparation PrepareScene(string sceneName, Func<double> clock = null)
+    {
+        if (!Exists(sceneName))
+        {
+            Log.Error($"Scene '{sceneName}' couldn't be prepared because it has not been added to the game");
+            return null;
+        }
+        if (S.preparing is { } under)
+        {
+            if (under.scene.name == sceneName) return under;
+            Log.Error($"Scene '{sceneName}' couldn't be prepared: '{under.scene.name}' is being prepared");
+            return null;
+        }
+        var scene = new Scene(sceneName) { isLoaded = true };
+        System.Collections.IEnumerable steps = EngineWorld.Current.Host.sceneStepBuilders.TryGetValue(sceneName, out var stepped)
+            ? stepped(scene) : OneStep(builders[sceneName], scene);
+        var prep = new ScenePreparation(scene, steps, clock);
+        scene.preparation = prep;
+        loaded.Add(scene);
+        S.preparing = prep;
+        return prep;
+    }
+
+    static System.Collections.IEnumerable OneStep(Action<Scene> builder, Scene scene)
+    {
+        builder(scene);
+        yield break;
+    }
+
+    /// <summary>The scene being prepared out of sight, else null.</summary>
+    public static ScenePreparation Preparing => S.preparing;
+
+    // Runs a scene's builder steps with new objects going into that scene; a failing step is logged and ends the build.
+    // (A yielded step list runs in place, as in SteppedWork.)
+    internal static System.Collections.IEnumerable InScene(Scene scene, System.Collections.IEnumerable steps)
+    {
+        var stack = new Stack<System.Collections.IEnumerator>();
+        stack.Push(steps.GetEnumerator());
+        try
+        {
+            while (stack.Count > 0)
+            {
+                var prev = building;
+                building = scene;
+                bool step = false;
+                try
+                {
+                    while (stack.Count > 0 && !step)
+                    {
+                        var top = stack.Peek();
+                        if (!top.MoveNext()) { (stack.Pop() as IDisposable)?.Dispose(); continue; }
+                        if (top.Current is System.Collections.IEnumerable inner and not string) stack.Push(inner.GetEnumerator());
+                        else step = true;
+                    }
+                }
+                catch (Exception ex) { Log.Error($"Building scene '{scene.name}' failed: {ex}"); yield break; }
+                finally { building = prev; }
+                if (step) yield return null;
+            }
+        }
+        finally { while (stack.Count > 0) (stack.Pop() as IDisposable)?.Dispose(); }
+    }
+
+    internal static void RaiseLoaded(Scene scene)
+    {
+        var prev = building;
+        building = scene;
+        try { S.sceneLoaded?.Invoke(scene, LoadSceneMode.Single); }
+        finally { building = prev; }
+    }
+
+    internal static void RequestShow(ScenePreparation p)
+    {
+        if (p is null || p.isCancelled || p.showRequested) return;
+        p.showRequested = true;
+        pending.Add(new PendingLoad { name = p.scene.name, mode = LoadSceneMode.Single, show = p });
+    }
+
+    /// <summary>
+    /// True when a component of a scene being prepared out of sight waits to switch on (its camera, light,
+    /// renderer, canvas or sound registers when the scene is shown: <see cref="Component.OnSceneShown"/>).
+    /// </summary>
+    internal static bool HoldBack(Component c)
+    {
+        var prep = S.preparing;
+        if (prep is null || c.gameObject is not { } go) return false;
+        var scene = go.scene;
+        if (scene is null || scene.preparation != prep) return false;
+        prep.heldBack.Add(c);
+        return true;
+    }
+
+    /// <summary>True when a behaviour's first Start waits for the scene it is in to be prepared.</summary>
+    internal static bool HoldStart(Behaviour b)
+    {
+        var prep = S.preparing;
+        if (prep is null || !prep.startsHeldBack || b.gameObject is not { } go) return false;
+        var scene = go.scene;
+        if (scene is null || scene.preparation != prep) return false;
+        b.startHeld = true;
+        prep.startsHeld.Add(b);
+        return true;
+    }
+
+    static void ShowPrepared(ScenePreparation p)
+    {
+        if (p.isCancelled) return;
+        if (!p.isReady) p.RunToEnd();
+        var scene = p.scene;
+        foreach (var s in loaded.ToArray())
+        {
+            if (s == scene) continue;
+            foreach (var r in s.roots.ToArray()) World.DestroyNow(r.gameObject);
+            s.isLoaded = false;
+            loaded.Remove(s);
+            S.sceneUnloaded?.Invoke(s);
+        }
+        scene.preparation = null;
+        if (S.preparing == p) S.preparing = null;
+        p.SwitchOn();
+        var prevActive = active;
+        active = scene;
+        if (prevActive != scene) S.activeSceneChanged?.Invoke(prevActive, scene);
+    }
+
+    // A scene being prepared went away unseen: what of it had moved elsewhere (kept objects) switches on.
+    static void CancelPreparation(Scene s)
+    {
+        var p = s.preparation;
+        if (p is null) return;
+        p.isCancelled = true;
+        s.preparation = null;
+        if (S.preparing == p) S.preparing = null;
+        p.SwitchOn();
     }
     public static bool Exists(string sceneName) => sceneName is not null && builders.ContainsKey(sceneName);
     public static IEnumerable<string> RegisteredNames => builders.Keys;
@@ -120,6 +279,7 @@ public static class SceneManager
     {
         if (s is null || !loaded.Contains(s)) return;
         foreach (var r in s.roots.ToArray()) World.DestroyNow(r.gameObject);
+        CancelPreparation(s);
         loaded.Remove(s);
         s.isLoaded = false;
         S.sceneUnloaded?.Invoke(s);
@@ -148,6 +308,7 @@ public static class SceneManager
                 if (!p.op.allowSceneActivation) { p.op.progress = 0.9f; continue; }
             }
             pending.Remove(p);
+            if (p.show is not null) { ShowPrepared(p.show); break; }
             DoLoad(p.name, p.mode);
             p.op?.Complete();
             if (p.mode == LoadSceneMode.Single) break; // later loads of this frame wait for the next
@@ -161,6 +322,7 @@ public static class SceneManager
             foreach (var s in loaded.ToArray())
             {
                 foreach (var r in s.roots.ToArray()) World.DestroyNow(r.gameObject);
+                CancelPreparation(s);
                 s.isLoaded = false;
                 loaded.Remove(s);
                 S.sceneUnloaded?.Invoke(s);
@@ -182,7 +344,9 @@ public static class SceneManager
         return scene;
     }
 
-    internal static Scene SceneForNewObjects() => building ?? active ?? EnsureDefault();
+    // While a scene is prepared out of sight, objects made outside a build (its behaviours' own, made as they
+    // start and update) go into it: the scenes on show are about to go.
+    internal static Scene SceneForNewObjects() => building ?? S.preparing?.scene ?? active ?? EnsureDefault();
 
     static Scene EnsureDefault()
     {

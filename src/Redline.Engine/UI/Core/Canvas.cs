@@ -85,7 +85,8 @@ public sealed class Canvas : Behaviour
         if (gameObject.GetComponent<RectTransform>() is null) gameObject.AddComponent<RectTransform>();
     }
 
-    protected override void OnEnable() { if (!enabledCanvases.Contains(this)) enabledCanvases.Add(this); }
+    protected override void OnEnable() { if (!enabledCanvases.Contains(this) && !SceneManager.HoldBack(this)) enabledCanvases.Add(this); }
+    internal override void OnSceneShown() { if (isActiveAndEnabled && !enabledCanvases.Contains(this)) enabledCanvases.Add(this); }
     protected override void OnDisable() => enabledCanvases.Remove(this);
 
     /// <summary>Screen pixels (top-left origin, y down) to canvas units (bottom-left origin, y up).</summary>
