@@ -6,8 +6,11 @@ namespace Redline.Game;
 /// <summary>
 /// The boot on the start scene: waits <see cref="delay"/> seconds (game time, and in a window at most that much real time), then opens the menu when a player name
 /// is stored, or shows the name panel and opens the menu once a name is confirmed with the consent toggle on.
-/// In a window the logo's picture stays on the screen while the next scene runs its first, busiest frames
-/// (<see cref="HeldFrames"/>); the logo hands over that much earlier (<see cref="HandOverLead"/>).
+/// For a returning player in a window the garage is built behind the logo, a few milliseconds a frame
+/// (<see cref="StepBudget"/>, <see cref="ScenePreparation"/>), once the car prebuilder is done, and shown
+/// complete when the wait is up; the logo keeps moving meanwhile. Otherwise (a direct scene, the name panel's
+/// hand-over) the logo's picture stays on the screen while the next scene runs its first, busiest frames
+/// (<see cref="HeldFrames"/>), and the logo hands over that much earlier (<see cref="HandOverLead"/>).
 /// </summary>
 public class InitializeGame : Behaviour
 {
@@ -30,6 +33,21 @@ public class InitializeGame : Behaviour
     /// within the logo's time and the garage shows about when it did without them.
     /// </summary>
     public const double HandOverLead = 0.35;
+
+    /// <summary>Time a logo frame gives to building the garage behind it (seconds).</summary>
+    public const double StepBudget = 0.008;
+
+    /// <summary>Whether a returning player's garage is built behind the logo; null: in a window only.</summary>
+    public bool? prepareBehindLogo;
+
+    /// <summary>The garage being built behind the logo, else null.</summary>
+    public ScenePreparation Preparation { get; private set; }
+
+    /// <summary>In a window the wait also ends once that much real time has passed (tests on simulated time switch it off).</summary>
+    public bool realTimeLimit = true;
+
+    /// <summary>Clock the preparation's steps are timed on (tests give simulated time); real time when null.</summary>
+    [NonSerialized] public Func<double> stepClock;
 
     /// <summary>True while the name panel is up and the boot waits for the player.</summary>
     public bool WaitingForName { get; private set; }
@@ -58,9 +76,29 @@ public class InitializeGame : Behaviour
         clock ??= System.Diagnostics.Stopwatch.StartNew();
         // Only a hand-over to the next scene comes early; the name panel of a first run shows after the whole wait.
         bool handsOver = !string.IsNullOrEmpty(directSceneName) || DeviceStore.HasKey(PlayerName.prefKey);
-        double wait = Application.isHeadless || !handsOver ? delay : Math.Max(0.0, delay - HandOverLead);
-        while (Time.timeAsDouble - start < wait && (Application.isHeadless || clock.Elapsed.TotalSeconds < wait))
+        bool prepare = string.IsNullOrEmpty(directSceneName) && handsOver && (prepareBehindLogo ?? !Application.isHeadless);
+        double wait = Application.isHeadless || !handsOver || prepare ? delay : Math.Max(0.0, delay - HandOverLead);
+        var prebuilder = prepare ? FindObjectOfType<CarTemplatePrebuilder>() : null;
+        while (Time.timeAsDouble - start < wait && (Application.isHeadless || !realTimeLimit || clock.Elapsed.TotalSeconds < wait))
+        {
+            // The cars are built first (the garage would otherwise build them itself); then the garage, a slice a frame.
+            if (prepare && !prebuilder) Preparation ??= SceneManager.PrepareScene(menuSceneName, stepClock);
+            if (prepare && prebuilder && prebuilder.Finished) prebuilder = null;
+            Preparation?.Run(StepBudget);
             yield return null;
+        }
+        if (prepare)
+        {
+            Preparation ??= SceneManager.PrepareScene(menuSceneName, stepClock);
+            if (Preparation is { isCancelled: false } p)
+            {
+                if (!p.isReady) Log.Info("InitializeGame: the garage wasn't ready when the logo's wait was up; finishing it now.");
+                var (steps, frames, seconds, longest) = p.Statistics;
+                p.Show();
+                Log.Info($"Garage built behind the logo: {steps} steps over {frames} frames, {seconds * 1000:0} ms in all, longest step {longest * 1000:0.0} ms");
+                yield break;
+            }
+        }
         if (!string.IsNullOrEmpty(directSceneName))
         {
             Open(directSceneName);

@@ -8,7 +8,7 @@ public sealed class EconomyContent : IContentRegistrar
     public void Register()
     {
         MenuSections.Register(10, EconomyMenu.BuildWalletBar);
-        MenuSections.Register(20, EconomyMenu.BuildDailyCard);
+        MenuSections.RegisterInSteps(20, EconomyMenu.BuildDailyCardSteps);
         MenuSections.Register(30, EconomyMenu.BuildFreeCurrencyCard);
     }
 }

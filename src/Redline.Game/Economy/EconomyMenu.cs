@@ -155,7 +155,10 @@ public static class EconomyMenu
     // windows): compact, with nothing smaller than 32 units so every line stays readable on a small window.
     public const float CardWidth = 580f, CardHeight = 232f;
 
-    public static void BuildDailyCard(Transform sections)
+    public static void BuildDailyCard(Transform sections) => new SteppedWork(BuildDailyCardSteps(sections)).RunToEnd();
+
+    /// <summary>The daily card, then its (hidden) calendar as a step of its own.</summary>
+    public static System.Collections.IEnumerable BuildDailyCardSteps(Transform sections)
     {
         var card = Card(sections.GetComponent<RectTransform>(), DailyCardName, CardWidth, CardHeight);
         var c = card.rectTransform;
@@ -197,6 +200,7 @@ public static class EconomyMenu
         watcher.dailyAward = award;
         watcher.readyAward = dot.gameObject;
 
+        yield return null;
         var calendar = BuildCalendar(award);
         open.onClick.AddListener(() => calendar.SetActive(true));
     }

@@ -82,15 +82,48 @@ public class BootFlowTests : CoreTestBase
     }
 
     [Fact]
-    public void In_a_window_a_stored_name_hands_over_to_the_menu_early_by_the_lead()
+    public void In_a_window_a_direct_scene_hands_over_early_by_the_lead()
+    {
+        Application.isHeadless = false;
+        try
+        {
+            SceneManager.LoadSceneNow(GameBootstrap.StartSceneName);
+            Boot_.directSceneName = "Menu";
+            Seconds(3f - (float)InitializeGame.HandOverLead + 0.05f);
+            Assert.Equal("Menu", Active);
+            Assert.Equal(InitializeGame.HeldFrames, GraphicsDevice.heldFrames);
+        }
+        finally { Application.isHeadless = true; }
+    }
+
+    [Fact]
+    public void In_a_window_a_stored_name_gets_the_menu_built_behind_the_logo_and_shown_when_the_wait_is_up()
     {
         DeviceStore.SetString("PlayerName", "Ace");
         Application.isHeadless = false;
         try
         {
-            OpenStart();
-            Seconds(3f - (float)InitializeGame.HandOverLead + 0.05f);
+            SceneManager.LoadSceneNow(GameBootstrap.StartSceneName);
+            var boot = Boot_;
+            boot.realTimeLimit = false;
+            loaded.Clear();
+            Seconds(2.9f);
+            Assert.Equal(GameBootstrap.StartSceneName, Active);
+            var prep = boot.Preparation;
+            Assert.NotNull(prep);
+            Assert.True(prep.isReady);
+            Assert.Equal(new[] { "Menu" }, loaded);
+            // The menu is there but out of sight: only the logo's canvases draw.
+            var menuCanvas = prep.scene.GetRootGameObjects().Single(g => g.name == "Menu Canvas").GetComponent<Canvas>();
+            Assert.DoesNotContain(menuCanvas, Canvas.SortedCanvases());
+            Assert.Equal(0, GraphicsDevice.heldFrames);
+
+            Seconds(0.15f);
             Assert.Equal("Menu", Active);
+            Assert.Contains(menuCanvas, Canvas.SortedCanvases());
+            Assert.Null(GameObject.Find("Start Canvas"));
+            Assert.Equal(0, GraphicsDevice.heldFrames); // shown complete: nothing is held behind the logo
+            Assert.Equal(new[] { "Menu" }, loaded);
         }
         finally { Application.isHeadless = true; }
     }

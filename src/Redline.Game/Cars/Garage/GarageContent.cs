@@ -13,7 +13,7 @@ public sealed class GarageContent : IContentRegistrar
 
     public void Register()
     {
-        Redline.Engine.SceneManager.Register(MenuSceneName, GarageSceneBuilder.Build);
+        Redline.Engine.SceneManager.RegisterInSteps(MenuSceneName, GarageSceneBuilder.BuildSteps);
         Redline.Engine.SceneManager.Register(ButtonTestCar.TestSceneName, NightOceanSceneBuilder.Build);
         Redline.Engine.SceneManager.Register(FreeDriveSceneName, FreeDriveSceneBuilder.Build);
         Redline.Engine.SceneManager.Register(CarLineupSceneBuilder.SceneName, CarLineupSceneBuilder.Build);

@@ -1,3 +1,4 @@
+using System.Collections;
 using Redline.Engine;
 
 namespace Redline.Game;
@@ -5,15 +6,23 @@ namespace Redline.Game;
 /// <summary>
 /// Builds the garage ("Menu"): the lit showroom with the car on show on its turntable, the other owned cars on
 /// the display spots, and the selection screen over it (with the menu sections other subsystems register).
+/// The build comes in steps of a few milliseconds (<see cref="BuildSteps"/>), so that the boot can prepare the
+/// garage behind the logo a little each frame (<see cref="ScenePreparation"/>); a plain load runs them all at once.
 /// </summary>
 public static class GarageSceneBuilder
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => new SteppedWork(BuildSteps(scene)).RunToEnd();
+
+    /// <summary>The garage's build, one step between two yields (the showroom, the screen's parts, the customization panels).</summary>
+    public static IEnumerable BuildSteps(Scene scene)
     {
         AdManager.EnsureExists();
         var room = GarageShowroomBuilder.Build();
-        var ui = GarageUiBuilder.Build(room.carSelect);
-        var menu = CustomizationScreenBuilder.Build(room);
+        yield return null;
+        UICarSelect ui = null;
+        yield return GarageUiBuilder.BuildSteps(room.carSelect, built => ui = built);
+        CustomizationMenu menu = null;
+        yield return CustomizationScreenBuilder.BuildSteps(room, built => menu = built);
         menu.garageCanvas = ui.transform.root.gameObject;
         if (ui.selectButton) menu.ownedMarks.Add(ui.selectButton.gameObject);
         if (ui.ownerOpenObjects != null) menu.ownedMarks.AddRange(ui.ownerOpenObjects.Where(o => o));

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Redline.Engine;
 
@@ -30,6 +31,14 @@ internal static class GarageUiBuilder
 
     public static UICarSelect Build(CarSelect carSelect)
     {
+        UICarSelect ui = null;
+        new SteppedWork(BuildSteps(carSelect, built => ui = built)).RunToEnd();
+        return ui;
+    }
+
+    /// <summary>The screen in steps of a few milliseconds (see <see cref="GarageSceneBuilder.BuildSteps"/>); <paramref name="built"/> gets it at the end.</summary>
+    public static IEnumerable BuildSteps(CarSelect carSelect, Action<UICarSelect> built)
+    {
         var canvas = ScreenKit.Canvas(CanvasName);
         canvas.gameObject.SetActive(false);
         var root = canvas.GetComponent<RectTransform>();
@@ -41,8 +50,9 @@ internal static class GarageUiBuilder
         var bottomShade = ScreenKit.Panel(root, "Bottom Shade", new Color(0.02f, 0.03f, 0.08f, 0f)).Gradient(new Color(0.02f, 0.03f, 0.08f, 0f), ScreenPalette.Hud(0.85f));
         bottomShade.rectTransform.At(0.5f, 0f, 0, 0, 0, 380).Anchors(Vector2.Zero, new Vector2(1, 0));
 
-        BuildSections(root);
+        yield return BuildSections(root);
         GarageProfileChip.Build(root);
+        yield return null;
         var info = BuildInfoPanel(root, out var countText, out var speedText, out var lockTag);
         var ui = root.gameObject.AddComponent<UICarSelect>();
         ui.carSelect = carSelect;
@@ -100,7 +110,9 @@ internal static class GarageUiBuilder
         ui.ownerOpenObjects = new[] { selectedTag.gameObject };
         ui.notOwnerOpenObjects = new[] { lockTag };
 
+        yield return null;
         BuildCarList(root, carSelect);
+        yield return null;
 
         var drive = IconButton(root, FreeDriveButtonName, "FREE DRIVE", GarageArt.Wheel, ScreenPalette.Accent, ScreenPalette.AccentBottom, 330, 110, 36);
         drive.rectTransform.At(1f, 0f, -40, 210, 330, 110);
@@ -121,16 +133,17 @@ internal static class GarageUiBuilder
         carSelect.freeVideoPanel = toast.gameObject;
 
         GarageDecorations.Build(root, ui, info, drive, carSelect);
+        yield return null;
         BuildMoneyPopups(root);
         GarageModeButtons.Wire(root);
         canvas.gameObject.SetActive(true);
-        return ui;
+        built(ui);
     }
 
-    static void BuildSections(RectTransform root)
+    static IEnumerable BuildSections(RectTransform root)
     {
         var sections = ScreenKit.Rect(MenuSceneBuilder.SectionsObjectName, root).At(0.5f, 1f, 0, -40, 1760, 880);
-        MenuSections.BuildAll(sections.transform);
+        yield return MenuSections.BuildSteps(sections.transform);
         var layout = sections.gameObject.AddComponent<GarageSectionsLayout>();
         layout.left = -40f;
         layout.top = 222f;

@@ -22,6 +22,14 @@ internal static class CustomizationScreenBuilder
 
     public static CustomizationMenu Build(GarageShowroomBuilder.Result room)
     {
+        CustomizationMenu menu = null;
+        new SteppedWork(BuildSteps(room, built => menu = built)).RunToEnd();
+        return menu;
+    }
+
+    /// <summary>The screen in steps of a few milliseconds (a few panels a step); <paramref name="built"/> gets it at the end.</summary>
+    public static System.Collections.IEnumerable BuildSteps(GarageShowroomBuilder.Result room, Action<CustomizationMenu> built)
+    {
         var canvas = ScreenKit.Canvas(CanvasName, 5);
         var root = canvas.GetComponent<RectTransform>();
         var menu = root.gameObject.AddComponent<CustomizationMenu>();
@@ -51,12 +59,14 @@ internal static class CustomizationScreenBuilder
         var bodyColor = paint.Add<UICarSeamlessColor>("Paint Panel", "BODY PAINT", p => ColourControls(p, p.Content, sliders: true, metallicOnly: false));
         var wraps = paint.Add<UICarSeamless>("Wrap Panel", "WRAPS", p => WrapControls(p));
         var neon = paint.Add<UICarNeon>("Neon Panel", "NEON", p => NeonControls(p));
+        yield return null;
         var glass = paint.Add<UIGlassColor>("Glass Panel", "GLASS TINT", p => { ColourControls(p, p.Content, sliders: false, metallicOnly: true); p.Panel.slider = p.Panel.sliderMetallic; });
 
         var spoiler = paint.Add<UIBodyPartSpoiler>("Spoiler Panel", "SPOILER", p => PartControls(p));
         var roof = paint.Add<UIBodyPartRoofScope>("Roof Panel", "ROOF SCOOP", p => PartControls(p));
         var hood = paint.Add<UIBodyPartHoodScope>("Hood Panel", "HOOD SCOOP", p => PartControls(p));
         var plate = paint.Add<UIBodyPartPlate>("Plate Panel", "NUMBER PLATE", p => PartControls(p));
+        yield return null;
         var spoilerColor = paint.Add<UIColorSpoiler>("Spoiler Colour Panel", "SPOILER COLOUR", p => ColourControls(p, p.Content, true, false));
         var roofColor = paint.Add<UIColorRoofScope>("Roof Colour Panel", "ROOF SCOOP COLOUR", p => ColourControls(p, p.Content, true, false));
         var hoodColor = paint.Add<UIColorFrontScope>("Hood Colour Panel", "HOOD SCOOP COLOUR", p => ColourControls(p, p.Content, true, false));
@@ -66,6 +76,7 @@ internal static class CustomizationScreenBuilder
         hoodColor.Panel.focusPreset = nameof(GarajCameraFocus2024.hood);
         plateColor.Panel.focusPreset = nameof(GarajCameraFocus2024.plate);
 
+        yield return null;
         var rims = paint.Add<UIRimTireGroup>("Rim Panel", "RIMS & TYRES", p =>
         {
             p.Panel.twoSelectedUI = AxleSelector(p.Content, -10);
@@ -86,6 +97,7 @@ internal static class CustomizationScreenBuilder
             ColourControls(p, below, true, false);
         });
 
+        yield return null;
         var camber = paint.Add<UICarTuningCamber>("Camber Panel", "CAMBER", p => TuningControls(p));
         var offset = paint.Add<UICarTuningOffset>("Offset Panel", "WHEEL OFFSET", p => TuningControls(p));
         var height = paint.Add<UICarTuningSuspension>("Suspension Panel", "SUSPENSION", p => TuningControls(p));
@@ -95,6 +107,7 @@ internal static class CustomizationScreenBuilder
         Tabs(offset.Tabs, menu, tuningTabs, 1);
         Tabs(height.Tabs, menu, tuningTabs, 2);
 
+        yield return null;
         // tab rows between sibling panels
         var partPanels = new CustomizationPanel[] { spoiler.Panel, roof.Panel, hood.Panel, plate.Panel };
         var partColours = new CustomizationPanel[] { spoilerColor.Panel, roofColor.Panel, hoodColor.Panel, plateColor.Panel };
@@ -152,7 +165,7 @@ internal static class CustomizationScreenBuilder
         menu.panels.AddRange(paint.All.Select(p => p.Base));
         foreach (var p in paint.All) p.Base.gameObject.SetActive(false);
         hub.gameObject.SetActive(false);
-        return menu;
+        built(menu);
     }
 
     /// <summary>The panels being built, with their shared card, title, close button, buy row and support mark.</summary>
