@@ -70,6 +70,27 @@ public sealed class SteppedWork
         return n;
     }
 
+    /// <summary>
+    /// Steps that switch on an inactive object built with its children active: the object at once with its
+    /// direct children held off, then one child a step, so that their first <c>Awake</c> and <c>OnEnable</c> (and
+    /// everything below them) are spread out. The calls come in the order a single switch would make them.
+    /// </summary>
+    public static IEnumerable Activate(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (root.activeSelf) yield break;
+        var children = new List<GameObject>();
+        foreach (var child in root.transform.children)
+            if (child.gameObject.activeSelf) children.Add(child.gameObject);
+        foreach (var c in children) c.SetActive(false);
+        root.SetActive(true);
+        foreach (var c in children)
+        {
+            yield return null;
+            if (c && !c.IsDestroyed) c.SetActive(true);
+        }
+    }
+
     /// <summary>Runs every step left now.</summary>
     public void RunToEnd()
     {

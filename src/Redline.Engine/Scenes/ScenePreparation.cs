@@ -9,8 +9,8 @@ namespace Redline.Engine;
 /// reached by the pointer: its cameras, lights, renderers, canvases and sounds switch on when it is shown.
 /// The steps: the scene's builder (registered with <see cref="SceneManager.RegisterInSteps"/>; a plain
 /// builder is one step), the scene-loaded listeners, the first layout of its canvases, the upload of its
-/// meshes and textures one root object at a time, then the first <c>Start</c> of its behaviours, a batch
-/// at a time (no update runs in the scene until every one of them has started).
+/// meshes and textures one root object at a time, then the first <c>Start</c> of its behaviours, one a step
+/// (no update runs in the scene until every one of them has started).
 /// <see cref="Show"/> replaces every other scene with it at the end of the frame (running what is left of
 /// the steps first).
 /// </summary>
@@ -67,14 +67,15 @@ public sealed class ScenePreparation
             GraphicsDevice.Prepare(root);
             yield return null;
         }
-        // First starts, a batch a step, in the order the behaviours were made (as the start pass runs them).
+        // First starts, one a step (the budget groups the small ones), in the order the behaviours were made
+        // (as the start pass runs them).
         startsHeld.Sort((a, b) => a.creationOrder.CompareTo(b.creationOrder));
-        const int Batch = 24;
         for (int i = 0; i < startsHeld.Count; i++)
         {
             var b = startsHeld[i];
-            if (!b.IsDestroyed && !b.started && !b.startRanHeld && b.enabledCallbackState && b.gameObject.activeInHierarchy) b.CallStartHeld();
-            if (i % Batch == Batch - 1) yield return null;
+            if (b.IsDestroyed || b.started || b.startRanHeld || !b.enabledCallbackState || !b.gameObject.activeInHierarchy) continue;
+            b.CallStartHeld();
+            yield return null;
         }
         ReleaseStarts();
     }

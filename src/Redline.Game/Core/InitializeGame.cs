@@ -37,6 +37,12 @@ public class InitializeGame : Behaviour
     /// <summary>Time a logo frame gives to building the garage behind it (seconds).</summary>
     public const double StepBudget = 0.008;
 
+    /// <summary>Time a frame gives to the garage's build once the logo's wait is up and it isn't ready yet (seconds).</summary>
+    public const double LateStepBudget = 0.02;
+
+    /// <summary>How much longer than its wait the logo stays at most while the garage is still being built (seconds).</summary>
+    public const double MaxExtraWait = 1.5;
+
     /// <summary>Whether a returning player's garage is built behind the logo; null: in a window only.</summary>
     public bool? prepareBehindLogo;
 
@@ -81,19 +87,28 @@ public class InitializeGame : Behaviour
         var prebuilder = prepare ? FindObjectOfType<CarTemplatePrebuilder>() : null;
         while (Time.timeAsDouble - start < wait && (Application.isHeadless || !realTimeLimit || clock.Elapsed.TotalSeconds < wait))
         {
-            // The cars are built first (the garage would otherwise build them itself); then the garage, a slice a frame.
-            if (prepare && !prebuilder) Preparation ??= SceneManager.PrepareScene(menuSceneName, stepClock);
-            if (prepare && prebuilder && prebuilder.Finished) prebuilder = null;
-            Preparation?.Run(StepBudget);
+            PrepareStep(prepare, ref prebuilder, StepBudget);
             yield return null;
         }
         if (prepare)
         {
+            // A slow machine: the logo stays (and moves) a little longer while the rest is built at a faster pace.
+            double late = clock.Elapsed.TotalSeconds;
+            while (Preparation is not { isReady: true } && Preparation is not { isCancelled: true } && (Application.isHeadless || !realTimeLimit || clock.Elapsed.TotalSeconds - late < MaxExtraWait))
+            {
+                PrepareStep(true, ref prebuilder, LateStepBudget);
+                yield return null;
+            }
             Preparation ??= SceneManager.PrepareScene(menuSceneName, stepClock);
             if (Preparation is { isCancelled: false } p)
             {
-                if (!p.isReady) Log.Info("InitializeGame: the garage wasn't ready when the logo's wait was up; finishing it now.");
                 var (steps, frames, seconds, longest) = p.Statistics;
+                if (!p.isReady)
+                {
+                    // Still not done: finished in one go, behind the held logo picture as a plain load would be.
+                    Log.Info($"InitializeGame: the garage wasn't ready {MaxExtraWait:0.0} s after the logo's wait; finishing it at once.");
+                    GraphicsDevice.HoldPicture(HeldFrames);
+                }
                 p.Show();
                 Log.Info($"Garage built behind the logo: {steps} steps over {frames} frames, {seconds * 1000:0} ms in all, longest step {longest * 1000:0.0} ms");
                 yield break;
@@ -120,6 +135,17 @@ public class InitializeGame : Behaviour
         WaitingForName = false;
         LoadMenu();
         AnalyticsHooks.SetCustomUserId(PlayerName.Name);
+    }
+
+    // The car prebuilder goes first (the garage would otherwise build the cars and load the avatars itself, in
+    // big pieces); then the garage is built a slice a frame.
+    void PrepareStep(bool prepare, ref CarTemplatePrebuilder prebuilder, double budget)
+    {
+        if (!prepare) return;
+        if (prebuilder && !prebuilder.Finished) return;
+        prebuilder = null;
+        Preparation ??= SceneManager.PrepareScene(menuSceneName, stepClock);
+        Preparation?.Run(budget);
     }
 
     void LoadMenu() => Open(menuSceneName);

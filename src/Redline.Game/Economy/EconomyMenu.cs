@@ -201,13 +201,15 @@ public static class EconomyMenu
         watcher.readyAward = dot.gameObject;
 
         yield return null;
-        var calendar = BuildCalendar(award);
+        GameObject calendar = null;
+        yield return BuildCalendarSteps(award, built => calendar = built);
         open.onClick.AddListener(() => calendar.SetActive(true));
     }
 
     // ----- calendar panel -----
 
-    static GameObject BuildCalendar(DailyAward award)
+    // The calendar a few day tiles a step (it stays hidden until opened).
+    static System.Collections.IEnumerable BuildCalendarSteps(DailyAward award, Action<GameObject> built)
     {
         var canvas = ScreenKit.Canvas(CalendarName, 40);
         canvas.gameObject.SetActive(false);
@@ -236,7 +238,10 @@ public static class EconomyMenu
         var manager = grid.gameObject.AddComponent<UIManagerDailyAward>();
         manager.dailyAward = award;
         for (int i = 0; i < award.awardItemList.Count; i++)
+        {
+            if (i % 5 == 0) yield return null;
             manager.item.Add(BuildDayTile(grid, award.awardItemList[i], i));
+        }
 
         var footer = ScreenKit.Rect("Footer", c).At(0.5f, 0f, 0, 44, 1100, 60);
         var next = ScreenKit.Label(footer, "Next", "", 34, ScreenPalette.TextSecondary);
@@ -248,7 +253,7 @@ public static class EconomyMenu
         // After a claim the calendar closes, so the player watches the counter count the reward in.
         var panelObject = canvas.gameObject;
         award.onAward.AddListener(_ => Tween.Delay(panelObject, 0.8f, () => { if (panelObject) panelObject.SetActive(false); }));
-        return canvas.gameObject.SetActiveAndReturn(false);
+        built(canvas.gameObject.SetActiveAndReturn(false));
     }
 
     static UIItemDailyAward BuildDayTile(RectTransform grid, AwardItem reward, int index)

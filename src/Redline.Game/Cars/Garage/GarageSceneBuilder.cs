@@ -17,7 +17,8 @@ public static class GarageSceneBuilder
     public static IEnumerable BuildSteps(Scene scene)
     {
         AdManager.EnsureExists();
-        var room = GarageShowroomBuilder.Build();
+        GarageShowroomBuilder.Result room = null;
+        yield return GarageShowroomBuilder.BuildSteps(built => room = built);
         yield return null;
         UICarSelect ui = null;
         yield return GarageUiBuilder.BuildSteps(room.carSelect, built => ui = built);

@@ -41,6 +41,14 @@ internal static class GarageShowroomBuilder
 
     public static Result Build()
     {
+        Result room = null;
+        new SteppedWork(BuildSteps(built => room = built)).RunToEnd();
+        return room;
+    }
+
+    /// <summary>The showroom in steps of a few milliseconds (the room, the turntable and spots, the lights); <paramref name="built"/> gets it at the end.</summary>
+    public static System.Collections.IEnumerable BuildSteps(Action<Result> built)
+    {
         RenderSettings.Reset();
         new SkyLighting
         {
@@ -111,6 +119,7 @@ internal static class GarageShowroomBuilder
         for (int i = -1; i <= 1; i++)
             SceneProps.Solid("Ceiling Panel " + (i + 1), ProceduralMesh.Box(1.2f, 0.05f, 5.5f), ceiling, new Vector3(i * 2.2f, 7.5f, 0f), room);
 
+        yield return null;
         // turntable
         var discMat = SceneProps.Lit("Turntable", Color.FromHex("#2A2F40"), 0.6f, 0.8f);
         var disc = SceneProps.Solid("Turntable", ProceduralMesh.Cylinder(3.1f, 0.01f, 64), discMat, new Vector3(0, 0.005f, 0), room);
@@ -137,6 +146,7 @@ internal static class GarageShowroomBuilder
         turntable.carSelect = carSelect;
         turntable.disc = disc.transform;
 
+        yield return null;
         // display spots
         var spotsRoot = new GameObject("Display Spots").transform;
         var padMat = SceneProps.Lit("Display Pad", Color.FromHex("#232838"), 0.5f, 0.75f);
@@ -158,6 +168,7 @@ internal static class GarageShowroomBuilder
         var showroom = new GameObject("Showroom View").AddComponent<GarageCarOLDView>();
         showroom.carOldItems = items.ToArray();
 
+        yield return null;
         // lights on the car on show
         var lights = new GameObject("Studio Lights").transform;
         SceneProps.Sun(new Vector3(58f, -35f, 0f), Color.FromHex("#DCE6FF"), 0.55f, true);
@@ -168,6 +179,7 @@ internal static class GarageShowroomBuilder
         SceneProps.PointLight("Rim Magenta", new Vector3(4.8f, 1.6f, -3.2f), Color.FromHex("#FF3F8E"), 2.0f, 8f, lights);
         SceneProps.PointLight("Front Bounce", new Vector3(2.5f, 0.6f, 5.5f), Color.FromHex("#FFE9D0"), 0.8f, 8f, lights);
 
+        yield return null;
         // The paint shows the bright ceiling panels over the dark walls; the floor and props mostly the dark ceiling.
         SceneReflections.Build(new Vector3(0, 1.5f, 0),
             car: SceneReflections.Surroundings.Hex("#F2F6FF", "#313A60", "#0A0B11", 1.0f),
@@ -175,6 +187,6 @@ internal static class GarageShowroomBuilder
             glass: SceneReflections.Surroundings.Hex("#DCE6FF", "#1E2438", "#050608", 1.3f),
             scenery: room);
 
-        return new Result { carSelect = carSelect, turntable = turntable, showroom = showroom, camera = cam };
+        built(new Result { carSelect = carSelect, turntable = turntable, showroom = showroom, camera = cam });
     }
 }

@@ -136,7 +136,7 @@ internal static class GarageUiBuilder
         yield return null;
         BuildMoneyPopups(root);
         GarageModeButtons.Wire(root);
-        canvas.gameObject.SetActive(true);
+        yield return SteppedWork.Activate(canvas.gameObject);
         built(ui);
     }
 

@@ -50,6 +50,7 @@ internal static class CustomizationScreenBuilder
         shade.rectTransform.sizeDelta = new Vector2(0, 190);
         var sections = ScreenKit.Rect("Wallet", hub).At(0.5f, 1f, 0, -40, 1760, 200);
         EconomyMenu.BuildWalletBar(sections.transform);
+        yield return null;
 
         var column = ScreenKit.Rect("Categories", hub).At(0f, 1f, 40, -PanelTop, ColumnWidth, 760);
         menu.categoryColumn = column;
@@ -57,7 +58,9 @@ internal static class CustomizationScreenBuilder
         var support = hub.gameObject.AddComponent<UIBodyPartSupport>();
 
         var bodyColor = paint.Add<UICarSeamlessColor>("Paint Panel", "BODY PAINT", p => ColourControls(p, p.Content, sliders: true, metallicOnly: false));
+        yield return null;
         var wraps = paint.Add<UICarSeamless>("Wrap Panel", "WRAPS", p => WrapControls(p));
+        yield return null;
         var neon = paint.Add<UICarNeon>("Neon Panel", "NEON", p => NeonControls(p));
         yield return null;
         var glass = paint.Add<UIGlassColor>("Glass Panel", "GLASS TINT", p => { ColourControls(p, p.Content, sliders: false, metallicOnly: true); p.Panel.slider = p.Panel.sliderMetallic; });
