@@ -131,11 +131,18 @@ internal static class GarageShowroomBuilder
         breathe.a = new Color(0.3f, 0.85f, 1f);
         breathe.b = new Color(0.1f, 0.32f, 0.42f);
         breathe.speed = 0.35f;
-        SceneProps.Solid("Turntable Ring", ProceduralMesh.Torus(3.12f, 0.03f, 96, 8), ringMat, new Vector3(0, 0.01f, 0), disc.transform);
+        // Only the marks and the ring turn: the plain disc looks the same at every angle, so it stays put (and
+        // the renderer keeps it in its picture of the still showroom). The glowing strips lie flat on the
+        // disc and throw no shadow worth drawing.
+        var spin = new GameObject("Turntable Spin").transform;
+        spin.SetParent(disc.transform, false);
+        SceneProps.Solid("Turntable Ring", ProceduralMesh.Torus(3.12f, 0.03f, 96, 8), ringMat, new Vector3(0, 0.01f, 0), spin)
+            .GetComponent<MeshRenderer>().castShadows = false;
         for (int i = 0; i < 12; i++)
         {
             float a = i * MathF.PI * 2f / 12f;
-            SceneProps.Solid("Turntable Mark " + i, ProceduralMesh.Box(0.05f, 0.004f, 0.5f), ringMat, new Vector3(MathF.Sin(a) * 2.7f, 0.006f, MathF.Cos(a) * 2.7f), disc.transform, Quaternion.CreateFromAxisAngle(Vector3.UnitY, a));
+            SceneProps.Solid("Turntable Mark " + i, ProceduralMesh.Box(0.05f, 0.004f, 0.5f), ringMat, new Vector3(MathF.Sin(a) * 2.7f, 0.006f, MathF.Cos(a) * 2.7f), spin,
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, a)).GetComponent<MeshRenderer>().castShadows = false;
         }
 
         var selectGo = new GameObject("Car Select");
@@ -144,7 +151,7 @@ internal static class GarageShowroomBuilder
         var carSelect = selectGo.AddComponent<CarSelect>();
         var turntable = selectGo.AddComponent<GarageTurntable>();
         turntable.carSelect = carSelect;
-        turntable.disc = disc.transform;
+        turntable.disc = spin;
 
         yield return null;
         // display spots
