@@ -32,6 +32,12 @@ public class CarTemplatePrebuilder : Behaviour
     /// <summary>True when the templates and the garage's icons are all prepared.</summary>
     public bool Finished => Done && iconsDone;
 
+    /// <summary>
+    /// True once what a garage build would otherwise make in big pieces is ready: every template and the avatar
+    /// set (the icons are small and painted on first use).
+    /// </summary>
+    public bool ReadyForGarage => Done && avatarsDone;
+
     /// <summary>Builds one piece (a badge, a template, then an icon) now; false once there is nothing left.</summary>
     public bool Step()
     {
@@ -60,18 +66,12 @@ public class CarTemplatePrebuilder : Behaviour
     [NonSerialized] bool avatarsDone;
 
     /// <summary>
-    /// After the cars: the garage screen's pictures, one a step, painted (or read from the picture cache) and put
-    /// on the GPU; then, on a step of its own, the avatar set that the garage's avatar picker loads when it is built.
+    /// After the cars, on a step of its own, the avatar set that the garage's avatar picker loads when it is built;
+    /// then the garage screen's pictures, one a step, painted (or read from the picture cache) and put on the GPU.
     /// </summary>
     bool PrepareIcon()
     {
         if (iconsDone) return false;
-        try
-        {
-            icons ??= GarageArt.ScreenPictures().GetEnumerator();
-            if (icons.MoveNext()) { GraphicsDevice.Prepare(icons.Current?.texture); return true; }
-        }
-        catch (Exception e) { Log.Error($"Painting the garage's icons ahead failed: {e.Message}"); }
         if (!avatarsDone)
         {
             avatarsDone = true;
@@ -79,6 +79,12 @@ public class CarTemplatePrebuilder : Behaviour
             catch (Exception e) { Log.Error($"Loading the avatar set ahead of the garage failed: {e.Message}"); }
             return true;
         }
+        try
+        {
+            icons ??= GarageArt.ScreenPictures().GetEnumerator();
+            if (icons.MoveNext()) { GraphicsDevice.Prepare(icons.Current?.texture); return true; }
+        }
+        catch (Exception e) { Log.Error($"Painting the garage's icons ahead failed: {e.Message}"); }
         iconsDone = true;
         return false;
     }

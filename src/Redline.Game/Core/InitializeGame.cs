@@ -137,12 +137,12 @@ public class InitializeGame : Behaviour
         AnalyticsHooks.SetCustomUserId(PlayerName.Name);
     }
 
-    // The car prebuilder goes first (the garage would otherwise build the cars and load the avatars itself, in
-    // big pieces); then the garage is built a slice a frame.
+    // The car prebuilder's cars and avatars go first (the garage would otherwise build the cars and load the
+    // avatars itself, in big pieces); then the garage is built a slice a frame (beside the prebuilder's icons).
     void PrepareStep(bool prepare, ref CarTemplatePrebuilder prebuilder, double budget)
     {
         if (!prepare) return;
-        if (prebuilder && !prebuilder.Finished) return;
+        if (prebuilder && !prebuilder.ReadyForGarage) return;
         prebuilder = null;
         Preparation ??= SceneManager.PrepareScene(menuSceneName, stepClock);
         Preparation?.Run(budget);
