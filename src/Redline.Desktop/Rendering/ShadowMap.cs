@@ -184,8 +184,9 @@ internal sealed unsafe class ShadowMap : IDisposable
         if (key == contentKey && Valid)
         {
             Reused = true;
-            // Casters that were moving when the map was drawn may have settled since: then it holds only still ones.
-            if (!FromStillMap && moving.Count == 0 && StillOnlyTexture == 0) { StillOnlyTexture = depthTex; StillOnlyKey = key; notInStillOnly.Clear(); }
+            // Nothing in it moved since it was drawn: it is the picture of still casters (until one moves, which
+            // changes the key), however recently they came.
+            if (!FromStillMap && StillOnlyTexture == 0) { StillOnlyTexture = depthTex; StillOnlyKey = key; notInStillOnly.Clear(); }
             return true;
         }
         Reused = false;
