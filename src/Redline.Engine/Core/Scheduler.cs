@@ -15,9 +15,15 @@ internal static class Scheduler
     }
 
     // The delayed calls of the current world.
-    sealed class State { internal readonly List<Entry> entries = new(); }
+    sealed class State
+    {
+        internal readonly List<Entry> entries = new();
+        // Entries done with, used again by the next calls (a call that schedules itself again allocates nothing).
+        internal readonly Stack<Entry> spare = new();
+    }
 
-    static List<Entry> entries => EngineWorld.Current.Services.GetOrAdd<State>().entries;
+    static State S => EngineWorld.Current.Services.GetOrAdd<State>();
+    static List<Entry> entries => S.entries;
 
     // Methods found by name: pure data about types, shared by every world.
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
@@ -29,7 +35,14 @@ internal static class Scheduler
             Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
             return;
         }
-        entries.Add(new Entry { owner = owner, method = method, due = Time.timeAsDouble + Math.Max(0f, delay), repeat = repeat });
+        var s = S;
+        var e = s.spare.Count > 0 ? s.spare.Pop() : new Entry();
+        e.owner = owner;
+        e.method = method;
+        e.due = Time.timeAsDouble + Math.Max(0f, delay);
+        e.repeat = repeat;
+        e.cancelled = false;
+        s.entries.Add(e);
     }
 
     internal static void Cancel(Behaviour owner, string method)
@@ -53,20 +66,45 @@ internal static class Scheduler
 
     internal static void RunDue()
     {
-        var entries = Scheduler.entries;
+        var s = S;
+        var entries = s.entries;
         if (entries.Count == 0) return;
         double now = Time.timeAsDouble;
         int count = entries.Count; // calls scheduled while running wait for the next frame
+        bool cancelled = false;
         for (int i = 0; i < count; i++)
         {
             var e = entries[i];
-            if (e.cancelled) continue;
-            if (!e.owner) { e.cancelled = true; continue; }
+            if (e.cancelled) { cancelled = true; continue; }
+            if (!e.owner) { e.cancelled = cancelled = true; continue; }
             if (e.due > now) continue;
-            if (e.repeat > 0) e.due += e.repeat; else e.cancelled = true;
+            if (e.repeat > 0) e.due += e.repeat; else e.cancelled = cancelled = true;
             try { Resolve(e.owner.GetType(), e.method)?.Invoke(e.owner, null); }
             catch (TargetInvocationException ex) { Log.Error($"{e.owner.GetType().Name}.{e.method} (delayed call) failed: {ex.InnerException}"); }
         }
-        entries.RemoveAll(e => e.cancelled);
+        // Only when something was cancelled (calls cancelled by a call that ran are seen here or on the next pass).
+        if (cancelled || AnyCancelled(entries, count)) RemoveCancelled(s);
+    }
+
+    static bool AnyCancelled(List<Entry> entries, int from)
+    {
+        for (int i = from; i < entries.Count; i++) if (entries[i].cancelled) return true;
+        return false;
+    }
+
+    // Keeps the order of the rest; the removed entries go to the spares.
+    static void RemoveCancelled(State s)
+    {
+        var entries = s.entries;
+        int kept = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!e.cancelled) { entries[kept++] = e; continue; }
+            e.owner = null!;
+            e.method = "";
+            s.spare.Push(e);
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
     }
 }

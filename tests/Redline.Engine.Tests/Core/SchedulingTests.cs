@@ -25,6 +25,42 @@ public class SchedulingTests : EngineTestBase
         Assert.Equal(n, p.pings);
     }
 
+    sealed class Again : Behaviour
+    {
+        public int calls;
+        public bool stop;
+        public void Tick() { calls++; if (!stop) Invoke(nameof(Tick), 0.1f); }
+    }
+
+    [Fact]
+    public void A_call_that_schedules_itself_again_keeps_its_pace_allocates_nothing_and_stops_when_cancelled()
+    {
+        var again = new GameObject("again").AddComponent<Again>();
+        var p = again.gameObject.AddComponent<Probe>();
+        again.Invoke(nameof(Again.Tick), 0.1f);
+        p.InvokeRepeating(nameof(Probe.Ping), 0.05f, 0.2f);
+        for (int i = 0; i < 60; i++) GameLoop.Step(0.05f);
+        Assert.InRange(again.calls, 29, 30);
+        Assert.InRange(p.pings, 14, 15);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) GameLoop.Step(0.05f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(again.calls, 59, 60);
+
+        // Cancelled calls never run again, though their places are used by new calls.
+        again.CancelInvoke();
+        p.CancelInvoke();
+        int calls = again.calls, pings = p.pings;
+        again.stop = true;
+        again.Invoke(nameof(Again.Tick), 0.3f);
+        Assert.False(p.IsInvoking());
+        for (int i = 0; i < 20; i++) GameLoop.Step(0.05f);
+        Assert.Equal(calls + 1, again.calls);
+        Assert.Equal(pings, p.pings);
+        Assert.False(again.IsInvoking());
+    }
+
     [Fact]
     public void Invoke_of_a_missing_method_logs_and_does_nothing()
     {
