@@ -34,6 +34,7 @@ public sealed partial class Tween
             r.hooked = true;
         }
         r.running.Add(t);
+        t.listedIn = r;
         return t;
     }
 
@@ -62,7 +63,7 @@ public sealed partial class Tween
     /// <summary>Stops every tween without completing it.</summary>
     public static void KillAll()
     {
-        foreach (var t in running) t.IsActive = false;
+        foreach (var t in running) { t.IsActive = false; t.listedIn = null; }
         running.Clear();
     }
 
@@ -74,6 +75,13 @@ public sealed partial class Tween
         // Tweens made by callbacks during this pass wait for the next frame.
         int count = running.Count;
         for (int i = 0; i < count; i++) running[i].Step(scaled, unscaledDelta);
-        running.RemoveAll(t => !t.IsActive);
+        running.RemoveAll(Stopped);
+    }
+
+    static bool Stopped(Tween t)
+    {
+        if (t.IsActive) return false;
+        t.listedIn = null;
+        return true;
     }
 }

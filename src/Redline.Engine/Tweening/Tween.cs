@@ -21,14 +21,17 @@ public sealed partial class Tween
     Action onComplete;
     Action onUpdate;
     Ease ease = DefaultEase;
-    float delay;
+    bool easeChosen;
+    float delay, delayChosen;
     float elapsed;
     int loopsLeft = 1;              // -1 = forever
+    int loopsChosen = 1;
     LoopType loopType;
     bool forward = true;
     bool begun;
     bool unscaled;
-    readonly long createdFrame;
+    Registry listedIn;              // the running list it is in (until the pass after it stopped)
+    long createdFrame;
 
     Tween(object owner, float duration, Action begin, Action<float> apply)
     {
@@ -47,9 +50,9 @@ public sealed partial class Tween
     public bool IsActive { get; private set; }
 
     /// <summary>Seconds to wait before starting.</summary>
-    public Tween SetDelay(float seconds) { delay = Math.Max(0f, seconds); return this; }
+    public Tween SetDelay(float seconds) { delay = delayChosen = Math.Max(0f, seconds); return this; }
 
-    public Tween SetEase(Ease value) { ease = value; return this; }
+    public Tween SetEase(Ease value) { ease = value; easeChosen = true; return this; }
 
     /// <summary>Runs on real (unscaled) time when <paramref name="unscaledTime"/> is true, so it plays while the game is paused.</summary>
     public Tween SetUpdate(bool unscaledTime) { unscaled = unscaledTime; return this; }
@@ -57,8 +60,27 @@ public sealed partial class Tween
     /// <summary>Plays <paramref name="count"/> rounds (-1: forever); a yoyo round plays back to the start.</summary>
     public Tween SetLoops(int count, LoopType type = LoopType.Restart)
     {
-        loopsLeft = count < 0 ? -1 : Math.Max(1, count);
+        loopsLeft = loopsChosen = count < 0 ? -1 : Math.Max(1, count);
         loopType = type;
+        return this;
+    }
+
+    /// <summary>
+    /// Plays the tween again from the start as if it were made now (same settings and callbacks, its start value
+    /// read again once its delay has passed): an animation that repeats in legs keeps its tweens instead of
+    /// making new ones each time. A tween still running starts over.
+    /// </summary>
+    public Tween Restart()
+    {
+        elapsed = 0f;
+        delay = delayChosen;
+        loopsLeft = loopsChosen;
+        forward = true;
+        begun = false;
+        if (!easeChosen) ease = DefaultEase;
+        createdFrame = Time.frameCount;
+        IsActive = true;
+        if (listedIn != R) Add(this);
         return this;
     }
 

@@ -121,4 +121,44 @@ public class TweenTests : EconomyTestBase
         Assert.Equal(1, calls);
         Assert.Equal(0, Tween.ActiveCount);
     }
+
+    // A tween played again runs exactly as a new one made at that moment would: start value read again,
+    // delay, ease and loops as set, completion called again.
+    [Theory]
+    [InlineData("after it completed")]
+    [InlineData("from its own completion")]
+    [InlineData("after it was killed")]
+    [InlineData("after every tween was killed")]
+    [InlineData("while it runs")]
+    public void ARestartedTweenPlaysLikeANewOne(string when)
+    {
+        var kept = new List<float>();
+        var fresh = new List<float>();
+        float keptValue = 0f, freshValue = 3f;
+        int keptDone = 0;
+        var tween = Tween.To(this, () => keptValue, x => keptValue = x, 10f, 0.5f).SetDelay(0.1f).SetEase(Ease.InOutSine).SetLoops(2, LoopType.Yoyo)
+            .OnUpdate(() => kept.Add(keptValue)).OnComplete(() => keptDone++);
+        if (when == "from its own completion") tween.OnComplete(() => { if (keptDone == 1) { keptValue = 3f; tween.Restart(); } });
+        if (when is "after it completed" or "from its own completion") { while (keptDone == 0) GameLoop.Step(0.05f); }
+        else Run(0.3f);
+        if (when == "after it was killed") tween.Kill();
+        if (when == "after every tween was killed") Tween.KillAll();
+        Assert.Equal(when is "after it completed" or "from its own completion" ? 1 : 0, keptDone);
+        if (when != "from its own completion")
+        {
+            keptValue = 3f;
+            tween.Restart();
+        }
+        kept.Clear();
+        Tween.To(this, () => freshValue, x => freshValue = x, 10f, 0.5f).SetDelay(0.1f).SetEase(Ease.InOutSine).SetLoops(2, LoopType.Yoyo)
+            .OnUpdate(() => fresh.Add(freshValue));
+        Run(1.5f);
+
+        Assert.False(tween.IsActive);
+        Assert.True(fresh.Count > 10);
+        Assert.Equal(fresh, kept);
+        Assert.Equal(3f, keptValue, 4);
+        Assert.Equal(when is "after it completed" or "from its own completion" ? 2 : 1, keptDone);
+        Assert.Equal(0, Tween.ActiveCount);
+    }
 }

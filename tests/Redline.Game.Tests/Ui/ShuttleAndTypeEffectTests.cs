@@ -226,4 +226,31 @@ public class ShuttleAndTypeEffectTests : EconomyTestBase
         Assert.Equal(-36f, card.anchoredPosition.X, 3);
         Assert.Equal(-130f, card.anchoredPosition.Y, 3);
     }
+
+    [Fact]
+    public void Running_shuttles_and_pulses_allocate_nothing_round_after_round_and_follow_a_changed_end()
+    {
+        var (mover, _, b) = Shuttle(smooth: true);
+        var (fx, image) = Pulse(smooth: true, loop: true);
+        Run(6f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(6f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // A new colour and a new end take effect on the next round.
+        fx.b = new Color(0.5f, 0f, 0f, 1f);
+        var far = new GameObject("Far").transform;
+        far.position = new Vector3(-20, 0, 0);
+        far.localRotation = b.localRotation;
+        mover.b = far;
+        float lowest = float.MaxValue, reddest = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            GameLoop.Step(0.05f);
+            lowest = Math.Min(lowest, mover.transform.position.X);
+            if (i >= 60) reddest = Math.Max(reddest, image.color.r); // the round under way when it changed is over by then
+        }
+        Assert.Equal(-20f, lowest, 2);
+        Assert.Equal(0.5f, reddest, 2);
+    }
 }

@@ -31,35 +31,65 @@ public class UIEffectABMover : Behaviour
         CancelInvoke(nameof(RotateCycle));
     }
 
+    // One leg of a round, kept and played again (new tweens each round allocated every second or so); made
+    // again when its end or the duration changed.
+    sealed class Leg
+    {
+        internal Tween tween;
+        internal Transform end;
+        internal float duration;
+    }
+
+    [NonSerialized] readonly Leg moveToB = new(), moveToA = new(), turnToB = new(), turnToA = new();
+
     public void MoveCycle()
     {
         if (!a || !b) return;
-        MoveTo(b).OnComplete(() =>
-        {
-            if (!a) return;
-            if (abSmoth) MoveTo(a).OnComplete(() => Invoke(nameof(MoveCycle), finihReloadDuration));
-            else
-            {
-                transform.position = a.position;
-                Invoke(nameof(MoveCycle), finihReloadDuration);
-            }
-        });
+        Play(moveToB, b);
     }
 
     public void RotateCycle()
     {
         if (!a || !b) return;
-        TurnTo(b).OnComplete(() =>
-        {
-            if (!a) return;
-            if (abSmoth) TurnTo(a).OnComplete(() => Invoke(nameof(RotateCycle), finihReloadDuration));
-            else
-            {
-                transform.localRotation = a.localRotation;
-                Invoke(nameof(RotateCycle), finihReloadDuration);
-            }
-        });
+        Play(turnToB, b);
     }
+
+    void Play(Leg leg, Transform end)
+    {
+        if (leg.tween is not null && ReferenceEquals(leg.end, end) && leg.duration == duration) { leg.tween.Restart(); return; }
+        leg.end = end;
+        leg.duration = duration;
+        leg.tween = leg == moveToB ? MoveTo(end).OnComplete(AfterMoveToB)
+            : leg == moveToA ? MoveTo(end).OnComplete(AfterMoveToA)
+            : leg == turnToB ? TurnTo(end).OnComplete(AfterTurnToB)
+            : TurnTo(end).OnComplete(AfterTurnToA);
+    }
+
+    void AfterMoveToB()
+    {
+        if (!a) return;
+        if (abSmoth) Play(moveToA, a);
+        else
+        {
+            transform.position = a.position;
+            Invoke(nameof(MoveCycle), finihReloadDuration);
+        }
+    }
+
+    void AfterMoveToA() => Invoke(nameof(MoveCycle), finihReloadDuration);
+
+    void AfterTurnToB()
+    {
+        if (!a) return;
+        if (abSmoth) Play(turnToA, a);
+        else
+        {
+            transform.localRotation = a.localRotation;
+            Invoke(nameof(RotateCycle), finihReloadDuration);
+        }
+    }
+
+    void AfterTurnToA() => Invoke(nameof(RotateCycle), finihReloadDuration);
 
     // Both ends are read when the leg begins, so a reference object placed by the layout is where it shows.
     Tween MoveTo(Transform end)

@@ -26,23 +26,45 @@ public class UIEffectColorAB : Behaviour
 
     protected override void OnDisable() => Tween.Kill(this);
 
+    // The two legs of a round are kept and played again (new tweens each round allocated every second or so);
+    // made again when the graphic, the colours or the duration changed.
+    [NonSerialized] Tween toB, toA;
+    [NonSerialized] Graphic toBOf, toAOf;
+    [NonSerialized] Color toBColor, toAColor;
+    [NonSerialized] float toBDuration, toADuration;
+
     void ColorCycle()
     {
         var g = maskableGraphic;
         if (!g) return;
-        FadeTo(g, b).OnComplete(() =>
+        if (toB is not null && ReferenceEquals(toBOf, g) && toBColor == b && toBDuration == duration) toB.Restart();
+        else
         {
-            if (abSmoth)
-            {
-                FadeTo(g, a).OnComplete(() => { if (loop) ColorCycle(); });
-            }
-            else if (loop)
-            {
-                ColorCycle();
-                if (g) g.color = a;
-            }
-        });
+            (toBOf, toBColor, toBDuration) = (g, b, duration);
+            toB = FadeTo(g, b).OnComplete(AfterB);
+        }
     }
+
+    void AfterB()
+    {
+        var g = toBOf;
+        if (abSmoth)
+        {
+            if (toA is not null && ReferenceEquals(toAOf, g) && toAColor == a && toADuration == duration) toA.Restart();
+            else
+            {
+                (toAOf, toAColor, toADuration) = (g, a, duration);
+                toA = FadeTo(g, a).OnComplete(AfterA);
+            }
+        }
+        else if (loop)
+        {
+            ColorCycle();
+            if (g) g.color = a;
+        }
+    }
+
+    void AfterA() { if (loop) ColorCycle(); }
 
     Tween FadeTo(Graphic g, Color to) => Tween.To(this, () => g.color, c => { if (g) g.color = c; }, to, duration);
 }
