@@ -121,6 +121,28 @@ public class AnalyticsTests : EconomyTestBase
     }
 
     [Fact]
+    public void PlayTimeLabelFollowsTheClockAndIsPutBackWhenSomethingElseWroteIt()
+    {
+        _ = PlayerDataAnalytics.Instance;
+        var go = new GameObject("Played");
+        go.SetActive(false);
+        var label = go.AddComponent<Text>();
+        go.AddComponent<TextPlayTime>().text = label;
+        go.SetActive(true);
+        Assert.Equal("00:00:00", label.text);
+        Run(5.05f);
+        Assert.Equal("00:00:04", label.text); // shown every 0.6 s: the last look was at 4.8 s
+        string shown = label.text;
+        Run(0.3f);
+        Assert.Same(shown, label.text); // the same second: not formatted again
+        Run(0.6f);
+        Assert.Equal("00:00:05", label.text);
+        label.text = "--";
+        Run(0.6f);
+        Assert.Equal("00:00:06", label.text);
+    }
+
+    [Fact]
     public void StartUpReportsOpenAppAfterOneAndAHalfSeconds()
     {
         var settings = Inactive("settings");
