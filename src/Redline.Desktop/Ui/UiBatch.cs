@@ -5,36 +5,26 @@ using Redline.Engine;
 namespace Redline.Desktop.Ui;
 
 /// <summary>
-/// Collects the UI's quads for a frame in one vertex array and draws them with the UI program
-/// (<see cref="UiShaderSources"/>): one upload per frame and one draw per run of quads sharing a texture and
-/// a clip rectangle. Untextured quads (panels, outlines, shadows) fit into any run, so a screen of panels
-/// and labels in one font is a single draw. Quads are indexed by a fixed index buffer (two triangles each).
+/// Collects the UI's quads for a frame in one vertex array and draws them with the UI programs
+/// (<see cref="UiShaderSources"/>): one upload per frame and one draw per run of quads sharing a program, a
+/// texture and a clip rectangle. <see cref="UiDrawOrder"/> sorts the quads into runs, moving a quad to an
+/// earlier run only past quads it does not overlap, so a screen of panels, their edges and labels in one
+/// font is a few draws. Quads are indexed by a fixed index buffer (two triangles each).
 /// </summary>
 internal static unsafe class UiBatch
 {
-    /// <summary>16-bit indices reach 65,536 vertices: the quads of one draw.</summary>
-    const int MaxQuadsPerDraw = 16384;
-
-    /// <summary>Textures one draw can sample (the UI program has this many samplers).</summary>
-    public const int TextureSlots = UiShaderSources.TextureSlots;
-
-    struct Command
-    {
-        public int firstQuad, quads;
-        public int textureCount;
-        public bool clipped;
-        public int x, y, w, h;
-    }
+    const int MaxQuadsPerDraw = UiDrawOrder.MaxQuadsPerRun;
+    const int ProgramCount = 4;
 
     static UiVertex[] staged = new UiVertex[4096];
+    static UiVertex[] ordered = new UiVertex[4096];
     static int quads;
-    static Command[] commands = new Command[32];
-    static uint[] slotTextures = new uint[32 * TextureSlots];
-    static int commandCount;
-    static bool clipWanted;
-    static int clipX, clipY, clipW, clipH;
+    static readonly UiDrawOrder order = new();
+    static bool pending;
+    static UiProgram pendingProgram;
+    static uint pendingTexture;
 
-    static GpuProgram program;
+    static readonly GpuProgram[] programs = new GpuProgram[ProgramCount];
     static bool failed;
     static object context;
     static uint vao, vbo, ebo;
@@ -46,157 +36,158 @@ internal static unsafe class UiBatch
     public static int Quads => quadTotal;
     static int drawCalls, quadTotal;
 
-    /// <summary>Starts a frame for a window of <paramref name="width"/> x <paramref name="height"/>; false when the UI program isn't available.</summary>
+    /// <summary>Starts a frame for a window of <paramref name="width"/> x <paramref name="height"/>; false when the UI programs aren't available.</summary>
     public static bool Begin(int width, int height)
     {
         drawCalls = quadTotal = 0;
-        quads = commandCount = uploadedQuads = 0;
-        clipWanted = false;
+        quads = uploadedQuads = 0;
+        pending = false;
         screen = new Vector2(Math.Max(1, width), Math.Max(1, height));
+        order.SetClip(false);
+        order.Reset(width, height);
         return EnsureCreated();
     }
 
     /// <summary>Clips what is added next to a rectangle in screen pixels (top-left origin), or not at all.</summary>
     public static void SetClip(bool clipped, int x = 0, int y = 0, int w = 0, int h = 0)
     {
-        clipWanted = clipped;
-        clipX = x; clipY = y; clipW = w; clipH = h;
+        Commit();
+        order.SetClip(clipped, x, y, w, h);
     }
 
     /// <summary>
-    /// Four vertices to fill for a quad (corners in order around it); <paramref name="texture"/> 0 = untextured.
-    /// <paramref name="slot"/> is the value for <see cref="UiVertex.style"/>.w: the sampler to read (1-based, 0 = none).
+    /// Four vertices to fill for a quad (corners in order around it), drawn with <paramref name="program"/>;
+    /// <paramref name="texture"/> 0 = untextured. The quad's place among the draws is settled once it is filled.
     /// </summary>
-    public static Span<UiVertex> Quad(uint texture, out float slot)
+    public static Span<UiVertex> Quad(UiProgram program, uint texture)
     {
-        if (commandCount == 0 || NeedsNewCommand(ref commands[commandCount - 1])) StartCommand();
-        int ci = commandCount - 1;
-        int s = 0;
-        if (texture != 0)
-        {
-            s = SlotOf(ci, texture);
-            if (s == 0)
-            {
-                if (commands[ci].textureCount == TextureSlots) { StartCommand(); ci++; }
-                slotTextures[ci * TextureSlots + commands[ci].textureCount] = texture;
-                s = ++commands[ci].textureCount;
-            }
-        }
-        slot = s;
+        Commit();
+        if (((int)program & (int)UiProgram.Textured) == 0) texture = 0;
+        else if (texture == 0) program = (UiProgram)((int)program & ~(int)UiProgram.Textured);
         if ((quads + 1) * 4 > staged.Length) Array.Resize(ref staged, staged.Length * 2);
-        commands[ci].quads++;
+        pending = true;
+        pendingProgram = program;
+        pendingTexture = texture;
         return staged.AsSpan(quads++ * 4, 4);
     }
 
-    static int SlotOf(int command, uint texture)
+    /// <summary>Hands the last quad, now filled, to the draw order.</summary>
+    static void Commit()
     {
-        int n = commands[command].textureCount, b = command * TextureSlots;
-        for (int i = 0; i < n; i++) if (slotTextures[b + i] == texture) return i + 1;
-        return 0;
-    }
-
-    static bool NeedsNewCommand(ref Command c)
-    {
-        if (c.quads >= MaxQuadsPerDraw) return true;
-        if (c.clipped != clipWanted) return true;
-        return clipWanted && (c.x != clipX || c.y != clipY || c.w != clipW || c.h != clipH);
-    }
-
-    static void StartCommand()
-    {
-        if (commandCount == commands.Length)
+        if (!pending) return;
+        pending = false;
+        ref var a = ref staged[(quads - 1) * 4];
+        float x0 = a.pos.X, x1 = a.pos.X, y0 = a.pos.Y, y1 = a.pos.Y;
+        for (int i = 1; i < 4; i++)
         {
-            Array.Resize(ref commands, commands.Length * 2);
-            Array.Resize(ref slotTextures, commands.Length * TextureSlots);
+            var p = staged[(quads - 1) * 4 + i].pos;
+            x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X);
+            y0 = MathF.Min(y0, p.Y); y1 = MathF.Max(y1, p.Y);
         }
-        commands[commandCount++] = new Command
-        {
-            firstQuad = quads, quads = 0, textureCount = 0,
-            clipped = clipWanted, x = clipX, y = clipY, w = clipW, h = clipH,
-        };
+        order.Add(pendingProgram, pendingTexture, x0, y0, x1, y1);
     }
 
     /// <summary>Uploads and draws everything added since the last flush (call at the end of the frame, or before drawing through raylib).</summary>
     public static void Flush()
     {
-        if (quads == 0 || program is null) { quads = commandCount = 0; return; }
-        if (uploadedQuads + quads > capacityQuads) Grow(quads);
-        fixed (UiVertex* p = staged)
-            Rlgl.UpdateVertexBuffer(vbo, p, quads * 4 * UiVertex.Stride, uploadedQuads * 4 * UiVertex.Stride);
+        Commit();
+        if (quads == 0 || programs[0] is null) { quads = 0; order.Reset((int)screen.X, (int)screen.Y); return; }
+        order.Finish();
+        if (ordered.Length < staged.Length) ordered = new UiVertex[staged.Length];
+        int drawn = 0;
+        for (int q = 0; q < quads; q++)
+        {
+            int at = order.DrawPosition(q);
+            if (at < 0) continue;
+            staged.AsSpan(q * 4, 4).CopyTo(ordered.AsSpan(at * 4, 4));
+            drawn++;
+        }
+        var runs = order.Runs;
+        var clips = order.Clips;
+        if (drawn > 0)
+        {
+            if (uploadedQuads + drawn > capacityQuads) Grow(drawn);
+            fixed (UiVertex* p = ordered)
+                Rlgl.UpdateVertexBuffer(vbo, p, drawn * 4 * UiVertex.Stride, uploadedQuads * 4 * UiVertex.Stride);
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        program.Use();
-        program.Set("u_screen", screen);
-        Rlgl.EnableVertexArray(vao);
-        Rlgl.EnableVertexBuffer(vbo);
-        Span<uint> bound = stackalloc uint[TextureSlots];
-        bound.Fill(uint.MaxValue);
-        int pointedAt = -1;
-        bool scissor = false;
-        int sx = 0, sy = 0, sw = 0, sh = 0;
-        try
-        {
-            for (int i = 0; i < commandCount; i++)
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.EnableVertexArray(vao);
+            Rlgl.EnableVertexBuffer(vbo);
+            uint bound = uint.MaxValue;
+            int usedProgram = -1, screenSet = 0;
+            int pointedAt = -1;
+            bool scissor = false;
+            var sc = default(UiDrawOrder.ClipRect);
+            try
             {
-                ref var c = ref commands[i];
-                if (c.quads == 0) continue;
-                if (c.clipped && (c.w <= 0 || c.h <= 0)) continue; // an empty clip shows nothing
-                if (c.clipped != scissor || (c.clipped && (c.x != sx || c.y != sy || c.w != sw || c.h != sh)))
+                for (int i = 0; i < runs.Length; i++)
                 {
-                    if (c.clipped) Scissor(c.x, c.y, c.w, c.h);
-                    else Rlgl.DisableScissorTest();
-                    scissor = c.clipped;
-                    sx = c.x; sy = c.y; sw = c.w; sh = c.h;
+                    ref readonly var c = ref runs[i];
+                    if (c.quads == 0) continue;
+                    var clip = clips[c.clip];
+                    if (clip.Empty) continue; // an empty clip shows nothing
+                    if (clip.On != scissor || (clip.On && clip != sc))
+                    {
+                        if (clip.On) Scissor(clip.X, clip.Y, clip.W, clip.H);
+                        else Rlgl.DisableScissorTest();
+                        scissor = clip.On;
+                        sc = clip;
+                    }
+                    int pi = (int)c.program;
+                    if (pi != usedProgram)
+                    {
+                        programs[pi].Use();
+                        if ((screenSet & (1 << pi)) == 0) { programs[pi].Set("u_screen", screen); screenSet |= 1 << pi; }
+                        usedProgram = pi;
+                    }
+                    if (c.texture != 0 && c.texture != bound)
+                    {
+                        Rlgl.ActiveTextureSlot(0);
+                        Rlgl.EnableTexture(c.texture);
+                        bound = c.texture;
+                    }
+                    // The fixed indices reach 16,384 quads past where the attributes point: move them only when a draw goes beyond.
+                    if (pointedAt < 0 || c.first + c.quads - pointedAt > MaxQuadsPerDraw)
+                    {
+                        pointedAt = c.first;
+                        PointAttributes((uploadedQuads + pointedAt) * 4 * UiVertex.Stride);
+                    }
+                    Rlgl.DrawVertexArrayElements((c.first - pointedAt) * 6, c.quads * 6, null);
+                    drawCalls++;
                 }
-                for (int t = 0; t < c.textureCount; t++)
+            }
+            finally
+            {
+                if (scissor) Rlgl.DisableScissorTest();
+                if (bound != uint.MaxValue)
                 {
-                    uint tex = slotTextures[i * TextureSlots + t];
-                    if (tex == bound[t]) continue;
-                    Rlgl.ActiveTextureSlot(t);
-                    Rlgl.EnableTexture(tex);
-                    bound[t] = tex;
+                    Rlgl.ActiveTextureSlot(0);
+                    Rlgl.DisableTexture();
                 }
-                // The fixed indices reach 16,384 quads past where the attributes point: move them only when a draw goes beyond.
-                if (pointedAt < 0 || c.firstQuad + c.quads - pointedAt > MaxQuadsPerDraw)
-                {
-                    pointedAt = c.firstQuad;
-                    PointAttributes((uploadedQuads + pointedAt) * 4 * UiVertex.Stride);
-                }
-                Rlgl.DrawVertexArrayElements((c.firstQuad - pointedAt) * 6, c.quads * 6, null);
-                drawCalls++;
+                Rlgl.DisableVertexArray();
+                Rlgl.DisableVertexBuffer();
+                Rlgl.DisableShader();
             }
         }
-        finally
-        {
-            if (scissor) Rlgl.DisableScissorTest();
-            for (int t = TextureSlots - 1; t >= 0; t--)
-            {
-                if (bound[t] == uint.MaxValue) continue;
-                Rlgl.ActiveTextureSlot(t);
-                Rlgl.DisableTexture();
-            }
-            Rlgl.ActiveTextureSlot(0);
-            Rlgl.DisableVertexArray();
-            Rlgl.DisableVertexBuffer();
-            Rlgl.DisableShader();
-        }
-        quadTotal += quads;
-        uploadedQuads += quads;
-        quads = commandCount = 0;
+        quadTotal += drawn;
+        uploadedQuads += drawn;
+        quads = 0;
+        order.Reset((int)screen.X, (int)screen.Y);
     }
 
     /// <summary>Draws what was batched so far and applies the current clip, so raylib's own drawing can follow in order.</summary>
     public static void BeginRaylibDrawing()
     {
         Flush();
-        if (clipWanted) Raylib.BeginScissorMode(clipX, clipY, clipW, clipH);
+        var c = order.CurrentClip;
+        if (c.On) Raylib.BeginScissorMode(c.X, c.Y, c.W, c.H);
     }
 
     public static void EndRaylibDrawing()
     {
-        if (clipWanted) Raylib.EndScissorMode();
+        if (order.CurrentClip.On) Raylib.EndScissorMode();
         else Rlgl.DrawRenderBatchActive();
     }
 
@@ -227,17 +218,21 @@ internal static unsafe class UiBatch
         if (!ReferenceEquals(context, DesktopHost.Renderer))
         {
             context = DesktopHost.Renderer;
-            program = null;
+            Array.Clear(programs);
             failed = false;
             vao = vbo = ebo = 0;
             capacityQuads = 0;
         }
-        if (program is not null) return true;
+        if (programs[0] is not null) return true;
         if (failed) return false;
-        program = GpuProgram.Load("UI", UiShaderSources.Vertex, UiShaderSources.Fragment);
-        if (program is null) { failed = true; return false; }
-        program.Use();
-        for (int t = 0; t < TextureSlots; t++) program.Set("u_texture" + t, t);
+        for (int i = 0; i < ProgramCount; i++)
+        {
+            var p = (UiProgram)i;
+            programs[i] = GpuProgram.Load("UI " + p, UiShaderSources.Vertex, UiShaderSources.Fragment(p));
+            if (programs[i] is null) { DisposePrograms(); failed = true; return false; }
+            programs[i].Use();
+            programs[i].Set("u_texture0", 0);
+        }
         Rlgl.DisableShader();
 
         vao = Rlgl.LoadVertexArray();
@@ -259,12 +254,20 @@ internal static unsafe class UiBatch
         if (vao == 0 || vbo == 0 || ebo == 0)
         {
             Log.Error("The UI vertex buffers couldn't be created; the UI is not drawn");
-            program.Dispose();
-            program = null;
+            DisposePrograms();
             failed = true;
             return false;
         }
         return true;
+    }
+
+    static void DisposePrograms()
+    {
+        for (int i = 0; i < ProgramCount; i++)
+        {
+            programs[i]?.Dispose();
+            programs[i] = null;
+        }
     }
 
     /// <summary>A bigger vertex buffer; what was uploaded earlier this frame has been drawn already.</summary>

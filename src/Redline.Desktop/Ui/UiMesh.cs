@@ -57,8 +57,8 @@ internal static class UiMesh
         uint ct = top == bottom ? cb : Pack(GradientUnclamped(top, bottom, box, q.yMax));
         var shape = new Vector4(box.width * 0.5f, box.height * 0.5f, Math.Max(0f, radius), PixelInLocal);
         var clamp = textured ? uv.clamp : UiUvMap.NoClamp;
-        var v = UiBatch.Quad(textured ? texture : 0, out float slot);
-        var style = new Vector4(kind, p1, p2, slot);
+        var v = UiBatch.Quad(UiProgram.TexturedShape, textured ? texture : 0);
+        var style = new Vector4(kind, p1, p2, textured ? 1f : 0f);
         Corner(ref v[0], new Vector2(q.xMin, q.yMin), cb, centre, shape, style, clamp, textured, uv);
         Corner(ref v[1], new Vector2(q.xMax, q.yMin), cb, centre, shape, style, clamp, textured, uv);
         Corner(ref v[2], new Vector2(q.xMax, q.yMax), ct, centre, shape, style, clamp, textured, uv);
@@ -130,8 +130,8 @@ internal static class UiMesh
         for (int i = 0; i + 1 < fan.Count; i++)
         {
             // A triangle is a quad with its last corner repeated.
-            var v = UiBatch.Quad(textured ? texture : 0, out float slot);
-            var style = new Vector4(UiShapeKind.Fill, 0f, 0f, slot);
+            var v = UiBatch.Quad(UiProgram.TexturedShape, textured ? texture : 0);
+            var style = new Vector4(UiShapeKind.Fill, 0f, 0f, textured ? 1f : 0f);
             Corner(ref v[0], centre, c, boxCentre, shape, style, clamp, textured, uv);
             Corner(ref v[1], fan[i], c, boxCentre, shape, style, clamp, textured, uv);
             Corner(ref v[2], fan[i + 1], c, boxCentre, shape, style, clamp, textured, uv);
@@ -163,8 +163,8 @@ internal static class UiMesh
     public static void Glyph(float x0, float y0, float x1, float y1, float u0, float vTop, float u1, float vBottom, uint color, uint texture)
     {
         bool textured = IsTextured(texture);
-        var v = UiBatch.Quad(textured ? texture : 0, out float slot);
-        var style = new Vector4(UiShapeKind.Plain, 0f, 0f, slot);
+        var v = UiBatch.Quad(UiProgram.Textured, textured ? texture : 0);
+        var style = new Vector4(UiShapeKind.Plain, 0f, 0f, textured ? 1f : 0f);
         PlainCorner(ref v[0], new Vector2(x0, y0), new Vector2(u0, vBottom), color, style);
         PlainCorner(ref v[1], new Vector2(x1, y0), new Vector2(u1, vBottom), color, style);
         PlainCorner(ref v[2], new Vector2(x1, y1), new Vector2(u1, vTop), color, style);
@@ -176,8 +176,8 @@ internal static class UiMesh
     {
         if (r.width <= 0f || r.height <= 0f || color.a <= 0f || Alpha <= 0f) return;
         bool textured = IsTextured(texture);
-        var v = UiBatch.Quad(textured ? texture : 0, out float slot);
-        var style = new Vector4(UiShapeKind.Plain, 0f, 0f, slot);
+        var v = UiBatch.Quad(UiProgram.Textured, textured ? texture : 0);
+        var style = new Vector4(UiShapeKind.Plain, 0f, 0f, textured ? 1f : 0f);
         uint c = Pack(color);
         PlainCorner(ref v[0], new Vector2(r.xMin, r.yMin), new Vector2(uvMin.X, uvMin.Y), c, style);
         PlainCorner(ref v[1], new Vector2(r.xMax, r.yMin), new Vector2(uvMax.X, uvMin.Y), c, style);

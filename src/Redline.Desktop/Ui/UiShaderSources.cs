@@ -1,30 +1,20 @@
 namespace Redline.Desktop.Ui;
 
 /// <summary>
-/// GLSL 330 program of the UI batch. Rounded boxes, outlines and soft shadows are computed per pixel from a
-/// signed distance to the box, so each is a single quad whatever its radius, and the edges stay smooth.
-/// The fall-offs: a one-pixel feather outside a fill, half-pixel feathers on both sides of an outline band,
-/// and a shadow that eases from solid through 42 % at the edge to clear.
+/// GLSL 330 programs of the UI batch. Rounded boxes, outlines and soft shadows are computed per pixel from a
+/// signed distance to the box, so their edges stay smooth at any radius. The fall-offs: a one-pixel feather
+/// outside a fill, half-pixel feathers on both sides of an outline band, and a shadow that eases from solid
+/// through 42 % at the edge to clear.
+/// <para>
+/// There are four fragment programs, one per <see cref="UiProgram"/>: plain colour, plain textured, shape and
+/// textured shape. On the software rasteriser a branch does not skip the work of its untaken side, so one
+/// program for everything made every UI pixel pay for a texture read and the box distance; measured on the
+/// garage's interface alone (one rasteriser thread), the texture read was about half of the UI's pixel cost
+/// and the distance another sixth, while most pixels are untextured and away from any edge.
+/// </para>
 /// </summary>
 internal static class UiShaderSources
 {
-    /// <summary>
-    /// Samplers of the fragment program: quads with up to this many different textures share a draw. One: on
-    /// the software rasteriser each further sampler cost every UI pixel a texture read (the branches are not
-    /// skipped), which outweighed the draws it saved (2 and 4 samplers were tried on the gallery and menu).
-    /// </summary>
-    public const int TextureSlots = 1;
-
-    static string Samplers()
-    {
-        var sb = new System.Text.StringBuilder();
-        for (int i = 0; i < TextureSlots; i++) sb.Append("uniform sampler2D u_texture").Append(i).Append(";\n");
-        sb.Append("vec4 sampleSlot(int slot, vec2 uv)\n{\n");
-        for (int i = 0; i < TextureSlots; i++) sb.Append("    if (slot == ").Append(i + 1).Append(") return texture(u_texture").Append(i).Append(", uv);\n");
-        sb.Append("    return vec4(1.0);\n}\n");
-        return sb.ToString();
-    }
-
     public const string Vertex = @"#version 330
 layout(location = 0) in vec2 a_pos;
 layout(location = 1) in vec2 a_uv;
@@ -53,44 +43,50 @@ void main()
 }
 ";
 
-    public static string Fragment => FragmentHead + Samplers() + FragmentBody;
+    /// <summary>The fragment program of <paramref name="program"/>.</summary>
+    public static string Fragment(UiProgram program) =>
+        "#version 330\n"
+        + (((int)program & (int)UiProgram.Textured) != 0 ? "#define TEXTURED\n" : "")
+        + (((int)program & (int)UiProgram.Shape) != 0 ? "#define SHAPED\n" : "")
+        + FragmentBody;
 
-    const string FragmentHead = @"#version 330
+    const string FragmentBody = @"
 in vec4 v_uvLocal;
 in vec4 v_color;
 flat in vec4 v_shape;
 flat in vec4 v_style;
 flat in vec4 v_clamp;
 
+uniform sampler2D u_texture0;
+
 out vec4 finalColor;
-";
 
-    const string FragmentBody = @"
-
+#ifdef SHAPED
 // Signed distance to a rounded box centred on the origin (negative inside).
 float boxDistance(vec2 p, vec2 halfSize, float radius)
 {
     vec2 q = abs(p) - halfSize + vec2(radius);
     return min(max(q.x, q.y), 0.0) + length(max(q, vec2(0.0))) - radius;
 }
+#endif
 
 void main()
 {
     vec4 c = v_color;
-    int slot = int(v_style.w + 0.5);
-    if (slot > 0) c *= sampleSlot(slot, clamp(v_uvLocal.xy, v_clamp.xy, v_clamp.zw));
+#ifdef TEXTURED
+    c *= texture(u_texture0, clamp(v_uvLocal.xy, v_clamp.xy, v_clamp.zw));
+#endif
+#ifdef SHAPED
     int kind = int(v_style.x + 0.5);
-    if (kind != 0)
-    {
-        float radius = clamp(v_shape.z, 0.0, min(v_shape.x, v_shape.y));
-        float d = boxDistance(v_uvLocal.zw, v_shape.xy, radius);
-        float px = v_shape.w;
-        float a;
-        if (kind == 1) a = clamp(1.0 - d / px, 0.0, 1.0);
-        else if (kind == 2) a = clamp((0.5 * px - d) / px, 0.0, 1.0) * clamp((d + v_style.y + 0.5 * px) / px, 0.0, 1.0);
-        else a = d < 0.0 ? mix(0.42, 1.0, clamp(-d / v_style.y, 0.0, 1.0)) : 0.42 * (1.0 - clamp(d / v_style.z, 0.0, 1.0));
-        c.a *= a;
-    }
+    float radius = clamp(v_shape.z, 0.0, min(v_shape.x, v_shape.y));
+    float d = boxDistance(v_uvLocal.zw, v_shape.xy, radius);
+    float px = v_shape.w;
+    float a;
+    if (kind == 1) a = clamp(1.0 - d / px, 0.0, 1.0);
+    else if (kind == 2) a = clamp((0.5 * px - d) / px, 0.0, 1.0) * clamp((d + v_style.y + 0.5 * px) / px, 0.0, 1.0);
+    else a = d < 0.0 ? mix(0.42, 1.0, clamp(-d / v_style.y, 0.0, 1.0)) : 0.42 * (1.0 - clamp(d / v_style.z, 0.0, 1.0));
+    c.a *= a;
+#endif
     finalColor = c;
 }
 ";
