@@ -40,6 +40,15 @@ public class InitializeGame : Behaviour
     /// <summary>Time a frame gives to the garage's build once the logo's wait is up and it isn't ready yet (seconds).</summary>
     public const double LateStepBudget = 0.02;
 
+    /// <summary>
+    /// Frames the garage runs out of sight once built before it may show: its cars' set-up two frames after their
+    /// start, and the first display car's parking, happen behind the logo too.
+    /// </summary>
+    public const int SettleFrames = 4;
+
+    /// <summary>Seconds before the garage shows in which what its cars made since the build is uploaded.</summary>
+    public const double UploadLead = 0.4;
+
     /// <summary>How much longer than its wait the logo stays at most while the garage is still being built (seconds).</summary>
     public const double MaxExtraWait = 1.5;
 
@@ -88,15 +97,18 @@ public class InitializeGame : Behaviour
         while (Time.timeAsDouble - start < wait && (Application.isHeadless || !realTimeLimit || clock.Elapsed.TotalSeconds < wait))
         {
             PrepareStep(prepare, ref prebuilder, StepBudget);
+            if (prepare && wait - clock.Elapsed.TotalSeconds < UploadLead) UploadStep();
             yield return null;
         }
         if (prepare)
         {
             // A slow machine: the logo stays (and moves) a little longer while the rest is built at a faster pace.
             double late = clock.Elapsed.TotalSeconds;
-            while (Preparation is not { isReady: true } && Preparation is not { isCancelled: true } && (Application.isHeadless || !realTimeLimit || clock.Elapsed.TotalSeconds - late < MaxExtraWait))
+            while ((Preparation is not { isReady: true } || framesReady < SettleFrames) && Preparation is not { isCancelled: true }
+                && (Application.isHeadless || !realTimeLimit || clock.Elapsed.TotalSeconds - late < MaxExtraWait))
             {
                 PrepareStep(true, ref prebuilder, LateStepBudget);
+                UploadStep();
                 yield return null;
             }
             Preparation ??= SceneManager.PrepareScene(menuSceneName, stepClock);
@@ -145,7 +157,21 @@ public class InitializeGame : Behaviour
         if (prebuilder && !prebuilder.ReadyForGarage) return;
         prebuilder = null;
         Preparation ??= SceneManager.PrepareScene(menuSceneName, stepClock);
-        Preparation?.Run(budget);
+        if (Preparation is { isReady: true }) framesReady++;
+        else Preparation?.Run(budget);
+    }
+
+    [NonSerialized] int framesReady;
+
+    [NonSerialized] Queue<GameObject> uploads;
+
+    // Shortly before the garage shows, what its cars made since the build (set up, parked, painted) goes onto
+    // the GPU, one root object a frame, so that its first frame uploads none of it.
+    void UploadStep()
+    {
+        if (Preparation is not { isReady: true, isCancelled: false } p) return;
+        uploads ??= new Queue<GameObject>(p.scene.GetRootGameObjects());
+        if (uploads.Count > 0 && uploads.Dequeue() is { } root && root) GraphicsDevice.Prepare(root);
     }
 
     void LoadMenu() => Open(menuSceneName);

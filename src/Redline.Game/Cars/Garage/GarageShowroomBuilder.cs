@@ -97,6 +97,7 @@ internal static class GarageShowroomBuilder
             ("Roof", new Vector3(44f, 0.4f, 44f), new Vector3(0f, 9.2f, 4f)),
         })
             SceneProps.Block(name, size, wallMat, at, room, collider: false).GetComponent<MeshRenderer>().shadowCastingMode = ShadowCastingMode.Off;
+        yield return null;
         for (int i = 0; i < 7; i++)
         {
             float x = -15f + i * 5.2f;
@@ -112,6 +113,7 @@ internal static class GarageShowroomBuilder
         SceneProps.Solid("Skirting Light Back", ProceduralMesh.Box(44f, 0.06f, 0.06f), warmStrip, new Vector3(0, 0.25f, -12.75f), room);
         SceneProps.Solid("Skirting Light Side", ProceduralMesh.Box(0.06f, 0.06f, 44f), warmStrip, new Vector3(-13.75f, 0.25f, 4f), room);
         SceneProps.Solid("Brand Stripe", ProceduralMesh.Box(12f, 0.16f, 0.05f), accentMat, new Vector3(-2f, 6.9f, -12.7f), room);
+        yield return null;
         ShowroomSign.Build(room, GameBootstrap.GameTitle.ToUpperInvariant(), new Vector3(-3.55f, 0.5f, -12.62f), 3.7f,
             SceneProps.Glow("Showroom Sign", Color.FromHex("#E8F6FF"), new Color(0.75f, 0.92f, 1f)));
         // ceiling light panels (seen in the floor's mirror and the paint)
