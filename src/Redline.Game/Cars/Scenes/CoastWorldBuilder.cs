@@ -313,6 +313,9 @@ internal static class CoastWorldBuilder
         var windowMat = SceneProps.Glow("Town Windows", Color.FromHex("#FFD68A"), night ? new Color(1.2f, 0.85f, 0.45f) : new Color(0.15f, 0.12f, 0.08f));
         var town = new MeshBuilder();
         var windows = new MeshBuilder();
+        // The road always sees the town from the south: each window is the lit face of a pane set 5 cm
+        // before the wall, a quad turned to face the road (2 triangles instead of a box's 12).
+        var faceSouth = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
         for (int i = 0; i < 46; i++)
         {
             float x = RandomGen.Range(-260f, 260f);
@@ -321,7 +324,7 @@ internal static class CoastWorldBuilder
             town.Add(ProceduralMesh.Box(w, hgt, d), Matrix4x4.CreateTranslation(x, hgt / 2f, z));
             for (float y = 3f; y < hgt - 2f; y += 3.2f)
                 if (RandomGen.Range(0f, 1f) < 0.65f)
-                    windows.Add(ProceduralMesh.Box(w * RandomGen.Range(0.3f, 0.9f), 0.7f, 0.05f), Matrix4x4.CreateTranslation(x, y, z - d / 2f - 0.05f));
+                    windows.Add(ProceduralMesh.Plane(w * RandomGen.Range(0.3f, 0.9f), 0.7f), faceSouth * Matrix4x4.CreateTranslation(x, y, z - d / 2f - 0.075f));
         }
         SceneProps.Solid("Town", town.ToMesh("Town"), buildingMat, Vector3.Zero, far);
         SceneProps.Solid("Town Windows", windows.ToMesh("Town Windows"), windowMat, Vector3.Zero, far);
