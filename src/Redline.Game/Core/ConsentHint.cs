@@ -11,7 +11,7 @@ public class ConsentHint : Behaviour
     public PlayerNamePanel panel;
     public Toggle2021 toggle;
     public GameObject hint;
-    /// <summary>A message shown in the hint's place (a link that did not open): the two take turns.</summary>
+    /// <summary>The panel's messages shown in the hint's place (a link that did not open, a refused emoji): the two take turns.</summary>
     public PanelMessage linkMessage;
 
     protected override void Start()

@@ -167,16 +167,14 @@ public static class StartSceneBuilder
         link.raycastTarget = true;
         var opener = link.gameObject.AddComponent<PrivacyPolicyLink>();
         ScreenKit.KeyTarget(link.gameObject);
-        var note = subtitle.gameObject.AddComponent<PanelMessage>();
-        note.text = subtitle;
 
         var hint = ScreenKit.Label(c, "Consent Hint", "Please accept the Privacy Policy to continue", 28, ScreenPalette.Error, bold: true);
         hint.rectTransform.At(0.5f, 1f, 0, -496, 820, 40);
 
-        // Where the policy is when no browser opens it: the address is long, so it gets the room between the
-        // consent row and the button (the hint's place) and wraps there, never below 29 units (12 pixels on an
-        // 800x600 window).
-        var linkNote = ScreenKit.Label(c, "Link Message", "", 30, ScreenPalette.Error);
+        // The panel's messages (where the policy is when no browser opens it, a refused emoji): they can be long,
+        // so they get the room between the consent row and the button (the hint's place) and wrap there, never
+        // below 29 units (12 pixels on an 800x600 window).
+        var linkNote = ScreenKit.Label(c, "Panel Message", "", 30, ScreenPalette.Error);
         linkNote.rectTransform.At(0.5f, 1f, 0, -474, 800, 112);
         linkNote.horizontalOverflow = HorizontalWrapMode.Wrap;
         linkNote.resizeTextMinSize = LinkMessageSmallest;
@@ -192,7 +190,7 @@ public static class StartSceneBuilder
         panel.inputField = input;
         panel.continueButton = continueButton;
         panel.autoNameCreate = true;
-        panel.message = note;
+        panel.message = linkMessage;
 
         var hinting = panelGo.AddComponent<ConsentHint>();
         hinting.panel = panel;

@@ -75,9 +75,13 @@ public class NameEntryTests : CoreTestBase
 
     }
 
-    [Fact]
-    public void An_emoji_is_refused_with_a_message_while_the_ui_cannot_draw_it()
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1920, 800)]
+    public void An_emoji_is_refused_with_a_readable_message_while_the_ui_cannot_draw_it(int width, int height)
     {
+        Sim.ScreenWidth = width;
+        Sim.ScreenHeight = height;
         var panel = OpenPanel();
         Assert.False(PlayerNamePanel.EmojiDrawn);
         panel.inputField.text = "Ace\U0001F697";
@@ -85,9 +89,27 @@ public class NameEntryTests : CoreTestBase
         Assert.Equal("Ace", panel.inputField.text);
         Assert.True(panel.message.Showing);
         Assert.Equal(PlayerNamePanel.EmojiRefused, panel.message.Current);
+        AssertReadableBetweenConsentAndContinue(panel.message, width, height);
+        var subtitle = GameObject.Find("Subtitle").GetComponent<Text>();
+        Assert.Equal("Other racers will see it on the track", subtitle.text);
         Seconds(5f);
         Assert.False(panel.message.Showing);
-        Assert.Equal("Other racers will see it on the track", panel.message.Current);
+        Assert.Equal("", panel.message.Current);
+    }
+
+    static void AssertReadableBetweenConsentAndContinue(PanelMessage message, int width, int height)
+    {
+        var text = message.text;
+        var rt = text.rectTransform;
+        var layout = text.GetLayout();
+        float pixels = layout.fontSize * rt.GetScreenRect().height / rt.rect.height;
+        Assert.True(pixels >= 12f, $"the message is {pixels:0.0} px at {width}x{height}");
+        Assert.True(layout.width <= rt.rect.width + 0.5f && layout.height <= rt.rect.height + 0.5f, $"{layout.width}x{layout.height} in {rt.rect}");
+        var box = rt.GetScreenRect();
+        var card = text.transform.parent.gameObject.GetComponent<RectTransform>().GetScreenRect();
+        Assert.True(box.xMin >= card.xMin && box.xMax <= card.xMax && box.yMin >= card.yMin && box.yMax <= card.yMax, $"{box} outside the panel {card}");
+        foreach (var name in new[] { "Consent", "Continue Button" })
+            Assert.False(box.Overlaps(GameObject.Find(name).GetComponent<RectTransform>().GetScreenRect()), $"the message covers {name}");
     }
 
     [Fact]
@@ -153,18 +175,8 @@ public class NameEntryTests : CoreTestBase
             Assert.Contains(url, message.Current);
             Assert.StartsWith("No browser could open the link", message.Current);
 
-            var text = message.text;
-            var rt = text.rectTransform;
-            var layout = text.GetLayout();
-            float pixels = layout.fontSize * rt.GetScreenRect().height / rt.rect.height;
-            Assert.True(pixels >= 12f, $"the message is {pixels:0.0} px at {width}x{height}");
-            Assert.True(layout.lines.Count > 1, "the address goes on a line of its own");
-            Assert.True(layout.width <= rt.rect.width + 0.5f && layout.height <= rt.rect.height + 0.5f, $"{layout.width}x{layout.height} in {rt.rect}");
-            var box = rt.GetScreenRect();
-            var card = text.transform.parent.gameObject.GetComponent<RectTransform>().GetScreenRect();
-            Assert.True(box.xMin >= card.xMin && box.xMax <= card.xMax && box.yMin >= card.yMin && box.yMax <= card.yMax, $"{box} outside the panel {card}");
-            foreach (var name in new[] { "Consent", "Continue Button" })
-                Assert.False(box.Overlaps(GameObject.Find(name).GetComponent<RectTransform>().GetScreenRect()), $"the message covers {name}");
+            Assert.True(message.text.GetLayout().lines.Count > 1, "the address goes on a line of its own");
+            AssertReadableBetweenConsentAndContinue(message, width, height);
         }
         finally { Application.UrlOpener = url => Log.Info($"Open URL: {url}"); }
     }
