@@ -95,7 +95,7 @@ public static class ProfileChipBuilder
         manager = grid.gameObject.AddComponent<AvatarUIManager>();
         manager.item = template;
 
-        doneButton = ScreenKit.PillButton(c, "Done Button", "DONE", ScreenPalette.Accent, ScreenPalette.AccentBottom, 480, 104, 44);
+        doneButton = ScreenKit.PillButton(c, "Done Button", "DONE", ScreenPalette.Accent, ScreenPalette.AccentBottom, 480, 104, 44).BackKey(); // Escape closes it too
         doneButton.rectTransform.At(0.5f, 0f, 0, 56, 480, 104);
 
         panel.gameObject.SetActive(false);

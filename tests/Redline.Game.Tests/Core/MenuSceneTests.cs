@@ -58,6 +58,27 @@ public class MenuSceneTests : CoreTestBase
     }
 
     [Fact]
+    public void The_picker_starts_the_keyboard_on_the_avatar_in_use_and_escape_closes_it()
+    {
+        SceneManager.LoadSceneNow("Menu");
+        Frames(1);
+        var view = EngineObject.FindObjectOfType<AvatarStartViewUI>();
+        var picker = EngineObject.FindObjectOfType<AvatarPickerOpener>().panel;
+        Click(view.spriteImage);
+        Frames(1);
+        int inUse = new AvatarPrefData().Load(AvatarDB.prefKey).selectSpriteIndex;
+        var chosen = view.uIManager.itemList.Single(e => e.selectSpriteIndex == inUse);
+        Assert.Same(chosen.gameObject, EventSystem.current.currentSelectedGameObject);
+
+        Sim.PressKey(KeyCode.Escape);
+        Frames(1);
+        Sim.ReleaseKey(KeyCode.Escape);
+        Frames(1);
+        Assert.False(picker.activeSelf);
+        Assert.Equal(inUse, new AvatarPrefData().Load(AvatarDB.prefKey).selectSpriteIndex);
+    }
+
+    [Fact]
     public void Registered_sections_are_built_into_the_menu_in_order_and_a_failing_one_is_skipped()
     {
         var built = new List<string>();
