@@ -33,6 +33,9 @@ public class AvatarPickerOpener : Behaviour
         if (!uIManager) return;
         uIManager.View();
         uIManager.ViewSelected();
+        // The keyboard starts on the avatar in use, not on the first entry.
+        var chosen = uIManager.itemList.FirstOrDefault(e => e && e.selected && e.selected.activeSelf);
+        if (chosen && chosen.GetComponent<Button>() is { } button) button.Select();
     }
 
     public void Close()

@@ -128,6 +128,31 @@ public class CustomizationPanelTests : CollectionCarTestBase
     }
 
     [Fact]
+    public void The_part_list_opens_on_its_first_entry_with_no_empty_row_above_and_the_current_one_framed()
+    {
+        var menu = OpenGarageAndCustomize();
+        var panel = PanelOf<UIBodyPartSpoiler>(menu);
+        menu.Open(panel);
+        var list = panel.sliderSelection;
+        list.SetCurrentIndex(0, true);
+        Seconds(1f);
+        var view = list.transform.Find("View").GetComponent<RectTransform>().GetScreenRect();
+        var frame = list.transform.Find("View/Current").GetComponent<RectTransform>().GetScreenRect();
+        var first = list.itemList[0].GetScreenRect();
+        Assert.Equal("Stock", list.itemList[0].GetComponentInChildren<Text>().text);
+        Assert.True(first.yMin - view.yMin < first.height * 0.5f, $"{first.yMin - view.yMin:0} px empty above the first entry");
+        Assert.True(Math.Abs(first.center.Y - frame.center.Y) < 1f, $"the first entry at {first}, the frame at {frame}");
+        // The rows on show are whole ones.
+        Assert.Contains(list.itemList, e => e.GetScreenRect().yMax <= view.yMax && e != list.itemList[0]);
+
+        Click(list.nextButton);
+        Seconds(1f);
+        var second = list.itemList[1].GetScreenRect();
+        Assert.True(Math.Abs(second.center.Y - frame.center.Y) < 1f, $"the second entry at {second}, the frame at {frame}");
+        Click(panel.closeButton);
+    }
+
+    [Fact]
     public void A_slot_the_car_lacks_shows_its_panel_disabled()
     {
         var menu = OpenGarageAndCustomize();

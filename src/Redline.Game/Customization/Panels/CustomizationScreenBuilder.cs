@@ -307,7 +307,14 @@ internal static class CustomizationScreenBuilder
         return b;
     }
 
-    /// <summary>A stepped list with its label, the current row framed in the middle, up and down buttons on the right.</summary>
+    /// <summary>Height of a stepped list's row and the distance from one row to the next, in layout units.</summary>
+    const float StepperRow = 66f, StepperStep = 72f;
+
+    /// <summary>
+    /// A stepped list with its label, the current row framed at the top of the view with the next ones below it
+    /// (nothing but entries on show: the first entry opens the list, no empty row above it), up and down buttons
+    /// on the right.
+    /// </summary>
     static SliderSelection Stepper(RectTransform content, string label, float y, float height)
     {
         var box = ScreenKit.Rect(label + " List", content);
@@ -324,23 +331,29 @@ internal static class CustomizationScreenBuilder
         view.rectTransform.offsetMin = Vector2.Zero;
         view.rectTransform.offsetMax = new Vector2(-110, -44);
         view.gameObject.AddComponent<RectMask2D>();
+        // Whole rows only, with the margin left over split above and below them.
+        int rows = Math.Max(1, (int)((height - StepperRow) / StepperStep) + 1);
+        float top = Math.Max(0f, (height - (StepperStep * (rows - 1) + StepperRow)) / 2f);
         var frame = ScreenKit.Panel(view.rectTransform, "Current", ScreenPalette.Cyan.WithAlpha(0.22f), 18).Outlined(ScreenPalette.Cyan, 3);
-        frame.rectTransform.At(0.5f, 0.5f, 0, 0, 0, 66);
-        frame.rectTransform.anchorMin = new Vector2(0, 0.5f);
-        frame.rectTransform.anchorMax = new Vector2(1, 0.5f);
-        frame.rectTransform.sizeDelta = new Vector2(-16, 66);
-        var list = ScreenKit.Rect("Content", view.rectTransform).At(0.5f, 0.5f, 0, 0, 10, 10);
-        list.anchorMin = new Vector2(0, 0.5f);
-        list.anchorMax = new Vector2(1, 0.5f);
+        frame.rectTransform.anchorMin = new Vector2(0, 1);
+        frame.rectTransform.anchorMax = new Vector2(1, 1);
+        frame.rectTransform.pivot = new Vector2(0.5f, 1);
+        frame.rectTransform.anchoredPosition = new Vector2(0, -top);
+        frame.rectTransform.sizeDelta = new Vector2(-16, StepperRow);
+        var list = ScreenKit.Rect("Content", view.rectTransform);
+        list.anchorMin = new Vector2(0, 1);
+        list.anchorMax = new Vector2(1, 1);
+        list.pivot = new Vector2(0.5f, 0.5f);
+        list.anchoredPosition = new Vector2(0, -top - StepperRow / 2f);
         list.sizeDelta = new Vector2(0, 10);
-        var item = ScreenKit.Rect("Entry", list).At(0.5f, 0.5f, 0, 0, 0, 66);
+        var item = ScreenKit.Rect("Entry", list).At(0.5f, 0.5f, 0, 0, 0, StepperRow);
         item.anchorMin = new Vector2(0, 0.5f);
         item.anchorMax = new Vector2(1, 0.5f);
-        item.sizeDelta = new Vector2(0, 66);
+        item.sizeDelta = new Vector2(0, StepperRow);
         var text = ScreenKit.Label(item, "Label", "", 30, ScreenPalette.TextPrimary, bold: true);
         text.rectTransform.Fill();
         var s = box.gameObject.AddComponent<SliderSelection>();
-        s.step = 72f;
+        s.step = StepperStep;
         s.content = list;
         s.item = item;
         s.previousButton = ScreenKit.PillButton(box, "Previous", "▲", ScreenPalette.Card, ScreenPalette.CardBottom, 96, Math.Min(96, height / 2 - 6), 30);
