@@ -153,6 +153,32 @@ public class CustomizationPanelTests : CollectionCarTestBase
     }
 
     [Fact]
+    public void After_buying_a_part_from_the_keyboard_its_place_is_the_list_button_not_nowhere()
+    {
+        UseWallet(money: 5000);
+        var menu = OpenGarageAndCustomize();
+        var panel = PanelOf<UIBodyPartSpoiler>(menu);
+        menu.Open(panel);
+        Frames(2);
+        Click(panel.sliderSelection.nextButton);
+        Assert.True(panel.buyButton.gameObject.activeSelf);
+        panel.buyButton.Select();
+        Sim.PressKey(KeyCode.Tab); // the keyboard in use: the first key shows where it is
+        Frames(1);
+        Sim.ReleaseKey(KeyCode.Tab);
+        panel.buyButton.Select();
+        Frames(1);
+        Sim.PressKey(KeyCode.Return);
+        Frames(1);
+        Sim.ReleaseKey(KeyCode.Return);
+        Frames(1);
+        Assert.False(panel.buyButton.gameObject.activeSelf);
+        Assert.True(MoneySystem.GetMoneyCount(PriceType.Money) < 5000);
+        Assert.Same(panel.sliderSelection.nextButton.gameObject, EventSystem.current.currentSelectedGameObject);
+        Click(panel.closeButton);
+    }
+
+    [Fact]
     public void A_slot_the_car_lacks_shows_its_panel_disabled()
     {
         var menu = OpenGarageAndCustomize();

@@ -42,6 +42,9 @@ public class BaseUIBodyPart : CustomizationPanel
             };
     }
 
+    protected override Selectable FocusAfterBuy =>
+        sliderSelection && sliderSelection.nextButton && sliderSelection.nextButton.interactable ? sliderSelection.nextButton : closeButton;
+
     static string Title(BodyPartItem e) => string.IsNullOrEmpty(e.title) ? e.id : e.title;
 
     protected override void SetControls(bool enabled)

@@ -105,11 +105,18 @@ public abstract class CustomizationPanel : Behaviour
         Audio2DPlayManager.Play(soundBuy ? soundBuy : UiSounds.Buy, volume);
     }
 
+    /// <summary>Where the keyboard goes when the buy and video buttons it was on hide: the close button unless a panel knows better.</summary>
+    protected virtual Selectable FocusAfterBuy => closeButton;
+
     protected void Refused() => Audio2DPlayManager.Play(UiSounds.Refuse, volume * 0.8f);
 
     /// <summary>Shows or hides price, buy and video; the price in the wallet's short form (or plain).</summary>
     protected void ShowBuy(bool show, PriceType type = PriceType.Money, int price = 0, bool plain = false)
     {
+        // The keyboard's place must not vanish with the button it was on (after a purchase, say).
+        if (!show && EventSystem.current?.currentSelectedGameObject is { } on
+            && ((buyButton && on == buyButton.gameObject) || (videoButton && on == videoButton.gameObject)))
+            FocusAfterBuy?.Select();
         if (buyButton) buyButton.gameObject.SetActive(show);
         if (videoButton) videoButton.gameObject.SetActive(show);
         if (priceInfo)
