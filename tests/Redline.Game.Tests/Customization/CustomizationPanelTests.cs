@@ -179,6 +179,22 @@ public class CustomizationPanelTests : CollectionCarTestBase
     }
 
     [Fact]
+    public void Escape_closes_the_open_panel_first_and_then_leaves_the_screen()
+    {
+        var menu = OpenGarageAndCustomize();
+        var panel = PanelOf<UICarNeon>(menu);
+        menu.Open(panel);
+        Frames(2);
+        void Escape() { Sim.PressKey(KeyCode.Escape); Frames(1); Sim.ReleaseKey(KeyCode.Escape); Frames(1); }
+        Escape();
+        Assert.False(panel.IsOpen);
+        Assert.True(menu.IsActive);
+        Escape();
+        Assert.False(menu.IsActive);
+        Assert.True(menu.garageCanvas.activeSelf);
+    }
+
+    [Fact]
     public void A_slot_the_car_lacks_shows_its_panel_disabled()
     {
         var menu = OpenGarageAndCustomize();

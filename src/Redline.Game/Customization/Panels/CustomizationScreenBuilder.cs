@@ -192,7 +192,7 @@ internal static class CustomizationScreenBuilder
             var panel = card.gameObject.AddComponent<T>();
             var heading = ScreenKit.Label(rt, "Title", title, 38, ScreenPalette.TextPrimary, bold: true, alignment: TextAnchor.MiddleLeft);
             heading.rectTransform.At(0f, 1f, 36, -16, PanelWidth - 140, 60);
-            var close = ScreenKit.PillButton(rt, "Close Button", "X", ScreenPalette.Field, ScreenPalette.Card, 64, 64, 30);
+            var close = ScreenKit.PillButton(rt, "Close Button", "X", ScreenPalette.Field, ScreenPalette.Card, 64, 64, 30).BackKey(); // Escape shuts the panel before it leaves the screen
             close.rectTransform.At(1f, 1f, -20, -14, 64, 64);
             panel.closeButton = close;
             var tabs = ScreenKit.Rect("Tabs", rt).At(0.5f, 1f, 0, -86, PanelWidth - 48, 60);
