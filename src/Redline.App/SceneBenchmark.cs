@@ -139,7 +139,7 @@ public static class SceneBenchmark
             if (r.held > 0) sb.Append(ci, $"{r.label}: its first {r.held} frames were drawn behind the held picture, not shown").AppendLine();
         foreach (var r in runs)
             if (r.kept > 0)
-                sb.Append(ci, $"{r.label}: {r.kept} of {r.stats.Count} frames started from the kept still background, drawing {100 * r.redrawn / r.kept:0}% of the picture again").AppendLine();
+                sb.Append(ci, $"{r.label}: {r.kept} of {r.stats.Count} frames started from the kept still background, its still scenery drawn again over {100 * r.redrawn / r.kept:0}% of the picture").AppendLine();
         return sb.ToString().TrimEnd();
     }
 

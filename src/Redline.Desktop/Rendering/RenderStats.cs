@@ -13,7 +13,7 @@ public struct RenderStats
     public int gpuTextures;
     /// <summary>The window's view started from the kept picture of its still scenery.</summary>
     public bool keptBackground;
-    /// <summary>Pixels drawn again over the kept picture (its moving part's rectangle).</summary>
+    /// <summary>Pixels of the rectangles where the still scenery was drawn again over the kept picture (where moving casters' shadows can fall).</summary>
     public int redrawnPixels;
 
     public override string ToString()
