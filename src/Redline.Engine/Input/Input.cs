@@ -57,6 +57,16 @@ public static class Input
     /// <summary>Window size in pixels (UI canvas scaling reads it).</summary>
     public static int screenWidth => backend.ScreenWidth;
     public static int screenHeight => backend.ScreenHeight;
+
+    /// <summary>Both sides of the window in one look-up of the back-end (the UI asks for them many times a frame).</summary>
+    internal static (int width, int height) screenSize
+    {
+        get
+        {
+            var b = backend;
+            return (b.ScreenWidth, b.ScreenHeight);
+        }
+    }
 }
 
 public struct Touch

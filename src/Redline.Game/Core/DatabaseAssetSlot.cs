@@ -40,7 +40,8 @@ public sealed class DatabaseAssetSlot<T> where T : DataAsset
     {
         get
         {
-            if (cached) return cached;
+            var known = cached; // one look-up: the managers read their tables many times a frame
+            if (known) return known;
             cached = Resources.Load<T>(path);
             if (cached && onFirstLoad != null)
             {

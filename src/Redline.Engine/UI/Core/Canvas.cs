@@ -24,7 +24,6 @@ public sealed class Canvas : Behaviour
 
     static State S => EngineWorld.Current.Services.GetOrAdd<State>();
     static List<Canvas> enabledCanvases => S.enabledCanvases;
-    static List<Canvas> sortBuffer => S.sortBuffer;
 
     /// <summary>Higher orders draw in front and get the pointer first.</summary>
     public int sortingOrder;
@@ -50,13 +49,16 @@ public sealed class Canvas : Behaviour
     /// <summary>Window pixels per canvas unit: from the <see cref="CanvasScaler"/> when there is an enabled one, else the value set here (default 1).</summary>
     public float scaleFactor
     {
-        get
-        {
-            var scaler = Scaler();
-            float s = scaler is not null && scaler.enabled ? scaler.ComputeScaleFactor(pixelSize) : manualScale;
-            return s > 1e-4f && float.IsFinite(s) ? s : 1f;
-        }
+        get => ScaleFactorAt(pixelSize);
         set => manualScale = value;
+    }
+
+    /// <summary>The scale factor for a window of <paramref name="pixels"/> (the window's size read once by the caller).</summary>
+    internal float ScaleFactorAt(Vector2 pixels)
+    {
+        var scaler = Scaler();
+        float s = scaler is not null && scaler.enabled ? scaler.ComputeScaleFactor(pixels) : manualScale;
+        return s > 1e-4f && float.IsFinite(s) ? s : 1f;
     }
 
     // The scaler beside the canvas, looked up again when the object tree changes shape.
@@ -71,10 +73,24 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Window size in pixels (at least 1x1).</summary>
-    public Vector2 pixelSize => new(Math.Max(1, Input.screenWidth), Math.Max(1, Input.screenHeight));
+    public Vector2 pixelSize
+    {
+        get
+        {
+            var (w, h) = Input.screenSize;
+            return new(Math.Max(1, w), Math.Max(1, h));
+        }
+    }
 
     /// <summary>Canvas size in canvas units.</summary>
-    public Vector2 size => pixelSize / scaleFactor;
+    public Vector2 size
+    {
+        get
+        {
+            var pixels = pixelSize;
+            return pixels / ScaleFactorAt(pixels);
+        }
+    }
 
     public bool isRootCanvas => transform.parent is null;
 
@@ -115,12 +131,18 @@ public sealed class Canvas : Behaviour
     /// </summary>
     public static IReadOnlyList<Canvas> SortedCanvases()
     {
-        sortBuffer.Clear();
-        foreach (var c in enabledCanvases)
-            if (c && c.isActiveAndEnabled && c.isRootCanvas) sortBuffer.Add(c);
-        sortBuffer.Sort((a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.InstanceId.CompareTo(b.InstanceId));
-        return sortBuffer;
+        var s = S;
+        var sorted = s.sortBuffer;
+        sorted.Clear();
+        foreach (var c in s.enabledCanvases)
+            if (c && c.isActiveAndEnabled && c.isRootCanvas) sorted.Add(c);
+        // Usually in order already (the canvases and their orders rarely change): sorted only when not.
+        for (int i = 1; i < sorted.Count; i++)
+            if (Compare(sorted[i - 1], sorted[i]) > 0) { sorted.Sort(Compare); break; }
+        return sorted;
     }
+
+    static int Compare(Canvas a, Canvas b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.InstanceId.CompareTo(b.InstanceId);
 
     /// <summary>Runs the layout (layout groups, size fitters) of every canvas now.</summary>
     public static void ForceUpdateCanvases()

@@ -209,7 +209,7 @@ public sealed class RectTransform : Component
     public Rect GetScreenRect()
     {
         var w = GetWorldRect();
-        float s = ScaleFactor(), h = ScreenHeight();
+        ScreenScale(out float s, out float h);
         return new Rect(w.x * s, h - w.yMax * s, w.width * s, w.height * s);
     }
 
@@ -220,9 +220,9 @@ public sealed class RectTransform : Component
     public bool ScreenPointToLocalPoint(Vector2 screenPoint, out Vector2 local)
     {
         Validate();
-        float s = ScaleFactor();
+        ScreenScale(out float s, out float screenHeight);
         if (s <= 0f) { local = default; return false; }
-        var canvasPoint = new Vector2(screenPoint.X / s, (ScreenHeight() - screenPoint.Y) / s);
+        var canvasPoint = new Vector2(screenPoint.X / s, (screenHeight - screenPoint.Y) / s);
         local = Vector2.Transform(canvasPoint, fromCanvas);
         return true;
     }
@@ -232,8 +232,8 @@ public sealed class RectTransform : Component
     {
         Validate();
         var c = Vector2.Transform(local, toCanvas);
-        float s = ScaleFactor();
-        return new Vector2(c.X * s, ScreenHeight() - c.Y * s);
+        ScreenScale(out float s, out float h);
+        return new Vector2(c.X * s, h - c.Y * s);
     }
 
     /// <summary>True when the screen pixel point falls inside the (possibly scaled or turned) rectangle.</summary>
@@ -247,8 +247,21 @@ public sealed class RectTransform : Component
     /// <summary>Recomputes now (normally done on demand).</summary>
     public void ForceUpdateRectTransforms() { dirty = true; Validate(); }
 
-    float ScaleFactor() => canvasRef is not null ? canvasRef.scaleFactor : 1f;
-    float ScreenHeight() => canvasRef is not null ? canvasRef.pixelSize.Y : Math.Max(1, Input.screenHeight);
+    // Window pixels per canvas unit and the window's height, from one look at the window's size.
+    void ScreenScale(out float scale, out float screenHeight)
+    {
+        if (canvasRef is not null)
+        {
+            var pixels = canvasRef.pixelSize;
+            scale = canvasRef.ScaleFactorAt(pixels);
+            screenHeight = pixels.Y;
+        }
+        else
+        {
+            scale = 1f;
+            screenHeight = Math.Max(1, Input.screenHeight);
+        }
+    }
 
     Vector2 ParentSize()
     {
