@@ -53,8 +53,8 @@ public abstract partial class Behaviour : Component
     protected virtual void OnDestroy() { }
 
     internal void CallAwake() { awoken = true; Safe(Awake, nameof(Awake)); }
-    internal void CallOnEnable() { enabledCallbackState = true; World.QueueStart(this); Safe(OnEnable, nameof(OnEnable)); }
-    internal void CallOnDisable() { enabledCallbackState = false; Safe(OnDisable, nameof(OnDisable)); }
+    internal void CallOnEnable() { enabledCallbackState = true; World.EnabledChanged(this); World.QueueStart(this); Safe(OnEnable, nameof(OnEnable)); }
+    internal void CallOnDisable() { enabledCallbackState = false; World.EnabledChanged(this); Safe(OnDisable, nameof(OnDisable)); }
     internal void CallStart() { started = true; if (!startRanHeld) Safe(Start, nameof(Start)); }
     internal void CallStartHeld() { startRanHeld = true; Safe(Start, nameof(Start)); }
     // The per-frame calls avoid a delegate per call: they run for every behaviour every frame.

@@ -42,6 +42,15 @@ public static class World
 
     internal static void ActivityChanged() => L.activityVersion++;
 
+    /// <summary>A behaviour's enabled state changed: the update passes look for the enabled ones again.</summary>
+    internal static void EnabledChanged(Behaviour b)
+    {
+        var l = L;
+        l.enabledVersion++;
+        var own = b.gameObject?.world.lists;
+        if (own is not null && own != l) own.enabledVersion++;
+    }
+
     public static int BehaviourCount { get { var l = L; return l.updateList.Count + l.lateList.Count + l.fixedList.Count; } }
 
     /// <summary>
@@ -135,6 +144,7 @@ public static class World
             if ((b.updateFlags & FlagUpdate) != 0) l.updateList.Add(b);
             if ((b.updateFlags & FlagLate) != 0) l.lateList.Add(b);
             if ((b.updateFlags & FlagFixed) != 0) l.fixedList.Add(b);
+            l.listsVersion++;
             b.creationOrder = l.nextCreationOrder++;
             if (go.activeInHierarchy)
             {
@@ -293,11 +303,7 @@ public static class World
         var l = L;
         var updateList = l.updateList;
         if (l.profile is { } profile) { RunProfiled(updateList, profile, "Update", static b => b.CallUpdate()); return; }
-        for (int i = 0; i < updateList.Count; i++)
-        {
-            var b = updateList[i];
-            if (b.enabledCallbackState && b.started && !b.IsDestroyed) b.CallUpdate();
-        }
+        RunPhase(l, updateList, l.updating, late: false);
     }
 
     internal static void RunLateUpdate()
@@ -305,16 +311,36 @@ public static class World
         var l = L;
         var lateList = l.lateList;
         if (l.profile is { } profile) RunProfiled(lateList, profile, "LateUpdate", static b => b.CallLateUpdate());
-        else
-            for (int i = 0; i < lateList.Count; i++)
-            {
-                var b = lateList[i];
-                if (b.enabledCallbackState && b.started && !b.IsDestroyed) b.CallLateUpdate();
-            }
+        else RunPhase(l, lateList, l.lateUpdating, late: true);
         long t = FrameProfile.Begin(), bytes = l.profile is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
         l.frameLate?.Invoke();
         FrameProfile.End("frame-late hooks (tweens)", t);
         l.profile?.AddBytes("frame-late hooks (tweens)", null, GC.GetAllocatedBytesForCurrentThread() - bytes);
+    }
+
+    // One Update or LateUpdate pass over the behaviours of a list in creation order. Most of a scene's behaviours sit
+    // on switched-off panels: the pass walks only the ones that were enabled when the list or an enabled state last
+    // changed, and once something is switched on or off or added during the pass, the rest of the full list, as a
+    // pass over all of it would have.
+    static void RunPhase(WorldLists l, List<Behaviour> all, EnabledBehaviours enabled, bool late)
+    {
+        if (enabled.enabledVersion != l.enabledVersion || enabled.listsVersion != l.listsVersion) enabled.Refill(all, l);
+        int enabledVersion = l.enabledVersion, listsVersion = l.listsVersion;
+        var at = enabled.at;
+        for (int k = 0; k < at.Count; k++)
+        {
+            int i = at[k];
+            Call(all[i], late);
+            if (l.enabledVersion == enabledVersion && l.listsVersion == listsVersion) continue;
+            for (int j = i + 1; j < all.Count; j++) Call(all[j], late);
+            return;
+        }
+    }
+
+    static void Call(Behaviour b, bool late)
+    {
+        if (!(b.enabledCallbackState && b.started && !b.IsDestroyed)) return;
+        if (late) b.CallLateUpdate(); else b.CallUpdate();
     }
 
     // The same loop with each call timed under its behaviour's type (only while a profile is attached).
@@ -357,6 +383,7 @@ public static class World
             l.updateList.RemoveAll(b => b.IsDestroyed);
             l.lateList.RemoveAll(b => b.IsDestroyed);
             l.fixedList.RemoveAll(b => b.IsDestroyed);
+            l.listsVersion++;
             l.listsDirty = false;
         }
     }
@@ -383,4 +410,24 @@ internal sealed class WorldLists
     internal int activityVersion;
     internal Action<float>? fixedStepped;
     internal Action? frameLate;
+    /// <summary>Bumped when a behaviour is added to or removed from the lists above.</summary>
+    internal int listsVersion;
+    /// <summary>Bumped when a behaviour's OnEnable or OnDisable runs.</summary>
+    internal int enabledVersion;
+    internal readonly EnabledBehaviours updating = new(), lateUpdating = new();
+}
+
+/// <summary>Where in a behaviour list the enabled behaviours were, as of the versions it was filled at.</summary>
+internal sealed class EnabledBehaviours
+{
+    internal readonly List<int> at = new();
+    internal int enabledVersion = -1, listsVersion = -1;
+
+    internal void Refill(List<Behaviour> all, WorldLists l)
+    {
+        at.Clear();
+        for (int i = 0; i < all.Count; i++) if (all[i].enabledCallbackState) at.Add(i);
+        enabledVersion = l.enabledVersion;
+        listsVersion = l.listsVersion;
+    }
 }
