@@ -7,7 +7,7 @@ public sealed class EconomyContent : IContentRegistrar
 
     public void Register()
     {
-        MenuSections.Register(10, EconomyMenu.BuildWalletBar);
+        MenuSections.RegisterInSteps(10, EconomyMenu.BuildWalletBarSteps);
         MenuSections.RegisterInSteps(20, EconomyMenu.BuildDailyCardSteps);
         MenuSections.Register(30, EconomyMenu.BuildFreeCurrencyCard);
     }

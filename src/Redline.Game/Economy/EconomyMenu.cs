@@ -66,14 +66,22 @@ public static class EconomyMenu
 
     // ----- wallet bar -----
 
-    public static void BuildWalletBar(Transform sections)
+    public static void BuildWalletBar(Transform sections) => new SteppedWork(BuildWalletBarSteps(sections)).RunToEnd();
+
+    /// <summary>The wallet bar in steps: two currency chips a step, then the level block.</summary>
+    public static System.Collections.IEnumerable BuildWalletBarSteps(Transform sections)
     {
         var bar = ScreenKit.Rect(WalletBarName, sections.GetComponent<RectTransform>());
         bar.At(0.5f, 1f, 0, 24, 1760, 96);
         bar.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
 
         var types = new[] { PriceType.Money, PriceType.Gold, PriceType.Diamond, PriceType.Coupon };
-        for (int i = 0; i < types.Length; i++) BuildCurrencyChip(bar, types[i], i * 326f);
+        for (int i = 0; i < types.Length; i++)
+        {
+            if (i == 2) yield return null;
+            BuildCurrencyChip(bar, types[i], i * 326f);
+        }
+        yield return null;
         BuildLevelBlock(bar);
     }
 
@@ -239,7 +247,7 @@ public static class EconomyMenu
         manager.dailyAward = award;
         for (int i = 0; i < award.awardItemList.Count; i++)
         {
-            if (i % 5 == 0) yield return null;
+            if (i % 2 == 0) yield return null;
             manager.item.Add(BuildDayTile(grid, award.awardItemList[i], i));
         }
 

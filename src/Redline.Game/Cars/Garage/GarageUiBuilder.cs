@@ -50,6 +50,7 @@ internal static class GarageUiBuilder
         var bottomShade = ScreenKit.Panel(root, "Bottom Shade", new Color(0.02f, 0.03f, 0.08f, 0f)).Gradient(new Color(0.02f, 0.03f, 0.08f, 0f), ScreenPalette.Hud(0.85f));
         bottomShade.rectTransform.At(0.5f, 0f, 0, 0, 0, 380).Anchors(Vector2.Zero, new Vector2(1, 0));
 
+        yield return null;
         yield return BuildSections(root);
         GarageProfileChip.Build(root);
         yield return null;

@@ -49,7 +49,7 @@ internal static class CustomizationScreenBuilder
         shade.rectTransform.pivot = new Vector2(0.5f, 1);
         shade.rectTransform.sizeDelta = new Vector2(0, 190);
         var sections = ScreenKit.Rect("Wallet", hub).At(0.5f, 1f, 0, -40, 1760, 200);
-        EconomyMenu.BuildWalletBar(sections.transform);
+        yield return EconomyMenu.BuildWalletBarSteps(sections.transform);
         yield return null;
 
         var column = ScreenKit.Rect("Categories", hub).At(0f, 1f, 40, -PanelTop, ColumnWidth, 760);
