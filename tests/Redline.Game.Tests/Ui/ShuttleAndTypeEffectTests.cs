@@ -165,6 +165,24 @@ public class ShuttleAndTypeEffectTests : EconomyTestBase
         Assert.Equal("Info : ", Label(fx).text);
     }
 
+    [Fact]
+    public void A_tip_on_show_follows_a_language_picked_meanwhile()
+    {
+        LocalizationBasicDB.Instance.SetLangue(LanguageNames.English);
+        var fx = Typer(true, "Finish a level to open the next one.");
+        fx.headText = "";
+        fx.translate = true;
+        fx.gameObject.SetActive(false);
+        fx.gameObject.SetActive(true);
+        Run(2f);
+        Assert.Equal("Finish a level to open the next one.", Label(fx).text);
+        LocalizationBasicDB.Instance.SetLangue(15); // German
+        Assert.Equal("Schaffe ein Level, um das nächste zu öffnen.", Label(fx).text);
+        fx.gameObject.SetActive(false);
+        LocalizationBasicDB.Instance.SetLangue(LanguageNames.English);
+        Assert.Equal("Schaffe ein Level, um das nächste zu öffnen.", Label(fx).text); // hidden: left alone
+    }
+
     static (UITargetMover mover, Transform target) Glider()
     {
         var target = new GameObject("target").transform;

@@ -15,6 +15,8 @@ public class UIEffectTextLinear : Behaviour
     /// <summary>Our addition: the head and the entries are translation keys, shown in the current language.</summary>
     public bool translate;
     [NonSerialized] public Text text;
+    [NonSerialized] string entry = "";
+    [NonSerialized] bool listening;
 
     protected override void OnEnable()
     {
@@ -23,9 +25,13 @@ public class UIEffectTextLinear : Behaviour
         if (!text) return;
         text.text = "";
         var list = randomTexts ?? Array.Empty<string>();
-        string entry = list.Length > 0 ? list[RandomGen.Range(0, list.Length)] ?? "" : "";
-        // Right-to-left translations are shaped and ordered for drawing once the whole line is known.
-        string final = RightToLeftText.ForDisplay(Show(headText ?? "") + Show(entry));
+        entry = list.Length > 0 ? list[RandomGen.Range(0, list.Length)] ?? "" : "";
+        if (translate && !listening && LocalizationBasicDB.Instance is { } db)
+        {
+            db.onChangedLangue.AddListener(OnLanguageChanged);
+            listening = true;
+        }
+        string final = Final();
         if (!tweenStatus)
         {
             text.text = final;
@@ -35,7 +41,23 @@ public class UIEffectTextLinear : Behaviour
         Tween.Int(this, 0, final.Length, duration, n => { if (label) label.text = final[..Math.Clamp(n, 0, final.Length)]; });
     }
 
-    protected override void OnDisable() => Tween.Kill(this);
+    protected override void OnDisable()
+    {
+        Tween.Kill(this);
+        if (listening && LocalizationBasicDB.Instance is { } db) db.onChangedLangue.RemoveListener(OnLanguageChanged);
+        listening = false;
+    }
+
+    // Right-to-left translations are shaped and ordered for drawing once the whole line is known.
+    string Final() => RightToLeftText.ForDisplay(Show(headText ?? "") + Show(entry));
+
+    /// <summary>The same entry in the new language at once (a language picked while it is on show).</summary>
+    void OnLanguageChanged()
+    {
+        if (!text) return;
+        Tween.Kill(this);
+        text.text = Final();
+    }
 
     string Show(string key) => translate && key.Length > 0 ? LocalizationBasicDB.Instance.Translate(key, key) : key;
 }
