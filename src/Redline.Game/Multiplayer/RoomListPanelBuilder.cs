@@ -25,6 +25,14 @@ public static class RoomListPanelBuilder
         return holder.gameObject;
     }
 
+    /// <summary>A field of up to 32 characters whose hint is a translation key: it follows the player's language, also one picked later.</summary>
+    static InputField Field(RectTransform parent, string hintKey, InputContentType type = InputContentType.Standard)
+    {
+        var field = UiBuilder.InputField(parent, hintKey, contentType: type, characterLimit: 32);
+        if (field.placeholder is Text hint && !SceneLocalizer.Localize(hint)) hint.text = RightToLeftText.ForDisplay(GameText.Get(hintKey));
+        return field;
+    }
+
     public static P_RoomListPanel Build(IReadOnlyList<RoomMapChoice> maps)
     {
         var canvas = ScreenKit.Canvas(CanvasName, 40);
@@ -104,9 +112,9 @@ public static class RoomListPanelBuilder
         creator.maps = maps.ToList();
         panel.roomCreatorPanel = creator;
         ScreenKit.Label(creatorCard.rectTransform, "Title", "NEW ROOM", 34, ScreenPalette.TextPrimary, bold: true).rectTransform.At(0.5f, 1f, 0, -30, 460, 50);
-        creator.roomNameInput = UiBuilder.InputField(creatorCard.rectTransform, RightToLeftText.ForDisplay(GameText.Get("Room name")), characterLimit: 32);
+        creator.roomNameInput = Field(creatorCard.rectTransform, "Room name");
         creator.roomNameInput.GetComponent<RectTransform>().At(0.5f, 1f, 0, -100, 460, 70);
-        creator.passwordInput = UiBuilder.InputField(creatorCard.rectTransform, RightToLeftText.ForDisplay(GameText.Get("Password (optional)")), characterLimit: 32);
+        creator.passwordInput = Field(creatorCard.rectTransform, "Password (optional)");
         creator.passwordInput.GetComponent<RectTransform>().At(0.5f, 1f, 0, -190, 460, 70);
         var mapButton = ScreenKit.PillButton(creatorCard.rectTransform, "Map Button", "", ScreenPalette.Card, ScreenPalette.CardBottom, 460, 150, 30);
         mapButton.rectTransform.At(0.5f, 1f, 0, -276, 460, 150);
@@ -142,7 +150,7 @@ public static class RoomListPanelBuilder
         passwordHolder.Fill();
         var passwordCard = ScreenKit.ModalCard(passwordHolder, 760, 420);
         ScreenKit.Label(passwordCard.rectTransform, "Title", "ROOM PASSWORD", 40, ScreenPalette.TextPrimary, bold: true).rectTransform.At(0.5f, 1f, 0, -40, 700, 60);
-        panel.passwordInputField = UiBuilder.InputField(passwordCard.rectTransform, RightToLeftText.ForDisplay(GameText.Get("Password")), contentType: InputContentType.Password, characterLimit: 32);
+        panel.passwordInputField = Field(passwordCard.rectTransform, "Password", InputContentType.Password);
         panel.passwordInputField.GetComponent<RectTransform>().At(0.5f, 0.5f, 0, 20, 600, 76);
         var error = ScreenKit.Label(passwordCard.rectTransform, "Error Text", "Wrong password", 30, ScreenPalette.Error, bold: true);
         error.rectTransform.At(0.5f, 0.5f, 0, -50, 600, 44);

@@ -31,4 +31,21 @@ public class RoomListLayoutTests : CoreTestBase
             Assert.False(r.Overlaps(title), $"{tab.gameObject.name} {r} overlaps the title {title}");
         }
     }
+    [Fact]
+    public void The_field_hints_follow_a_language_picked_after_the_screen_was_built()
+    {
+        Boot();
+        LocalizationBasicDB.Instance.SetLangue(15); // German
+        P_RoomListPanel panel = null;
+        OpenScene("Room List Layout", _ => panel = RoomListPanelBuilder.Build(OnlineContent.Maps));
+        panel.gameObject.SetActive(true);
+        Frames(1);
+        var hint = (Text)panel.roomCreatorPanel.roomNameInput.placeholder;
+        Assert.Equal(GameText.Get("Room name"), hint.text);
+        Assert.NotEqual("Room name", hint.text);
+        LocalizationBasicDB.Instance.SetLangue(LanguageNames.English);
+        Frames(1);
+        Assert.Equal("Room name", hint.text);
+        Assert.Equal("Password (optional)", ((Text)panel.roomCreatorPanel.passwordInput.placeholder).text);
+    }
 }
