@@ -278,7 +278,8 @@ public static class EconomyMenu
         name.rectTransform.At(0.5f, 1f, 0, -14, 200, 36);
         var icon = ScreenKit.Picture(t, "Icon", CurrencyIcons.Get(reward.priceType));
         icon.rectTransform.At(0.5f, 0.5f, 0, 8, 112, 112);
-        var amount = ScreenKit.Label(t, "Amount", "x" + MoneySystem.TextMoneyDecimnalString(reward.moneyCount), 36, ScreenPalette.TextPrimary, bold: true);
+        var amount = ScreenKit.Label(t, "Amount", "", 36, ScreenPalette.TextPrimary, bold: true);
+        LanguageRefresh.On(amount, () => amount.text = "x" + MoneySystem.TextMoneyDecimnalString(reward.moneyCount)); // "2.5k", "2,5k": the language's own
         amount.rectTransform.At(0.5f, 0f, 0, 18, 200, 44);
         amount.shadowColor = ScreenPalette.Shadow.WithAlpha(0.4f);
         amount.shadowOffset = new Vector2(0, -3);

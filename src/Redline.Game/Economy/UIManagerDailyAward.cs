@@ -21,6 +21,10 @@ public class UIManagerDailyAward : Behaviour
         Link();
         Refresh();
         InvokeRepeating(nameof(Refresh), 1f, 1f);
+        // The keyboard starts on the day there is to claim.
+        int current = dailyAward ? dailyAward.currentTargetIndex : -1;
+        if (dailyAward && dailyAward.readyAward && current >= 0 && current < item.Count && item[current] && item[current].button)
+            item[current].button.Select();
     }
 
     protected override void OnDisable() => CancelInvoke(nameof(Refresh));

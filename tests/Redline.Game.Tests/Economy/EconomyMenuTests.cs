@@ -58,6 +58,20 @@ public class EconomyMenuTests : EconomyTestBase
     }
 
     [Fact]
+    public void TheCalendarOpensWithTheKeyboardOnTheDayToClaimAndAmountsInTheLanguagePickedLater()
+    {
+        LocalizationBasicDB.Instance.SetLangue(15); // German: built with "2,5k"
+        BuildMenu();
+        ButtonNamed("Open Calendar").Press();
+        GameLoop.Step(0.05f);
+        Assert.Same(ButtonNamed("Day 1").gameObject, EventSystem.current.currentSelectedGameObject);
+        var day6 = ButtonNamed("Day 6").transform.Find("Amount").GetComponent<Text>();
+        Assert.Equal("x2,5k", day6.text);
+        LocalizationBasicDB.Instance.SetLangue(LanguageNames.English);
+        Assert.Equal("x2.5k", day6.text);
+    }
+
+    [Fact]
     public void WatchingTheFreeVideoToTheEndPaysDiamondsAndStartsTheCooldown()
     {
         UseWallet(diamond: 10);
