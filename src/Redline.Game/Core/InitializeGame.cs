@@ -37,6 +37,12 @@ public class InitializeGame : Behaviour
     /// <summary>Time a logo frame gives to building the garage behind it (seconds).</summary>
     public const double StepBudget = 0.008;
 
+    /// <summary>
+    /// A garage built behind the logo shows this many seconds before the wait is up: about its first frame's
+    /// drawing (the first picture of a new view), so that it is on the screen when the wait ends.
+    /// </summary>
+    public const double ShowLead = 0.15;
+
     /// <summary>Time a frame gives to the garage's build once the logo's wait is up and it isn't ready yet (seconds).</summary>
     public const double LateStepBudget = 0.02;
 
@@ -92,7 +98,8 @@ public class InitializeGame : Behaviour
         // Only a hand-over to the next scene comes early; the name panel of a first run shows after the whole wait.
         bool handsOver = !string.IsNullOrEmpty(directSceneName) || DeviceStore.HasKey(PlayerName.prefKey);
         bool prepare = string.IsNullOrEmpty(directSceneName) && handsOver && (prepareBehindLogo ?? !Application.isHeadless);
-        double wait = Application.isHeadless || !handsOver || prepare ? delay : Math.Max(0.0, delay - HandOverLead);
+        double wait = prepare ? Math.Max(0.0, delay - ShowLead)
+            : Application.isHeadless || !handsOver ? delay : Math.Max(0.0, delay - HandOverLead);
         var prebuilder = prepare ? FindObjectOfType<CarTemplatePrebuilder>() : null;
         while (Time.timeAsDouble - start < wait && (Application.isHeadless || !realTimeLimit || clock.Elapsed.TotalSeconds < wait))
         {

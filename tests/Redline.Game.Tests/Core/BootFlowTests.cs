@@ -107,7 +107,7 @@ public class BootFlowTests : CoreTestBase
             var boot = Boot_;
             boot.realTimeLimit = false;
             loaded.Clear();
-            Seconds(2.9f);
+            Seconds(2.8f);
             Assert.Equal(GameBootstrap.StartSceneName, Active);
             var prep = boot.Preparation;
             Assert.NotNull(prep);
@@ -118,7 +118,7 @@ public class BootFlowTests : CoreTestBase
             Assert.DoesNotContain(menuCanvas, Canvas.SortedCanvases());
             Assert.Equal(0, GraphicsDevice.heldFrames);
 
-            Seconds(0.15f);
+            Seconds(3f - 2.8f - (float)InitializeGame.ShowLead + 0.05f);
             Assert.Equal("Menu", Active);
             Assert.Contains(menuCanvas, Canvas.SortedCanvases());
             Assert.Null(GameObject.Find("Start Canvas"));
