@@ -91,4 +91,25 @@ public class ModeScenesTests : ModesTestBase
         Assert.False(race.itemList[0].lockStatusPrefData);
         Assert.True(race.itemList[1].lockStatusPrefData);
     }
+
+    [Fact]
+    public void The_level_screen_opens_with_the_keyboard_on_the_level_to_play_next_of_the_tab_asked_for()
+    {
+        Boot();
+        SceneManager.LoadSceneNow(GarageContent.MenuSceneName);
+        Frames(3);
+        var tabs = EngineObject.FindObjectOfType<LevelTabs>(true);
+        tabs.gameObject.SetActive(true);
+        Frames(1);
+        var race = tabs.pages[0].GetComponent<LevelSystemBasicUIManager>();
+        Assert.Same(race.itemList[0].gameObject, EventSystem.current.currentSelectedGameObject);
+        tabs.gameObject.SetActive(false);
+
+        LevelSelectMenu.Open(tabs.gameObject, LevelModes.Park);
+        Frames(1);
+        var park = tabs.pages[tabs.current].GetComponent<LevelSystemBasicUIManager>();
+        Assert.NotSame(race, park);
+        var marked = park.itemList.Single(i => i.lastLevelSelect.activeSelf);
+        Assert.Same(marked.gameObject, EventSystem.current.currentSelectedGameObject);
+    }
 }

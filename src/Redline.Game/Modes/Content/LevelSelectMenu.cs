@@ -60,7 +60,11 @@ public static class LevelSelectMenu
         screen.SetActive(true);
         var tabs = screen.GetComponent<LevelTabs>();
         int index = LevelModes.All.ToList().IndexOf(mode);
-        if (tabs && index >= 0) tabs.Show(index);
+        if (tabs && index >= 0)
+        {
+            tabs.Show(index);
+            tabs.SelectNext();
+        }
     }
 
     public static GameObject BuildScreen()

@@ -9,7 +9,20 @@ public class LevelTabs : Behaviour
     public GameObject[] pages = Array.Empty<GameObject>();
     [NonSerialized] public int current = -1;
 
-    protected override void OnEnable() => Show(current < 0 ? 0 : current);
+    protected override void OnEnable()
+    {
+        Show(current < 0 ? 0 : current);
+        SelectNext();
+    }
+
+    /// <summary>Puts the keyboard on the page's level to play next (the one marked), as the screen opens.</summary>
+    public void SelectNext()
+    {
+        if (current < 0 || current >= pages.Length || !pages[current]) return;
+        var ui = pages[current].GetComponent<LevelSystemBasicUIManager>();
+        var next = ui ? ui.itemList.FirstOrDefault(i => i && i.button && i.lastLevelSelect && i.lastLevelSelect.activeSelf) : null;
+        if (next) next.button.Select();
+    }
 
     public void Show(int index)
     {
