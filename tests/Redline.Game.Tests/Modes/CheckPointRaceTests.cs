@@ -37,6 +37,26 @@ public class CheckPointRaceTests : ModesTestBase
     }
 
     [Fact]
+    public void During_the_countdown_the_clock_shows_the_levels_own_time()
+    {
+        Floor();
+        PlayerCar();
+        var countdown = new GameObject("Count Down");
+        countdown.SetActive(false);
+        countdown.AddComponent<CountDownUI>().countText = Enumerable.Range(0, 3).Select(i => GameObject.Create("Step " + i, countdown.transform)).ToArray();
+        var label = ScreenKit.Label(ScreenKit.Canvas("C"), "Time", "", 20, Color.white);
+        var m = Level(new[] { 20f }, x => { x.countDownUI = countdown.GetComponent<CountDownUI>(); x.countDownEnabled = true; x.finisTime = 40f; });
+        Frames(9);
+        Assert.False(m.RaceStarted);
+        m.SetTimeText(label);
+        Assert.Equal("40", label.text);
+        Seconds(3f);
+        Assert.True(m.RaceStarted);
+        m.SetTimeText(label);
+        Assert.InRange(int.Parse(label.text), 39, 40);
+    }
+
+    [Fact]
     public void Out_of_order_checkpoints_do_not_count_and_the_last_opens_the_win_panel_a_second_later()
     {
         PlayerCar();

@@ -170,7 +170,9 @@ public class CheckPointManager : Behaviour
     public void SetTimeText(Text textTarget)
     {
         if (!textTarget) return;
-        textTarget.text = timeCounter ? GameNumbers.Whole(currentTime) : "--";
+        // Before the start (the countdown) the clock shows the level's own time, not the default it starts from.
+        float shown = raceStarted ? currentTime : finisTime > 0f ? finisTime : 100f;
+        textTarget.text = timeCounter ? GameNumbers.Whole(shown) : "--";
     }
 
     public void SetCountText(Text textTarget)
