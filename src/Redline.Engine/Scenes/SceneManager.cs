@@ -114,6 +114,13 @@ public static class SceneManager
         yield break;
     }
 
+    /// <summary>
+    /// The scene that counts as active for <paramref name="go"/>: the scene it is in while that scene is being
+    /// prepared out of sight (it becomes the active one when shown), else the active scene.
+    /// </summary>
+    public static Scene GetActiveSceneFor(GameObject go) =>
+        go is not null && go.scene is { isBeingPrepared: true } prepared ? prepared : GetActiveScene();
+
     /// <summary>The scene being prepared out of sight, else null.</summary>
     public static ScenePreparation Preparing => S.preparing;
 

@@ -15,7 +15,7 @@ public class ActiveSceneChanged : Behaviour
 
     protected override void Awake()
     {
-        ReloandNode(SceneManager.GetActiveScene().name);
+        ReloandNode(SceneManager.GetActiveSceneFor(gameObject).name);
         SceneManager.activeSceneChanged += OnActiveSceneChanged;
         subscribed = true;
     }

@@ -122,7 +122,7 @@ public partial class P_Player : Behaviour
         if (!damageStatus) return;
         var controller = carControllerV3;
         if (!controller) return;
-        var setting = Vexo_SceneSettingDB.Instance?.GetSceneSetting(SceneManager.GetActiveScene()?.name ?? "");
+        var setting = Vexo_SceneSettingDB.Instance?.GetSceneSetting(SceneManager.GetActiveSceneFor(gameObject)?.name ?? "");
         if (setting != null && !setting.carDamage) return;
         controller.useDamage = true;
         controller.deformableMeshFilters.Clear();

@@ -66,6 +66,9 @@ public class ScenePreparationTests : EngineTestBase
         RunUntilReady(p);
 
         Assert.Equal("Shown", SceneManager.GetActiveScene().name);
+        // Its own objects count it as their active scene already; the others still see the shown one.
+        Assert.Same(p.scene, SceneManager.GetActiveSceneFor(GameObject.Find("next-first")));
+        Assert.Equal("Shown", SceneManager.GetActiveSceneFor(GameObject.Find("shown-camera")).name);
         Assert.Equal(new[] { "Next" }, loadedEvents);
         Assert.Empty(activeChanges);
         // Nothing of it is drawn, heard or reached: only the shown scene's camera and canvas are on.
