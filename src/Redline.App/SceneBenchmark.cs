@@ -76,6 +76,8 @@ public static class SceneBenchmark
         var desktop = new DesktopOptions
         {
             Width = o.Width, Height = o.Height, TargetFps = 0, Audio = false,
+            // With --fixed-step every run sees the same traffic at the same frame, so builds compare like for like.
+            FixedDeltaTime = o.FixedStep ? 1f / 60f : null,
             Shadows = !o.NoShadows, KeepStillBackground = !o.NoKeptBackground, Msaa = o.Msaa, FrameReportPath = o.FrameReport,
             FrameFinished = _ =>
             {

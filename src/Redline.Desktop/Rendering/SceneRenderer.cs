@@ -227,7 +227,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         cullingOn = true;
         long shadowStart = System.Diagnostics.Stopwatch.GetTimestamp();
         bool shadows = ShadowsEnabled && sun is not null && sun.shadows != LightShadows.None && shadowProgram is not null && main.renderShadows
-            && shadowMap.Render(main, sun, shadowProgram, drawCasters ??= DrawCasters, RenderSettings.levelOfDetail ? PixelScale(main, (int)main.pixelRect.height) / RenderSettings.LodDivisor : 0f);
+            && shadowMap.Render(main, sun, shadowProgram, drawCasters ??= DrawCasters, RenderSettings.levelOfDetail ? PixelScale(main, (int)main.pixelRect.height) / RenderSettings.LodDivisor : 0f,
+                onlyThisView: OnlyShadowedCamera(cameras, main));
         stats.shadowCasterDraws = shadows && !shadowMap.Reused ? shadowMap.CasterDraws : 0;
         if (shadows && shadowMap.HardwareCompare != hardwarePcf) ResetVariants(shadowMap.HardwareCompare);
         shadowLookups = !shadows ? 0 : SoftShadows && sun.shadows == LightShadows.Soft && RenderSettings.softShadows ? 2 : 1;
@@ -256,6 +257,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     int warmed;
+
+    /// <summary>Whether <paramref name="main"/> is the only camera this frame that draws sun shadows.</summary>
+    static bool OnlyShadowedCamera(List<Camera> cameras, Camera main)
+    {
+        foreach (var c in cameras)
+            if (!ReferenceEquals(c, main) && c.renderShadows && !c.mapLighting) return false;
+        return true;
+    }
 
     /// <summary>
     /// On frames without 3D drawing (the logo, menus over nothing) compiles one more of the usual program

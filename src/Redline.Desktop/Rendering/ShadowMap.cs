@@ -55,6 +55,8 @@ internal sealed unsafe class ShadowMap : IDisposable
     public bool FromStillMap { get; private set; }
     /// <summary>Casters the last call took from the kept map of the still ones instead of drawing them.</summary>
     public int StillCasters { get; private set; }
+    /// <summary>Casters left out because their shadow can't fall in the view.</summary>
+    public int OutOfViewCasters { get; private set; }
     /// <summary>Casters left out for being smaller than the map's texels.</summary>
     public int TinyCasters { get; private set; }
     long contentKey;
@@ -113,8 +115,12 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>Creates the map's buffers ahead of the first shadowed frame (which also settles <see cref="HardwareCompare"/>).</summary>
     public void Prepare() => Ensure(Math.Clamp(RenderSettings.shadowResolution, 256, 4096));
 
-    /// <summary>Renders the casters; returns false (and leaves <see cref="Valid"/> false) when shadows can't be drawn.</summary>
-    public bool Render(Camera view, Light sun, GpuProgram program, Func<GpuProgram, List<DrawItem>, int> drawCasters, float lodPixelScale = 0f)
+    /// <summary>
+    /// Renders the casters; returns false (and leaves <see cref="Valid"/> false) when shadows can't be drawn.
+    /// With <paramref name="onlyThisView"/> (no other camera samples the map) casters whose shadow can't fall
+    /// in <paramref name="view"/>'s shadowed part are left out (<see cref="ShadowReach"/>).
+    /// </summary>
+    public bool Render(Camera view, Light sun, GpuProgram program, Func<GpuProgram, List<DrawItem>, int> drawCasters, float lodPixelScale = 0f, bool onlyThisView = false)
     {
         int wanted = Math.Clamp(RenderSettings.shadowResolution, 256, 4096);
         Ensure(wanted);
@@ -176,6 +182,13 @@ internal sealed unsafe class ShadowMap : IDisposable
         // Distances (for the level of detail) from the view: a caster seen small casts a small shadow.
         casters.Build(Frustum.FromMatrix(viewProj), view.cullingMask, camPos, shadowCasters: true, lodPixelScale: lodPixelScale, orthographic: view.orthographic);
         TinyCasters = DropTiny(casters.opaque, texel * 1.5f);
+        OutOfViewCasters = 0;
+        if (onlyThisView)
+        {
+            var sliceProj = view.orthographic ? Camera.Orthographic(view.orthographicSize, view.aspect, near, far) : Camera.Perspective(view.fieldOfView, view.aspect, near, far);
+            var slice = Frustum.FromMatrix(view.worldToCameraMatrix * sliceProj);
+            OutOfViewCasters = ShadowReach.Cull(casters.opaque, lightFwd, casters.ReceiverFloor, depthRange, slice);
+        }
 
         // Nothing in the map moved (same view of the sun, same casters where they were): keep it.
         long key = ContentKey(viewProj, casters.opaque);

@@ -37,7 +37,13 @@ public sealed class RenderList
     /// <summary>Renderers left out in the last build for being too small on screen (see <see cref="Build"/>).</summary>
     public int TooSmall { get; private set; }
 
-    public void Clear() { opaque.Clear(); transparent.Clear(); Culled = 0; TooSmall = 0; }
+    /// <summary>
+    /// After a build for shadow casters: the lowest point of the boxes in the view volume that catch shadows
+    /// (casters or not), +infinity when there are none. No shadow of this view falls lower.
+    /// </summary>
+    public float ReceiverFloor { get; private set; } = float.PositiveInfinity;
+
+    public void Clear() { opaque.Clear(); transparent.Clear(); Culled = 0; TooSmall = 0; ReceiverFloor = float.PositiveInfinity; }
 
     /// <summary>
     /// Fills the lists for a camera view. <paramref name="shadowCasters"/> collects shadow casters instead (no
@@ -59,11 +65,14 @@ public sealed class RenderList
             if (rend is not MeshRenderer mr) continue;
             var go = rend.gameObject;
             if (go is null || ((cullingMask >> go.layer) & 1) == 0) continue;
-            if (shadowCasters ? rend.shadowCastingMode == ShadowCastingMode.Off : rend.shadowCastingMode == ShadowCastingMode.ShadowsOnly) continue;
+            bool skip = shadowCasters ? rend.shadowCastingMode == ShadowCastingMode.Off : rend.shadowCastingMode == ShadowCastingMode.ShadowsOnly;
+            if (skip && !(shadowCasters && rend.receiveShadows)) continue;
             var mesh = mr.drawnMesh;
             if (mesh is null || mesh.IsDestroyed || mesh.vertexCount == 0) continue;
             var box = rend.bounds;
-            if (!frustum.Intersects(box)) { Culled++; continue; }
+            if (!frustum.Intersects(box)) { if (!skip) Culled++; continue; }
+            if (shadowCasters && rend.receiveShadows && rend.shadowCastingMode != ShadowCastingMode.ShadowsOnly) ReceiverFloor = Math.Min(ReceiverFloor, box.min.Y);
+            if (skip) continue;
             float dist = Vector3.DistanceSquared(eye, box.center);
             float r2 = box.extents.LengthSquared();
             if (minSizeRatio > 0f && r2 < minSizeRatio * minSizeRatio * (orthographic ? 1f : dist)) { TooSmall++; continue; }
