@@ -12,7 +12,7 @@ internal static class GlDirect
 {
     public const int Texture2D = 0x0DE1, TextureCompareMode = 0x884C, TextureCompareFunc = 0x884D, CompareRefToTexture = 0x884E, Lequal = 0x0203;
     public const int Vendor = 0x1F00, Renderer = 0x1F01;
-    public const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, DepthBufferBit = 0x0100, Nearest = 0x2600;
+    public const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, DepthBufferBit = 0x0100, Nearest = 0x2600, Linear = 0x2601;
     public const int Framebuffer = 0x8D40, ColorBufferBit = 0x4000;
 
     delegate void TexParameteri(int target, int name, int value);

@@ -41,10 +41,24 @@ internal sealed class SceneTarget : IDisposable
         Rlgl.ClearScreenBuffers();
     }
 
-    /// <summary>Stretches the picture over the window (no blending: its alpha is not the window's).</summary>
+    /// <summary>
+    /// Stretches the picture over the window (no blending: its alpha is not the window's): a filtered
+    /// framebuffer copy where the driver has one (on a software rasteriser it costs less than a textured
+    /// quad for the same picture), the quad otherwise.
+    /// </summary>
     public void DrawToWindow(int windowWidth, int windowHeight)
     {
         Rlgl.DrawRenderBatchActive();
+        if (CanCopy)
+        {
+            // Both keep GL's bottom-up rows, so nothing is flipped; the copy fills the window's pixels (more than
+            // its size on a high-density screen). The scissor test is off here.
+            bindFramebuffer(GlDirect.ReadFramebuffer, target.Id);
+            bindFramebuffer(GlDirect.DrawFramebuffer, 0);
+            blitFramebuffer(0, 0, Width, Height, 0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), GlDirect.ColorBufferBit, GlDirect.Linear);
+            bindFramebuffer(GlDirect.Framebuffer, 0);
+            return;
+        }
         Rlgl.DisableColorBlend();
         // Render textures keep GL's bottom-up rows: a negative source height flips them upright.
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, windowWidth, windowHeight),
