@@ -22,6 +22,26 @@ public class CarSelectTests : GarageTestBase
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void The_car_list_rings_the_car_in_view_and_follows_browsing()
+    {
+        UseCatalogue(0, Cars(4, 0));
+        OpenGarage();
+        Frames(2);
+        var views = EngineObject.FindObjectsOfType<CarListEntryView>().OrderBy(v => v.entry.index).ToList();
+        Assert.Equal(4, views.Count);
+        void RingOn(int index) =>
+            Assert.All(views, v => Assert.Equal(v.entry.index == index ? v.currentColor : v.frameColor, v.frame.outlineColor));
+        RingOn(0);
+        Select.Next();
+        Frames(1);
+        RingOn(1);
+        Select.Next();
+        Select.Previous();
+        Frames(1);
+        RingOn(1);
+    }
+
     [Theory]
     [InlineData(0, false, 0)]
     [InlineData(3, true, 3)]

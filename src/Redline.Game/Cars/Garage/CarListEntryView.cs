@@ -53,7 +53,12 @@ public class CarListEntryView : Behaviour
         bool owned = db.CheckOwner(data.id);
         if (lockMark && lockMark.activeSelf == owned) lockMark.SetActive(!owned);
         if (ownedMark && ownedMark.activeSelf != owned) ownedMark.SetActive(owned);
-        bool current = CarSelect.Instance && CarSelect.Instance.currentIndex == entry.index;
-        if (frame) frame.outlineColor = current ? currentColor : frameColor;
+        var select = CarSelect.Instance;
+        bool current = select && select.currentIndex == entry.index;
+        if (frame)
+        {
+            var outline = current ? currentColor : frameColor;
+            if (frame.outlineColor != outline) frame.outlineColor = outline;
+        }
     }
 }
