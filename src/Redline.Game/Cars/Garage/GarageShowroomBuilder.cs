@@ -71,6 +71,7 @@ internal static class GarageShowroomBuilder
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = Color.FromHex("#07080D");
 
+        yield return null;
         var room = new GameObject("Showroom").transform;
         var floorMat = SceneProps.Lit("Showroom Floor", Color.FromHex("#0F1118"), 0.2f, 0.86f);
         var floor = SceneProps.Solid("Floor", ProceduralMesh.Plane(70f, 70f, 8), floorMat, Vector3.Zero, room);
@@ -81,6 +82,7 @@ internal static class GarageShowroomBuilder
         floorCollider.AddComponent<BoxCollider>().size = new Vector3(70f, 1f, 70f);
         floorCollider.layer = GameLayers.Ground;
 
+        yield return null;
         var wallMat = SceneProps.Lit("Showroom Wall", Color.FromHex("#20253A"), 0.1f, 0.35f);
         var panelMat = SceneProps.Lit("Showroom Panel", Color.FromHex("#2B3150"), 0.2f, 0.55f);
         var stripMat = SceneProps.Glow("Showroom Light Strip", Color.FromHex("#BFE9FF"), new Color(0.55f, 0.85f, 1f));
