@@ -33,6 +33,7 @@ public static class CityWorldBuilder
         float extentZ = (map.rows - 1) * map.spacing * 0.5f + 160f;
         var ground = SceneProps.Solid("Ground", ProceduralMesh.Plane(extentX * 2f, extentZ * 2f, 8), m.grass, new Vector3(0, -0.01f, 0), city.root);
         ground.layer = GameLayers.Ground;
+        Flat(ground);
         var groundCollider = new GameObject("Ground Collider");
         groundCollider.transform.SetParent(city.root, false);
         groundCollider.transform.localPosition = new Vector3(0, -0.5f, 0);
@@ -116,10 +117,15 @@ public static class CityWorldBuilder
                 if (c + 1 < map.columns) Road(map, j, map.Junction(c + 1, r), asphalt, lines, yellow, map.IsSignalled(c, r), map.IsSignalled(c + 1, r));
                 if (r + 1 < map.rows) Road(map, j, map.Junction(c, r + 1), asphalt, lines, yellow, map.IsSignalled(c, r), map.IsSignalled(c, r + 1));
             }
-        SceneProps.Solid("Asphalt", asphalt.ToMesh("City Asphalt"), m.asphalt, Vector3.Zero, city.root).layer = GameLayers.Ground;
-        SceneProps.Solid("Lane Lines", lines.ToMesh("City Lane Lines"), m.line, Vector3.Zero, city.root);
-        SceneProps.Solid("Centre Lines", yellow.ToMesh("City Centre Lines"), m.yellow, Vector3.Zero, city.root);
+        // The road lies flat on the ground: it catches shadows and throws none.
+        var road = SceneProps.Solid("Asphalt", asphalt.ToMesh("City Asphalt"), m.asphalt, Vector3.Zero, city.root);
+        road.layer = GameLayers.Ground;
+        Flat(road);
+        Flat(SceneProps.Solid("Lane Lines", lines.ToMesh("City Lane Lines"), m.line, Vector3.Zero, city.root));
+        Flat(SceneProps.Solid("Centre Lines", yellow.ToMesh("City Centre Lines"), m.yellow, Vector3.Zero, city.root));
     }
+
+    static void Flat(GameObject go) => go.GetComponent<MeshRenderer>().shadowCastingMode = ShadowCastingMode.Off;
 
     static void Road(CityMapDB map, Vector3 a, Vector3 b, MeshBuilder asphalt, MeshBuilder lines, MeshBuilder yellow, bool lightA, bool lightB)
     {
@@ -133,31 +139,34 @@ public static class CityWorldBuilder
         asphalt.Add(ProceduralMesh.Box(half * 2f, 0.04f, len), Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(mid + new Vector3(0, 0f, 0)));
         // double centre line
         foreach (float side in new[] { -0.12f, 0.12f })
-            yellow.Add(ProceduralMesh.Box(0.12f, 0.02f, len), Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(mid + right * side + new Vector3(0, 0.035f, 0)));
+            yellow.Add(Mark(0.12f, len), Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(mid + right * side + new Vector3(0, 0.045f, 0)));
         // dashed lane dividers and edge lines
         for (int k = 1; k < map.lanesPerDirection; k++)
             foreach (float sgn in new[] { -1f, 1f })
                 for (float t = 2f; t < len - 2f; t += 9f)
                 {
                     var p = start + d * (t + 2f) + right * (sgn * map.laneWidth * k);
-                    lines.Add(ProceduralMesh.Box(0.14f, 0.02f, 4f), Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(p + new Vector3(0, 0.035f, 0)));
+                    lines.Add(Mark(0.14f, 4f), Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(p + new Vector3(0, 0.045f, 0)));
                 }
         foreach (float sgn in new[] { -1f, 1f })
-            lines.Add(ProceduralMesh.Box(0.14f, 0.02f, len), Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(mid + right * (sgn * (half - 0.3f)) + new Vector3(0, 0.035f, 0)));
+            lines.Add(Mark(0.14f, len), Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(mid + right * (sgn * (half - 0.3f)) + new Vector3(0, 0.045f, 0)));
         // stop lines and crossings at both ends (the approach lanes are on the right of each direction)
         StopAndCrossing(map, end, d, right, lines, lightB);
         StopAndCrossing(map, start, -d, -right, lines, lightA);
     }
+
+    /// <summary>A road marking: only its top shows (2 triangles instead of a thin box's 12).</summary>
+    static Mesh Mark(float width, float length) => ProceduralMesh.Plane(width, length);
 
     static void StopAndCrossing(CityMapDB map, Vector3 edge, Vector3 d, Vector3 right, MeshBuilder lines, bool signalled)
     {
         float half = map.HalfWidth;
         var rot = VectorMath.LookRotation(d);
         var stop = edge - d * (signalled ? TrafficSystem.StopLineSignalled : TrafficSystem.StopLineGiveWay) + right * (half * 0.5f);
-        lines.Add(ProceduralMesh.Box(half - 0.3f, 0.02f, 0.45f), Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(stop + new Vector3(0, 0.036f, 0)));
+        lines.Add(Mark(half - 0.3f, 0.45f), Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(stop + new Vector3(0, 0.046f, 0)));
         if (!signalled) return;
         for (float x = -half + 0.8f; x < half - 0.5f; x += 1.4f)
-            lines.Add(ProceduralMesh.Box(0.7f, 0.02f, 3f), Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(edge - d * 2.2f + right * x + new Vector3(0, 0.036f, 0)));
+            lines.Add(Mark(0.7f, 3f), Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(edge - d * 2.2f + right * x + new Vector3(0, 0.046f, 0)));
     }
 
     // ----- blocks -----
@@ -236,7 +245,7 @@ public static class CityWorldBuilder
 
     static void Park(Transform block, Mats m, Vector3 centre, Vector3 inner, CityMapDB map)
     {
-        SceneProps.Solid("Lawn", ProceduralMesh.Plane(inner.X, inner.Z), m.grass, centre + new Vector3(0, Kerb * 2f + 0.01f, 0), block);
+        Flat(SceneProps.Solid("Lawn", ProceduralMesh.Plane(inner.X, inner.Z), m.grass, centre + new Vector3(0, Kerb * 2f + 0.01f, 0), block));
         var trunks = new MeshBuilder();
         var leaves = new MeshBuilder();
         var colliders = new GameObject("Tree Colliders").transform;
@@ -264,7 +273,7 @@ public static class CityWorldBuilder
 
     static void Plaza(Transform block, Mats m, Vector3 centre, Vector3 inner)
     {
-        SceneProps.Solid("Plaza", ProceduralMesh.Plane(inner.X, inner.Z), m.plaza, centre + new Vector3(0, Kerb * 2f + 0.01f, 0), block);
+        Flat(SceneProps.Solid("Plaza", ProceduralMesh.Plane(inner.X, inner.Z), m.plaza, centre + new Vector3(0, Kerb * 2f + 0.01f, 0), block));
         var planters = new MeshBuilder();
         foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
             planters.Add(ProceduralMesh.Box(3f, 0.8f, 3f), Matrix4x4.CreateTranslation(centre + new Vector3(x * inner.X * 0.42f, Kerb * 2f + 0.4f, z * inner.Z * 0.42f)));
