@@ -31,6 +31,9 @@ internal static unsafe class UiBatch
     static int capacityQuads, uploadedQuads;
     static Vector2 screen;
 
+    /// <summary>Height of the window being drawn, in pixels.</summary>
+    public static float ScreenHeight => screen.Y;
+
     /// <summary>Draw calls and quads drawn since <see cref="Begin"/>.</summary>
     public static int DrawCalls => drawCalls;
     public static int Quads => quadTotal;
@@ -39,13 +42,30 @@ internal static unsafe class UiBatch
     /// <summary>Starts a frame for a window of <paramref name="width"/> x <paramref name="height"/>; false when the UI programs aren't available.</summary>
     public static bool Begin(int width, int height)
     {
+        BeginRecording(width, height);
+        return EnsureCreated();
+    }
+
+    /// <summary>Starts a frame without touching the GPU: what <see cref="Quad"/> adds is only kept (tests read it back).</summary>
+    internal static void BeginRecording(int width, int height)
+    {
         drawCalls = quadTotal = 0;
         quads = uploadedQuads = 0;
         pending = false;
         screen = new Vector2(Math.Max(1, width), Math.Max(1, height));
         order.SetClip(false);
         order.Reset(width, height);
-        return EnsureCreated();
+    }
+
+    /// <summary>The vertices added since the frame began, four a quad, in the order added.</summary>
+    internal static ReadOnlySpan<UiVertex> Recorded => staged.AsSpan(0, quads * 4);
+
+    /// <summary>The program and texture of quad <paramref name="quad"/> as the draw order holds it (-1: left out).</summary>
+    internal static (UiProgram program, uint texture, int run) RecordedQuad(int quad)
+    {
+        Commit();
+        int r = order.RunOf(quad);
+        return r < 0 ? (UiProgram.Flat, 0u, -1) : (order.Runs[r].program, order.Runs[r].texture, r);
     }
 
     /// <summary>Clips what is added next to a rectangle in screen pixels (top-left origin), or not at all.</summary>

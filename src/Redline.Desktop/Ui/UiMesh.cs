@@ -8,8 +8,9 @@ namespace Redline.Desktop.Ui;
 /// <summary>
 /// Emits UI geometry into the <see cref="UiBatch"/>. Shapes are built in a graphic's local space (y up) and
 /// mapped to screen pixels by <see cref="Transform"/>, so scaled and turned widgets draw correctly. Rounded
-/// rectangles, outlines and soft shadows are one quad each whose edge the UI program computes per pixel
-/// (a one-pixel feather fading to transparent: smooth corners without multisampling).
+/// rectangles, outlines and soft shadows are quads whose edge the UI program computes per pixel (a one-pixel
+/// feather fading to transparent: smooth corners without multisampling); large upright ones are cut so
+/// that only the ring along the edge does that (<see cref="UiShapeSplit"/>).
 /// </summary>
 internal static class UiMesh
 {
@@ -47,22 +48,49 @@ internal static class UiMesh
     /// <summary>
     /// A quad covering <paramref name="box"/> grown by <paramref name="grow"/>, drawn as the rounded box of
     /// <paramref name="kind"/> (<see cref="UiShapeKind"/>). Colours follow the top/bottom gradient of the box.
+    /// An untextured quad that stays upright on screen goes out in pieces (<see cref="UiShapeSplit"/>): the box
+    /// distance is computed only in the ring along the edge, the inside is a plain quad (or left out).
     /// </summary>
     static void ShapeQuad(ERect box, float radius, float grow, float kind, float p1, float p2, EColor top, EColor bottom, uint texture, in UiUvMap uv)
     {
         bool textured = IsTextured(texture);
-        var q = Grow(box, grow);
+        uint tex = textured ? texture : 0;
         var centre = box.center;
-        uint cb = Pack(GradientUnclamped(top, bottom, box, q.yMin));
-        uint ct = top == bottom ? cb : Pack(GradientUnclamped(top, bottom, box, q.yMax));
-        var shape = new Vector4(box.width * 0.5f, box.height * 0.5f, Math.Max(0f, radius), PixelInLocal);
+        float px = PixelInLocal;
+        var shape = new Vector4(box.width * 0.5f, box.height * 0.5f, Math.Max(0f, radius), px);
         var clamp = textured ? uv.clamp : UiUvMap.NoClamp;
-        var v = UiBatch.Quad(UiProgram.TexturedShape, textured ? texture : 0);
-        var style = new Vector4(kind, p1, p2, textured ? 1f : 0f);
-        Corner(ref v[0], new Vector2(q.xMin, q.yMin), cb, centre, shape, style, clamp, textured, uv);
-        Corner(ref v[1], new Vector2(q.xMax, q.yMin), cb, centre, shape, style, clamp, textured, uv);
-        Corner(ref v[2], new Vector2(q.xMax, q.yMax), ct, centre, shape, style, clamp, textured, uv);
-        Corner(ref v[3], new Vector2(q.xMin, q.yMax), ct, centre, shape, style, clamp, textured, uv);
+        var shapeStyle = new Vector4(kind, p1, p2, textured ? 1f : 0f);
+        var plainStyle = new Vector4(UiShapeKind.Plain, 0f, 0f, textured ? 1f : 0f);
+        Span<UiShapeSplit.Piece> pieces = stackalloc UiShapeSplit.Piece[UiShapeSplit.MaxPieces];
+        int n = 0;
+        var m = Transform;
+        // A textured box keeps its one draw: pictures mostly have a texture of their own, so a plain inside
+        // would be a draw more for each.
+        if (!textured && m.M12 == 0f && m.M21 == 0f)
+        {
+            // Blocks count from the framebuffer's bottom row, so in window y from its height.
+            var ax = new UiShapeSplit.Axis(m.M11, m.M31, 0f);
+            var ay = new UiShapeSplit.Axis(m.M22, m.M32, UiBatch.ScreenHeight);
+            n = UiShapeSplit.Split(kind, box, radius, grow, p1, px, ax, ay, pieces);
+        }
+        if (n == 0)
+        {
+            var q = Grow(box, grow);
+            pieces[0] = new UiShapeSplit.Piece(q.xMin, q.yMin, q.xMax, q.yMax, true);
+            n = 1;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var p = pieces[i];
+            uint cb = Pack(GradientUnclamped(top, bottom, box, p.yMin));
+            uint ct = top == bottom ? cb : Pack(GradientUnclamped(top, bottom, box, p.yMax));
+            var v = UiBatch.Quad(p.shaped ? UiProgram.TexturedShape : UiProgram.Textured, tex);
+            var style = p.shaped ? shapeStyle : plainStyle;
+            Corner(ref v[0], new Vector2(p.xMin, p.yMin), cb, centre, shape, style, clamp, textured, uv);
+            Corner(ref v[1], new Vector2(p.xMax, p.yMin), cb, centre, shape, style, clamp, textured, uv);
+            Corner(ref v[2], new Vector2(p.xMax, p.yMax), ct, centre, shape, style, clamp, textured, uv);
+            Corner(ref v[3], new Vector2(p.xMin, p.yMax), ct, centre, shape, style, clamp, textured, uv);
+        }
     }
 
     static void Corner(ref UiVertex v, Vector2 local, uint color, Vector2 centre, in Vector4 shape, in Vector4 style, in Vector4 clamp, bool textured, in UiUvMap uv)
