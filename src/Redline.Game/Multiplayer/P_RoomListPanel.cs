@@ -90,6 +90,7 @@ public class P_RoomListPanel : Behaviour
         c.RoomListUpdated += OnRoomListUpdate;
         c.RequestRefused += OnRefused;
         c.JoinedRoom += OnJoinedRoom;
+        c.Disconnected += OnDisconnected;
     }
 
     void StopListening()
@@ -102,6 +103,7 @@ public class P_RoomListPanel : Behaviour
         c.RoomListUpdated -= OnRoomListUpdate;
         c.RequestRefused -= OnRefused;
         c.JoinedRoom -= OnJoinedRoom;
+        c.Disconnected -= OnDisconnected;
     }
 
     void OnConnectedToMaster() => P_PhotonBridge.JoinLobby();
@@ -202,7 +204,37 @@ public class P_RoomListPanel : Behaviour
         return null;
     }
 
-    public void OnClickRefreshButton() => ReloandRoomList();
+    /// <summary>Lists the rooms again; after a lost or failed connection it connects again.</summary>
+    public void OnClickRefreshButton()
+    {
+        if (Client.State != ClientState.Disconnected)
+        {
+            ReloandRoomList();
+            return;
+        }
+        if (roomNotConnect) roomNotConnect.SetActive(false);
+        if (connectLoadingPanel) connectLoadingPanel.SetActive(true);
+        P_PhotonBridge.ConnectUsingSettings();
+    }
+
+    /// <summary>
+    /// The server could not be reached or the connection dropped: instead of "Connecting…" for ever, the list says
+    /// why, and the keyboard goes to the refresh button, which tries again.
+    /// </summary>
+    void OnDisconnected(DisconnectCause cause)
+    {
+        if (cause == DisconnectCause.DisconnectByClient || loading) return;
+        if (connectLoadingPanel) connectLoadingPanel.SetActive(false);
+        if (joinRoomLoadingPanel) joinRoomLoadingPanel.SetActive(false);
+        if (passwordPanel) passwordPanel.SetActive(false);
+        roomListMemory.Clear();
+        roomDataScrolls.Clear();
+        ReloandRoomList();
+        var notice = roomNotConnect ? roomNotConnect.GetComponent<Text>() : null;
+        if (notice) GameText.SetPlain(notice, P_RoomConnectLostPanel.Describe(cause, Client.LastDisconnectMessage));
+        if (roomNotConnect) roomNotConnect.SetActive(true);
+        if (refreshButton) refreshButton.Select();
+    }
 
     public void OnClickRandomRoomCreateButton() => ReandomCreateRoomMethod();
 

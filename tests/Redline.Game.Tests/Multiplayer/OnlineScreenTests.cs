@@ -65,6 +65,26 @@ public class OnlineScreenTests : CoreTestBase
         Assert.Equal(1, other.Inspect(core => core.PeerCount));
     }
 
+    [Fact]
+    public void A_lost_server_is_said_on_the_room_list_instead_of_connecting_for_ever_and_refresh_tries_again()
+    {
+        var panel = OpenRoomList();
+        var network = RoomNetwork.Current;
+        server.Dispose();
+        FramesUntil(() => !network.IsConnected, "the shutdown reaching the game");
+        Frames(1);
+        Assert.False(panel.connectLoadingPanel.activeSelf);
+        Assert.True(panel.roomNotConnect.activeSelf);
+        var notice = panel.roomNotConnect.GetComponent<Text>().text;
+        Assert.Contains(notice, new[] { "The connection was closed.", "The server stopped answering.", "The server could not be reached." });
+        Assert.Same(panel.refreshButton.gameObject, EventSystem.current.currentSelectedGameObject);
+
+        panel.OnClickRefreshButton();
+        Assert.True(panel.connectLoadingPanel.activeSelf);
+        Assert.False(panel.roomNotConnect.activeSelf);
+        Assert.NotEqual(ClientState.Disconnected, network.Client.State);
+    }
+
     [Theory]
     [InlineData(2.9f, true)]  // reopened before the first delayed disconnect: all four are cancelled
     [InlineData(-1f, false)]  // never reopened: the first delayed disconnect (3 s) ends the connection
