@@ -230,6 +230,7 @@ public class P_RoomListPanel : Behaviour
         roomListMemory.Clear();
         roomDataScrolls.Clear();
         ReloandRoomList();
+        if (noRoomsText) noRoomsText.SetActive(false); // not "no rooms": no server
         var notice = roomNotConnect ? roomNotConnect.GetComponent<Text>() : null;
         if (notice) GameText.SetPlain(notice, P_RoomConnectLostPanel.Describe(cause, Client.LastDisconnectMessage));
         if (roomNotConnect) roomNotConnect.SetActive(true);

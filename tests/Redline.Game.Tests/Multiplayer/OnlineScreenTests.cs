@@ -75,6 +75,7 @@ public class OnlineScreenTests : CoreTestBase
         Frames(1);
         Assert.False(panel.connectLoadingPanel.activeSelf);
         Assert.True(panel.roomNotConnect.activeSelf);
+        Assert.False(panel.noRoomsText.activeSelf);
         var notice = panel.roomNotConnect.GetComponent<Text>().text;
         Assert.Contains(notice, new[] { "The connection was closed.", "The server stopped answering.", "The server could not be reached." });
         Assert.Same(panel.refreshButton.gameObject, EventSystem.current.currentSelectedGameObject);
