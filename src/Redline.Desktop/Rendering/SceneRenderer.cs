@@ -146,7 +146,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var p = variants[k];
         if (p is not null) return p;
         if (!lit) { lights = PointLights.None; shadow = 0; }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         p = GpuProgram.Load("surface", ShaderSources.SurfaceVertex(simpleShading), ShaderSources.SurfaceFragment(lit, lights, shadow, hardwarePcf, cutout, textured, simpleShading, drawLights));
+        NoteCompile(k, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         if (p is null) return surface;
         p.Use();
         p.Set("u_mainTex", 0);
@@ -155,7 +157,120 @@ public sealed unsafe class SceneRenderer : IDisposable
         variants[k] = p;
         variantPass[k] = -1;
         variantDrawLights[k] = -1;
+        if (lit) QueueFamily(k, shadowLookups);
         return p;
+    }
+
+    // Variants to compile ahead of their first use (out of sight where possible), each queued once.
+    readonly Queue<int> pendingVariants = new();
+    readonly bool[] variantQueued = new bool[VariantCount];
+    int holdExtensions;
+    const int MaxHoldExtensions = 30;
+    const double HeldCompileBudgetMs = 120, WarmUpCompileBudgetMs = 6;
+
+    /// <summary>
+    /// The variants of the same material kind as variant <paramref name="k"/>: every light list (none, tiled,
+    /// each per-draw length) with no shadow lookups, its own and the pass's (<paramref name="passShadow"/>).
+    /// A draw meets another light count or loses its shadow as the camera moves; those are the ones it can need.
+    /// </summary>
+    internal static IEnumerable<int> FamilyOf(int k, int passShadow)
+    {
+        var (textured, cutout, lit, _, own) = VariantParts(k);
+        if (!lit) yield break;
+        int baseIndex = (((textured ? 2 : 0) + (cutout ? 1 : 0)) * 2 + 1) * LightSlots * 3;
+        for (int shadow = 0; shadow < 3; shadow++)
+        {
+            if (shadow != 0 && shadow != own && shadow != passShadow) continue;
+            for (int slot = 0; slot < LightSlots; slot++) yield return baseIndex + slot * 3 + shadow;
+        }
+    }
+
+    void QueueFamily(int k, int passShadow)
+    {
+        foreach (int j in FamilyOf(k, passShadow))
+            if (variants[j] is null && !variantQueued[j]) { variantQueued[j] = true; pendingVariants.Enqueue(j); }
+    }
+
+    /// <summary>Compiles queued variants until none is left or <paramref name="budgetMs"/> is spent (at least one).</summary>
+    void CompilePending(double budgetMs)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (pendingVariants.Count > 0 && !failed)
+        {
+            int k = pendingVariants.Dequeue();
+            variantQueued[k] = false;
+            if (variants[k] is null)
+            {
+                var (textured, cutout, lit, slot, shadow) = VariantParts(k);
+                var lights = slot == 0 ? PointLights.None : slot == 1 ? PointLights.Tiled : PointLights.PerDraw;
+                Variant(lit, lights, shadow, cutout, textured, slot - 1);
+            }
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
+        }
+    }
+
+    /// <summary>
+    /// After the frame's drawing: on a held frame (the last picture stays on the screen) the queued variants
+    /// are compiled within a budget, holding the picture a frame longer while some are left (up to a limit);
+    /// on a frame without 3D a few; on a shown frame one (linking one costs a millisecond or two).
+    /// </summary>
+    void CompileAhead(bool drew)
+    {
+        if (pendingVariants.Count == 0) { if (frameShown) holdExtensions = 0; return; }
+        bool held = GraphicsDevice.heldFrames > 0;
+        if (held)
+        {
+            CompilePending(HeldCompileBudgetMs);
+            if (pendingVariants.Count > 0 && GraphicsDevice.heldFrames == 1 && holdExtensions < MaxHoldExtensions)
+            {
+                holdExtensions++;
+                GraphicsDevice.HoldPicture(2);
+            }
+        }
+        else CompilePending(drew ? 0 : WarmUpCompileBudgetMs);
+        if (frameShown) holdExtensions = 0;
+    }
+
+    /// <summary>Whether this frame's 3D scene is drawn (cameras) and will be shown (not held behind the last picture).</summary>
+    bool frameShown;
+    int compilesOutOfSight;
+    double compileOutOfSightMs;
+
+    /// <summary>
+    /// Logs a compile done while the player watches (a hitch; the key says which variant) and counts the
+    /// ones done out of sight (held frames, frames without 3D), summed up once they stop.
+    /// </summary>
+    void NoteCompile(int k, double ms)
+    {
+        if (frameShown) { Log.Info($"Surface variant {VariantName(k)} compiled during a shown frame: {ms:0.0} ms"); return; }
+        compilesOutOfSight++;
+        compileOutOfSightMs += ms;
+    }
+
+    void ReportCompilesOutOfSight()
+    {
+        if (compilesOutOfSight == 0) return;
+        Log.Info($"{compilesOutOfSight} surface variants compiled out of sight, {compileOutOfSightMs:0} ms in all");
+        compilesOutOfSight = 0;
+        compileOutOfSightMs = 0;
+    }
+
+    /// <summary>A variant's key as words ("lit textured per-draw 3 shadow 1 simple").</summary>
+    string VariantName(int k)
+    {
+        var (textured, cutout, lit, slot, shadow) = VariantParts(k);
+        string lights = slot == 0 ? "no lights" : slot == 1 ? "tiled" : $"per-draw {slot - 1}";
+        return $"[{(lit ? "lit" : "unlit")} {(textured ? "textured" : "plain")}{(cutout ? " cut-out" : "")} {lights} shadow {shadow}{(simpleShading ? " simple" : "")}{(hardwarePcf ? " pcf" : "")}]";
+    }
+
+    /// <summary>The parts of a variant index (see <see cref="VariantIndex"/>); slot 0 no lights, 1 tiled, 2.. per-draw lists of 1...</summary>
+    internal static (bool textured, bool cutout, bool lit, int slot, int shadow) VariantParts(int k)
+    {
+        int shadow = k % 3; k /= 3;
+        int slot = k % LightSlots; k /= LightSlots;
+        bool lit = k % 2 == 1; k /= 2;
+        bool cutout = k % 2 == 1; k /= 2;
+        return (k == 1, cutout, lit, slot, shadow);
     }
 
     GpuProgram current;
@@ -163,7 +278,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<GpuProgram, ReflectionProbe> programProbe = new();
 
     /// <summary>Makes <paramref name="p"/> current, giving it this pass's frame uniforms first if it hasn't had them.</summary>
-    static int VariantIndex(bool lit, PointLights lights, int shadow, bool cutout, bool textured, int drawLights = 0)
+    internal static int VariantIndex(bool lit, PointLights lights, int shadow, bool cutout, bool textured, int drawLights = 0)
     {
         if (!lit) { lights = PointLights.None; shadow = 0; }
         // A per-draw list has a variant for each length.
@@ -203,16 +318,31 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             // The level changed the shading: the variants are compiled again (the warm-up starts over).
             simpleShading = GraphicsDevice.simpleShading;
-            if (surface is not null) { ResetVariants(hardwarePcf); warmed = Math.Min(warmed, 1); }
+            if (surface is not null)
+            {
+                // What was in use is compiled again behind a held picture, not on the frames that first draw it.
+                var had = new List<int>();
+                for (int i = 0; i < variants.Length; i++) if (variants[i] is not null) had.Add(i);
+                ResetVariants(hardwarePcf);
+                warmed = Math.Min(warmed, 1);
+                foreach (int i in had)
+                    if (variants[i] is null && !variantQueued[i]) { variantQueued[i] = true; pendingVariants.Enqueue(i); }
+                // One held frame compiles what the picture draws; the rest follows a variant a frame (the
+                // screen doesn't stand still for them).
+                if (pendingVariants.Count > 0) { GraphicsDevice.HoldPicture(1); holdExtensions = MaxHoldExtensions; }
+            }
         }
         Rlgl.DrawRenderBatchActive();
         var cameras = Camera.CamerasInDrawOrder();
         stats.cameras = cameras.Count;
+        frameShown = cameras.Count > 0 && GraphicsDevice.heldFrames == 0;
+        if (frameShown) ReportCompilesOutOfSight();
         if (cameras.Count == 0 || !EnsurePrograms())
         {
-            if (cameras.Count == 0 && !failed && warmed <= 8 && EnsurePrograms())
+            if (cameras.Count == 0 && !failed && (warmed <= 8 || pendingVariants.Count > 0) && EnsurePrograms())
             {
                 WarmUpOne();
+                CompileAhead(false);
                 RestoreState(windowWidth, windowHeight);
             }
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -250,6 +380,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         RenderList.UpdateVisibility(frame);
         if (stats.drawCalls == 0) WarmUpOne();
+        CompileAhead(stats.drawCalls > 0);
         RestoreState(windowWidth, windowHeight);
         if (frame % 300 == 0) { GpuMesh.Sweep(); GpuTextures.Sweep(); }
         stats.gpuMeshes = GpuMesh.Count;
