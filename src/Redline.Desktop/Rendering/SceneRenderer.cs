@@ -501,7 +501,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var frustum = Frustum.FromMatrix(viewProj);
 
         float pixelScale = PixelScale(cam, windowRowsOfView);
-        float sizeRatio = pixelScale <= 0f ? 0f : Math.Max(0f, RenderSettings.minPixelRadius) / pixelScale;
+        float minRadius = cam.minPixelRadius >= 0f && float.IsFinite(cam.minPixelRadius) ? cam.minPixelRadius : RenderSettings.minPixelRadius;
+        float sizeRatio = pixelScale <= 0f ? 0f : Math.Max(0f, minRadius) / pixelScale;
         float lodScale = RenderSettings.levelOfDetail ? pixelScale / RenderSettings.LodDivisor : 0f;
         list.Build(frustum, cam.cullingMask, eye, shadowCasters: false, frame, sizeRatio, lodScale, cam.orthographic);
         stats.culled += list.Culled + list.TooSmall;

@@ -43,6 +43,12 @@ public sealed class Camera : Behaviour
     /// what lies beyond the far plane fades into the fog instead of ending at a visible edge (see <see cref="ViewFog"/>).
     /// </summary>
     public bool fogHidesFarPlane;
+    /// <summary>
+    /// Renderers whose box is seen smaller than this radius in pixels are left out of this camera's picture;
+    /// below 0 (the default) the scene's <see cref="RenderSettings.minPixelRadius"/> holds. A small map can
+    /// leave out more: a tyre or a bench there is a dot under a car or a speck on the pavement.
+    /// </summary>
+    public float minPixelRadius = -1f;
 
     /// <summary>The camera being drawn right now (set by the back-end while it draws), else null.</summary>
     public static Camera current { get => EngineWorld.Current.Services.GetOrAdd<Drawing>().current; internal set => EngineWorld.Current.Services.GetOrAdd<Drawing>().current = value; }

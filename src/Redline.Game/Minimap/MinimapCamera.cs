@@ -17,6 +17,8 @@ public class MinimapCamera : Behaviour
     public bool rotateWithCar = true;
     /// <summary>Where the map shows no ground.</summary>
     public static readonly Color MapBackground = new(0.1f, 0.12f, 0.16f, 1f);
+    /// <summary>Smallest radius in map pixels drawn on the map.</summary>
+    public const float MapMinPixelRadius = 2.5f;
 
     public static MinimapCamera Create(string name, int pixels, float viewSize, RawImage display, bool rotateWithCar)
     {
@@ -30,6 +32,8 @@ public class MinimapCamera : Behaviour
         // The map lights its own picture: the road reads the same at night, at dusk and in mist.
         cam.mapLighting = true;
         cam.renderShadows = false;
+        // Specks of a pixel or two (a tyre under a car, a bench, a traffic lamp) cost a draw each and show nothing on the map.
+        cam.minPixelRadius = MapMinPixelRadius;
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = MapBackground;
         var m = go.AddComponent<MinimapCamera>();
@@ -54,6 +58,13 @@ public class MinimapCamera : Behaviour
 
     protected override void LateUpdate()
     {
+        // A map whose picture isn't on show (a hidden screen's, another mode's) draws nothing, and draws at once when shown.
+        if (display && !display.isActiveAndEnabled)
+        {
+            if (mapCamera) mapCamera.enabled = false;
+            framesSinceDrawn = -1;
+            return;
+        }
         var car = CarSceneManager.activePlayerVehicle;
         if (!car || !mapCamera) return;
         var p = car.transform.position;

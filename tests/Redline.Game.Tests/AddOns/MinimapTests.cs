@@ -93,4 +93,27 @@ public class MinimapTests : VehicleSettingsTestBase
         Assert.InRange(pictures, 2, 4);
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void A_map_on_a_hidden_screen_draws_nothing_and_draws_at_once_when_shown()
+    {
+        Boot();
+        PlayerCar();
+        var shown = MinimapBuilder.Build(ScreenKit.Canvas("Drive HUD").GetComponent<RectTransform>()).currentCamera;
+        var hiddenCanvas = ScreenKit.Canvas("Other Mode HUD");
+        var hidden = MinimapBuilder.Build(hiddenCanvas.GetComponent<RectTransform>()).currentCamera;
+        hiddenCanvas.gameObject.SetActive(false);
+        int shownPictures = 0;
+        for (int i = 0; i < 6; i++)
+        {
+            Frames(1);
+            if (shown.mapCamera.enabled) shownPictures++;
+            Assert.False(hidden.mapCamera.enabled);
+        }
+        Assert.True(shownPictures > 0);
+        hiddenCanvas.gameObject.SetActive(true);
+        Frames(1);
+        Assert.True(hidden.mapCamera.enabled);
+        Assert.Empty(Errors);
+    }
 }
