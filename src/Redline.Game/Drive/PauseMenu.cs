@@ -11,6 +11,8 @@ public class PauseMenu : Behaviour
 {
     public GameObject pausePanel;
     public GameObject controlsPanel;
+    /// <summary>The pause panel's button that opens the controls page: the keyboard goes back to it from there.</summary>
+    public Button controlsButton;
     public KeyCode key = DriveBindings.PauseKey;
 
     [NonSerialized] float timeScaleBefore = 1f;
@@ -61,6 +63,7 @@ public class PauseMenu : Behaviour
     {
         if (controlsPanel) controlsPanel.SetActive(show);
         if (pausePanel) pausePanel.SetActive(!show && Paused);
+        if (!show && Paused && controlsButton) controlsButton.Select();
     }
 
     protected override void OnDestroy()

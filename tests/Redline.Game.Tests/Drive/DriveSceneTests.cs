@@ -79,6 +79,23 @@ public class DriveSceneTests : VehicleSettingsTestBase
     }
 
     [Fact]
+    public void The_controls_page_keeps_its_rows_clear_of_back_which_returns_the_keyboard_to_controls()
+    {
+        LoadDriveTest();
+        var menu = EngineObject.FindObjectOfType<PauseMenu>();
+        menu.Pause();
+        menu.ShowControls(true);
+        Frames(1);
+        var back = menu.controlsPanel.GetComponentsInChildren<Button>().Single(b => b.name == "Back Button").GetComponent<RectTransform>().GetScreenRect();
+        foreach (var row in menu.controlsPanel.GetComponentsInChildren<Text>().Where(t => t.name.StartsWith("Key ") || t.name.StartsWith("Action ")))
+            Assert.False(row.rectTransform.GetScreenRect().Overlaps(back), $"{row.name} '{row.text}' touches the back button");
+        menu.ShowControls(false);
+        Assert.Same(menu.controlsButton.gameObject, EventSystem.current.currentSelectedGameObject);
+        Assert.Equal("Controls Button", menu.controlsButton.name);
+        menu.Resume();
+    }
+
+    [Fact]
     public void Escape_pauses_the_car_and_the_clock_and_resumes()
     {
         var car = LoadDriveTest();

@@ -128,13 +128,14 @@ internal static class DriveHud
             b.isDefaultSelection = main;
             var act = actions[i];
             b.onClick.AddListener(() => act());
+            if (i == 2) menu.controlsButton = b;
         }
         pause.gameObject.SetActive(false);
         menu.pausePanel = pause.gameObject;
 
         var controls = ScreenKit.Rect("Controls Panel", root).Fill();
         var rows = DriveBindings.Rows();
-        float height = 220 + rows.Count * 50;
+        float height = 250 + rows.Count * 50; // the last row clear of the back button
         var page = ScreenKit.ModalCard(controls, 1000, height, 48);
         var head = ScreenKit.Label(page.rectTransform, "Title", "CONTROLS", 54, ScreenPalette.TextPrimary, bold: true);
         head.rectTransform.At(0.5f, 1f, 0, -30, 900, 70);
