@@ -194,6 +194,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Compiles queued variants until none is left or <paramref name="budgetMs"/> is spent (at least one).</summary>
     void CompilePending(double budgetMs)
     {
+        compilingAhead = true;
+        try { CompileQueued(budgetMs); }
+        finally { compilingAhead = false; }
+    }
+
+    void CompileQueued(double budgetMs)
+    {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         while (pendingVariants.Count > 0 && !failed)
         {
@@ -236,13 +243,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     int compilesOutOfSight;
     double compileOutOfSightMs;
 
+    /// <summary>Set while variants are compiled ahead of their use (the warm-up, the queue) rather than by a draw waiting for one.</summary>
+    bool compilingAhead;
+
     /// <summary>
-    /// Logs a compile done while the player watches (a hitch; the key says which variant) and counts the
-    /// ones done out of sight (held frames, frames without 3D), summed up once they stop.
+    /// Logs a compile a draw of a shown 3D frame had to wait for (a hitch; the key says which variant) and
+    /// counts the others (ahead of use, behind a held picture), summed up once a shown 3D frame follows.
     /// </summary>
     void NoteCompile(int k, double ms)
     {
-        if (frameShown) { Log.Info($"Surface variant {VariantName(k)} compiled during a shown frame: {ms:0.0} ms"); return; }
+        if (frameShown && !compilingAhead) { Log.Info($"Surface variant {VariantName(k)} compiled for a shown frame's draw: {ms:0.0} ms"); return; }
         compilesOutOfSight++;
         compileOutOfSightMs += ms;
     }
@@ -250,7 +260,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     void ReportCompilesOutOfSight()
     {
         if (compilesOutOfSight == 0) return;
-        Log.Info($"{compilesOutOfSight} surface variants compiled out of sight, {compileOutOfSightMs:0} ms in all");
+        Log.Info($"{compilesOutOfSight} surface variants compiled ahead or out of sight, {compileOutOfSightMs:0} ms in all");
         compilesOutOfSight = 0;
         compileOutOfSightMs = 0;
     }
@@ -336,7 +346,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         var cameras = Camera.CamerasInDrawOrder();
         stats.cameras = cameras.Count;
         frameShown = cameras.Count > 0 && GraphicsDevice.heldFrames == 0;
-        if (frameShown) ReportCompilesOutOfSight();
         if (cameras.Count == 0 || !EnsurePrograms())
         {
             if (cameras.Count == 0 && !failed && (warmed <= 8 || pendingVariants.Count > 0) && EnsurePrograms())
@@ -381,6 +390,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         RenderList.UpdateVisibility(frame);
         if (stats.drawCalls == 0) WarmUpOne();
         CompileAhead(stats.drawCalls > 0);
+        if (frameShown && stats.drawCalls > 0 && pendingVariants.Count == 0) ReportCompilesOutOfSight();
         RestoreState(windowWidth, windowHeight);
         if (frame % 300 == 0) { GpuMesh.Sweep(); GpuTextures.Sweep(); }
         stats.gpuMeshes = GpuMesh.Count;
@@ -404,6 +414,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     void WarmUpOne()
     {
         if (warmed > 8 || failed) return;
+        compilingAhead = true;
+        try { WarmUpNext(); }
+        finally { compilingAhead = false; }
+    }
+
+    void WarmUpNext()
+    {
         if (warmed == 0)
         {
             if (ShadowsEnabled) { shadowMap.Prepare(); if (shadowMap.HardwareCompare != hardwarePcf) ResetVariants(shadowMap.HardwareCompare); }
