@@ -117,6 +117,7 @@ public static class DesktopHost
             if (o is Engine.Texture2D t) GpuTextures.Get(t);
             else if (o is Engine.Mesh m) GpuMesh.Get(m);
         });
+        GraphicsDevice.SetViewWarmer(ms => Renderer?.WarmUpView(ms) ?? false);
         var shots = options.Screenshots.OrderBy(s => s.seconds).ToList();
         IsRunning = true;
         int frame = 0, failures = 0;
@@ -206,6 +207,7 @@ public static class DesktopHost
         {
             report?.Dispose();
             GraphicsDevice.SetPreparer(null);
+            GraphicsDevice.SetViewWarmer(null);
             IsRunning = false;
             Renderer.Dispose();
             Renderer = null;

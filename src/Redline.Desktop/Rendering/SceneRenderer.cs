@@ -17,7 +17,7 @@ namespace Redline.Desktop;
 /// the GL "front" (counter-clockwise) faces are the ones culled. Render textures keep GL's row order
 /// (bottom row first), unlike uploaded pictures (top row first): samplers of render textures flip v.</para>
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1;
 
@@ -903,6 +903,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var blend = (BlendMode)(-1);
         foreach (var b in batcher.Batches)
         {
+            if (warmUp.Skip()) continue;
             var mat = b.material;
             if (neighboursOnly)
             {

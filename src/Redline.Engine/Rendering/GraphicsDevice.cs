@@ -20,6 +20,7 @@ public static class GraphicsDevice
         internal Action<string>? rendererDetected;
         internal Func<bool>? warmUp;
         internal Action<EngineObject>? prepare;
+        internal Func<double, bool>? viewWarmer;
         internal int heldFrames;
     }
 
@@ -74,6 +75,26 @@ public static class GraphicsDevice
         if (f.heldFrames <= 0) return false;
         f.heldFrames--;
         return true;
+    }
+
+    /// <summary>
+    /// The back-end sets the step that draws, a part at a time within a budget (milliseconds), the view of the
+    /// cameras made visible for it into a small picture thrown away, so that its first shown frame finds the
+    /// shader programs, pipeline states, buffers and shadow map made; the step returns false once the view is
+    /// all drawn. Null clears it.
+    /// </summary>
+    public static void SetViewWarmer(Func<double, bool>? step) => F.viewWarmer = step;
+
+    /// <summary>
+    /// Draws a part of a scene prepared out of sight (its cameras' view, within about <paramref name="budgetMs"/>)
+    /// into a picture nobody sees; true while parts are left. Without a window (or once the scene is gone) false.
+    /// </summary>
+    public static bool WarmUpView(ScenePreparation preparation, double budgetMs)
+    {
+        if (F.viewWarmer is not { } warm || preparation is null || preparation.isCancelled) return false;
+        bool more = false;
+        preparation.WhileVisible(() => more = warm(budgetMs));
+        return more;
     }
 
     /// <summary>The back-end sets how a texture or a mesh is put on the GPU ahead of its first drawing (null clears it).</summary>

@@ -41,6 +41,25 @@ internal static class RenderRegistry
         r.registryIndex = -1;
     }
 
+    /// <summary>Adds a camera, light or renderer even while its scene holds it back (for a warm-up draw); false when it was in already.</summary>
+    internal static bool AddUnheld(Component c)
+    {
+        switch (c)
+        {
+            case Renderer r when r.registryIndex < 0: r.registryIndex = renderers.Count; renderers.Add(r); return true;
+            case Camera cam when !cameras.Contains(cam): cameras.Add(cam); return true;
+            case Light l when !lights.Contains(l): lights.Add(l); return true;
+            default: return false;
+        }
+    }
+
+    internal static void RemoveAny(Component c)
+    {
+        if (c is Renderer r) Remove(r);
+        else if (c is Camera cam) Remove(cam);
+        else if (c is Light l) Remove(l);
+    }
+
     internal static void Add(Camera c) { if (!cameras.Contains(c) && !SceneManager.HoldBack(c)) cameras.Add(c); }
     internal static void Remove(Camera c) => cameras.Remove(c);
     internal static void Add(Light l) { if (!lights.Contains(l) && !SceneManager.HoldBack(l)) lights.Add(l); }

@@ -103,6 +103,26 @@ public sealed class ScenePreparation
         return list;
     }
 
+    /// <summary>
+    /// Runs <paramref name="draw"/> with the scene's held-back cameras, lights and renderers in the drawing
+    /// lists (nothing else of it: no canvas, no sound), taking them out again afterwards.
+    /// </summary>
+    internal void WhileVisible(Action draw)
+    {
+        var added = new List<Component>();
+        foreach (var c in heldBack)
+        {
+            if (c.IsDestroyed || c.gameObject is not { activeInHierarchy: true }) continue;
+            bool on = c is Behaviour b ? b.enabled : c is Renderer r && r.enabled;
+            if (on && c is Camera or Light or Renderer && RenderRegistry.AddUnheld(c)) added.Add(c);
+        }
+        try { draw(); }
+        finally
+        {
+            foreach (var c in added) RenderRegistry.RemoveAny(c);
+        }
+    }
+
     // What was held back switches on: the scene is on show.
     internal void SwitchOn()
     {

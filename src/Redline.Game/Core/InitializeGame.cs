@@ -104,7 +104,7 @@ public class InitializeGame : Behaviour
         while (Time.timeAsDouble - start < wait && (Application.isHeadless || !realTimeLimit || clock.Elapsed.TotalSeconds < wait))
         {
             PrepareStep(prepare, ref prebuilder, StepBudget);
-            if (prepare && wait - clock.Elapsed.TotalSeconds < UploadLead) UploadStep();
+            if (prepare && wait - clock.Elapsed.TotalSeconds < UploadLead) { UploadStep(); WarmUpViewStep(); }
             yield return null;
         }
         if (prepare)
@@ -116,6 +116,7 @@ public class InitializeGame : Behaviour
             {
                 PrepareStep(true, ref prebuilder, LateStepBudget);
                 UploadStep();
+                WarmUpViewStep();
                 yield return null;
             }
             Preparation ??= SceneManager.PrepareScene(menuSceneName, stepClock);
@@ -180,6 +181,19 @@ public class InitializeGame : Behaviour
         uploads ??= new Queue<GameObject>(p.scene.GetRootGameObjects());
         if (uploads.Count > 0 && uploads.Dequeue() is { } root && root) GraphicsDevice.Prepare(root);
     }
+
+    // Once its uploads are done, the garage's view is drawn a part a frame into a picture nobody sees, so
+    // that its first shown frame doesn't compile the renderer's programs and states for it.
+    void WarmUpViewStep()
+    {
+        if (viewWarmed || Preparation is not { isReady: true, isCancelled: false } p || uploads is not { Count: 0 }) return;
+        viewWarmed = !GraphicsDevice.WarmUpView(p, ViewWarmUpBudgetMs);
+    }
+
+    [NonSerialized] bool viewWarmed;
+
+    /// <summary>Milliseconds of a logo frame the garage's warm-up draw may take (a part runs at least one draw).</summary>
+    public const double ViewWarmUpBudgetMs = 12;
 
     void LoadMenu() => Open(menuSceneName);
 
