@@ -333,6 +333,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 // What was in use is compiled again behind a held picture, not on the frames that first draw it.
                 var had = new List<int>();
                 for (int i = 0; i < variants.Length; i++) if (variants[i] is not null) had.Add(i);
+                frameShown = false; // this frame is held (below)
                 ResetVariants(hardwarePcf);
                 warmed = Math.Min(warmed, 1);
                 foreach (int i in had)
