@@ -31,11 +31,11 @@ public class UiShapeSplitTests
         // A large panel at 2/3 scale, a fractional position.
         { UiShapeKind.Fill, 420f, 300f, 44f, 0f, 1.5f, 0.6667f, 13.3f, 701.7f },
         // Square corners at 1:1 on whole pixels.
-        { UiShapeKind.Fill, 200f, 120f, 0f, 0f, 1f, 1f, 40f, 600f },
+        { UiShapeKind.Fill, 400f, 240f, 0f, 0f, 1f, 1f, 40f, 600f },
         // A pill: its ends are whole half circles.
-        { UiShapeKind.Fill, 300f, 90f, 45f, 0f, 1f, 1f, 10.25f, 500.5f },
+        { UiShapeKind.Fill, 600f, 90f, 45f, 0f, 1f, 1f, 10.25f, 500.5f },
         // Scaled up (a pulsing button).
-        { UiShapeKind.Fill, 160f, 150f, 30f, 0f, 0.8f, 1.25f, 3.1f, 650.9f },
+        { UiShapeKind.Fill, 200f, 180f, 30f, 0f, 0.8f, 1.25f, 3.1f, 650.9f },
         { UiShapeKind.Outline, 420f, 300f, 44f, 3f, 0.75f, 0.6667f, 13.3f, 701.7f },
         { UiShapeKind.Outline, 300f, 200f, 4f, 2f, 0.5f, 1f, 0.5f, 400.5f },
         { UiShapeKind.Outline, 300f, 96f, 48f, 5f, 0.5f, 1f, 7.75f, 300f },
@@ -140,6 +140,7 @@ public class UiShapeSplitTests
 
     [Theory]
     [InlineData(1f, 30f, 20f, 6f, 0f)]   // a small button: not worth the quads
+    [InlineData(1f, 200f, 60f, 30f, 0f)] // a button's inside only saves the distance maths: not worth them either
     [InlineData(2f, 60f, 40f, 8f, 1f)]   // a small outline
     [InlineData(2f, 300f, 200f, 8f, 120f)] // an outline as wide as half the box: no inside
     [InlineData(0f, 300f, 200f, 8f, 0f)] // plain quads are not shapes
@@ -157,7 +158,7 @@ public class UiShapeSplitTests
     {
         var top = new EColor(0.9f, 0.2f, 0.1f, 0.8f);
         var bottom = gradient ? new EColor(0.1f, 0.3f, 0.7f, 0.4f) : top;
-        var r = new ERect(-200f, -120f, 400f, 240f);
+        var r = new ERect(-300f, -180f, 600f, 360f);
         UiBatch.BeginRecording(1280, 720);
         try
         {
@@ -185,7 +186,7 @@ public class UiShapeSplitTests
                     if (shaped)
                     {
                         // The shape is the whole box's, whichever piece it is drawn in.
-                        Assert.Equal(new Vector3(200f, 120f, 30f), new Vector3(vert.shape.X, vert.shape.Y, vert.shape.Z));
+                        Assert.Equal(new Vector3(300f, 180f, 30f), new Vector3(vert.shape.X, vert.shape.Y, vert.shape.Z));
                         Assert.Equal(1f / 0.6667f, vert.shape.W, 3);
                         Assert.Equal(UiShapeKind.Fill, vert.style.X);
                         Assert.Equal(local - r.center, vert.local, new Vec2Near(1e-2f));

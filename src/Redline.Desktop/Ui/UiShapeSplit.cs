@@ -27,10 +27,12 @@ internal static class UiShapeSplit
 
     /// <summary>
     /// The smallest inside, in screen pixels, worth the four to ten more quads (each costs the driver's setup
-    /// on the main thread): an outline's clear inside saves all its pixels, a fill's or shadow's only the
-    /// distance maths, so it has to be larger.
+    /// on the main thread, and a plain inside puts a draw of its own between a widget's edges): an outline's
+    /// clear inside saves all its pixels, a fill's or shadow's only the distance maths, so only large panels
+    /// and the full-width shades are cut (in the garage, 8,000 pixels gave 992 quads in 83 draws for no less
+    /// work than 40,000 with 871 in 72).
     /// </summary>
-    const float MinHolePixels = 2000f, MinInsidePixels = 8000f;
+    const float MinHolePixels = 2000f, MinInsidePixels = 40000f;
 
     /// <summary>
     /// Extra pixels of distance maths the banded ring may cost before the corner squares' six more quads pay
