@@ -104,14 +104,15 @@ public class InitializeGame : Behaviour
         while (Time.timeAsDouble - start < wait && (Application.isHeadless || !realTimeLimit || clock.Elapsed.TotalSeconds < wait))
         {
             PrepareStep(prepare, ref prebuilder, StepBudget);
-            if (prepare && wait - clock.Elapsed.TotalSeconds < UploadLead) { UploadStep(); WarmUpViewStep(); }
+            if (prepare && wait - clock.Elapsed.TotalSeconds < UploadLead) UploadStep();
+            if (prepare) WarmUpViewStep();
             yield return null;
         }
         if (prepare)
         {
             // A slow machine: the logo stays (and moves) a little longer while the rest is built at a faster pace.
             double late = clock.Elapsed.TotalSeconds;
-            while ((Preparation is not { isReady: true } || framesReady < SettleFrames) && Preparation is not { isCancelled: true }
+            while ((Preparation is not { isReady: true } || framesReady < SettleFrames || !viewWarmed) && Preparation is not { isCancelled: true }
                 && (Application.isHeadless || !realTimeLimit || clock.Elapsed.TotalSeconds - late < MaxExtraWait))
             {
                 PrepareStep(true, ref prebuilder, LateStepBudget);
@@ -182,15 +183,26 @@ public class InitializeGame : Behaviour
         if (uploads.Count > 0 && uploads.Dequeue() is { } root && root) GraphicsDevice.Prepare(root);
     }
 
-    // Once its uploads are done, the garage's view is drawn a part a frame into a picture nobody sees, so
+    // Once its cars are set up (two frames after their start), the garage's view is drawn a part a frame into a picture nobody sees, so
     // that its first shown frame doesn't compile the renderer's programs and states for it.
     void WarmUpViewStep()
     {
-        if (viewWarmed || Preparation is not { isReady: true, isCancelled: false } p || uploads is not { Count: 0 }) return;
+        if (viewWarmed || Preparation is not { isReady: true, isCancelled: false } p || framesReady < WarmUpAfterFrames) return;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         viewWarmed = !GraphicsDevice.WarmUpView(p, ViewWarmUpBudgetMs);
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        warmParts++;
+        warmMs += ms;
+        warmLongestMs = Math.Max(warmLongestMs, ms);
+        if (viewWarmed && warmMs > 1) Log.Info($"Garage view drawn ahead: {warmParts} parts, {warmMs:0} ms in all, longest {warmLongestMs:0.0} ms");
     }
 
     [NonSerialized] bool viewWarmed;
+
+    /// <summary>Frames the built garage runs out of sight before its view is drawn ahead (its cars set up).</summary>
+    public const int WarmUpAfterFrames = 2;
+    [NonSerialized] int warmParts;
+    [NonSerialized] double warmMs, warmLongestMs;
 
     /// <summary>Milliseconds of a logo frame the garage's warm-up draw may take (a part runs at least one draw).</summary>
     public const double ViewWarmUpBudgetMs = 12;
