@@ -80,6 +80,30 @@ public static class MeshLod
         return mesh;
     }
 
+    /// <summary>
+    /// Makes every simpler copy of <paramref name="mesh"/> now, outside the frame budget (while a scene is
+    /// built behind a held picture), so its first frames in view don't draw it in full.
+    /// </summary>
+    public static void Prepare(Mesh mesh)
+    {
+        if (mesh is null || mesh.IsDestroyed) return;
+        var chain = chains.GetOrCreateValue(mesh);
+        if (chain.version != mesh.Version)
+        {
+            chain.version = mesh.Version;
+            chain.triangles = mesh.TriangleCount;
+            Array.Clear(chain.copies);
+            Array.Clear(chain.done);
+        }
+        if (chain.triangles < MinTriangles) return;
+        for (int level = 1; level <= Levels; level++)
+        {
+            if (chain.done[level]) continue;
+            chain.copies[level] = Build(mesh, SimpleCells / (1 << (level - 1)));
+            chain.done[level] = true;
+        }
+    }
+
     static bool TakeBudget()
     {
         var b = EngineWorld.Current.Services.GetOrAdd<FrameBudget>();

@@ -74,4 +74,27 @@ public class MeshLodTests
         Assert.NotSame(dense, again);
         Assert.NotSame(lod, again);
     }
+
+    [Fact]
+    public void Prepared_meshes_have_every_simpler_copy_at_once_whatever_the_frame_budget()
+    {
+        // Spend this frame's budget on other meshes first.
+        for (int i = 0; i < MeshLod.BuildsPerFrame; i++) MeshLod.For(ProceduralMesh.Sphere(1f, 40 + i), 1);
+        var waiting = ProceduralMesh.Sphere(1f, 48);
+        Assert.Same(waiting, MeshLod.For(waiting, 1));
+        var prepared = ProceduralMesh.Sphere(1f, 48);
+        MeshLod.Prepare(prepared);
+        int last = prepared.TriangleCount;
+        for (int level = 1; level <= MeshLod.Levels; level++)
+        {
+            var copy = MeshLod.For(prepared, level);
+            Assert.True(copy.TriangleCount <= last, $"level {level}");
+            last = copy.TriangleCount;
+        }
+        Assert.True(MeshLod.For(prepared, 2).TriangleCount < prepared.TriangleCount);
+        // Small meshes stay as they are.
+        var small = ProceduralMesh.Box(1f, 1f, 1f);
+        MeshLod.Prepare(small);
+        Assert.Same(small, MeshLod.For(small, 3));
+    }
 }

@@ -84,6 +84,8 @@ public static class TrafficPoolBuilder
         if (car.rigid) car.rigid.isKinematic = true;
         // Traffic reflects the scene's car probe like the player's car.
         root.AddComponent<ReflectionPlayer>().mineTransform = root.transform;
+        // The simpler copies the traffic is drawn with from a few metres away, made now rather than in the first frames in view.
+        foreach (var f in root.GetComponentsInChildren<MeshFilter>(true)) MeshLod.Prepare(f.sharedMesh);
         var tc = root.AddComponent<TrafficCar>();
         tc.controller = car;
         tc.body = car.rigid;
