@@ -37,8 +37,9 @@ public static class UiPainter
         installed = true;
         LoadFonts();
         DesktopHost.DrawOverlay += Draw;
-        // The atlases the UI draws with are built ahead, one a frame, while the game says nothing moves.
-        GraphicsDevice.SetWarmUp(() => fonts is not null && fonts.PrepareNext());
+        // The atlases the UI draws with are built ahead, one a frame, while the game says nothing moves
+        // (only with a window: an atlas is a GPU texture).
+        GraphicsDevice.SetWarmUp(() => fonts is not null && Raylib.IsWindowReady() && fonts.PrepareNext());
     }
 
     static void LoadFonts()
