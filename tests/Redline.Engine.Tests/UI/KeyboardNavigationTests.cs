@@ -199,4 +199,41 @@ public class KeyboardNavigationTests : UiTestBase
         Assert.Same(a.gameObject, EventSystem.current.currentSelectedGameObject);
         Assert.True(EventSystem.current.focusHighlight.visible);
     }
+    // A panel opened from the keyboard takes the selection over by itself, and so does the screen behind it
+    // when it closes: the next key acts at once. Without the keyboard in use nothing is selected for the player.
+    [Fact]
+    public void A_lost_selection_follows_to_the_panel_on_show_while_the_keyboard_is_in_use()
+    {
+        var canvas = MakeCanvas();
+        var log = new List<string>();
+        var open = At(canvas, "Open", 0, 100, log);
+        var other = At(canvas, "Other", 0, -100, log);
+        var panel = MakeCanvas("Panel", 10);
+        var back = At(panel, "Back", 0, 0, log);
+        var next = At(panel, "Next", 0, -200, log);
+        panel.gameObject.SetActive(false);
+        Frame();
+
+        Key(KeyCode.DownArrow);
+        Assert.Same(open.gameObject, EventSystem.current.currentSelectedGameObject);
+        canvas.gameObject.SetActive(false);
+        panel.gameObject.SetActive(true);
+        Frame(KeyboardNavigator.LostCheckFrames + 1);
+        Assert.Same(back.gameObject, EventSystem.current.currentSelectedGameObject);
+        Key(KeyCode.DownArrow);
+        Assert.Same(next.gameObject, EventSystem.current.currentSelectedGameObject);
+        Key(KeyCode.Return);
+        Assert.Equal(new[] { "Next" }, log);
+
+        panel.gameObject.SetActive(false);
+        canvas.gameObject.SetActive(true);
+        Frame(KeyboardNavigator.LostCheckFrames + 1);
+        Assert.Same(open.gameObject, EventSystem.current.currentSelectedGameObject);
+
+        MoveTo(new Vector2(10, 10)); MoveTo(new Vector2(20, 20));
+        canvas.gameObject.SetActive(false);
+        panel.gameObject.SetActive(true);
+        Frame(KeyboardNavigator.LostCheckFrames + 1);
+        Assert.NotSame(back.gameObject, EventSystem.current.currentSelectedGameObject); // nothing taken over for the mouse
+    }
 }

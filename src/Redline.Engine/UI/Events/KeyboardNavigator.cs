@@ -11,7 +11,8 @@ namespace Redline.Engine;
 /// Left/Right step a selected horizontal slider, and Escape presses the front-most reachable cancel button.
 /// A selectable is reachable when it is active, interactable, navigable, on screen and a raycast at its
 /// centre lands on it (or, for entries of a scroll list, on the list): anything under a modal panel's
-/// blocker is out of reach. The first key press only selects (the screen's default or the top-left one).
+/// blocker is out of reach. The first key press only selects (the screen's default or the top-left one); while the
+/// keyboard is in use, a selection that goes away (its panel closed or covered) moves to what is on show.
 /// A focused text field keeps the arrows, Enter, Space and Escape; Tab leaves it.
 /// </summary>
 public sealed class KeyboardNavigator
@@ -43,6 +44,7 @@ public sealed class KeyboardNavigator
         if (!allowed) return;
 
         var selected = es.currentSelectedGameObject?.GetComponent<Selectable>();
+        selected = FollowLostSelection(es, selected);
         // Shift let go in the frame Tab went down was still held when Tab was pressed (a quick Shift+Tab at a
         // low frame rate shows both changes in one frame).
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift)
@@ -108,6 +110,27 @@ public sealed class KeyboardNavigator
         }
         if (next is not null) Select(es, next);
     }
+
+    /// <summary>
+    /// With the keyboard in use, a selection that went away (its panel closed, another opened over it) moves to
+    /// what is on show now, its default or the top-left one, so the highlight stays in sight and the next key
+    /// acts from there instead of only showing it. Checked every few frames, and only while the keyboard is in use.
+    /// </summary>
+    Selectable FollowLostSelection(EventSystem es, Selectable selected)
+    {
+        if (!keyboardActive || Time.frameCount < nextLostCheck) return selected;
+        nextLostCheck = Time.frameCount + LostCheckFrames;
+        if (selected is InputField { isFocused: true } || IsReachable(selected)) return selected;
+        CollectReachable(candidates);
+        var first = PickFirst(candidates);
+        if (first is null) return selected;
+        Select(es, first);
+        return first;
+    }
+
+    /// <summary>Frames between two checks that the keyboard's selection can still be reached.</summary>
+    public const int LostCheckFrames = 3;
+    long nextLostCheck;
 
     /// <summary>Hides the highlight until the next key (a screen change, for example).</summary>
     public void HideHighlight() => keyboardActive = false;
