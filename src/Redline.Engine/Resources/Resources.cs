@@ -39,6 +39,8 @@ public static class Resources
     public static void Register(string path, EngineObject obj) { if (path is not null) objects[path] = obj; }
     public static void RegisterTemplate(string path, Func<GameObject> builder) { templateBuilders[path] = builder; objects.Remove(path); }
     public static bool HasTemplate(string path) => templateBuilders.ContainsKey(path);
+    /// <summary>True when the object at <paramref name="path"/> is loaded (or its template built) and still alive.</summary>
+    public static bool IsLoaded(string path) => path is not null && objects.TryGetValue(path, out var o) && o;
 
     /// <summary>Registers an object made by <paramref name="make"/> on its first load (pictures painted in code only when shown).</summary>
     public static void RegisterLazy(string path, Func<EngineObject> make)

@@ -39,6 +39,17 @@ public static class CarModelBuilder
 
     internal static CarModelParts Build(CarDefinition d, Vector3 position, Quaternion rotation)
     {
+        CarModelParts parts = null;
+        foreach (var made in BuildInSteps(d, position, rotation)) parts = made;
+        return parts;
+    }
+
+    /// <summary>
+    /// The same build in steps (the controller, the body, the wheels and shadow): the last step gives the
+    /// parts, the ones before it null.
+    /// </summary>
+    internal static IEnumerable<CarModelParts> BuildInSteps(CarDefinition d, Vector3 position, Quaternion rotation)
+    {
         var design = d.BodyDesign;
         var h = d.handling ?? new CarHandling();
         var shape = new CarBodyShape(design);
@@ -80,6 +91,7 @@ public static class CarModelBuilder
 
         Tune(car, d.topSpeed, h);
         PlaceDriverEye(root.transform, design, shape, zc, belt, roof);
+        yield return null;
 
         var chassis = GameObject.Create("Chassis", root.transform, new Vector3(0, 0, -zc));
         var meshes = CarBodyBuilder.Build(design);
@@ -114,6 +126,8 @@ public static class CarModelBuilder
         tail.emissionColor = new Color(1f, 0.06f, 0.04f);
         tail.dimLevel = 0.45f;
 
+        yield return null;
+
         var tyre = CarWheelBuilder.Tyre(design);
         var rim = CarWheelBuilder.Rim(design);
         foreach (var wheel in car.allWheels)
@@ -137,7 +151,7 @@ public static class CarModelBuilder
         root.AddComponent<CarShadow>().meshFilters.Add(sf);
 
         SetLayer(root.transform, GameLayers.Car);
-        return new CarModelParts
+        yield return new CarModelParts
         {
             car = car, chassis = chassis, body = bodyRenderer, glass = glassRenderer,
             headLamps = headRenderer, tailLamps = tailRenderer, shadow = shadow.transform,

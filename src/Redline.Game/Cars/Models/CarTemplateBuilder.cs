@@ -16,8 +16,26 @@ internal static class CarTemplateBuilder
 
     public static GameObject Build(CarDefinition d)
     {
+        GameObject root = null;
+        foreach (var built in BuildInSteps(d)) root = built;
+        return root;
+    }
+
+    /// <summary>
+    /// The same build in steps, each to be run inside a template scope: the model's (see
+    /// <see cref="CarModelBuilder.BuildInSteps"/>) first, then its set-up; the
+    /// last step gives the template, the ones before it null. Lets a caller spread the first car's build (all
+    /// of its code running for the first time) over frames.
+    /// </summary>
+    public static IEnumerable<GameObject> BuildInSteps(CarDefinition d)
+    {
         var design = d.BodyDesign;
-        var model = CarModelBuilder.Build(d, Vector3.Zero, Quaternion.Identity);
+        CarModelParts model = null;
+        foreach (var made in CarModelBuilder.BuildInSteps(d, Vector3.Zero, Quaternion.Identity))
+        {
+            model = made;
+            yield return null;
+        }
         var car = model.car;
         var root = car.gameObject;
         var shadow = model.shadow;
@@ -37,7 +55,8 @@ internal static class CarTemplateBuilder
         hub.carControllerV3 = car;
         hub.carShadow = shadow;
         hub.reflectionPlayer = root.AddComponent<ReflectionPlayer>();
-        CustomizationRig.Install(hub, model, d);
+        foreach (bool more in CustomizationRig.InstallInSteps(hub, model, d))
+            if (more) yield return null;
 
         if (!string.IsNullOrEmpty(d.startData))
         {
@@ -60,6 +79,6 @@ internal static class CarTemplateBuilder
         player.cameraConfig = cameraConfig;
 
         CarModelBuilder.SetLayer(root.transform, GameLayers.Car);
-        return root;
+        yield return root;
     }
 }

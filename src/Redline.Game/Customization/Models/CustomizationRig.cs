@@ -15,7 +15,25 @@ internal static class CustomizationRig
     public const string ColorSettings = "Customization/ColorSettings/";
     public const string Catalogues = "Customization/BodyParts/";
 
-    public static void Install(CarCustomization hub, CarModelParts model, CarDefinition d)
+    /// <summary>
+    /// The data every car's set-up shares (colour settings, the stock tuning and engine sound, the part
+    /// catalogues), by resource path and type: loaded once, on the first car's build unless loaded ahead.
+    /// </summary>
+    public static IEnumerable<(string path, Type type)> SharedData()
+    {
+        foreach (var name in new[] { "Body", "Glass", "Neon", "Rim" }) yield return (ColorSettings + name, typeof(ColorSetting));
+        yield return (StockTuning, typeof(CarTuningSettings));
+        yield return (StockEngineSound, typeof(EngineSoundPreset));
+        foreach (var name in new[] { "Spoilers", "RoofScopes", "HoodScopes", "Plates" }) yield return (Catalogues + name, typeof(BodyPartCatalog));
+    }
+
+    const string StockTuning = "Customization/Tuning/Street", StockEngineSound = "EngineSounds/InlineFour";
+
+    /// <summary>
+    /// Installs the set-up in steps (the body's halves, glass and neon; the tuning, sound and wheel groups; the
+    /// part slots): a caller runs each step inside the template scope, maybe on a frame of its own.
+    /// </summary>
+    public static IEnumerable<bool> InstallInSteps(CarCustomization hub, CarModelParts model, CarDefinition d)
     {
         var design = d.BodyDesign;
         var root = hub.gameObject;
@@ -51,8 +69,10 @@ internal static class CustomizationRig
         hub.carNeon.colorItem.colorSetting = Setting("Neon");
         hub.carNeon.colorItem.meshRenderers = new[] { new ColorTargetMeshRenderer { meshRenderer = neon, materialIndex = 0 } };
 
+        yield return true;
+
         hub.carTuning = parts.AddComponent<CarTuning>();
-        hub.carTuning.tuningSettings = options.tuningSettings ? options.tuningSettings : Resources.Load<CarTuningSettings>("Customization/Tuning/Street");
+        hub.carTuning.tuningSettings = options.tuningSettings ? options.tuningSettings : Resources.Load<CarTuningSettings>(StockTuning);
         var front = model.car.allWheels.FirstOrDefault(w => w.isFront);
         var rear = model.car.allWheels.FirstOrDefault(w => !w.isFront);
         hub.carTuning.defaultSuspensionDistances = new Vector2(front?.wheelCollider?.suspensionDistance ?? 0.15f, rear?.wheelCollider?.suspensionDistance ?? 0.15f);
@@ -62,16 +82,19 @@ internal static class CustomizationRig
         hub.carUpgrade = parts.AddComponent<CarUpgrade>();
         var engine = parts.AddComponent<EngineSoundPlayer>();
         engine.car = model.car;
-        engine.preset = options.engineSound ? options.engineSound : Resources.Load<EngineSoundPreset>("EngineSounds/InlineFour");
+        engine.preset = options.engineSound ? options.engineSound : Resources.Load<EngineSoundPreset>(StockEngineSound);
 
         hub.tireGroupFront = WheelGroup(parts, "Tire Group Front", model.car, front: true, design, options);
         hub.tireGroupRear = WheelGroup(parts, "Tire Group Rear", model.car, front: false, design, options);
+
+        yield return true;
 
         var places = new BodyPlaces(bodyMesh, design);
         if (options.spoiler) hub.spoilerPart = Slot(model.chassis, "Spoiler Slot", "Spoilers", options.spoilers, options.spoilerStartIndex, places.Deck, design, null);
         if (options.roofScope) hub.roofScopePart = Slot(model.chassis, "Roof Scoop Slot", "RoofScopes", options.roofScopes, options.roofScopeStartIndex, places.Roof, design, null);
         if (options.hoodScope) hub.hoodScopePart = Slot(model.chassis, "Hood Scoop Slot", "HoodScopes", options.hoodScopes, options.hoodScopeStartIndex, places.Hood, design, null);
         if (options.plate) hub.platePart = Slot(model.chassis, "Plate Slot", "Plates", options.plates, options.plateStartIndex, Vector3.Zero, design, places.PlatePlacements());
+        yield return false;
     }
 
     static ColorSetting Setting(string name)
