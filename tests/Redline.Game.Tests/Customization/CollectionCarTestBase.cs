@@ -13,6 +13,20 @@ public abstract class CollectionCarTestBase : CarsTestBase
         Boot();
     }
 
+    /// <summary>The garage loaded in a window of <paramref name="width"/> x <paramref name="height"/> with the customization screen open.</summary>
+    protected static CustomizationMenu OpenCustomization(int width, int height)
+    {
+        Sim.ScreenWidth = width;
+        Sim.ScreenHeight = height;
+        SceneManager.LoadSceneNow(GarageContent.MenuSceneName);
+        Frames(8);
+        var menu = EngineObject.FindObjectOfType<CustomizationMenu>();
+        Assert.NotNull(menu);
+        Click(menu.customizeButton);
+        Assert.True(menu.IsActive);
+        return menu;
+    }
+
     /// <summary>Catalogue car <paramref name="index"/> on the floor, after its start-up has run.</summary>
     protected static CarCustomization SpawnCar(int index = 0, Vector3? at = null)
     {

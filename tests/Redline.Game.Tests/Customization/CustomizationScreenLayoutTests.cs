@@ -6,19 +6,6 @@ namespace Redline.Game.Tests.Customization;
 /// <summary>What the player sees on the customization screen: the selected category and the car beside the panels.</summary>
 public class CustomizationScreenLayoutTests : CollectionCarTestBase
 {
-    static CustomizationMenu OpenCustomization(int width, int height)
-    {
-        Sim.ScreenWidth = width;
-        Sim.ScreenHeight = height;
-        SceneManager.LoadSceneNow(GarageContent.MenuSceneName);
-        Frames(8);
-        var menu = EngineObject.FindObjectOfType<CustomizationMenu>();
-        Assert.NotNull(menu);
-        Click(menu.customizeButton);
-        Assert.True(menu.IsActive);
-        return menu;
-    }
-
     static CustomizationCategoryButton[] Categories(CustomizationMenu menu) =>
         menu.categoryColumn.GetComponentsInChildren<CustomizationCategoryButton>().ToArray();
 

@@ -15,13 +15,7 @@ public class CustomizationTextSizeTests : CollectionCarTestBase
     [InlineData(1080, 1920)]
     public void Every_panel_reads_at_eleven_pixels_or_more_and_its_lines_fit(int width, int height)
     {
-        Sim.ScreenWidth = width;
-        Sim.ScreenHeight = height;
-        SceneManager.LoadSceneNow(GarageContent.MenuSceneName);
-        Frames(8);
-        var menu = EngineObject.FindObjectOfType<CustomizationMenu>();
-        Click(menu.customizeButton);
-        Assert.True(menu.IsActive);
+        var menu = OpenCustomization(width, height);
         var problems = new List<string>();
         foreach (var panel in menu.panels)
         {
